@@ -1,0 +1,531 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// One engine instance: the loaded scene, the objects kept across loads, and the frame. A host (the
+/// desktop window or the headless runner) polls input and calls <see cref="Tick"/> once per frame.
+///
+/// Frame order: clocks; Start of new behaviours; fixed steps (FixedUpdate, physics step, contact
+/// callbacks) for each 0.02 s of game time; Start again for anything created by fixed steps; frame hooks
+/// (UI pointer events); Update; delayed calls and timed destructions; waiting routines; LateUpdate;
+/// drawing; end-of-frame waits; destructions; a requested scene load.
+/// </summary>
+public sealed class GameLoop
+{
+    /// <summary>Fixed steps run per frame at most, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private static GameLoop? current;
+
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<IFrameHook> hooks = new();
+    private static readonly Dictionary<Type, HookMask> hookMasks = new();
+    private float accumulator;
+    private string? requestedScene;
+    private bool anyDestroyed;
+    private bool applicationPaused;
+
+    [Flags]
+    private enum HookMask { None = 0, Update = 1, Fixed = 2, Late = 4 }
+
+    public GameLoop()
+    {
+        KeptScene = new Scene(this, "DontDestroyOnLoad");
+        ActiveScene = new Scene(this, "");
+    }
+
+    /// <summary>The loop that game code talks to through the static helpers.</summary>
+    public static GameLoop? Current => current;
+
+    /// <summary>Makes this loop the current one and resets the shared clocks and randomness.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        Time.Reset();
+    }
+
+    public static void ClearCurrent(GameLoop loop)
+    {
+        if (current == loop) current = null;
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Where this loop draws; the host sets it (a window, or a device that draws nothing).</summary>
+    public IGraphicsDevice Graphics { get; set; } = new NullGraphicsDevice();
+
+    public Scene KeptScene { get; }
+
+    internal Scheduler Scheduler => scheduler ??= new Scheduler(this);
+    private Scheduler? scheduler;
+
+    /// <summary>Number of scene loads carried out.</summary>
+    public int ScenesLoaded { get; private set; }
+
+    /// <summary>Exceptions caught at the frame loop (they are logged as errors too).</summary>
+    public int ExceptionCount { get; private set; }
+
+    public bool ApplicationPaused => applicationPaused;
+
+    public int BehaviourCount => behaviours.Count;
+
+    public int PendingInvokeCount => Scheduler.PendingInvokeCount;
+
+    public int RoutineCount => Scheduler.RoutineCount;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void AddHook(IFrameHook hook) => hooks.Add(hook);
+
+    public T? GetHook<T>() where T : class, IFrameHook
+    {
+        foreach (var h in hooks)
+            if (h is T t) return t;
+        return null;
+    }
+
+    /// <summary>Asks for a scene load at the end of this frame.</summary>
+    public void RequestScene(string name)
+    {
+        if (!SceneManager.IsRegistered(name)) throw new ArgumentException($"No scene is registered as '{name}'.");
+        requestedScene = name;
+    }
+
+    /// <summary>Loads a scene at once (used by hosts before the first frame).</summary>
+    public void LoadSceneNow(string name)
+    {
+        requestedScene = name;
+        LoadRequestedScene();
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        if (current != this) current = this;
+        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        if (realDelta > Time.MaxRealFrame) realDelta = Time.MaxRealFrame;
+
+        Time.frameCount++;
+        Time.unscaledDeltaTime = realDelta;
+        Time.unscaledTime += realDelta;
+        Time.realtimeSinceStartup = Time.unscaledTime;
+        float gameDelta = applicationPaused ? 0f : realDelta * Time.timeScale;
+        Time.deltaTime = gameDelta;
+        Time.time += gameDelta;
+
+        RunPendingStarts();
+        RunFixedSteps(gameDelta);
+        RunPendingStarts();
+
+        foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.BeforeUpdate(loop));
+
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = updaters[i];
+            if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.Update());
+        }
+
+        Scheduler.RunDueInvokes();
+        Scheduler.RunTimedDestroys();
+        Scheduler.ResumeFrameRoutines();
+
+        n = lateUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = lateUpdaters[i];
+            if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.LateUpdate());
+        }
+
+        foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.Draw(loop));
+
+        Scheduler.ResumeEndOfFrameRoutines();
+        ProcessDestroys();
+        if (requestedScene is not null) LoadRequestedScene();
+    }
+
+    private void RunFixedSteps(float gameDelta)
+    {
+        accumulator += gameDelta;
+        int steps = 0;
+        // A hair of tolerance keeps 0.02 s frames from losing steps to rounding.
+        while (accumulator >= Time.FixedStep - 1e-6f && steps < MaxFixedStepsPerFrame)
+        {
+            accumulator -= Time.FixedStep;
+            steps++;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = Time.FixedStep;
+            int n = fixedUpdaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = fixedUpdaters[i];
+                if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.FixedUpdate());
+            }
+            StepPhysics(ActiveScene);
+            StepPhysics(KeptScene);
+            Time.fixedTime += Time.FixedStep;
+            Time.fixedStepCount++;
+            Time.inFixedTimeStep = false;
+            Time.deltaTime = gameDelta;
+        }
+        if (steps == MaxFixedStepsPerFrame && accumulator > Time.FixedStep) accumulator = Time.FixedStep * 0.5f;
+    }
+
+    private void StepPhysics(Scene scene)
+    {
+        if (!scene.HasPhysics) return;
+        try
+        {
+            scene.Physics.Step(Time.FixedStep);
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+        }
+        scene.Physics.DeliverContacts();
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.IsDestroyed || b.started) { pendingStart.RemoveAt(i--); continue; }
+            if (!b.isActiveAndEnabled) continue;
+            b.started = true;
+            pendingStart.RemoveAt(i--);
+            Guard(b, static x => x.Start());
+        }
+    }
+
+    // ---- waking objects ----
+
+    internal void Awaken(GameObject go)
+    {
+        if (!go.activeInHierarchy || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) AwakenComponent(comps[i]);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf) Awaken(child);
+        }
+    }
+
+    internal void AwakenComponent(Component c)
+    {
+        if (c is not Behaviour b || b.awoken || b.IsDestroyed) return;
+        b.awoken = true;
+        b.ownerScene ??= c.gameObject.Scene;
+        behaviours.Add(b);
+        var mask = MaskOf(b.GetType());
+        if ((mask & HookMask.Update) != 0) updaters.Add(b);
+        if ((mask & HookMask.Fixed) != 0) fixedUpdaters.Add(b);
+        if ((mask & HookMask.Late) != 0) lateUpdaters.Add(b);
+        pendingStart.Add(b);
+        Guard(b, static x => x.Awake());
+        if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.CallEnable();
+    }
+
+    private static HookMask MaskOf(Type t)
+    {
+        if (hookMasks.TryGetValue(t, out var m)) return m;
+        m = HookMask.None;
+        if (Overrides(t, nameof(Behaviour.Update))) m |= HookMask.Update;
+        if (Overrides(t, nameof(Behaviour.FixedUpdate))) m |= HookMask.Fixed;
+        if (Overrides(t, nameof(Behaviour.LateUpdate))) m |= HookMask.Late;
+        hookMasks[t] = m;
+        return m;
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return mi is not null && mi.GetBaseDefinition().DeclaringType == typeof(Behaviour) && mi.DeclaringType != typeof(Behaviour);
+    }
+
+    // ---- creating and destroying ----
+
+    internal GameObject InstantiateInto(GameObject template, Vector2? position, float? rotation, Transform? parent)
+    {
+        var clone = ObjectCloner.Clone(template);
+        if (parent is not null) clone.transform.SetParentForClone(parent);
+        if (position is not null) clone.transform.Position = position.Value;
+        if (rotation is not null) clone.transform.Rotation = rotation.Value;
+        var scene = parent?.gameObject.Scene ?? ActiveScene;
+        if (parent is null) scene.AddRoot(clone);
+        clone.JoinScene(scene, awaken: true);
+        return clone;
+    }
+
+    internal void QueueDestroy(GameObject go)
+    {
+        if (go.destroyQueued || go.IsDestroyed) return;
+        go.destroyQueued = true;
+        destroyQueue.Add(go);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its object.");
+        if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+    }
+
+    internal void ScheduleDestroy(GameObject go, float seconds) => Scheduler.AddTimedDestroy(go, seconds);
+
+    private void ProcessDestroys()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue) DestroyComponentNow(c);
+            componentDestroyQueue.Clear();
+        }
+        if (destroyQueue.Count > 0)
+        {
+            // Destroying may queue more (OnDestroy handlers destroying other objects): drain until empty.
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
+        if (anyDestroyed) CompactLists();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.awoken && b.enabled && b.gameObject.activeInHierarchy) b.CallDisable();
+            if (b.awoken) Guard(b, static x => x.OnDestroy());
+            Scheduler.ForgetOwner(b);
+        }
+        var scene = c.gameObject.Scene;
+        if (scene is not null) c.OnRemovedFromScene(scene);
+        c.destroyed = true;
+        c.gameObject.RemoveComponent(c);
+        anyDestroyed = true;
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        bool wasActive = go.activeInHierarchy;
+        if (wasActive) DisableTree(go);
+        CallDestroyTree(go);
+        RemoveTree(go);
+        var parent = go.transform.Parent;
+        parent?.DetachChildForDestroy(go.transform);
+        go.Scene?.RemoveRoot(go);
+        anyDestroyed = true;
+    }
+
+    private void DisableTree(GameObject go)
+    {
+        foreach (var child in go.transform.Children)
+            if (child.gameObject.activeSelf) DisableTree(child.gameObject);
+        foreach (var c in go.Components)
+            if (c is Behaviour b && b.awoken && b.enabled) b.CallDisable();
+    }
+
+    private void CallDestroyTree(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b && b.awoken && !b.destroyed) Guard(b, static x => x.OnDestroy());
+        foreach (var child in go.transform.Children.ToArray()) CallDestroyTree(child.gameObject);
+    }
+
+    private void RemoveTree(GameObject go)
+    {
+        foreach (var child in go.transform.Children) RemoveTree(child.gameObject);
+        var scene = go.Scene;
+        foreach (var c in go.Components)
+        {
+            if (c is Behaviour b) Scheduler.ForgetOwner(b);
+            if (scene is not null)
+            {
+                try { c.OnRemovedFromScene(scene); }
+                catch (Exception e) { ReportException(e); }
+            }
+        }
+        go.MarkDestroyed();
+    }
+
+    private void CompactLists()
+    {
+        anyDestroyed = false;
+        behaviours.RemoveAll(static b => b.destroyed);
+        updaters.RemoveAll(static b => b.destroyed);
+        fixedUpdaters.RemoveAll(static b => b.destroyed);
+        lateUpdaters.RemoveAll(static b => b.destroyed);
+        pendingStart.RemoveAll(static b => b.destroyed);
+    }
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        if (root.kept || root.IsDestroyed) return;
+        root.kept = true;
+        root.Scene?.RemoveRoot(root);
+        KeptScene.AddRoot(root);
+        MoveToScene(root, KeptScene);
+    }
+
+    private static void MoveToScene(GameObject go, Scene scene)
+    {
+        var old = go.Scene;
+        go.scene = scene;
+        foreach (var c in go.Components)
+        {
+            if (old is not null && old != scene) c.OnRemovedFromScene(old);
+            c.OnAttachedToScene(scene);
+        }
+        foreach (var child in go.transform.Children) MoveToScene(child.gameObject, scene);
+    }
+
+    private void LoadRequestedScene()
+    {
+        var name = requestedScene!;
+        requestedScene = null;
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray()) DestroyNow(root);
+        destroyQueue.Clear();
+        CompactLists();
+        old.DisposePhysics();
+        foreach (var h in hooks) GuardHook(h, (hook, loop) => hook.OnSceneUnloaded(loop, old));
+        ActiveScene = new Scene(this, name);
+        ScenesLoaded++;
+        try
+        {
+            SceneManager.Build(name);
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+        }
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    // ---- application pause ----
+
+    /// <summary>Minimising or losing focus pauses the game clock and tells every behaviour.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (applicationPaused == paused) return;
+        applicationPaused = paused;
+        foreach (var b in behaviours.ToArray())
+            if (!b.IsDestroyed) Guard((b, paused), static p => p.b.OnApplicationPause(p.paused));
+    }
+
+    // ---- finding ----
+
+    internal GameObject? FindObject(Func<GameObject, bool> match)
+    {
+        return Search(ActiveScene) ?? Search(KeptScene);
+
+        GameObject? Search(Scene s)
+        {
+            foreach (var root in s.RootObjects)
+            {
+                var f = SearchTree(root);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+
+        GameObject? SearchTree(GameObject go)
+        {
+            if (!go.activeSelf || go.IsDestroyed) return null;
+            if (match(go)) return go;
+            foreach (var c in go.transform.Children)
+            {
+                var f = SearchTree(c.gameObject);
+                if (f is not null) return f;
+            }
+            return null;
+        }
+    }
+
+    internal GameObject[] FindObjects(Func<GameObject, bool> match)
+    {
+        var list = new List<GameObject>();
+        foreach (var s in new[] { ActiveScene, KeptScene })
+            foreach (var root in s.RootObjects) Collect(root);
+        return list.ToArray();
+
+        void Collect(GameObject go)
+        {
+            if (!go.activeSelf || go.IsDestroyed) return;
+            if (match(go)) list.Add(go);
+            foreach (var c in go.transform.Children) Collect(c.gameObject);
+        }
+    }
+
+    /// <summary>Counts live objects in both scenes (for leak checks).</summary>
+    public int CountObjects()
+    {
+        int n = 0;
+        foreach (var s in new[] { ActiveScene, KeptScene })
+            foreach (var root in s.RootObjects) n += CountTree(root);
+        return n;
+
+        static int CountTree(GameObject go)
+        {
+            int k = 1;
+            foreach (var c in go.transform.Children) k += CountTree(c.gameObject);
+            return k;
+        }
+    }
+
+    // ---- error handling ----
+
+    internal void Guard<T>(T target, Action<T> call)
+    {
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+        }
+    }
+
+    private void GuardHook(IFrameHook hook, Action<IFrameHook, GameLoop> call)
+    {
+        try
+        {
+            call(hook, this);
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+        }
+    }
+
+    internal void ReportException(Exception e)
+    {
+        ExceptionCount++;
+        Debug.LogException(e);
+    }
+
+    /// <summary>Destroys everything, kept objects included (for tests and shutdown).</summary>
+    public void Shutdown()
+    {
+        foreach (var s in new[] { ActiveScene, KeptScene })
+        {
+            foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);
+            s.DisposePhysics();
+        }
+        CompactLists();
+        Scheduler.Clear();
+        ClearCurrent(this);
+    }
+}

@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>
+/// Templates (prefabs) are object hierarchies built by code outside any scene. They never run; the game
+/// clones them into the loaded scene with Instantiate. Builders are registered by resource path so that
+/// <c>Resources.Load&lt;GameObject&gt;(path)</c> finds them like any other resource.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
+    [ThreadStatic] private static int buildDepth;
+
+    /// <summary>True while a builder runs: objects made now belong to no scene.</summary>
+    public static bool IsBuilding => buildDepth > 0;
+
+    public static void Register(string path, Func<GameObject> builder)
+    {
+        builders[path] = builder;
+        built.Remove(path);
+    }
+
+    public static bool IsRegistered(string path) => builders.ContainsKey(path);
+
+    /// <summary>The template registered under <paramref name="path"/>, built on first use; null when there is none.</summary>
+    public static GameObject? Get(string path)
+    {
+        if (built.TryGetValue(path, out var go)) return go;
+        if (!builders.TryGetValue(path, out var builder)) return null;
+        go = Build(builder);
+        built[path] = go;
+        return go;
+    }
+
+    /// <summary>Runs <paramref name="builder"/> with scene registration switched off.</summary>
+    public static GameObject Build(Func<GameObject> builder)
+    {
+        buildDepth++;
+        try
+        {
+            return builder();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+    }
+}
