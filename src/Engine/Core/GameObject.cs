@@ -85,21 +85,21 @@ public sealed class GameObject
         bool before = activeInHierarchy;
         selfActive = value;
         bool after = activeInHierarchy;
-        if (before != after && scene is not null && !destroyed) PropagateActive(after);
+        if (before != after && scene is not null && !destroyed) PropagateActive(after, isOrigin: true);
     }
 
-    internal void PropagateActive(bool active)
+    internal void PropagateActive(bool active, bool isOrigin)
     {
-        // Children follow only when their own flag lets the change through.
-        if (!activeSelf) return;
+        // Below the object whose flag changed, a child with its own flag off was and stays inactive.
+        if (!isOrigin && !selfActive) return;
         if (active)
         {
             foreach (var c in components.ToArray()) c.OnActiveChanged(true);
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(true);
+            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(true, false);
         }
         else
         {
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(false);
+            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(false, false);
             foreach (var c in components.ToArray()) c.OnActiveChanged(false);
         }
     }

@@ -1,0 +1,95 @@
+using Engine;
+using Game;
+
+namespace Desktop;
+
+/// <summary>Starts the game from the command line: data folder, store, log, host, and statistics at exit.</summary>
+public static class Launcher
+{
+    public static int Run(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl is null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataDir = Path.GetFullPath(cl.DataDir ?? Application.DefaultDataPath());
+        if (!DataFolder.TryPrepare(dataDir, out var dataError))
+        {
+            Console.Error.WriteLine($"error: the data folder '{dataDir}' cannot be used: {dataError}");
+            return 1;
+        }
+        Application.persistentDataPath = dataDir;
+        Debug.OpenLogFile(Path.Combine(dataDir, "log.txt"));
+        try
+        {
+            PlayerPrefs.Open(dataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"error: the saved progress in '{dataDir}' cannot be opened: {e.Message}");
+            return 1;
+        }
+
+        try
+        {
+            Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
+            GameApp.Bot = cl.Bot;
+            GameApp.Register();
+            string scene = cl.Scene ?? GameApp.FirstScene;
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"error: there is no scene '{scene}'");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+            return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+            Debug.CloseLogFile();
+        }
+    }
+
+    private static int RunHeadless(CommandLine cl, string scene)
+    {
+        using var host = new HeadlessHost();
+        var stats = new FrameStats();
+        host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
+        host.LoadScene(scene);
+        stats.OnSceneLoaded();
+        int limit = cl.Frames ?? int.MaxValue;
+        for (int i = 0; i < limit && !Application.isQuitRequested; i++)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame();
+        }
+        if (cl.ScreenshotPath is not null)
+            Console.Error.WriteLine("warning: --screenshot has no picture to save when running headless");
+        WriteStats(cl, host.Loop, stats);
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine cl, string scene)
+    {
+        Console.Error.WriteLine("error: the window is not available in this build yet");
+        return 1;
+    }
+
+    internal static void WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
+    {
+        if (cl.StatsPath is null) return;
+        int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
+        stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors);
+    }
+}

@@ -1,0 +1,5 @@
+using Desktop;
+using Engine;
+using Game;
+
+return Launcher.Run(args);

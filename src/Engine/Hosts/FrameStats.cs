@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Frame statistics for --stats: processor time per frame, managed allocation (overall and per steady
+/// frame of the last scene), collections, and counters the game reports. Recording a frame allocates
+/// nothing: frame times go into a preallocated, growing-by-doubling buffer.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames after a scene load that count as warm-up, not steady state.</summary>
+    public const int WarmupFrames = 300;
+
+    private double[] frameMs = new double[4096];
+    private int frames;
+    private long frameStartTicks;
+    private long frameStartBytes;
+    private long totalAllocated;
+    private long steadyAllocated;
+    private int steadyFrames;
+    private int framesInScene;
+    private readonly long startBytes;
+    private readonly int[] gcStart = new int[3];
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private long fixedStepsAtStart;
+
+    public FrameStats()
+    {
+        startBytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int g = 0; g < 3; g++) gcStart[g] = GC.CollectionCount(g);
+        fixedStepsAtStart = Time.fixedStepCount;
+    }
+
+    public int Frames => frames;
+
+    public void BeginFrame()
+    {
+        frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        frameStartTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        long ticks = Stopwatch.GetTimestamp() - frameStartTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+        if (frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
+        frameMs[frames++] = ticks * 1000.0 / Stopwatch.Frequency;
+        totalAllocated += bytes;
+        framesInScene++;
+        if (framesInScene > WarmupFrames)
+        {
+            steadyAllocated += bytes;
+            steadyFrames++;
+        }
+    }
+
+    /// <summary>A new scene starts its own warm-up; steady figures describe the last scene only.</summary>
+    public void OnSceneLoaded()
+    {
+        framesInScene = 0;
+        steadyAllocated = 0;
+        steadyFrames = 0;
+    }
+
+    public double SteadyAllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyAllocated / steadyFrames;
+
+    public double Percentile(double p)
+    {
+        if (frames == 0) return 0;
+        var sorted = new double[frames];
+        Array.Copy(frameMs, sorted, frames);
+        Array.Sort(sorted);
+        int idx = (int)Math.Ceiling(p / 100.0 * frames) - 1;
+        return sorted[Math.Clamp(idx, 0, frames - 1)];
+    }
+
+    /// <summary>Writes the statistics object; <paramref name="events"/> are the game's own counters.</summary>
+    public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors)
+    {
+        double real = wall.Elapsed.TotalSeconds;
+        long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
+        double workSeconds = 0;
+        for (int i = 0; i < frames; i++) workSeconds += frameMs[i] / 1000.0;
+        double max = 0;
+        for (int i = 0; i < frames; i++) max = Math.Max(max, frameMs[i]);
+        var doc = new Dictionary<string, object?>
+        {
+            ["scene"] = scene,
+            ["frames"] = frames,
+            ["fixedSteps"] = fixedSteps,
+            ["seconds"] = new Dictionary<string, double> { ["real"] = Math.Round(real, 3), ["game"] = Math.Round(Time.time, 3) },
+            ["frameMs"] = new Dictionary<string, double>
+            {
+                ["p50"] = Math.Round(Percentile(50), 4),
+                ["p99"] = Math.Round(Percentile(99), 4),
+                ["max"] = Math.Round(max, 4),
+            },
+            // Steps per second of frame work, so vsync waits in the window do not hide the simulation's cost.
+            ["fixedStepsPerSecond"] = workSeconds > 0 ? Math.Round(fixedSteps / workSeconds, 1) : 0,
+            ["allocatedBytes"] = GC.GetAllocatedBytesForCurrentThread() - startBytes,
+            ["steadyAllocatedBytesPerFrame"] = Math.Round(SteadyAllocatedBytesPerFrame, 2),
+            ["gc"] = new Dictionary<string, int>
+            {
+                ["gen0"] = GC.CollectionCount(0) - gcStart[0],
+                ["gen1"] = GC.CollectionCount(1) - gcStart[1],
+                ["gen2"] = GC.CollectionCount(2) - gcStart[2],
+            },
+            ["events"] = events,
+            ["errors"] = errors,
+        };
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

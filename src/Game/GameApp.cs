@@ -1,0 +1,21 @@
+namespace Game;
+
+/// <summary>What the executable needs from the game: its scenes and templates, the first scene, and run options.</summary>
+public static class GameApp
+{
+    private static bool registered;
+
+    /// <summary>The scene a normal start opens.</summary>
+    public static string FirstScene => scenes.EngineDemoScene.Name;
+
+    /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
+    public static bool Bot { get; set; }
+
+    /// <summary>Registers every scene builder, template and resource loader; safe to call more than once.</summary>
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        scenes.EngineDemoScene.Register();
+    }
+}

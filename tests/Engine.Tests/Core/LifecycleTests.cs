@@ -1,0 +1,238 @@
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_frame_runs_fixed_steps_then_update_then_delayed_calls_then_routines_then_late_update()
+    {
+        var log = new List<string>();
+        var go = new GameObject("probe");
+        var probe = go.AddComponent<OrderProbe>();
+        probe.log = log;
+        log.Clear();
+
+        host.Step(0.02f);
+
+        Assert.Equal(new[] { "Start", "FixedUpdate", "Update", "Invoke", "Routine", "LateUpdate", "EndOfFrame" }, log);
+    }
+
+    private sealed class OrderProbe : Behaviour
+    {
+        public List<string> log = new();
+
+        protected internal override void Start()
+        {
+            log.Add("Start");
+            Invoke(() => log.Add("Invoke"), 0f);
+            StartCoroutine(Routine());
+            StartCoroutine(EndOfFrame());
+        }
+
+        private System.Collections.IEnumerator Routine()
+        {
+            yield return null;
+            log.Add("Routine");
+        }
+
+        private System.Collections.IEnumerator EndOfFrame()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            log.Add("EndOfFrame");
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            if (!log.Contains("FixedUpdate")) log.Add("FixedUpdate");
+        }
+
+        protected internal override void Update() => log.Add("Update");
+
+        protected internal override void LateUpdate() => log.Add("LateUpdate");
+    }
+
+    [Fact]
+    public void Awake_and_OnEnable_run_inside_Instantiate_parents_first_and_Start_waits_for_the_frame()
+    {
+        // Clones get their own copies of lists, so the probes write through a shared sink instead.
+        var log = new List<string>();
+        var template = Templates.Build(() =>
+        {
+            var root = new GameObject("root");
+            var a = root.AddComponent<Probe>();
+            a.label = "root";
+            a.sink = log.Add;
+            var child = new GameObject("child");
+            child.transform.SetParent(root.transform);
+            var b = child.AddComponent<Probe>();
+            b.label = "child";
+            b.sink = log.Add;
+            return root;
+        });
+        Assert.Empty(log);
+
+        var clone = Component.Instantiate(template, new Vector2(3, 4), 0f);
+
+        Assert.Equal(new[] { "root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable" }, log);
+        Assert.Equal(new Vector2(3, 4), clone.transform.Position);
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "root.Start", "child.Start", "root.Update", "child.Update", "root.LateUpdate", "child.LateUpdate" },
+            log.Where(l => !l.EndsWith("FixedUpdate")).ToArray());
+    }
+
+    [Fact]
+    public void A_clone_has_its_own_lists_and_references_point_into_the_clone()
+    {
+        var template = Templates.Build(() =>
+        {
+            var root = new GameObject("root");
+            var holder = root.AddComponent<Holder>();
+            var child = new GameObject("child");
+            child.transform.SetParent(root.transform);
+            holder.target = child;
+            holder.names.Add("x");
+            return root;
+        });
+
+        var a = Component.Instantiate(template);
+        var b = Component.Instantiate(template);
+        var ha = a.GetComponent<Holder>()!;
+        var hb = b.GetComponent<Holder>()!;
+
+        Assert.Same(a.transform.GetChild(0).gameObject, ha.target);
+        Assert.Same(b.transform.GetChild(0).gameObject, hb.target);
+        ha.names.Add("y");
+        Assert.Single(hb.names);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? target;
+        public List<string> names = new();
+    }
+
+    [Fact]
+    public void Start_never_runs_for_a_disabled_behaviour_and_runs_once_when_it_is_enabled()
+    {
+        var go = new GameObject("probe");
+        var p = new Probe { enabled = false };
+        go.AddComponent(p);
+        host.Run(3);
+        Assert.DoesNotContain("p.Start", p.log);
+        Assert.Contains("p.Awake", p.log);
+
+        p.enabled = true;
+        host.Run(2);
+        Assert.Single(p.log, "p.Start");
+        Assert.True(p.log.IndexOf("p.Start") < p.log.IndexOf("p.Update"));
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_with_children_and_their_calls()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.transform);
+        var pr = root.AddComponent<Probe>();
+        var pc = child.AddComponent<Probe>();
+        pc.label = "c";
+        var killer = new GameObject("killer").AddComponent<DestroyInUpdate>();
+        killer.victim = root;
+        host.Step();
+
+        // destroyed during Update: still there for the rest of the frame, so LateUpdate still ran
+        Assert.Contains("p.LateUpdate", pr.log);
+        Assert.True(root.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("c.OnDestroy", pc.log);
+        Assert.Equal("p.OnDisable", pr.log[^2]);
+        Assert.Equal("p.OnDestroy", pr.log[^1]);
+        int n = pr.log.Count;
+        host.Step();
+        Assert.Equal(n, pr.log.Count);
+    }
+
+    private sealed class DestroyInUpdate : Behaviour
+    {
+        public GameObject? victim;
+
+        protected internal override void Update()
+        {
+            if (victim is null) return;
+            Destroy(victim);
+            Assert.False(victim.IsDestroyed);
+            victim = null;
+        }
+    }
+
+    [Fact]
+    public void Destroy_after_seconds_counts_game_time()
+    {
+        var go = new GameObject("timed");
+        Component.Destroy(go, 1f);
+        Time.timeScale = 0.5f;
+        host.RunSeconds(1.9f);
+        Assert.False(go.IsDestroyed);
+        host.RunSeconds(0.2f);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void Deactivating_stops_routines_and_calls_OnDisable_reactivating_calls_OnEnable()
+    {
+        var go = new GameObject("r");
+        var c = go.AddComponent<Counter>();
+        host.Run(3);
+        int ticks = c.routineTicks;
+        go.SetActive(false);
+        host.Run(3);
+        Assert.Equal(ticks, c.routineTicks);
+        Assert.Equal(1, c.disables);
+        go.SetActive(true);
+        Assert.Equal(2, c.enables);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int routineTicks, enables, disables;
+
+        protected internal override void Start() => StartCoroutine(Tick());
+        protected internal override void OnEnable() => enables++;
+        protected internal override void OnDisable() => disables++;
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                routineTicks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_one_behaviour_is_logged_and_the_others_still_run()
+    {
+        Debug.ConsoleEnabled = false;
+        try
+        {
+            new GameObject("bad").AddComponent<Thrower>();
+            var ok = new GameObject("ok").AddComponent<Probe>();
+            host.Run(2);
+            Assert.Equal(2, host.Loop.ExceptionCount);
+            Assert.Equal(2, ok.log.Count(l => l == "p.Update"));
+        }
+        finally
+        {
+            Debug.ConsoleEnabled = true;
+        }
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}
