@@ -145,6 +145,7 @@ public sealed class GameLoop
         }
 
         foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.Draw(loop));
+        FinishDrawing();
 
         Scheduler.ResumeEndOfFrameRoutines();
         ProcessDestroys();
@@ -503,6 +504,19 @@ public sealed class GameLoop
         try
         {
             call(hook, this);
+        }
+        catch (Exception e)
+        {
+            ReportException(e);
+        }
+    }
+
+    // Once per frame, after every hook has drawn (the world first, the UI over it).
+    private void FinishDrawing()
+    {
+        try
+        {
+            Graphics.EndFrame();
         }
         catch (Exception e)
         {

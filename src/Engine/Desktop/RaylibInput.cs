@@ -1,0 +1,82 @@
+using Raylib_cs;
+using PadButton = Raylib_cs.GamepadButton;
+
+namespace Engine;
+
+/// <summary>Reads raylib's keyboard, mouse, touch and first gamepad into the engine's <see cref="InputState"/>.</summary>
+internal static class RaylibInput
+{
+    /// <summary>Stick travel ignored around the centre, so a resting stick that is a little off does not steer.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    private static readonly KeyboardKey[] keys = BuildKeyTable();
+    private static readonly PadButton[] padButtons =
+    [
+        PadButton.RightFaceDown, PadButton.RightFaceRight, PadButton.RightFaceLeft, PadButton.RightFaceUp,
+        PadButton.MiddleRight, PadButton.MiddleLeft,
+        PadButton.LeftFaceUp, PadButton.LeftFaceDown, PadButton.LeftFaceLeft, PadButton.LeftFaceRight,
+        PadButton.LeftTrigger1, PadButton.RightTrigger1,
+    ];
+
+    public static void Poll(InputState state)
+    {
+        var mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool touched = !mouseDown && Raylib.GetTouchPointCount() > 0;
+        state.pointerHeld = mouseDown || touched;
+        state.pointerPosition = touched ? Raylib.GetTouchPosition(0) : mouse;
+        state.scrollDelta = Raylib.GetMouseWheelMove();
+
+        for (int i = 1; i < keys.Length; i++)
+            state.keys[i] = keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(keys[i]);
+
+        state.gamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (state.gamepadConnected)
+        {
+            state.leftStick = ApplyDeadZone(new Vector2(
+                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                // raylib's stick y points down, the engine's up.
+                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            for (int i = 0; i < padButtons.Length; i++) state.padButtons[i] = Raylib.IsGamepadButtonDown(0, padButtons[i]);
+        }
+        else
+        {
+            state.leftStick = Vector2.Zero;
+            Array.Clear(state.padButtons);
+        }
+    }
+
+    /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full deflection at its rim.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick)
+    {
+        float m = stick.Length();
+        if (m <= StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return stick * (scaled / m);
+    }
+
+    private static KeyboardKey[] BuildKeyTable()
+    {
+        var t = new KeyboardKey[(int)KeyCode.Count];
+        for (int i = 0; i < 26; i++) t[(int)KeyCode.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) t[(int)KeyCode.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) t[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;
+        t[(int)KeyCode.Space] = KeyboardKey.Space;
+        t[(int)KeyCode.Return] = KeyboardKey.Enter;
+        t[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        t[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        t[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        t[(int)KeyCode.LeftArrow] = KeyboardKey.Left;
+        t[(int)KeyCode.RightArrow] = KeyboardKey.Right;
+        t[(int)KeyCode.UpArrow] = KeyboardKey.Up;
+        t[(int)KeyCode.DownArrow] = KeyboardKey.Down;
+        t[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        t[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        t[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        t[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        t[(int)KeyCode.LeftAlt] = KeyboardKey.LeftAlt;
+        t[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
+        t[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
+        return t;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the engine in a resizable raylib window on the real clock. Escape belongs to the game (only
+/// the close button or Alt+F4 quits), F11 or Alt+Enter switches full screen, minimising or losing
+/// focus pauses the game, and raylib's warnings and errors go to the engine's log. Each frame: window
+/// bookkeeping, input, one engine tick (which draws), then the swap, which waits for vsync outside the
+/// measured frame work.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions options;
+    private readonly InputState input = new();
+    private readonly List<Action> frameStartCallbacks = new();
+    private readonly List<Action> frameEndCallbacks = new();
+    private string title;
+    private double lastFrameTime;
+    private bool hideEnter;
+    private bool disposed;
+
+    public DesktopHost(DesktopHostOptions? options = null)
+    {
+        this.options = options ?? new DesktopHostOptions();
+        title = this.options.Title;
+        if (this.options.ResourcesFolder is not null) Resources.Root = this.options.ResourcesFolder;
+
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is there a display?).");
+        // Escape is the game's back key; raylib would otherwise close the window on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        this.options.InitAudio?.Invoke();
+
+        Graphics = new RaylibGraphicsDevice();
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Engine.Input.Reset();
+        Application.ResetQuit();
+        Loop = new GameLoop();
+        Loop.MakeCurrent();
+        Loop.Graphics = Graphics;
+        EngineServices.Install(Loop);
+    }
+
+    /// <summary>Where resources load from: by default the folder copied beside the executable, found from <see cref="AppContext.BaseDirectory"/>, never the working directory.</summary>
+    public string ResourcesFolder => Resources.Root;
+
+    public GameLoop Loop { get; }
+
+    public RaylibGraphicsDevice Graphics { get; }
+
+    public string Title
+    {
+        get => title;
+        set
+        {
+            title = value;
+            Raylib.SetWindowTitle(value);
+        }
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Processor seconds of the last frame's work: input, the tick and its drawing, not the swap.</summary>
+    public double LastFrameWorkSeconds { get; private set; }
+
+    /// <summary>Runs <paramref name="callback"/> at the start of each frame, before input is polled.</summary>
+    public void OnFrameStart(Action callback) => frameStartCallbacks.Add(callback);
+
+    /// <summary>Runs <paramref name="callback"/> once each frame's work is done, before the swap.</summary>
+    public void OnFrameEnd(Action callback) => frameEndCallbacks.Add(callback);
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="keepGoing"/> (asked after each frame) says no.</summary>
+    public int Run(Func<bool>? keepGoing = null) => RunLoop(null, keepGoing);
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames have run.</summary>
+    public int RunFrames(int? maxFrames = null) => RunLoop(maxFrames, null);
+
+    private int RunLoop(int? maxFrames, Func<bool>? keepGoing)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        int frames = 0;
+        lastFrameTime = Raylib.GetTime();
+        if (maxFrames <= 0 || Raylib.WindowShouldClose() || Application.isQuitRequested) return 0;
+        // A close or quit is noticed after the tick that sees it, so that frame is the one saved.
+        bool last;
+        do
+        {
+            RunFrame(out last, frames + 1 >= maxFrames, keepGoing);
+            frames++;
+        }
+        while (!last);
+        return frames;
+    }
+
+    private void RunFrame(out bool last, bool frameLimitReached, Func<bool>? keepGoing)
+    {
+        for (int i = 0; i < frameStartCallbacks.Count; i++) frameStartCallbacks[i]();
+        long start = Stopwatch.GetTimestamp();
+
+        bool fullScreenKey = HandleFullScreenKeys();
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool minimised = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        Application.SetFocused(focused);
+        Loop.SetApplicationPaused(minimised || (options.PauseWhenUnfocused && !focused));
+
+        RaylibInput.Poll(input);
+        // Alt+Enter switched the window; the game should not also see Enter, now or while it stays held.
+        if (fullScreenKey) hideEnter = true;
+        if (hideEnter)
+        {
+            hideEnter = input.keys[(int)KeyCode.Return] || input.keys[(int)KeyCode.KeypadEnter];
+            input.keys[(int)KeyCode.Return] = input.keys[(int)KeyCode.KeypadEnter] = false;
+        }
+        Engine.Input.NextFrame(input);
+
+        double now = Raylib.GetTime();
+        float dt = (float)(now - lastFrameTime);
+        lastFrameTime = now;
+        // The loop clamps long frames, so a restore from minimised cannot make physics jump.
+        Loop.Tick(dt);
+
+        LastFrameWorkSeconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        FrameCount++;
+        last = frameLimitReached || Application.isQuitRequested || Raylib.WindowShouldClose() || (keepGoing is not null && !keepGoing());
+        for (int i = 0; i < frameEndCallbacks.Count; i++) frameEndCallbacks[i]();
+        // The finished frame is still in the back buffer until the swap.
+        if (last && options.ScreenshotPath is not null) Graphics.SaveScreenshot(options.ScreenshotPath);
+
+        Graphics.Present();
+        // A minimised window may not wait for vsync; keep it from spinning a core.
+        if (minimised) Thread.Sleep(50);
+    }
+
+    private static bool HandleFullScreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return false;
+        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+        Raylib.ToggleBorderlessWindowed();
+        Screen.SetFullScreenFlag(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        return altEnter;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Loop.Shutdown();
+        Graphics.Dispose();
+        options.CloseAudio?.Invoke();
+        Raylib.CloseWindow();
+    }
+}
