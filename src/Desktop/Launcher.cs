@@ -33,9 +33,9 @@ public static class Launcher
         {
             PlayerPrefs.Open(dataDir);
         }
-        catch (Exception e)
+        catch (StoreException e)
         {
-            Console.Error.WriteLine($"error: the saved progress in '{dataDir}' cannot be opened: {e.Message}");
+            Console.Error.WriteLine($"error: the saved progress in '{e.Path}' cannot be opened: {e.Message}");
             return 1;
         }
 
@@ -82,8 +82,40 @@ public static class Launcher
 
     private static int RunWindow(CommandLine cl, string scene)
     {
-        Console.Error.WriteLine("error: the window is not available in this build yet");
-        return 1;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(new DesktopHostOptions
+            {
+                Title = "Ragdoll Duel",
+                ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
+                // An unattended bot run under a virtual display may never get focus; it must not pause.
+                PauseWhenUnfocused = !cl.Bot,
+                InitAudio = DesktopAudio.Open,
+                CloseAudio = DesktopAudio.Close,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"error: cannot open the game window: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            var stats = new FrameStats();
+            host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
+            host.OnFrameStart(stats.BeginFrame);
+            host.OnFrameEnd(() =>
+            {
+                stats.EndFrame();
+                stats.FirstFrameSeconds ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            });
+            host.Loop.LoadSceneNow(scene);
+            stats.OnSceneLoaded();
+            host.RunFrames(cl.Frames);
+            WriteStats(cl, host.Loop, stats);
+        }
+        return 0;
     }
 
     internal static void WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)

@@ -35,6 +35,9 @@ public sealed class FrameStats
 
     public int Frames => frames;
 
+    /// <summary>Seconds from process start to the end of the first frame's work, when the host measured it.</summary>
+    public double? FirstFrameSeconds { get; set; }
+
     public void BeginFrame()
     {
         frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -107,6 +110,7 @@ public sealed class FrameStats
                 ["gen1"] = GC.CollectionCount(1) - gcStart[1],
                 ["gen2"] = GC.CollectionCount(2) - gcStart[2],
             },
+            ["firstFrameSeconds"] = FirstFrameSeconds is double f ? Math.Round(f, 3) : null,
             ["events"] = events,
             ["errors"] = errors,
         };
