@@ -9,7 +9,7 @@ namespace Game.Tests.Window;
 public sealed class WindowTests
 {
     [Fact]
-    public void The_game_opens_a_window_and_draws_a_picture_that_is_not_blank()
+    public async Task The_game_opens_a_window_and_draws_a_picture_that_is_not_blank()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
 
@@ -29,8 +29,10 @@ public sealed class WindowTests
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the game did not finish its 120 frames");
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await p.WaitForExitAsync(cts.Token);
+            string output = await stdout + "\n" + await stderr;
+            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}\n{output}");
             Assert.True(File.Exists(shot), "no screenshot was written");
 
             var (w, h, rgba) = PngReader.Read(shot);

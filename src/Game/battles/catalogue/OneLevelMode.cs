@@ -1,0 +1,101 @@
+using Game.Progress;
+
+namespace Game.Battles.Catalogue;
+
+/// <summary>
+/// The level catalogue: the records of level mode, read once from the catalogue resource with the
+/// fighters' starting spots fixed, and level-mode progress under level-mode names.
+/// </summary>
+public class OneLevelMode
+{
+    /// <summary>Resource path of the catalogue text: one JSON level record per line.</summary>
+    internal const string CATALOGUE_PATH = "Config/levels";
+
+    private static readonly List<LevelConfig> configs;
+    private static readonly Vector3 playerPos;
+    private static readonly Vector3 aiSinglePos;
+    private static readonly Vector3 ai1Pos;
+    private static readonly Vector3 ai2Pos;
+    private static readonly Vector3 ai3Pos;
+
+    static OneLevelMode()
+    {
+        playerPos = new Vector3(-7f, 0f, 0f);
+        aiSinglePos = new Vector3(7f, 0f, 0f);
+        ai1Pos = new Vector3(5f, 4f, 0f);
+        ai2Pos = new Vector3(5f, -4f, 0f);
+        ai3Pos = new Vector3(11f, 0f, 0f);
+        var asset = Resources.Load<TextAsset>(CATALOGUE_PATH)
+            ?? throw new InvalidDataException($"The level catalogue resource '{CATALOGUE_PATH}' is missing.");
+        configs = parse(asset.text);
+    }
+
+    /// <summary>
+    /// Maps every non-empty line onto a level record and puts the fighters on their starting spots. A
+    /// line that is not a complete record fails the whole catalogue: skipping it would shift every later
+    /// level onto the stars and unlocks stored for another.
+    /// </summary>
+    internal static List<LevelConfig> parse(string text)
+    {
+        var list = new List<LevelConfig>();
+        var lines = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        Vector3[] severalStarts = [ai1Pos, ai2Pos, ai3Pos];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            LevelConfig? level;
+            try
+            {
+                level = JsonUtility.FromJson<LevelConfig>(lines[i]);
+            }
+            catch (Exception e)
+            {
+                throw new InvalidDataException($"Level {i} of the catalogue is not a valid record: {e.Message}", e);
+            }
+            if (level is null || level.playerConfig is null || level.aiConfig is null || level.aiConfig.Contains(null!))
+                throw new InvalidDataException($"Level {i} of the catalogue lacks its player record or an opponent record.");
+
+            level.playerConfig.pos = playerPos;
+            if (level.aiConfig.Count == 1)
+            {
+                level.aiConfig[0].pos = aiSinglePos;
+            }
+            else
+            {
+                for (int j = 0; j < severalStarts.Length && j < level.aiConfig.Count; j++)
+                    level.aiConfig[j].pos = severalStarts[j];
+            }
+            list.Add(level);
+        }
+        return list;
+    }
+
+    /// <summary>The record of <paramref name="level"/>, clamped into the catalogue. The record is shared: do not change it.</summary>
+    public static LevelConfig getConfig(int level)
+    {
+        int n = configs.Count;
+        if (level >= n) level = n - 1;
+        if (level < 0) level = 0;
+        return configs[level];
+    }
+
+    public static int getLevelCount() => configs.Count;
+
+    /// <summary>The level to play next.</summary>
+    public static int getLevelCurrent() => Data.getLevelCurrent();
+
+    public static void saveLevelCurrent(int level) => Data.saveLevelCurrent(level);
+
+    /// <summary>The highest unlocked level.</summary>
+    public static int getUnlockedLevel() => Data.getUnlockedLevel();
+
+    /// <summary>Stores <paramref name="level"/> as the highest unlocked level as it is; raising it only upwards is the caller's task.</summary>
+    public static void unlockLevel(int level) => Data.unlockLevel(level);
+
+    public static int getLevelStar(int level) => Data.getStarNormal(level);
+
+    /// <summary>Stores the stars of <paramref name="level"/>, replacing what was stored.</summary>
+    public static void saveLevelStart(int level, int star) => Data.saveStarNormal(level, star);
+
+    /// <summary>The scene that starts or restarts a level battle.</summary>
+    public static string getSceneName() => Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;
+}

@@ -1,0 +1,92 @@
+using Game.Battles.Catalogue;
+
+namespace Game.Tests.Catalogue;
+
+public sealed class LevelParsingTests
+{
+    private const string One = "{\"aiConfig\":[{\"hp\":30,\"mi\":2,\"bs\":1.5}],\"playerConfig\":{\"hp\":100,\"dr\":0.8,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}";
+    private const string Two = "{\"aiConfig\":[{\"hp\":40,\"mi\":3},{\"hp\":45,\"mi\":4}],\"playerConfig\":{\"hp\":120,\"dr\":1},\"mission_hp\":50,\"mission_time\":55}";
+
+    private static Vector3 V(float x, float y) => new(x, y, 0f);
+
+    [Theory]
+    [InlineData(One + "\r\n" + Two + "\r\n")]
+    [InlineData(One + "\n" + Two)]
+    [InlineData(One + "\r" + Two + "\r")]
+    [InlineData("\n\r\n" + One + "\n\n\r\n\r\n" + Two + "\n\n")]
+    public void Line_ends_of_any_kind_and_blank_lines_give_the_same_levels(string text)
+    {
+        var expected = OneLevelMode.parse(One + "\n" + Two).Select(l => JsonUtility.ToJson(l)).ToList();
+
+        var levels = OneLevelMode.parse(text);
+
+        Assert.Equal(expected, levels.Select(l => JsonUtility.ToJson(l)).ToList());
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(55, levels[1].mission_time);
+    }
+
+    [Fact]
+    public void A_line_maps_field_by_field_and_absent_chances_take_the_record_defaults()
+    {
+        var level = Assert.Single(OneLevelMode.parse(One));
+
+        var ai = Assert.Single(level.aiConfig);
+        Assert.Equal((30f, 2, 1.5f, 0f), (ai.hp, ai.mi, ai.bs, ai.dr));
+        Assert.Equal((95f, 10f, 10f), (ai.ac, ai.wa, ai.adc));
+        Assert.Equal((100f, 0.8f, 1f), (level.playerConfig.hp, level.playerConfig.dr, level.playerConfig.bs));
+        Assert.Equal((60, 30), (level.mission_hp, level.mission_time));
+    }
+
+    [Fact]
+    public void The_player_starts_on_the_left_whatever_the_line_says()
+    {
+        const string line = "{\"aiConfig\":[{\"hp\":30}],\"playerConfig\":{\"hp\":100,\"pos\":{\"x\":3,\"y\":9,\"z\":1}},\"mission_hp\":1,\"mission_time\":1}";
+
+        var level = Assert.Single(OneLevelMode.parse(line));
+
+        Assert.Equal(new Vector3(-7f, 0f, 0f), level.playerConfig.pos);
+    }
+
+    public static TheoryData<int, Vector3[]> Starts => new()
+    {
+        { 1, [V(7, 0)] },
+        { 2, [V(5, 4), V(5, -4)] },
+        { 3, [V(5, 4), V(5, -4), V(11, 0)] },
+        // from the fourth on, opponents start where their line puts them (here at x = 20 + index)
+        { 5, [V(5, 4), V(5, -4), V(11, 0), V(23, 1), V(24, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Opponents_start_on_the_fixed_spots_of_their_layout(int count, Vector3[] expected)
+    {
+        var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"pos\":{{\"x\":{20 + i},\"y\":1,\"z\":0}}}}"));
+        var line = $"{{\"aiConfig\":[{ais}],\"playerConfig\":{{\"hp\":100}},\"mission_hp\":1,\"mission_time\":1}}";
+
+        var level = Assert.Single(OneLevelMode.parse(line));
+
+        Assert.Equal(expected, level.aiConfig.Select(a => a.pos).ToArray());
+    }
+
+    [Fact]
+    public void A_level_without_opponents_and_an_empty_catalogue_both_load()
+    {
+        var level = Assert.Single(OneLevelMode.parse("{\"aiConfig\":[],\"playerConfig\":{\"hp\":100},\"mission_hp\":1,\"mission_time\":1}"));
+        Assert.Empty(level.aiConfig);
+
+        Assert.Empty(OneLevelMode.parse("\r\n\n"));
+    }
+
+    [Theory]
+    [InlineData("{\"aiConfig\":[{\"hp\":30}],\"playerConfig\":")]                            // cut short
+    [InlineData("{\"aiConfig\":[{\"hp\":30}],\"mission_hp\":1,\"mission_time\":1}")]         // no player
+    [InlineData("{\"playerConfig\":{\"hp\":100},\"mission_hp\":1,\"mission_time\":1}")]       // no opponent list
+    [InlineData("{\"aiConfig\":[null],\"playerConfig\":{\"hp\":100}}")]                      // a hole in the list
+    [InlineData("{\"aiConfig\":[{\"hp\":\"lots\"}],\"playerConfig\":{\"hp\":100}}")]          // not a number
+    public void A_line_that_is_not_a_complete_record_fails_the_catalogue_and_names_its_level(string bad)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => OneLevelMode.parse(One + "\n" + bad));
+
+        Assert.Contains("Level 1", e.Message);
+    }
+}

@@ -1,0 +1,110 @@
+using Game.Foundation.Files;
+
+namespace Game.Tests.Files;
+
+public sealed class FileHelperTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+
+    public FileHelperTests() => Debug.StartCapture();
+
+    public void Dispose()
+    {
+        Debug.StopCapture();
+        folder.Dispose();
+    }
+
+    private static int ErrorLines() => Debug.Captured!.Count(l => l.StartsWith("[error]", StringComparison.Ordinal));
+
+    public sealed class Record
+    {
+        public int level = 7;
+        public string name = "default";
+    }
+
+    [Fact]
+    public void Writing_creates_missing_folders_and_replaces_the_whole_file()
+    {
+        var path = Path.Combine(folder.path, "a", "b", "c.txt");
+        FileHelper.WriteAllText(path, "first, longer text");
+        FileHelper.WriteAllText(path, "second");
+
+        Assert.Equal("second", FileHelper.readAllText(path));
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
+    public void A_write_that_cannot_happen_is_logged_with_the_path_and_content_instead_of_raised()
+    {
+        var blocker = Path.Combine(folder.path, "file");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "under-a-file.txt");
+
+        FileHelper.WriteAllText(path, "payload");
+
+        var error = Assert.Single(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains(path, error);
+        Assert.Contains("payload", error);
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Reading_a_missing_file_gives_none()
+    {
+        Assert.Null(FileHelper.readAllText(Path.Combine(folder.path, "missing.txt")));
+        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(Path.Combine(folder.path, "missing.json")));
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
+    public void A_cached_record_keeps_defaults_for_absent_members()
+    {
+        var path = Path.Combine(folder.path, "record.json");
+        File.WriteAllText(path, "{\"name\":\"cached\"}");
+
+        var record = FileHelper.GetJsonDataFromCaches<Record>(path);
+
+        Assert.NotNull(record);
+        Assert.Equal("cached", record!.name);
+        Assert.Equal(7, record.level);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":")]
+    [InlineData("not json at all")]
+    [InlineData("{\"level\":\"many\"}")]
+    public void A_damaged_cached_record_gives_none_and_an_error_line_naming_the_file(string content)
+    {
+        var path = Path.Combine(folder.path, "damaged.json");
+        File.WriteAllText(path, content);
+
+        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(path));
+        var error = Assert.Single(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.Contains(path, error);
+    }
+
+    [Fact]
+    public void Deleting_the_cached_remote_configuration_removes_it_and_is_harmless_when_it_is_absent()
+    {
+        FileHelper.DeleteRemoteConfigCacheFile();
+
+        FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{}");
+        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        FileHelper.DeleteRemoteConfigCacheFile();
+
+        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        Assert.StartsWith(folder.path, PathHelper.CACHE_REMOTE_CONFIG_FILE);
+        Assert.Equal(0, ErrorLines());
+    }
+
+    [Fact]
+    public void A_resource_record_is_mapped_and_a_missing_resource_gives_none_without_an_error()
+    {
+        Assert.Null(FileHelper.GetJsonDataFromResource<Record>("Config/no_such_resource"));
+
+        var settings = FileHelper.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
+        Assert.NotNull(settings);
+        Assert.StartsWith("https://", settings!.adsConfigUrl);
+        Assert.Equal(0, ErrorLines());
+    }
+}

@@ -1,0 +1,45 @@
+using Game.Foundation.Files;
+
+namespace Game.Tests.Files;
+
+/// <summary>
+/// A data folder of its own for one test: the real SQLite store opened in it and the cache paths
+/// pointed into it, so nothing touches the player's own folder. Reopening the store checks what
+/// actually reached the file.
+/// </summary>
+public sealed class TempDataFolder : IDisposable
+{
+    private readonly string previousCacheRoot;
+
+    public TempDataFolder()
+    {
+        path = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        PlayerPrefs.Open(path);
+        previousCacheRoot = PathHelper.CACHE_ROOT_DIRECTORY;
+        PathHelper.rebase(path);
+    }
+
+    public string path { get; }
+
+    /// <summary>Closes and reopens the store, as a restart of the game would.</summary>
+    public void Restart()
+    {
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(path);
+    }
+
+    public void Dispose()
+    {
+        PlayerPrefs.Close();
+        PathHelper.rebase(previousCacheRoot);
+        try
+        {
+            Directory.Delete(path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temp folder left behind is harmless.
+        }
+    }
+}

@@ -1,0 +1,362 @@
+using Game.Foundation.Files;
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Services;
+
+public sealed class AdsManagerTests : IDisposable
+{
+    private const string RemoteText =
+        "ragdoll duel advert settings\n" +
+        "<appkey>k-123</appkey>\n" +
+        "<moregame>https://games.example/more</moregame>\n" +
+        "<sharebody>Come and fight me!</sharebody>\n" +
+        "<rateus>https://store.example/rate</rateus>\n" +
+        "<feedback>1</feedback>\n" +
+        "<suspend>0</suspend>\n";
+
+    private readonly TempDataFolder folder = new();
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly IShareSheet previousShare = OutsideServices.share;
+    private readonly IClipboard previousClipboard = OutsideServices.clipboard;
+    private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
+    private readonly TimeSpan previousTimeout = NetManager.downloadTimeout;
+    private readonly OfflineAdService ads = new();
+    private readonly InMemoryClipboard clipboard = new();
+    private readonly List<string> opened = new();
+    private HeadlessHost host = new();
+
+    public AdsManagerTests()
+    {
+        OutsideServices.ads = ads;
+        OutsideServices.share = new OfflineShareSheet();
+        OutsideServices.clipboard = clipboard;
+        Application.UrlOpener = uri =>
+        {
+            opened.Add(uri.AbsoluteUri);
+            return true;
+        };
+        Debug.StartCapture();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Debug.StopCapture();
+        OutsideServices.ads = previousAds;
+        OutsideServices.share = previousShare;
+        OutsideServices.clipboard = previousClipboard;
+        Application.UrlOpener = previousOpener;
+        NetManager.downloadTimeout = previousTimeout;
+        ServiceSettings.Current = null!;
+        folder.Dispose();
+    }
+
+    /// <summary>A manager placed in the scene, run until its configuration routine has finished.</summary>
+    private AdsZidiVovare StartManager(string url, GameObject? feedback = null, GameObject? suspend = null)
+    {
+        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
+        manager.url = url;
+        manager.Panelfeedpack = feedback;
+        manager.PanelIsusspend = suspend;
+        host.Step();
+        if (manager.pendingDownload is { } download) Waits.For(download);
+        host.Step();
+        Assert.True(manager.configured);
+        return manager;
+    }
+
+    private static GameObject Panel(string name, bool active)
+    {
+        var go = new GameObject(name);
+        go.SetActive(active);
+        return go;
+    }
+
+    [Fact]
+    public void The_remote_text_sets_the_values_starts_the_service_and_switches_the_panels()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
+        var feedback = Panel("feedback", false);
+        var suspend = Panel("suspend", true);
+
+        var m = StartManager(server.url, feedback, suspend);
+
+        Assert.Equal(RemoteText, m.data);
+        Assert.Equal(("k-123", "https://games.example/more", "Come and fight me!", "https://store.example/rate"), (m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs));
+        Assert.Equal(("1", "0"), (m.Isfreed, m.IsIsuspend));
+        Assert.True(ads.initialised);
+        Assert.Equal(1, ads.interstitialLoads);
+        Assert.Equal((1, 1, false), (ads.bannerLoads, ads.bannerHides, ads.bannerVisible));
+        Assert.True(feedback.activeSelf);
+        Assert.False(suspend.activeSelf);
+
+        m.MoreGameButton();
+        Assert.Equal(["https://games.example/more"], opened);
+    }
+
+    [Theory]
+    [InlineData(LoopbackServer.Mode.ServerError)]
+    [InlineData(LoopbackServer.Mode.Flood)]
+    [InlineData(LoopbackServer.Mode.Silent)]
+    public void A_failed_download_gives_every_value_its_fallback_and_the_service_still_starts(LoopbackServer.Mode mode)
+    {
+        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(300);
+        using var server = new LoopbackServer(mode);
+        var feedback = Panel("feedback", true);
+        var suspend = Panel("suspend", true);
+
+        var m = StartManager(server.url, feedback, suspend);
+
+        Assert.Null(m.data);
+        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.Isfreed, m.IsIsuspend },
+            v => Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, v));
+        Assert.True(ads.initialised);
+        Assert.False(feedback.activeSelf);
+        Assert.False(suspend.activeSelf);
+        Assert.Contains(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("fallback"));
+    }
+
+    [Fact]
+    public void Without_a_network_the_game_runs_on_while_the_download_waits()
+    {
+        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(300);
+        using var server = new LoopbackServer(LoopbackServer.Mode.Silent);
+        var m = new GameObject("ads").AddComponent<AdsZidiVovare>();
+        m.url = server.url;
+        int framesBefore = Time.frameCount;
+
+        host.Run(10);
+
+        Assert.Equal(framesBefore + 10, Time.frameCount);
+        Assert.False(m.configured);
+        Assert.NotNull(m.pendingDownload);
+        Waits.For(m.pendingDownload!);
+        host.Step();
+        Assert.True(m.configured);
+        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.AppKey);
+    }
+
+    [Fact]
+    public void An_unreachable_server_counts_as_no_network()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+
+        Assert.Null(m.data);
+        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.UrlRateUs);
+        Assert.True(ads.initialised);
+    }
+
+    [Fact]
+    public void With_no_address_of_its_own_the_manager_fetches_the_address_of_the_service_settings()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
+        ServiceSettings.Current = new ServiceSettings { adsConfigUrl = server.url, shareSubject = "Subject from settings" };
+
+        var m = StartManager("");
+
+        Assert.Equal(1, server.requestCount);
+        Assert.Equal("k-123", m.AppKey);
+        Assert.Equal("Subject from settings", m.Subject);
+    }
+
+    [Fact]
+    public void The_feedback_panel_shows_until_the_rate_us_button_is_pressed_and_stays_hidden_from_the_next_start_on()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
+        var feedback = Panel("feedback", false);
+        var first = StartManager(server.url, feedback);
+        Assert.True(feedback.activeSelf);
+
+        first.RateUsButton();
+        Assert.Equal(["https://store.example/rate"], opened);
+
+        host.Dispose();
+        folder.Restart();
+        host = new HeadlessHost();
+        var feedbackAgain = Panel("feedback", true);
+        StartManager(server.url, feedbackAgain);
+
+        Assert.False(feedbackAgain.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+    }
+
+    [Theory]
+    [InlineData("https://store.example/rate?id=1", true)]
+    [InlineData("http://store.example/rate", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("ftp://store.example/rate", false)]
+    [InlineData("/usr/bin/xcalc", false)]
+    [InlineData("C:\\Windows\\System32\\calc.exe", false)]
+    [InlineData("market://details?id=com.studio", false)]
+    [InlineData("", false)]
+    public void Links_from_the_remote_text_open_only_when_they_are_web_addresses(string link, bool opens)
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+        m.UrlRateUs = link;
+        m.UrlMoreGame = link;
+
+        m.RateUsButton();
+        m.MoreGameButton();
+
+        Assert.Equal(opens ? 2 : 0, opened.Count);
+        if (!opens) Assert.Equal(2, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("not opened")));
+    }
+
+    [Theory]
+    [InlineData("a<s>value</e>b", "value")]
+    [InlineData("<s></e>", "")]
+    [InlineData("<s>first</e><s>second</e>", "first")]
+    [InlineData("</e> then <s>late", AdsZidiVovare.FALLBACK_TEXT)] // the end marker only comes before the start
+    [InlineData("</e><s>x</e>", "x")]                                // an end marker before the start is skipped
+    [InlineData("no markers", AdsZidiVovare.FALLBACK_TEXT)]
+    [InlineData("<s>open only", AdsZidiVovare.FALLBACK_TEXT)]
+    [InlineData("close only</e>", AdsZidiVovare.FALLBACK_TEXT)]
+    [InlineData(null, AdsZidiVovare.FALLBACK_TEXT)]
+    public void getBetween_takes_the_text_after_the_first_start_up_to_the_next_end(string? source, string expected) =>
+        Assert.Equal(expected, AdsZidiVovare.getBetween(source, "<s>", "</e>"));
+
+    [Fact]
+    public void A_missing_marker_pair_only_affects_its_own_value()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText.Replace("</rateus>", "", StringComparison.Ordinal));
+
+        var m = StartManager(server.url);
+
+        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.UrlRateUs);
+        Assert.Equal("k-123", m.AppKey);
+        Assert.Equal("Come and fight me!", m.Body);
+    }
+
+    [Fact]
+    public void A_second_manager_fails_while_the_first_lives_and_a_new_one_takes_over_once_it_is_gone()
+    {
+        var first = StartManager(LoopbackServer.ClosedUrl());
+        int errorsBefore = Debug.ErrorCount;
+
+        var second = new GameObject("ads2").AddComponent<AdsZidiVovare>();
+
+        Assert.Equal(errorsBefore + 1, Debug.ErrorCount);
+        Assert.Same(first, AdsZidiVovare.instence);
+        Assert.Same(first, AdsZidiVovare.Instence);
+        host.Step();
+        Assert.False(second.configured);
+
+        Component.Destroy(first.gameObject);
+        Component.Destroy(second.gameObject);
+        host.Step();
+        var third = new GameObject("ads3").AddComponent<AdsZidiVovare>();
+
+        Assert.Equal(errorsBefore + 1, Debug.ErrorCount);
+        Assert.Same(third, AdsZidiVovare.instence);
+    }
+
+    [Fact]
+    public void Asking_for_an_advert_with_no_manager_in_the_scene_makes_one_that_outlives_scene_loads()
+    {
+        ServiceSettings.Current = new ServiceSettings { adsConfigUrl = LoopbackServer.ClosedUrl() };
+
+        var made = AdsZidiVovare.instence;
+        made.Showinterstitialplay();
+
+        Assert.Same(host.Loop.KeptScene, made.gameObject.Scene);
+        Assert.Same(made, AdsZidiVovare.instence);
+        Assert.Equal(1, ads.interstitialRequests);
+    }
+
+    [Fact]
+    public void Each_interstitial_closed_loads_the_next_one()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+
+        m.Showinterstitialplay();
+        m.Showinterstitialplay();
+
+        Assert.Equal((2, 2, 3), (ads.interstitialRequests, ads.interstitialsShown, ads.interstitialLoads));
+    }
+
+    [Fact]
+    public void Rewarded_videos_played_to_the_end_count_two_each_and_reach_listeners_with_their_own_source()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+        var completed = new List<string>();
+        var closed = new List<string>();
+        AdsControl.Instance.onRewardVideoComplete += completed.Add;
+        AdsControl.Instance.onRewardVideoClose += closed.Add;
+
+        m.Showrewarded("relive");
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        m.Showrewarded();
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+
+        Assert.Equal(["relive", ""], completed);
+        Assert.Equal(["relive", ""], closed);
+        Assert.Equal(4, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+    }
+
+    [Fact]
+    public void A_rewarded_video_is_a_break_of_a_few_real_seconds_that_then_reports_its_end()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+        int ended = 0;
+        AdsControl.Instance.onRewardVideoComplete += _ => ended++;
+
+        m.Showrewarded("relive");
+        m.Showrewarded("relive"); // a second press while the break runs starts no second break
+        Time.timeScale = 0f;      // real time, whatever the game clock does
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.5f);
+
+        Assert.True(ads.isRewardedBreakShowing);
+        Assert.Equal(0, ended);
+
+        host.RunSeconds(1f);
+
+        Assert.Equal(1, ended);
+        Assert.False(ads.isRewardedBreakShowing);
+        Assert.Equal(2, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+    }
+
+    [Fact]
+    public void A_destroyed_manager_no_longer_answers_the_service()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+        Component.Destroy(m.gameObject);
+        host.Step();
+
+        ads.showRewardedVideo();
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+
+        Assert.Equal(1, ads.rewardedCompleted);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+    }
+
+    [Theory]
+    [InlineData("Come and fight me!", "Come and fight me!")]
+    [InlineData("", "Ragdoll Duel")] // nothing to share from the remote text: the subject at least
+    public void Sharing_copies_the_text_to_the_clipboard_at_the_end_of_the_frame_and_says_so(string body, string copied)
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+        m.Subject = "Ragdoll Duel";
+        m.Body = body;
+
+        m.ShareClick();
+        Assert.Null(clipboard.getText());
+        host.Step();
+
+        Assert.Equal(copied, clipboard.getText());
+        Assert.Equal(OfflineShareSheet.COPIED_NOTICE, ScreenNotice.current?.text);
+        host.RunSeconds(ScreenNotice.SHOW_SECONDS + 0.5f);
+        Assert.Null(ScreenNotice.current);
+    }
+
+    [Fact]
+    public void The_exit_button_quits()
+    {
+        var m = StartManager(LoopbackServer.ClosedUrl());
+
+        m.ExitButton();
+
+        Assert.True(Application.isQuitRequested);
+    }
+}

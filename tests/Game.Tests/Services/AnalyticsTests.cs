@@ -1,0 +1,61 @@
+using Game.Services;
+
+namespace Game.Tests.Services;
+
+public sealed class AnalyticsTests
+{
+    [Fact]
+    public void A_lost_endless_battle_makes_one_report_carrying_the_kill_count_as_text()
+    {
+        var reports = new List<(string name, float? value, IReadOnlyDictionary<string, object> parameters)>();
+        void Record(string name, float? value, IReadOnlyDictionary<string, object> parameters) => reports.Add((name, value, parameters));
+        FbAnalytics.reported += Record;
+        try
+        {
+            FbAnalytics.logEndlessFail(17);
+        }
+        finally
+        {
+            FbAnalytics.reported -= Record;
+        }
+
+        var report = Assert.Single(reports);
+        Assert.Equal(FbAnalytics.EVENT_ENDLESS_FAIL, report.name);
+        Assert.Null(report.value);
+        var parameter = Assert.Single(report.parameters);
+        Assert.Equal(FbAnalytics.PARAM_KILL_COUNT, parameter.Key);
+        Assert.Equal("17", parameter.Value);
+    }
+
+    [Fact]
+    public void A_report_never_fails_even_when_its_listener_does()
+    {
+        static void Broken(string name, float? value, IReadOnlyDictionary<string, object> parameters) => throw new InvalidOperationException("back-end down");
+        FbAnalytics.reported += Broken;
+        Debug.StartCapture();
+        try
+        {
+            FbAnalytics.LogAppEvent("anything", 1f, new Dictionary<string, object>());
+            Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("back-end down"));
+        }
+        finally
+        {
+            Debug.StopCapture();
+            FbAnalytics.reported -= Broken;
+        }
+    }
+
+    [Fact]
+    public void The_second_analytics_behaviour_outlives_scene_loads()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.Register("AnalyticsTestsNext", () => { });
+        var umeng = new GameObject("umeng").AddComponent<UmengManager>();
+        var plain = new GameObject("plain");
+
+        host.LoadScene("AnalyticsTestsNext");
+
+        Assert.False(umeng.IsDestroyed);
+        Assert.True(plain.IsDestroyed);
+    }
+}

@@ -1,0 +1,104 @@
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Services;
+
+public sealed class ReviewTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly IReviewService previous = OutsideServices.review;
+    private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        OutsideServices.review = previous;
+        folder.Dispose();
+    }
+
+    /// <summary>One start of the game: the review behaviour comes up and runs its first frames.</summary>
+    private void Launch()
+    {
+        new GameObject("review").AddComponent<ReviewManger>();
+        host.Run(3);
+    }
+
+    [Fact]
+    public void The_review_prompt_is_asked_for_on_the_first_and_the_third_launch_only()
+    {
+        var review = new OfflineReviewService();
+        OutsideServices.review = review;
+        var askedAfterLaunch = new List<int>();
+
+        for (int launch = 1; launch <= 6; launch++)
+        {
+            Launch();
+            askedAfterLaunch.Add(review.requestCount);
+            folder.Restart();
+        }
+
+        Assert.Equal([1, 1, 2, 2, 2, 2], askedAfterLaunch);
+        Assert.Equal(2, review.launchCount);
+        Assert.Equal(6, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+    }
+
+    [Fact]
+    public void A_refused_review_request_ends_quietly_without_a_prompt()
+    {
+        var refusing = new RefusingReviewService();
+        OutsideServices.review = refusing;
+
+        Launch();
+
+        Assert.Equal(1, refusing.requests);
+        Assert.Equal(0, refusing.launches);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+        Assert.Null(GameObject.Find("review")!.GetComponent<ReviewManger>()!.playReviewInfo);
+    }
+
+    [Fact]
+    public void The_ticket_is_held_only_while_the_prompt_runs()
+    {
+        var slow = new SlowReviewService();
+        OutsideServices.review = slow;
+        var manager = new GameObject("review").AddComponent<ReviewManger>();
+        host.Run(3);
+
+        Assert.NotNull(manager.playReviewInfo);
+        slow.finishLaunch.SetResult();
+        host.Step();
+
+        Assert.Null(manager.playReviewInfo);
+    }
+
+    private sealed class RefusingReviewService : IReviewService, IReviewClient
+    {
+        public int requests;
+        public int launches;
+
+        public IReviewClient createClient() => this;
+
+        public Task<ReviewFlowResult> requestReviewFlow()
+        {
+            requests++;
+            return Task.FromResult(new ReviewFlowResult(ReviewErrorCode.ServiceUnavailable, null));
+        }
+
+        public Task launchReviewFlow(ReviewInfo info)
+        {
+            launches++;
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class SlowReviewService : IReviewService, IReviewClient
+    {
+        public readonly TaskCompletionSource finishLaunch = new();
+
+        public IReviewClient createClient() => this;
+
+        public Task<ReviewFlowResult> requestReviewFlow() => Task.FromResult(new ReviewFlowResult(ReviewErrorCode.NoError, new ReviewInfo()));
+
+        public Task launchReviewFlow(ReviewInfo info) => finishLaunch.Task;
+    }
+}

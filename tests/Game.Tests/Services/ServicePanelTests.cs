@@ -1,0 +1,132 @@
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Services;
+
+/// <summary>The screens the services put up themselves, driven through the pointer like a player would.</summary>
+public sealed class ServicePanelTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
+    private readonly OfflineAdService ads = new();
+    private readonly List<string> opened = new();
+    private readonly HeadlessHost host = new();
+
+    public ServicePanelTests()
+    {
+        OutsideServices.ads = ads;
+        Application.UrlOpener = uri =>
+        {
+            opened.Add(uri.AbsoluteUri);
+            return true;
+        };
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        OutsideServices.ads = previousAds;
+        Application.UrlOpener = previousOpener;
+        folder.Dispose();
+    }
+
+    private static Transform? FindDeep(Transform root, string name)
+    {
+        if (root.gameObject.name == name) return root;
+        for (int i = 0; i < root.childCount; i++)
+            if (FindDeep(root.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    private void Click(GameObject panel, string buttonName)
+    {
+        var target = (RectTransform)FindDeep(panel.transform, buttonName)!;
+        var centre = target.GetScreenRect().center;
+        host.Input.pointerPosition = centre;
+        host.Step();
+        host.Input.pointerHeld = true;
+        host.Step();
+        host.Input.pointerHeld = false;
+        host.Step();
+    }
+
+    private AdsZidiVovare StartManager(LoopbackServer server)
+    {
+        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
+        manager.url = server.url;
+        host.Step();
+        if (manager.pendingDownload is { } download) Waits.For(download);
+        host.Step();
+        Assert.True(manager.configured);
+        return manager;
+    }
+
+    [Fact]
+    public void A_manager_without_panels_of_its_own_shows_a_feedback_panel_whose_rate_button_rates_and_closes_it()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<feedback>1</feedback><rateus>https://store.example/rate</rateus>");
+        var manager = StartManager(server);
+
+        var panel = manager.Panelfeedpack;
+        Assert.NotNull(panel);
+        Assert.True(panel!.activeSelf);
+        Assert.Null(manager.PanelIsusspend);
+
+        Click(panel, "RateUs");
+
+        Assert.Equal(["https://store.example/rate"], opened);
+        Assert.Equal(1, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        Assert.False(panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_later_button_closes_the_feedback_panel_without_rating()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<feedback>1</feedback><rateus>https://store.example/rate</rateus>");
+        var manager = StartManager(server);
+
+        Click(manager.Panelfeedpack!, "Later");
+
+        Assert.Empty(opened);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        Assert.False(manager.Panelfeedpack!.activeSelf);
+    }
+
+    [Fact]
+    public void The_suspension_panel_shows_when_switched_on_and_its_panels_go_with_the_manager()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<suspend>1</suspend>");
+        var manager = StartManager(server);
+        var panel = manager.PanelIsusspend!;
+        Assert.True(panel.activeSelf);
+
+        Component.Destroy(manager.gameObject);
+        host.Step();
+
+        Assert.True(panel.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_advert_break_counts_down_in_whole_seconds_and_blocks_the_screen_under_it()
+    {
+        var behind = new GameObject("Behind", typeof(RectTransform), typeof(Canvas));
+        var pressed = 0;
+        var button = ServiceUI.button(behind.GetComponent<Canvas>()!, "Target", "Behind", Vector2.Zero, Color.white, () => pressed++);
+        ads.showRewardedVideo();
+        host.Step();
+        var shown = GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>()!;
+        Assert.Equal("Back to the game in 3", shown.countdownText);
+
+        host.RunSeconds(1.2f);
+        Assert.Equal("Back to the game in 2", shown.countdownText);
+        Click(behind, "Target");
+        Assert.Equal(0, pressed);
+
+        host.RunSeconds(2f);
+        Assert.True(shown.IsDestroyed);
+        Click(behind, "Target");
+        Assert.Equal(1, pressed);
+        Assert.NotNull(button);
+    }
+}
