@@ -11,5 +11,10 @@ public static class EngineServices
     public static void Install(GameLoop loop)
     {
         // Subsystems add their hooks here as they land.
+        // The world's drawing starts the frame, so it stays first: hooks after it draw on top.
+        RenderSystem.Install(loop);
+        UISystem.Install(loop);
+        // Music streams need feeding every frame; finished voices are released here too.
+        loop.AddHook(new AudioUpdateHook());
     }
 }
