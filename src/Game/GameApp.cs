@@ -16,6 +16,9 @@ public static class GameApp
     {
         if (registered) return;
         registered = true;
+        Content.FighterTemplates.Register();
+        Content.EffectTemplates.Register();
         scenes.EngineDemoScene.Register();
+        scenes.ArenaScene.Register();
     }
 }

@@ -1,0 +1,104 @@
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Progress;
+
+namespace Game.Content;
+
+/// <summary>
+/// Runs the stand-alone arena: the player's fighter against one computer fighter, the joystick wired to
+/// the player, and a fresh fight a few seconds after someone dies, so it can run unattended.
+/// </summary>
+public sealed class ArenaFight : Behaviour, IJoystickListener
+{
+    private const float RestartDelay = 3f;
+
+    public Image? playerBar;
+    public Image? opponentBar;
+    public Text? playerName;
+    public Text? opponentName;
+    public Text? comboTip;
+    public JoystickInput? joystick;
+    public int playerCharacter;
+    public int opponentCharacter = -1;
+
+    private ManPlayer? manPlayer;
+    private readonly List<GameObject> opponents = new();
+    private Action<Man>? onDie;
+    private bool restarting;
+
+    protected override void Awake()
+    {
+        onDie = onManDie;
+        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onDie);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onDie is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onDie);
+    }
+
+    protected override void Start()
+    {
+        var camera = Camera.main?.GetComponent<CameraResize>();
+        var player = CharacterManager.findCharacterById(playerCharacter);
+        int opponentId = opponentCharacter >= 0 ? opponentCharacter : Random.Range(0, CharacterManager.characters.Count);
+        var opponent = CharacterManager.findCharacterById(opponentId);
+
+        var playerRoot = Instantiate(Resources.Load<GameObject>(player.prefab)!, new Vector2(-7, 0), 0f);
+        playerRoot.tag = Constants.Tag.TAG_PLAYER_1;
+        playerRoot.GetComponent<ManAI>()!.enabled = false;
+        manPlayer = playerRoot.GetComponent<ManPlayer>()!;
+        manPlayer.character = player;
+        manPlayer.HPSlider = playerBar;
+        manPlayer.comboTip = comboTip;
+        if (playerName is not null) playerName.text = player.name;
+
+        var aiRoot = Instantiate(Resources.Load<GameObject>(opponent.prefab)!, new Vector2(7, 0), 0f);
+        aiRoot.tag = Constants.Tag.TAG_AI;
+        aiRoot.GetComponent<ManPlayer>()!.enabled = false;
+        var ai = aiRoot.GetComponent<ManAI>()!;
+        ai.character = opponent;
+        ai.HPSlider = opponentBar;
+        ai.players = new List<GameObject> { playerRoot };
+        if (opponent.id == player.id) Man.changeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
+        if (opponentName is not null) opponentName.text = opponent.name;
+        opponents.Add(aiRoot);
+
+        if (camera is not null)
+        {
+            camera.manEntity.Add(playerRoot);
+            camera.manEntity.Add(aiRoot);
+        }
+        if (joystick is not null) joystick.listener = this;
+
+        if (GameApp.Bot && joystick is not null)
+        {
+            var bot = gameObject.AddComponent<BotPilot>();
+            bot.joystick = joystick;
+            bot.pilot = manPlayer;
+            bot.roster = opponents;
+            joystick.devicesEnabled = false;
+        }
+        // No countdown in the arena: the camera follows from the first frame.
+        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+    }
+
+    private void onManDie(Man man)
+    {
+        if (restarting) return;
+        restarting = true;
+        if (man is not ManPlayer) GameStats.kills++;
+        Invoke(restart, RestartDelay);
+    }
+
+    private void restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    public void dragBegin() => manPlayer?.dragBegin();
+
+    public void drag(Vector2 knobLocalPosition)
+    {
+        if (manPlayer is not null && !manPlayer.IsDestroyed) manPlayer.drag(knobLocalPosition);
+    }
+
+    public void dragEnd() => manPlayer?.dragEnd();
+}

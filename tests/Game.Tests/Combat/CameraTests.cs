@@ -1,0 +1,263 @@
+using Game.Combat;
+using Game.Foundation.Events;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The battle camera's wander, zoom to the fighters' spread, following, limits and freezing, and its two helpers.</summary>
+public sealed class CameraTests : CombatFixture
+{
+    private Camera cam = null!;
+    private CameraResize resize = null!;
+
+    private void makeCamera(float size = 9f, Vector2 at = default)
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        go.transform.Position = at;
+        cam = go.AddComponent<Camera>();
+        cam.orthographicSize = size;
+        resize = go.AddComponent<CameraResize>();
+    }
+
+    private GameObject fighterAt(float x, float y, string tag)
+    {
+        var go = new GameObject("fighter") { tag = tag };
+        go.transform.Position = new Vector2(x, y);
+        resize.manEntity.Add(go);
+        return go;
+    }
+
+    private static void publish<TEvent>() where TEvent : EventBase, new() => EventService.Instance.GetEvent<TEvent>().Publish();
+
+    /// <summary>Long enough at full speed for the zoom and the movement to arrive.</summary>
+    private void settle()
+    {
+        for (int i = 0; i < 60; i++) host.Step(0.1f);
+    }
+
+    public static TheoryData<string, (float x, float y, string tag)[], float> Spreads => new()
+    {
+        { "10 apart, level", new[] { (-5f, 0f, T.TAG_PLAYER_1), (5f, 0f, T.TAG_AI) }, 7.03125f },
+        { "20 apart", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 11f },
+        { "6 up, 2 across", new[] { (0f, -3f, T.TAG_PLAYER_1), (2f, 3f, T.TAG_AI) }, 7.5f },
+        { "8 up, 1 across", new[] { (0f, -4f, T.TAG_PLAYER_1), (1f, 2f, T.TAG_AI), (0.5f, 4f, T.TAG_AI) }, 10f },
+        { "close together", new[] { (0f, 0f, T.TAG_PLAYER_1), (1f, 1f, T.TAG_AI) }, 7f },
+        { "nobody", Array.Empty<(float, float, string)>(), 7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spreads))]
+    public void After_the_countdown_the_view_zooms_to_the_fighters_spread_within_seven_and_eleven(
+        string name, (float x, float y, string tag)[] fighters, float expectedSize)
+    {
+        _ = name;
+        makeCamera();
+        foreach (var f in fighters) fighterAt(f.x, f.y, f.tag);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(expectedSize, cam.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void The_zoom_closes_six_times_the_frame_time_of_the_gap_each_frame_on_the_game_clock()
+    {
+        makeCamera(9f);
+        fighterAt(-10f, 0f, T.TAG_PLAYER_1);
+        fighterAt(10f, 0f, T.TAG_AI);
+        host.Step(); // started, still wandering: no zoom yet
+        Assert.Equal(9f, cam.orthographicSize);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        host.Step(0.05f);
+        Assert.Equal(9f + 2f * 0.3f, cam.orthographicSize, 4);
+        Time.timeScale = 0.4f; // slow motion slows the camera too
+        host.Step(0.05f);
+        Assert.Equal(9.6f + 1.4f * 0.12f, cam.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void The_camera_centres_on_the_player_only_not_on_computer_fighters()
+    {
+        makeCamera();
+        fighterAt(-2f, 1f, T.TAG_PLAYER_1);
+        fighterAt(8f, 1f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(-2f, cam.transform.Position.X, 3);
+        Assert.Equal(1f, cam.transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Two_player_side_fighters_are_centred_on_their_midpoint()
+    {
+        makeCamera();
+        fighterAt(-4f, 2f, T.TAG_PLAYER_1);
+        fighterAt(2f, -2f, T.TAG_PLAYER_2);
+        fighterAt(6f, 0f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(-1f, cam.transform.Position.X, 3);
+        Assert.Equal(0f, cam.transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(20f, 0f, 12f, 0f)]
+    [InlineData(-15f, 9f, -12f, 7f)]
+    [InlineData(3f, -30f, 3f, -7f)]
+    public void The_aim_stays_inside_the_arena_limits(float px, float py, float ex, float ey)
+    {
+        makeCamera();
+        fighterAt(px, py, T.TAG_PLAYER_1);
+        fighterAt(0f, 0f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(ex, cam.transform.Position.X, 3);
+        Assert.Equal(ey, cam.transform.Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(T.TAG_PLAYER_1)]
+    [InlineData(T.TAG_AI)]
+    public void With_one_fighter_left_the_size_holds_and_the_camera_follows_it_whatever_its_tag(string tag)
+    {
+        makeCamera(9.5f);
+        fighterAt(4f, -2f, tag);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(9.5f, cam.orthographicSize, 4);
+        Assert.Equal(4f, cam.transform.Position.X, 3);
+        Assert.Equal(-2f, cam.transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Without_a_player_among_three_fighters_the_camera_zooms_but_only_clamps_its_own_place()
+    {
+        makeCamera(9f, new Vector2(30f, 1f));
+        fighterAt(-6f, 0f, T.TAG_AI);
+        fighterAt(6f, 0f, T.TAG_AI);
+        fighterAt(0f, 3f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        settle();
+        Assert.Equal(2.5f * 6f * 5.4f / 9.6f, cam.orthographicSize, 3);
+        Assert.Equal(12f, cam.transform.Position.X, 3);
+        Assert.Equal(1f, cam.transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_dead_fighter_leaves_the_view_and_a_destroyed_one_is_dropped_too()
+    {
+        makeCamera();
+        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(-3f, 0f));
+        resize.manEntity.Add(player.gameObject);
+        var ai = Ragdolls.spawnAI(Ragdolls.template("a"), new Vector2(3f, 0f));
+        resize.manEntity.Add(ai.gameObject);
+        var stray = fighterAt(9f, 0f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        host.Step();
+
+        ai.onDamage(player, 1000f);
+        Assert.Equal(new[] { player.gameObject, stray }, resize.manEntity);
+        Component.Destroy(stray);
+        host.Run(2);
+        Assert.Equal(new[] { player.gameObject }, resize.manEntity);
+    }
+
+    [Fact]
+    public void The_game_finish_freezes_the_camera_until_a_revive()
+    {
+        makeCamera(9f);
+        var p = fighterAt(0f, 0f, T.TAG_PLAYER_1);
+        fighterAt(10f, 0f, T.TAG_AI);
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        host.Step();
+        publish<MessageImp.GAME_FINISH>();
+        var size = cam.orthographicSize;
+        var at = cam.transform.Position;
+        p.transform.Position = new Vector2(-8f, 4f);
+        host.Run(30);
+        Assert.Equal(size, cam.orthographicSize);
+        Assert.Equal(at, cam.transform.Position);
+
+        publish<MessageImp.GAME_RELIVE>();
+        settle();
+        Assert.Equal(-8f, cam.transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Before_the_countdown_ends_the_camera_drifts_between_points_near_the_origin_on_real_time()
+    {
+        makeCamera(9f, new Vector2(8f, 8f));
+        fighterAt(-5f, 0f, T.TAG_PLAYER_1);
+        Time.timeScale = 0f; // the countdown holds the game clock
+        var points = new HashSet<Vector2>();
+        for (int i = 0; i < 600; i++)
+        {
+            host.Step(0.05f);
+            var w = resize.wanderPoint;
+            Assert.True(w.Length() <= 3f, $"wander point {w} is within 3 of the origin");
+            points.Add(w);
+        }
+        // 30 s of real time: a new point every 1.5 s.
+        Assert.InRange(points.Count, 19, 21);
+        Assert.Equal(9f, cam.orthographicSize);
+        Assert.True(cam.transform.Position.Length() < 3.5f, "the camera drifted in from where it began");
+
+        publish<MessageImp.COUNT_DOWN_FINISH>();
+        Time.timeScale = 1f;
+        host.RunSeconds(2f);
+        Assert.Equal(0, host.Loop.RoutineCount); // the wander ends at its next wake-up
+    }
+
+    [Fact]
+    public void Destroying_the_camera_removes_all_four_of_its_subscriptions()
+    {
+        var events = new EventBase[]
+        {
+            EventService.Instance.GetEvent<MessageImp.DIE_MAN>(),
+            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>(),
+            EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>(),
+            EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>(),
+        };
+        makeCamera();
+        Assert.All(events, e => Assert.Equal(1, e.SubscriberCount));
+        Component.Destroy(cam.gameObject);
+        host.Step();
+        Assert.All(events, e => Assert.Equal(0, e.SubscriberCount));
+    }
+
+    [Theory]
+    [InlineData(true, 1200, 1920, 5.4f)]   // wider than 9:16 (s = 12): left as the scene set it
+    [InlineData(true, 1000, 2000, 10.8f)]  // narrower than 9:16: 10.8 across, size 10.8 / (2 x 0.5)
+    [InlineData(false, 1000, 1000, 5.4f)]  // landscape square: s = 19.2, left alone
+    [InlineData(false, 1920, 800, 4f)]     // wider than 16:9: s = 8, size 19.2 / (2 x 2.4)
+    [InlineData(false, 3000, 1000, 3.2f)]
+    public void The_size_control_widens_the_view_of_a_screen_narrower_than_the_layout(bool portrait, int width, int height, float expected)
+    {
+        Screen.SetSize(width, height);
+        var go = new GameObject("cam");
+        var c = go.AddComponent<Camera>();
+        c.orthographicSize = 5.4f;
+        go.AddComponent<CameraSizeControl>().portrait = portrait;
+        host.Step();
+        Assert.Equal(expected, c.orthographicSize, 4);
+    }
+
+    [Fact]
+    public void A_follower_closes_a_tenth_of_the_gap_each_physics_step_and_waits_when_its_target_is_gone()
+    {
+        var target = new GameObject("target");
+        target.transform.Position = new Vector2(10f, -10f);
+        var follower = new GameObject("follower").AddComponent<FollowTarget>();
+        follower.target = target;
+        host.Step(); // one physics step: min(1, 0.02 x 5) of the way
+        var at = follower.transform.Position;
+        Assert.Equal(1f, at.X, 4);
+        Assert.Equal(-1f, at.Y, 4);
+        host.Step();
+        Assert.Equal(1.9f, follower.transform.Position.X, 4);
+        Component.Destroy(target);
+        host.Step(); // the target goes at the end of this frame
+        var left = follower.transform.Position;
+        host.Run(5);
+        Assert.Equal(left, follower.transform.Position);
+    }
+}

@@ -1,0 +1,233 @@
+using Game.Combat;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Combat;
+
+/// <summary>Real contacts between the parts of two small ragdolls: who strikes whom, effects, sound, debounce.</summary>
+public sealed class FightColliderTests : CombatFixture
+{
+    private const float DAMAGE = 10f;
+
+    private ManPlayer x = null!;
+    private ManAI y = null!;
+
+    /// <summary>
+    /// Fighter x (the player) with one part on the left and fighter y (a computer fighter without
+    /// targets, so it steers nowhere) with one part on the right, flying at each other until the parts touch.
+    /// </summary>
+    private void collide(Type xKind, string xTag, Type yKind, string yTag)
+    {
+        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", xKind, xTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", yKind, yTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
+        launch(x, 4f);
+        launch(y, -4f);
+        runUntilApart();
+    }
+
+    private static void launch(Man m, float vx)
+    {
+        Ragdolls.body(m).velocity = new Vector2(vx, 0f);
+        Ragdolls.body(Ragdolls.part(m, "p")).velocity = new Vector2(vx, 0f);
+    }
+
+    // Long enough for the parts to meet and be pushed apart, short enough that nothing else happens.
+    private void runUntilApart()
+    {
+        for (int i = 0; i < 25; i++) host.Step();
+    }
+
+    private string effects() =>
+        $"blood {countRoots(BLOOD)}, no-blood {countRoots(BLOOD_NO)}, head kicks {countRoots(HEAD_KICK)}, body kicks {countRoots(BODY_KICK)}";
+
+    public static TheoryData<string, Type, string, Type, string, float, float, string> Matrix => new()
+    {
+        // name, x kind, x tag, y kind, y tag, x HP, y HP, effects
+        { "fist on head", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+        { "torso on torso", typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "blade on torso", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 1" },
+        { "fist on torso", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 0, no-blood 0, head kicks 0, body kicks 1" },
+        { "blade on shaft", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 0" },
+        { "fist on shaft", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "head on head", typeof(Head), T.TAG_HEAD, typeof(Head), T.TAG_HEAD, 90f, 90f, "blood 0, no-blood 0, head kicks 2, body kicks 0" },
+        { "spiked fist on head", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+        { "shaft on head", typeof(WeaponBody), T.TAG_WEAPON_BODY, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matrix))]
+    public void What_a_touch_between_two_kinds_of_part_does(string name, Type xKind, string xTag, Type yKind, string yTag,
+        float xHP, float yHP, string expectedEffects)
+    {
+        _ = name;
+        collide(xKind, xTag, yKind, yTag);
+
+        Assert.Equal(xHP, x.HP);
+        Assert.Equal(yHP, y.HP);
+        Assert.Equal(expectedEffects, effects());
+    }
+
+    [Fact]
+    public void Blood_and_no_blood_effects_last_a_second_and_a_half_of_game_time()
+    {
+        collide(typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY);
+        Assert.Equal(2, countRoots(BLOOD_NO));
+        host.RunSeconds(1.5f);
+        Assert.Equal(0, countRoots(BLOOD_NO));
+    }
+
+    [Fact]
+    public void A_touch_plays_one_collision_sound_pushes_both_fighters_apart_and_flashes_the_struck_part_for_two_seconds()
+    {
+        labelCollisionClips();
+        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        var own = new Material("own");
+        var sprite = Ragdolls.part(y, "p").gameObject.AddComponent<SpriteRenderer>();
+        sprite.material = own;
+        var decal = new GameObject("decal", sprite.transform).AddComponent<SpriteRenderer>();
+        decal.material = own;
+        launch(x, 4f);
+        launch(y, -4f);
+        runUntilApart();
+
+        Assert.Equal(new[] { 14 }, playedCodes());
+        Assert.True(Ragdolls.body(x).velocity.X < -5f, "x was pushed back to the left");
+        Assert.True(Ragdolls.body(y).velocity.X > 5f, "y was pushed back to the right");
+
+        Assert.NotSame(own, sprite.material);
+        Assert.Same(sprite.material, decal.material); // the flash covers what hangs below the part too
+        host.RunSeconds(1.5f);
+        Assert.NotSame(own, sprite.material);
+        host.RunSeconds(1f);
+        Assert.Same(own, sprite.material);
+        Assert.Same(own, decal.material);
+    }
+
+    [Fact]
+    public void Two_computer_fighters_that_avoid_each_other_are_pushed_apart_without_a_hit_a_sound_or_an_effect()
+    {
+        labelCollisionClips();
+        var a = Ragdolls.spawnAI(Ragdolls.template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        var b = Ragdolls.spawnAI(Ragdolls.template("b", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
+        a.attackAvoid.Add(T.TAG_AI);
+        b.attackAvoid.Add(T.TAG_AI);
+        launch(a, 4f);
+        launch(b, -4f);
+        runUntilApart();
+
+        Assert.Equal(100f, a.HP);
+        Assert.Equal(100f, b.HP);
+        Assert.Empty(playedCodes());
+        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD) + countRoots(BLOOD_NO));
+        Assert.True(Ragdolls.body(a).velocity.X < -5f, "a was pushed back");
+        Assert.True(Ragdolls.body(b).velocity.X > 5f, "b was pushed back");
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void An_inactive_part_neither_strikes_nor_is_struck(bool strikerInactive, bool struckInactive)
+    {
+        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        Ragdolls.part(x, "p").active = !strikerInactive;
+        Ragdolls.part(y, "p").active = !struckInactive;
+        launch(x, 4f);
+        launch(y, -4f);
+        runUntilApart();
+
+        Assert.Equal(100f, y.HP);
+        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD_NO));
+        Assert.Empty(audio.Played);
+    }
+
+    [Fact]
+    public void A_part_whose_owner_has_neither_fighter_behaviour_enabled_never_fights()
+    {
+        var template = Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE));
+        var go = Component.Instantiate(template, new Vector2(-0.6f, 0f), 0f);
+        go.GetComponent<ManPlayer>()!.enabled = false;
+        go.GetComponent<ManAI>()!.enabled = false;
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        Ragdolls.body(go.GetComponent<ManPlayer>()!).velocity = new Vector2(4f, 0f);
+        launch(y, -4f);
+        runUntilApart();
+
+        Assert.Null(go.transform.Find("p")!.GetComponent<FightCollider>()!.owner);
+        Assert.Equal(100f, y.HP);
+        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD_NO));
+    }
+
+    [Fact]
+    public void The_parts_take_the_enabled_fighter_behaviour_as_their_owner()
+    {
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var player = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
+        var ai = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
+        host.Step();
+        Assert.Same(player, Ragdolls.part(player, "p").owner);
+        Assert.Same(ai, Ragdolls.part(ai, "p").owner);
+    }
+
+    [Fact]
+    public void A_part_ignores_the_fighter_it_first_met_for_half_a_second_of_real_time_after_each_accepted_touch()
+    {
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f),
+            new Ragdolls.PartDef("q", typeof(Head), T.TAG_HEAD, 0f, 1f));
+        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
+        var p = Ragdolls.part(me, "p");
+        var q = Ragdolls.part(me, "q");
+
+        Assert.True(p.checkCollissionValid(first));
+        advanceReal(0.3125f);
+        Assert.False(p.checkCollissionValid(first));
+        Assert.True(q.checkCollissionValid(first)); // each part keeps its own memory
+        advanceReal(0.1875f);
+        Assert.True(p.checkCollissionValid(first)); // 0.5 s after the accepted touch
+        Assert.False(p.checkCollissionValid(first));
+    }
+
+    [Fact]
+    public void Touches_of_any_fighter_other_than_the_first_one_met_are_never_debounced()
+    {
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
+        var other = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
+        var p = Ragdolls.part(me, "p");
+
+        Assert.True(p.checkCollissionValid(first));
+        Assert.True(p.checkCollissionValid(other));
+        advanceReal(0.0625f);
+        Assert.True(p.checkCollissionValid(other));
+        Assert.False(p.checkCollissionValid(first));
+    }
+
+    [Fact]
+    public void Once_the_first_fighter_met_is_destroyed_the_part_remembers_the_next_one()
+    {
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
+        var next = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
+        var p = Ragdolls.part(me, "p");
+
+        Assert.True(p.checkCollissionValid(first));
+        Component.Destroy(first.gameObject);
+        host.Step();
+        Assert.True(p.checkCollissionValid(next));
+        Assert.False(p.checkCollissionValid(next));
+    }
+
+    [Theory]
+    [InlineData(T.TAG_HEAD, 2)]
+    [InlineData(T.TAG_BODY, 1)]
+    [InlineData(T.TAG_WEAPON_BODY, 1)]
+    [InlineData(T.TAG_BODY_ATTACK, 0)]
+    [InlineData(T.TAG_WEAPON_ATTACK, 0)]
+    [InlineData(T.TAG_BODY_WEAPON_ATTACK, 0)]
+    [InlineData("Untagged", 0)]
+    public void Coins_for_striking_a_part_depend_on_its_tag(string tag, int coins) =>
+        Assert.Equal(coins, AttackCoin.getCoinsByTag(tag));
+}

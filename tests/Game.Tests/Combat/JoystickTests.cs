@@ -1,0 +1,272 @@
+using Game.Combat;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The joystick and the devices that feed it: pointer, keys, gamepad stick and the bot all reach the listener the same way.</summary>
+public sealed class JoystickTests : CombatFixture
+{
+    /// <summary>Stands in for the battle spawner: keeps what the joystick told it.</summary>
+    private sealed class Listener : Behaviour, IJoystickListener
+    {
+        public readonly List<string> calls = new();
+        public Vector2 last;
+
+        public void dragBegin() => calls.Add("begin");
+
+        public void drag(Vector2 knobLocalPosition)
+        {
+            last = knobLocalPosition;
+            calls.Add("drag");
+        }
+
+        public void dragEnd() => calls.Add("end");
+    }
+
+    // At 1280 x 720 the 1920 x 1080 canvas is drawn at two thirds: 1 screen pixel is 1.5 canvas units.
+    private const float UNITS_PER_PIXEL = 1.5f;
+    private const float RADIUS = 100f;
+    private static readonly Vector2 restAnchor = new(-600f, -250f);
+
+    private ScrollCircle stick = null!;
+    private RectTransform knob = null!;
+    private JoystickInput input = null!;
+    private Listener listener = null!;
+    private Button button = null!;
+
+    private void makeJoystick()
+    {
+        var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
+        var baseGo = new GameObject("joystick", typeof(RectTransform));
+        baseGo.transform.SetParent(canvas.transform, false);
+        var baseRect = (RectTransform)baseGo.transform;
+        baseRect.sizeDelta = new Vector2(2f * RADIUS, 2f * RADIUS);
+        baseRect.anchoredPosition = restAnchor;
+        baseGo.AddComponent<Image>();
+        var knobGo = new GameObject("knob", typeof(RectTransform));
+        knobGo.transform.SetParent(baseGo.transform, false);
+        knob = (RectTransform)knobGo.transform;
+        knob.sizeDelta = new Vector2(80f, 80f);
+        knobGo.AddComponent<Image>();
+        stick = baseGo.AddComponent<ScrollCircle>();
+        stick.content = knob;
+
+        var buttonGo = new GameObject("pause", typeof(RectTransform));
+        buttonGo.transform.SetParent(canvas.transform, false);
+        ((RectTransform)buttonGo.transform).anchoredPosition = new Vector2(800f, 400f);
+        buttonGo.AddComponent<Image>();
+        button = buttonGo.AddComponent<Button>();
+
+        listener = new GameObject("spawner").AddComponent<Listener>();
+        input = new GameObject("input").AddComponent<JoystickInput>();
+        input.joystick = stick;
+        input.listener = listener;
+        host.FrameTime = 1f / 60f;
+        host.Step();
+    }
+
+    private Vector2 baseOnScreen() => ((RectTransform)stick.transform).LocalToScreenPoint(Vector2.Zero);
+
+    private void pointer(float x, float y, bool held)
+    {
+        host.Input.pointerPosition = new Vector2(x, y);
+        host.Input.pointerHeld = held;
+        host.Step();
+    }
+
+    [Fact]
+    public void A_press_on_the_field_brings_the_joystick_there_and_dragging_moves_the_knob_within_its_circle()
+    {
+        makeJoystick();
+        Assert.Equal(RADIUS, stick.radius);
+
+        pointer(400f, 300f, true);
+        Assert.Equal(new[] { "begin" }, listener.calls);
+        var centre = baseOnScreen();
+        Assert.Equal(400f, centre.X, 2);
+        Assert.Equal(300f, centre.Y, 2);
+
+        pointer(430f, 280f, true); // right and up on the screen
+        Assert.Equal(30f * UNITS_PER_PIXEL, listener.last.X, 2);
+        Assert.Equal(20f * UNITS_PER_PIXEL, listener.last.Y, 2);
+        Assert.Equal(listener.last, knob.anchoredPosition);
+
+        pointer(400f + 2f * RADIUS / UNITS_PER_PIXEL, 300f, true); // twice the radius away: back onto the rim
+        Assert.Equal(RADIUS, listener.last.X, 2);
+        Assert.Equal(0f, listener.last.Y, 2);
+
+        pointer(400f + 2f * RADIUS / UNITS_PER_PIXEL, 300f, false);
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, listener.calls);
+        Assert.Equal(Vector2.Zero, knob.anchoredPosition);
+        Assert.Equal(restAnchor, ((RectTransform)stick.transform).anchoredPosition);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_is_the_buttons_not_the_joysticks()
+    {
+        makeJoystick();
+        var onButton = ((RectTransform)button.transform).LocalToScreenPoint(Vector2.Zero);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        pointer(onButton.X, onButton.Y, true);
+        pointer(onButton.X, onButton.Y, false);
+        Assert.Empty(listener.calls);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_press_on_the_joystick_itself_is_handled_once_through_the_same_path()
+    {
+        makeJoystick();
+        var onStick = baseOnScreen();
+        pointer(onStick.X, onStick.Y, true);
+        pointer(onStick.X + 20f, onStick.Y, true);
+        pointer(onStick.X + 20f, onStick.Y, false);
+        Assert.Equal(new[] { "begin", "drag", "end" }, listener.calls);
+        Assert.Equal(20f * UNITS_PER_PIXEL, listener.last.X, 2);
+    }
+
+    public static TheoryData<string, Action<InputState>, Vector2> Devices => new()
+    {
+        { "D key", s => s.keys[(int)KeyCode.D] = true, new Vector2(RADIUS, 0f) },
+        { "left arrow", s => s.keys[(int)KeyCode.LeftArrow] = true, new Vector2(-RADIUS, 0f) },
+        { "W and D", s => { s.keys[(int)KeyCode.W] = true; s.keys[(int)KeyCode.D] = true; }, new Vector2(RADIUS, RADIUS) / MathF.Sqrt(2f) },
+        { "stick down", s => { s.gamepadConnected = true; s.leftStick = new Vector2(0f, -0.6f); }, new Vector2(0f, -RADIUS) },
+        { "stick half way up-left", s => { s.gamepadConnected = true; s.leftStick = new Vector2(-0.3f, 0.3f); }, new Vector2(-RADIUS, RADIUS) / MathF.Sqrt(2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void Keys_and_the_gamepad_stick_push_the_knob_to_full_deflection_without_moving_the_joystick(
+        string name, Action<InputState> press, Vector2 expectedKnob)
+    {
+        _ = name;
+        makeJoystick();
+        press(host.Input);
+        host.Step();
+        host.Step(); // held: nothing new to tell
+
+        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
+        Assert.Equal(expectedKnob.X, listener.last.X, 2);
+        Assert.Equal(expectedKnob.Y, listener.last.Y, 2);
+        Assert.Equal(restAnchor, ((RectTransform)stick.transform).anchoredPosition);
+
+        host.Input.Clear();
+        host.Step();
+        Assert.Equal(new[] { "begin", "drag", "end" }, listener.calls);
+        Assert.Equal(Vector2.Zero, knob.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_stick_inside_its_dead_zone_does_nothing()
+    {
+        makeJoystick();
+        host.Input.gamepadConnected = true;
+        host.Input.leftStick = new Vector2(0.15f, -0.1f);
+        host.Run(3);
+        Assert.Empty(listener.calls);
+    }
+
+    [Fact]
+    public void The_bot_steers_through_the_very_same_calls_as_a_device()
+    {
+        makeJoystick();
+        host.Input.keys[(int)KeyCode.D] = true;
+        host.Step();
+        host.Input.Clear();
+        host.Step();
+        var byKey = listener.calls.ToList();
+        var keyKnob = listener.last;
+
+        listener.calls.Clear();
+        input.setBotDirection(new Vector2(3f, 0f));
+        host.Step();
+        input.setBotDirection(Vector2.Zero);
+        host.Step();
+
+        Assert.Equal(byKey, listener.calls);
+        Assert.Equal(keyKnob, listener.last);
+    }
+
+    [Fact]
+    public void Turning_the_keys_mid_drag_swings_the_knob_round_without_a_new_drag()
+    {
+        makeJoystick();
+        host.Input.keys[(int)KeyCode.D] = true;
+        host.Step();
+        host.Input.keys[(int)KeyCode.D] = false;
+        host.Input.keys[(int)KeyCode.S] = true;
+        host.Step();
+        Assert.Equal(new[] { "begin", "drag", "drag" }, listener.calls);
+        Assert.Equal(0f, listener.last.X, 2);
+        Assert.Equal(-RADIUS, listener.last.Y, 2);
+    }
+
+    [Fact]
+    public void A_press_takes_over_from_the_keys()
+    {
+        makeJoystick();
+        host.Input.keys[(int)KeyCode.D] = true;
+        host.Step();
+        pointer(500f, 400f, true);
+        Assert.Equal(new[] { "begin", "drag", "end", "begin" }, listener.calls);
+        Assert.Equal(500f, baseOnScreen().X, 2);
+    }
+
+    [Fact]
+    public void The_spawner_can_pass_the_knob_straight_to_the_players_fighter()
+    {
+        makeJoystick();
+        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), Vector2.Zero);
+        var forward = new GameObject("forward").AddComponent<ForwardingListener>();
+        forward.player = player;
+        input.listener = forward;
+        host.Input.keys[(int)KeyCode.W] = true;
+        host.Step();
+        Assert.Equal(new Vector3(0f, 1f, 0f), player.dragDirection);
+        host.Input.Clear();
+        host.Step();
+        Assert.Equal(Vector3.Zero, player.dragDirection);
+    }
+
+    [Fact]
+    public void The_bot_closes_in_on_the_nearest_living_opponent_and_lands_hits_through_the_joystick()
+    {
+        makeJoystick();
+        var x = Ragdolls.spawnPlayer(Ragdolls.template("bot",
+            new Ragdolls.PartDef("fistL", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, -0.45f, 0f, 0.15f, attackDamage: 5f),
+            new Ragdolls.PartDef("fistR", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, 0.45f, 0f, 0.15f, attackDamage: 5f)),
+            new Vector2(-6f, 0f));
+        // A dummy at the origin: without targets it only circles, and circling about the origin pushes nothing.
+        var dummy = Ragdolls.spawnAI(Ragdolls.template("dummy",
+            new Ragdolls.PartDef("head", typeof(Head), Constants.Tag.TAG_HEAD, 0f, 0.4f),
+            new Ragdolls.PartDef("torso", typeof(Body), Constants.Tag.TAG_BODY, 0f, -0.3f, 0.35f)), Vector2.Zero);
+        var far = Ragdolls.spawnAI(Ragdolls.template("far"), new Vector2(40f, 0f));
+        var forward = new GameObject("forward").AddComponent<ForwardingListener>();
+        forward.player = x;
+        input.listener = forward;
+        input.devicesEnabled = false;
+        var bot = new GameObject("bot").AddComponent<BotPilot>();
+        bot.joystick = input;
+        bot.roster = new List<GameObject> { far.gameObject, x.gameObject, dummy.gameObject };
+
+        host.RunSeconds(1f);
+        Assert.Same(dummy.gameObject, bot.currentOpponent);
+        Assert.True(x.transform.Position.X > -5f, "the bot has closed in");
+
+        host.RunSeconds(14f);
+        Assert.True(dummy.HP < 100f, "the bot landed hits");
+        Assert.True(GameStats.hits > 0);
+    }
+
+    /// <summary>What a battle spawner does with the joystick.</summary>
+    private sealed class ForwardingListener : Behaviour, IJoystickListener
+    {
+        public ManPlayer player = null!;
+
+        public void dragBegin() => player.dragBegin();
+
+        public void drag(Vector2 knobLocalPosition) => player.drag(knobLocalPosition);
+
+        public void dragEnd() => player.dragEnd();
+    }
+}

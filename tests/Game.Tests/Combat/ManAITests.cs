@@ -1,0 +1,314 @@
+using Game.Combat;
+using Game.Foundation.Events;
+using T = Game.Constants.Tag;
+using A = Game.Combat.ManAI.Action;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The computer fighter's weighted decisions, stuck detection and circling, targets and death.</summary>
+public sealed class ManAITests : CombatFixture
+{
+    private const float DT = Time.FixedStep;
+
+    private static readonly Ragdolls.PartDef fist = new("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 5f);
+
+    private ManAI spawn(Vector2 at, List<GameObject>? players = null, bool withWeapon = false)
+    {
+        var parts = withWeapon
+            ? new[] { fist, new Ragdolls.PartDef("blade", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, -0.5f, 0f) }
+            : new[] { fist };
+        var ai = Ragdolls.spawnAI(Ragdolls.template("ai", parts), at, players);
+        ai.HP = ai.HP_BASE = 1e6f;
+        if (withWeapon)
+        {
+            var blade = ai.transform.Find("blade")!.gameObject;
+            ai.weapons.Add(new WeaponProp(blade.GetComponent<Rigidbody2D>()!, blade));
+        }
+        return ai;
+    }
+
+    private static List<A> decide(ManAI ai, int count)
+    {
+        var actions = new List<A>(count);
+        for (int i = 0; i < count; i++)
+        {
+            ai.onDamage(ai, 0f); // a hit that leaves hit points re-decides at once
+            actions.Add(ai.currentAction);
+        }
+        return actions;
+    }
+
+    private static bool isAttack(A a) => a is A.ATTACK_BODY or A.ATTACK_WEAPON;
+
+    [Fact]
+    public void With_attack_chance_100_every_decision_attacks()
+    {
+        var ai = spawn(Vector2.Zero, withWeapon: true);
+        ai.attackChance = 100f;
+        Assert.All(decide(ai, 500), a => Assert.True(isAttack(a), a.ToString()));
+    }
+
+    [Fact]
+    public void With_attack_chance_0_a_fighter_defends_at_most_twice_in_a_row()
+    {
+        var ai = spawn(Vector2.Zero);
+        ai.attackChance = 0f;
+        var actions = decide(ai, 3000);
+
+        int run = 0, longest = 0, attacks = 0;
+        foreach (var a in actions)
+        {
+            if (isAttack(a)) { attacks++; run = 0; }
+            else longest = Math.Max(longest, ++run);
+        }
+        Assert.Equal(2, longest);
+        // Every third decision is forced, and a draw of 0 (1 in 101) attacks early.
+        double share = attacks / 3000.0;
+        Assert.InRange(share, 0.33, 0.36);
+    }
+
+    [Fact]
+    public void Without_a_weapon_every_attack_is_a_limb_and_every_defence_backs_off()
+    {
+        var ai = spawn(Vector2.Zero);
+        ai.attackChance = 50f;
+        ai.weaponAttackChance = 100f;
+        ai.weaponDefendChance = 100f;
+        var actions = decide(ai, 1000);
+        Assert.All(actions, a => Assert.True(a is A.ATTACK_BODY or A.DEFEND_BODY, a.ToString()));
+        Assert.Contains(A.DEFEND_BODY, actions);
+    }
+
+    [Fact]
+    public void With_a_weapon_about_11_in_101_attacks_use_it_at_the_default_chance()
+    {
+        var ai = spawn(Vector2.Zero, withWeapon: true);
+        ai.attackChance = 100f;
+        var actions = decide(ai, 6000);
+        double weapon = actions.Count(a => a == A.ATTACK_WEAPON) / 6000.0;
+        Assert.InRange(weapon, 11 / 101.0 - 0.015, 11 / 101.0 + 0.015);
+        Assert.NotNull(ai.currentWeapon);
+    }
+
+    [Fact]
+    public void With_a_weapon_about_11_in_101_defences_hide_behind_it_at_the_default_chance()
+    {
+        var ai = spawn(Vector2.Zero, withWeapon: true);
+        ai.attackChance = 0f;
+        var defences = decide(ai, 9000).Where(a => !isAttack(a)).ToList();
+        double weapon = defences.Count(a => a == A.DEFEND_WEAPON) / (double)defences.Count;
+        Assert.InRange(weapon, 11 / 101.0 - 0.015, 11 / 101.0 + 0.015);
+    }
+
+    [Fact]
+    public void A_defence_is_reconsidered_three_seconds_later_and_the_third_decision_in_a_row_must_attack()
+    {
+        var ai = spawn(Vector2.Zero);
+        ai.attackChance = -1f; // no draw attacks: only the two-defence limit does
+        var rb = Ragdolls.body(ai);
+        var seen = new List<(float time, A action)>();
+        for (int i = 0; i < 400; i++)
+        {
+            rb.velocity = new Vector2(5f, 0f); // kept moving, so it never counts as stuck
+            host.Step();
+            seen.Add((Time.time, ai.currentAction));
+        }
+        // Decisions at the start and 3 s later defend; the one 6 s after the start attacks, and attacking sets no timer.
+        Assert.All(seen.Where(s => s.time < 5.98f), s => Assert.Equal(A.DEFEND_BODY, s.action));
+        Assert.All(seen.Where(s => s.time > 6.06f), s => Assert.Equal(A.ATTACK_BODY, s.action));
+    }
+
+    [Fact]
+    public void A_fighter_held_below_speed_two_for_half_a_second_starts_circling_anticlockwise_about_the_origin()
+    {
+        var ai = spawn(new Vector2(3f, 0f));
+        ai.transform.Find("fist")!.GetComponent<Rigidbody2D>()!.simulated = false; // the root alone, mass 1
+        var rb = Ragdolls.body(ai);
+        host.Run(20); // 0.4 s standing still
+        Assert.NotEqual(A.CIRCLE, ai.currentAction);
+        int frames = 0;
+        while (ai.currentAction != A.CIRCLE && frames++ < 10) host.Step();
+        Assert.Equal(A.CIRCLE, ai.currentAction);
+        Assert.InRange(Time.time, 0.5f, 0.56f);
+
+        // At (3, 0): 11/3 newtons along the tangent (up) and 19 newtons towards the origin (left).
+        var v0 = rb.velocity;
+        host.Step();
+        var dv = rb.velocity - v0;
+        Assert.Equal(-19f * DT / Ragdolls.ROOT_MASS, dv.X, 3);
+        Assert.Equal(11f / 3f * DT / Ragdolls.ROOT_MASS, dv.Y, 3);
+    }
+
+    [Fact]
+    public void A_circling_fighter_that_speeds_up_keeps_circling_until_a_second_after_the_last_switch()
+    {
+        var ai = spawn(new Vector2(3f, 0f));
+        var rb = Ragdolls.body(ai);
+        while (ai.currentAction != A.CIRCLE) host.Step();
+        float switched = Time.time;
+
+        var actions = new List<(float, A)>();
+        for (int i = 0; i < 70; i++)
+        {
+            rb.velocity = new Vector2(0f, 5f);
+            host.Step();
+            actions.Add((Time.time - switched, ai.currentAction));
+        }
+        Assert.All(actions.Where(a => a.Item1 < 0.95f), a => Assert.Equal(A.CIRCLE, a.Item2));
+        Assert.All(actions.Where(a => a.Item1 > 1.05f), a => Assert.NotEqual(A.CIRCLE, a.Item2));
+    }
+
+    [Fact]
+    public void Attacks_push_towards_the_target_and_defences_away_from_it()
+    {
+        var target = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(0f, 6f));
+        var ai = spawn(Vector2.Zero, new List<GameObject> { target.gameObject });
+        ai.attackChance = 100f;
+        host.Step();
+        var fistBody = ai.transform.Find("fist")!.GetComponent<Rigidbody2D>()!;
+        var rb = Ragdolls.body(ai);
+        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+        Vector2 before = fistBody.velocity;
+        host.Step();
+        // 19 newtons on the limb, which drags its root along: at least 19 x 0.02 / 1.2 upwards.
+        Assert.True(fistBody.velocity.Y - before.Y > 0.3f, "the limb is thrown up at the target");
+        Assert.Same(target.gameObject, ai.currentTarget);
+
+        ai.attackChance = 0f;
+        while (isAttack(ai.currentAction)) ai.onDamage(ai, 0f);
+        rb.velocity = fistBody.velocity = Vector2.Zero;
+        host.Step();
+        Assert.True(rb.velocity.Y < -0.1f, "the body backs away from the target");
+    }
+
+    [Fact]
+    public void After_its_own_step_a_computer_fighter_is_never_faster_than_eighteen()
+    {
+        var target = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(6f, 0f));
+        var ai = spawn(Vector2.Zero, new List<GameObject> { target.gameObject });
+        var rb = Ragdolls.body(ai);
+        var seen = new List<float>();
+        StepProbe.add(() => seen.Add(rb.velocity.Length()));
+        for (int i = 0; i < 30; i++)
+        {
+            rb.velocity = new Vector2(-25f, 10f);
+            host.Step();
+        }
+        Assert.All(seen.Skip(1), s => Assert.Equal(18f, s, 3));
+    }
+
+    [Fact]
+    public void When_the_player_dies_every_computer_fighter_drops_it_and_stops_pushing()
+    {
+        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(6f, 0f));
+        var a = spawn(Vector2.Zero, new List<GameObject> { player.gameObject });
+        var b = spawn(new Vector2(0f, 4f), new List<GameObject> { player.gameObject });
+        a.attackChance = b.attackChance = 100f;
+        host.Step();
+
+        player.onDamage(a, 1000f);
+        Assert.Empty(a.players!);
+        Assert.Empty(b.players!);
+
+        // Without pushes of its own the fighter's momentum (root and limb) no longer changes.
+        var fistBody = a.transform.Find("fist")!.GetComponent<Rigidbody2D>()!;
+        var root = Ragdolls.body(a);
+        Vector2 momentum() => root.velocity * root.mass + fistBody.velocity * fistBody.mass;
+        var before = momentum();
+        Assert.NotEqual(Vector2.Zero, before); // it was attacking a moment ago
+        host.Run(5);
+        Assert.Equal(before.X, momentum().X, 4);
+        Assert.Equal(before.Y, momentum().Y, 4);
+    }
+
+    [Fact]
+    public void Deaths_of_computer_fighters_leave_the_target_lists_alone()
+    {
+        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(6f, 0f));
+        var a = spawn(Vector2.Zero, new List<GameObject> { player.gameObject });
+        var b = spawn(new Vector2(0f, 4f), new List<GameObject> { player.gameObject });
+        host.Step();
+        b.onDamage(player, 2e6f);
+        Assert.Equal(new[] { player.gameObject }, a.players);
+    }
+
+    [Fact]
+    public void A_hit_taken_re_decides_at_once_and_may_switch_between_several_targets()
+    {
+        var players = new List<GameObject>();
+        for (int i = 0; i < 3; i++) players.Add(Ragdolls.spawnPlayer(Ragdolls.template("p" + i), new Vector2(6f, 3f * i)).gameObject);
+        var ai = spawn(Vector2.Zero, players);
+        host.Step();
+        var targets = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            ai.onDamage(ai, 1f);
+            targets.Add(ai.currentTargetIndex);
+        }
+        Assert.Equal(3, targets.Count);
+    }
+
+    [Fact]
+    public void A_target_destroyed_without_its_death_being_announced_is_dropped_rather_than_followed()
+    {
+        var gone = Ragdolls.spawnPlayer(Ragdolls.template("gone"), new Vector2(6f, 0f));
+        var stays = Ragdolls.spawnPlayer(Ragdolls.template("stays"), new Vector2(-6f, 0f));
+        var ai = spawn(Vector2.Zero, new List<GameObject> { gone.gameObject, stays.gameObject });
+        ai.attackChance = 100f;
+        host.Step();
+        Component.Destroy(gone.gameObject);
+        host.Run(2);
+        Assert.Equal(new[] { stays.gameObject }, ai.players);
+        Assert.Same(stays.gameObject, ai.currentTarget);
+    }
+
+    [Fact]
+    public void At_zero_hit_points_a_computer_fighter_goes_idle_for_good_falls_apart_and_is_removed()
+    {
+        var template = Ragdolls.template("ai", fist, new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f));
+        var ai = Ragdolls.spawnAI(template, Vector2.Zero);
+        var decor = new GameObject("decor", ai.transform);
+        decor.transform.LocalPosition = new Vector2(0.2f, 0.3f);
+        host.Run(20); // standing still: switches to circling are already booked
+        var dead = new List<Man>();
+        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(dead.Add);
+
+        ai.onDamage(ai, 100f);
+
+        Assert.Equal(new Man[] { ai }, dead);
+        Assert.Equal(1, GameStats.deaths);
+        Assert.Equal(A.IDLE, ai.currentAction);
+        foreach (var name in new[] { "fist", "head" })
+        {
+            var part = ai.transform.Find(name)!;
+            Assert.False(part.GetComponent<FightCollider>()!.active);
+            Assert.False(part.GetComponent<HingeJoint2D>()!.enabled);
+        }
+        host.Step();
+        foreach (var name in new[] { "fist", "head" })
+        {
+            var part = ai.transform.Find(name)!;
+            var outwards = part.Position - ai.transform.Position;
+            Assert.True(Vector2.Dot(part.GetComponent<Rigidbody2D>()!.velocity, outwards) > 0f, name + " flies outwards");
+        }
+        Assert.Same(ai.transform, decor.transform.Parent);
+        Assert.Equal(new Vector2(0.2f, 0.3f), decor.transform.LocalPosition);
+
+        host.RunSeconds(1.9f);
+        Assert.Equal(A.IDLE, ai.currentAction);
+        Assert.False(ai.IsDestroyed);
+        host.RunSeconds(0.2f);
+        Assert.True(ai.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_destroyed_computer_fighter_no_longer_hears_deaths()
+    {
+        var ai = spawn(Vector2.Zero);
+        var ev = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
+        int before = ev.SubscriberCount;
+        Component.Destroy(ai.gameObject);
+        host.Step();
+        Assert.Equal(before - 1, ev.SubscriberCount);
+    }
+}

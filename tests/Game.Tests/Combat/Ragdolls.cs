@@ -1,0 +1,75 @@
+using Game.Combat;
+
+namespace Game.Tests.Combat;
+
+/// <summary>
+/// Builds small ragdoll templates the way fighter templates are built: a root with a rigid body and
+/// both fighter behaviours, and direct children that are round parts on hinges to the root, each with
+/// its fight collider. Spawning clones the template and keeps one of the two behaviours, as the
+/// battle spawners do.
+/// </summary>
+public static class Ragdolls
+{
+    public const float ROOT_MASS = 1f;
+
+    /// <summary>One body part: its fight-collider kind, tag, place on the root and values.</summary>
+    public sealed record PartDef(string name, Type kind, string tag, float x, float y, float radius = 0.25f,
+        float attackDamage = 0f, float damageRate = 1f);
+
+    public static GameObject template(string name, params PartDef[] parts) => Templates.Build(() =>
+    {
+        var root = new GameObject(name);
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.mass = ROOT_MASS;
+        rb.linearDamping = 0f;
+        rb.angularDamping = 0f;
+        var player = root.AddComponent<ManPlayer>();
+        var ai = root.AddComponent<ManAI>();
+        player.forceAnchor = root;
+        ai.forceAnchor = root;
+        foreach (var p in parts)
+        {
+            var go = new GameObject(p.name, root.transform);
+            go.tag = p.tag;
+            go.transform.LocalPosition = new Vector2(p.x, p.y);
+            var prb = go.AddComponent<Rigidbody2D>();
+            prb.mass = 0.2f;
+            prb.linearDamping = 0f;
+            var c = go.AddComponent<CircleCollider2D>();
+            c.radius = p.radius;
+            var hinge = go.AddComponent<HingeJoint2D>();
+            hinge.connectedBody = rb;
+            var fc = (FightCollider)go.AddComponent(p.kind);
+            fc.ownerGameObject = root;
+            fc.attackDamage = p.attackDamage;
+            fc.damageRate = p.damageRate;
+            if (p.kind == typeof(BodyAttack) || p.kind == typeof(WeaponAttack)) ai.attackBodys.Add(go);
+        }
+        return root;
+    });
+
+    /// <summary>A fighter steered by the player: the computer behaviour is switched off at once.</summary>
+    public static ManPlayer spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.TAG_PLAYER_1)
+    {
+        var go = Component.Instantiate(template, at, 0f);
+        go.tag = tag;
+        go.GetComponent<ManAI>()!.enabled = false;
+        return go.GetComponent<ManPlayer>()!;
+    }
+
+    /// <summary>A computer fighter; <paramref name="players"/> are the roots it may target.</summary>
+    public static ManAI spawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
+    {
+        var go = Component.Instantiate(template, at, 0f);
+        go.tag = Constants.Tag.TAG_AI;
+        go.GetComponent<ManPlayer>()!.enabled = false;
+        var ai = go.GetComponent<ManAI>()!;
+        ai.players = players ?? new List<GameObject>();
+        return ai;
+    }
+
+    public static FightCollider part(Man fighter, string name) =>
+        fighter.transform.Find(name)!.GetComponent<FightCollider>()!;
+
+    public static Rigidbody2D body(Component c) => c.GetComponent<Rigidbody2D>()!;
+}

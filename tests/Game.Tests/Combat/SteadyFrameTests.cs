@@ -1,0 +1,108 @@
+using Game.Combat;
+using Game.Foundation.Events;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Combat;
+
+/// <summary>A fight between touches makes no garbage: steering, the computer's decisions, the camera and the joystick reuse what they have.</summary>
+public sealed class SteadyFrameTests : CombatFixture
+{
+    [Fact]
+    public void Frames_of_a_fight_between_touches_allocate_nothing()
+    {
+        var template = Ragdolls.template("f",
+            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
+        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
+        player.bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
+        var fist = Ragdolls.part(player, "fist").gameObject;
+        player.weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
+        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
+        var stuck = Ragdolls.spawnAI(template, new Vector2(0f, 30f));
+
+        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>();
+        var cam = camGo.AddComponent<CameraResize>();
+        cam.manEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
+        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        var follower = new GameObject("follow").AddComponent<FollowTarget>();
+        follower.target = player.gameObject;
+
+        // The two keep far apart: steady steering and decisions, no touches.
+        var rbPlayer = Ragdolls.body(player);
+        var rbAi = Ragdolls.body(ai);
+        var rbStuck = Ragdolls.body(stuck);
+        void holdApart()
+        {
+            rbPlayer.position = new Vector2(-30f, 0f);
+            rbAi.position = new Vector2(30f, 0f);
+            rbStuck.velocity = Vector2.Zero; // slow every step: books a switch to circling each time
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            holdApart();
+            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            holdApart();
+            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
+    public void Frames_of_the_bot_steering_through_the_joystick_allocate_nothing()
+    {
+        var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
+        var baseGo = new GameObject("joystick", typeof(RectTransform));
+        baseGo.transform.SetParent(canvas.transform, false);
+        ((RectTransform)baseGo.transform).sizeDelta = new Vector2(200f, 200f);
+        baseGo.AddComponent<Image>();
+        var knobGo = new GameObject("knob", typeof(RectTransform));
+        knobGo.transform.SetParent(baseGo.transform, false);
+        knobGo.AddComponent<Image>();
+        var stick = baseGo.AddComponent<ScrollCircle>();
+        stick.content = (RectTransform)knobGo.transform;
+
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
+        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
+        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f));
+        var input = new GameObject("input").AddComponent<JoystickInput>();
+        input.joystick = stick;
+        input.listener = player.gameObject.AddComponent<Relay>();
+        var bot = new GameObject("bot").AddComponent<BotPilot>();
+        bot.joystick = input;
+        bot.roster = new List<GameObject> { player.gameObject, ai.gameObject };
+
+        var rbPlayer = Ragdolls.body(player);
+        var rbAi = Ragdolls.body(ai);
+        for (int round = 0; round < 2; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++)
+            {
+                rbPlayer.position = new Vector2(-30f, MathF.Sin(i * 0.05f) * 5f); // the bearing keeps changing
+                rbAi.position = new Vector2(30f, 0f);
+                host.Step();
+            }
+            if (round == 1) Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.NotEqual(Vector3.Zero, player.dragDirection);
+    }
+
+    /// <summary>Passes the knob on to the fighter it sits on, as the battle spawner does.</summary>
+    private sealed class Relay : Behaviour, IJoystickListener
+    {
+        public void dragBegin() => GetComponent<ManPlayer>()!.dragBegin();
+
+        public void drag(Vector2 knobLocalPosition) => GetComponent<ManPlayer>()!.drag(knobLocalPosition);
+
+        public void dragEnd() => GetComponent<ManPlayer>()!.dragEnd();
+    }
+}
