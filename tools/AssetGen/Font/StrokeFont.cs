@@ -17,7 +17,7 @@ public static class StrokeFont
     public const float Radius = 0.95f;
 
     /// <summary>Side bearing beyond the stroke edge, in units.</summary>
-    public const float Gap = 0.75f;
+    public const float Gap = 0.65f;
 
     public const float SpaceAdvance = 3.8f;
 

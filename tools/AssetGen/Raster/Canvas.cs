@@ -272,6 +272,19 @@ public sealed class Canvas
         return (r, g, b, a);
     }
 
+    /// <summary>The smallest box holding every pixel with visible alpha (empty box when none).</summary>
+    public Box AlphaBounds(float threshold = 1f / 255f)
+    {
+        int x0 = W, y0 = H, x1 = -1, y1 = -1;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                if (_px[(y * W + x) * 4 + 3] >= threshold)
+                {
+                    x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
+                }
+        return x1 < 0 ? Box.Empty : new Box(x0, y0, x1 + 1, y1 + 1);
+    }
+
     /// <summary>The image as straight-alpha RGBA bytes.</summary>
     public byte[] ToRgba8()
     {

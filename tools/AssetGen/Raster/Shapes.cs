@@ -45,6 +45,9 @@ public abstract class Shape
 
     public Shape Expand(float r) => new ExpandShape(this, r);
 
+    /// <summary>A band of half-width t around the shape's edge (for rings, links and frames of any shape).</summary>
+    public Shape Onion(float t) => new OnionShape(this, t);
+
     public Shape Offset(float dx, float dy) => new TransformShape(this, 1, 0, 0, 1, dx, dy);
 
     /// <summary>Rotates by degrees (clockwise on screen, as y points down) about a pivot.</summary>
@@ -330,6 +333,13 @@ internal sealed class HalfPlaneShape(float nx, float ny, float d) : Shape
     public override Box Bounds => Box.Infinite;
 }
 
+internal sealed class OnionShape(Shape inner, float t) : Shape
+{
+    public override float Dist(float x, float y) => MathF.Abs(inner.Dist(x, y)) - t;
+
+    public override Box Bounds => inner.Bounds.Expand(t);
+}
+
 internal sealed class ExpandShape(Shape inner, float r) : Shape
 {
     public override float Dist(float x, float y) => inner.Dist(x, y) - r;
@@ -393,7 +403,9 @@ internal sealed class UnionShape : Shape
         float best = float.MaxValue;
         for (int i = 0; i < _parts.Length; i++)
         {
-            if (best < float.MaxValue && _boxes[i].DistTo(x, y) > best) continue;
+            // a part whose box is farther than the best distance so far cannot lower it (only valid outside its box)
+            float bd = _boxes[i].DistTo(x, y);
+            if (bd > 0 && bd > best) continue;
             best = MathF.Min(best, _parts[i].Dist(x, y));
         }
         return best;
