@@ -92,24 +92,33 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         UseMaterial(material);
 
         int total = indices.Length - indices.Length % 3;
+        // Each triangle goes out as a quad with its last corner repeated: rlgl pads a batch of plain
+        // triangles with stale vertices when the texture changes, which scrambles textured meshes.
         for (int start = 0; start < total; start += MaxBatchVertices)
         {
             int count = Math.Min(MaxBatchVertices, total - start);
-            // Flushes the batch first when this chunk would not fit, so no triangle is split across draws.
-            Rlgl.CheckRenderBatchLimit(count);
+            Rlgl.CheckRenderBatchLimit(count / 3 * 4);
+            // Begin first: rlgl resets the texture of a draw call whenever the drawing mode changes.
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = start; i < start + count; i++)
+            for (int i = start; i + 2 < start + count; i += 3)
             {
-                ref readonly var v = ref vertices[indices[i]];
-                var c = ToRl(v.color);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, v.position.Y);
+                Corner(vertices[indices[i]]);
+                Corner(vertices[indices[i + 1]]);
+                Corner(vertices[indices[i + 2]]);
+                Corner(vertices[indices[i + 2]]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Corner(in MeshVertex v)
+    {
+        var c = ToRl(v.color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
     public void PushClip(RectF rect)

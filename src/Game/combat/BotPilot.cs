@@ -11,7 +11,7 @@ public sealed class BotPilot : Behaviour
     private enum Mode { Approach, Retreat, Lunge, Swing }
 
     // Distances in metres, times in seconds of game time.
-    private const float CLOSE = 2.6f;
+    private const float CLOSE = 4.2f;
     private const float WEAVE_RATE = 3.1f;
     private const float WEAVE_SWAY = 0.55f;
     private const float SWING_ARC = 70f;

@@ -11,8 +11,14 @@ namespace Game.Content;
 /// </summary>
 public static class FighterTemplates
 {
-    /// <summary>Pixels of the part pictures per metre of the ragdoll.</summary>
-    private const float PixelsPerMetre = 200f;
+    /// <summary>
+    /// Every length of the ragdoll is multiplied by this: the battle camera shows 14 to 22 metres of
+    /// height, and a fighter should fill about a third of the smallest view.
+    /// </summary>
+    public const float Scale = 1.6f;
+
+    /// <summary>Body density at a spec density of 1; keeps the bigger ragdolls as nimble as the forces intend.</summary>
+    private const float BaseDensity = 0.5f;
 
     public static void Register()
     {
@@ -44,8 +50,10 @@ public static class FighterTemplates
             folder = "Sprites/Fighters/c" + spec.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
         }
 
-        private float H(float v) => v * spec.height;
-        private float G(float v) => v * spec.girth;
+        private float Density => spec.density * BaseDensity;
+
+        private float H(float v) => v * spec.height * Scale;
+        private float G(float v) => v * spec.girth * Scale;
 
         public GameObject Build()
         {
@@ -54,7 +62,7 @@ public static class FighterTemplates
             ConfigureBody(rootBody);
             var pelvis = root.AddComponent<CircleCollider2D>();
             pelvis.radius = G(0.17f);
-            pelvis.density = spec.density;
+            pelvis.density = Density;
             root.AddComponent<RagdollSelfCollision>();
             player = root.AddComponent<ManPlayer>();
             ai = root.AddComponent<ManAI>();
@@ -65,20 +73,21 @@ public static class FighterTemplates
             player.forceAnchor = anchor;
             ai.forceAnchor = anchor;
 
-            // Back limbs first so they draw behind the torso.
-            var (backUpperArm, backLowerArm) = Arm("Back", new Vector2(G(-0.20f), H(0.72f)), -25f, 30f, sortUpper: 1, sortLower: 1);
-            var (backUpperLeg, backLowerLeg) = Leg("Back", new Vector2(G(-0.11f), 0f), -15f, -8f, sort: 2);
             var torso = Part("torso", new Vector2(0, H(0.40f)), 0f, new Vector2(G(0.56f), H(0.88f)), 5);
             var torsoBox = torso.AddComponent<BoxCollider2D>();
             torsoBox.size = new Vector2(G(0.46f), H(0.80f));
-            torsoBox.density = spec.density;
+            torsoBox.density = Density;
             Hinge(torso, rootBody, new Vector2(0, H(0.06f)), -30f, 30f);
             Fight<Body>(torso, Constants.Tag.TAG_BODY, 0f, spec.bodyDamageRate);
+
+            // Back limbs draw behind the torso (sorting order), front ones in front of it.
+            var (backUpperArm, backLowerArm) = Arm("Back", new Vector2(G(-0.20f), H(0.72f)), -25f, 30f, sortUpper: 1, sortLower: 1);
+            var (backUpperLeg, backLowerLeg) = Leg("Back", new Vector2(G(-0.11f), 0f), -15f, -8f, sort: 2);
 
             var head = Part("head", new Vector2(0, H(1.10f)), 0f, new Vector2(G(0.64f), G(0.64f)), 7);
             var headCircle = head.AddComponent<CircleCollider2D>();
             headCircle.radius = G(0.27f);
-            headCircle.density = spec.density * 0.8f;
+            headCircle.density = Density * 0.8f;
             Hinge(head, torso.GetComponent<Rigidbody2D>()!, new Vector2(0, H(0.82f)), -35f, 35f);
             Fight<Head>(head, Constants.Tag.TAG_HEAD, spec.limbDamage * 0.5f, spec.headDamageRate);
 
@@ -110,8 +119,8 @@ public static class FighterTemplates
         {
             body.gravityScale = 0f;
             // A little drag keeps a floating ragdoll from drifting for ever and its limbs from spinning wildly.
-            body.linearDamping = 0.6f;
-            body.angularDamping = 2.5f;
+            body.linearDamping = 0.3f;
+            body.angularDamping = 1.5f;
         }
 
         private GameObject Part(string name, Vector2 position, float rotation, Vector2 size, int sortingOrder, string? sprite = null)
@@ -135,7 +144,7 @@ public static class FighterTemplates
             var go = Part(name, joint + dir * (length * 0.5f), angle, new Vector2(width, length), sort, folder + sprite);
             var cap = go.AddComponent<CapsuleCollider2D>();
             cap.size = new Vector2(colliderWidth, length * 0.92f);
-            cap.density = spec.density;
+            cap.density = Density;
             end = joint + dir * (length * 0.9f);
             return go;
         }
@@ -241,6 +250,8 @@ public static class FighterTemplates
                 WeaponKind.Dagger => ("dagger", new Vector2(0.22f, 0.90f), 0.14f, 0.40f, 0.16f),
                 _ => throw new ArgumentOutOfRangeException(nameof(kind)),
             };
+            size *= Scale;
+            headWidth *= Scale;
             var rootHand = root.transform.InverseTransformPoint(hand);
             // Held upright in the fist: the grip sits on the hand.
             var centre = rootHand + new Vector2(0, size.Y * (0.5f - grip));
@@ -252,15 +263,15 @@ public static class FighterTemplates
             var shaft = new GameObject("shaft", weapon.transform);
             shaft.transform.LocalPosition = new Vector2(0, (bottom + strikeStart) * 0.5f);
             var shaftBox = shaft.AddComponent<BoxCollider2D>();
-            shaftBox.size = new Vector2(Math.Min(0.14f, size.X), strikeStart - bottom);
-            shaftBox.density = 0.8f;
+            shaftBox.size = new Vector2(Math.Min(0.14f * Scale, size.X), strikeStart - bottom);
+            shaftBox.density = 0.8f * BaseDensity;
             Fight<WeaponBody>(shaft, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
 
             var strike = new GameObject("edge", weapon.transform);
             strike.transform.LocalPosition = new Vector2(0, (strikeStart + top) * 0.5f);
             var strikeBox = strike.AddComponent<BoxCollider2D>();
             strikeBox.size = new Vector2(headWidth, top - strikeStart);
-            strikeBox.density = kind is WeaponKind.Hammer or WeaponKind.Axe ? 1.6f : 0.9f;
+            strikeBox.density = (kind is WeaponKind.Hammer or WeaponKind.Axe ? 1.6f : 0.9f) * BaseDensity;
             Fight<WeaponAttack>(strike, Constants.Tag.TAG_WEAPON_ATTACK, spec.weaponDamage, 0f);
 
             AddHinge(weapon, forearm, hand, -50f, 50f);
@@ -273,35 +284,35 @@ public static class FighterTemplates
         private WeaponProp Flail(Vector2 hand, Rigidbody2D forearm)
         {
             var rootHand = root.transform.InverseTransformPoint(hand);
-            var handleSize = new Vector2(0.16f, 0.55f);
+            var handleSize = new Vector2(0.16f, 0.55f) * Scale;
             var handle = Part("weapon", rootHand + new Vector2(0, handleSize.Y * 0.35f), 0f, handleSize, 10, "Sprites/Weapons/staff");
             var hb = handle.AddComponent<BoxCollider2D>();
-            hb.size = new Vector2(0.12f, handleSize.Y);
+            hb.size = new Vector2(0.12f * Scale, handleSize.Y);
             Fight<WeaponBody>(handle, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
             AddHinge(handle, forearm, hand, -50f, 50f);
 
             var prevBody = handle.GetComponent<Rigidbody2D>()!;
             var top = root.transform.TransformPoint(rootHand + new Vector2(0, handleSize.Y * 0.85f));
-            var linkSize = new Vector2(0.14f, 0.28f);
+            var linkSize = new Vector2(0.14f, 0.28f) * Scale;
             for (int i = 0; i < 3; i++)
             {
                 var linkCentre = root.transform.InverseTransformPoint(top) + new Vector2(0, linkSize.Y * 0.45f);
                 var link = Part("chain" + i, linkCentre, 0f, linkSize, 10, "Sprites/Weapons/chain");
                 var lc = link.AddComponent<CircleCollider2D>();
-                lc.radius = 0.06f;
-                lc.density = 0.6f;
+                lc.radius = 0.06f * Scale;
+                lc.density = 0.6f * BaseDensity;
                 Fight<WeaponBody>(link, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
                 var joint = AddHinge(link, prevBody, top, 0f, 0f);
                 joint.useLimits = false;
                 prevBody = link.GetComponent<Rigidbody2D>()!;
                 top = root.transform.TransformPoint(linkCentre + new Vector2(0, linkSize.Y * 0.45f));
             }
-            var ballSize = new Vector2(0.58f, 0.58f);
+            var ballSize = new Vector2(0.58f, 0.58f) * Scale;
             var ballCentre = root.transform.InverseTransformPoint(top) + new Vector2(0, ballSize.Y * 0.45f);
             var ball = Part("ball", ballCentre, 0f, ballSize, 11, "Sprites/Weapons/flail_ball");
             var bc = ball.AddComponent<CircleCollider2D>();
-            bc.radius = 0.25f;
-            bc.density = 2.2f;
+            bc.radius = 0.25f * Scale;
+            bc.density = 2.2f * BaseDensity;
             Fight<WeaponAttack>(ball, Constants.Tag.TAG_WEAPON_ATTACK, spec.weaponDamage, 0f);
             var ballJoint = AddHinge(ball, prevBody, top, 0f, 0f);
             ballJoint.useLimits = false;
