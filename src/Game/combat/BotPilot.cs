@@ -14,7 +14,7 @@ public sealed class BotPilot : Behaviour
     private const float CLOSE = 4.2f;
     private const float WEAVE_RATE = 3.1f;
     private const float WEAVE_SWAY = 0.55f;
-    private const float SWING_ARC = 70f;
+    private const float SWING_ARC = 15f;
     private const float SWING_PERIOD = 0.32f;
     private const float LOOKUP_SECONDS = 0.5f;
 

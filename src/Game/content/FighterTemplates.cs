@@ -78,7 +78,8 @@ public static class FighterTemplates
             torsoBox.size = new Vector2(G(0.46f), H(0.80f));
             torsoBox.density = Density;
             Hinge(torso, rootBody, new Vector2(0, H(0.06f)), -30f, 30f);
-            Fight<Body>(torso, Constants.Tag.TAG_BODY, 0f, spec.bodyDamageRate);
+            // A body check into the opponent's head hurts a little: ramming is a real move, not just a shove.
+            Fight<Body>(torso, Constants.Tag.TAG_BODY, spec.limbDamage * 0.4f, spec.bodyDamageRate);
 
             // Back limbs draw behind the torso (sorting order), front ones in front of it.
             var (backUpperArm, backLowerArm) = Arm("Back", new Vector2(G(-0.20f), H(0.72f)), -25f, 30f, sortUpper: 1, sortLower: 1);
@@ -103,7 +104,19 @@ public static class FighterTemplates
             ai.attackBodys.Add(backLowerLeg);
 
             var hand = HandPoint(frontLowerArm);
-            if (spec.weapon != WeaponKind.None)
+            if (spec.weapon == WeaponKind.None)
+            {
+                // Bare hands: the fists are the weapons, so steering throws the fist on the side of the drag.
+                foreach (var forearm in new[] { frontLowerArm, backLowerArm })
+                {
+                    var fist = new GameObject("fist", forearm.transform);
+                    fist.transform.Position = HandPoint(forearm);
+                    var body = forearm.GetComponent<Rigidbody2D>()!;
+                    player.weapons.Add(new WeaponProp(body, fist));
+                    ai.weapons.Add(new WeaponProp(body, fist));
+                }
+            }
+            else
             {
                 var weapons = Weapon(spec.weapon, hand, frontLowerArm.GetComponent<Rigidbody2D>()!);
                 foreach (var w in weapons)
@@ -153,7 +166,7 @@ public static class FighterTemplates
         {
             var upper = Limb("upperArm" + side, "upperArm", shoulder, upperAngle, H(0.56f), G(0.26f), G(0.18f), sortUpper, out var elbow);
             Hinge(upper, TorsoBody(), shoulder, -160f, 160f);
-            Fight<Body>(upper, Constants.Tag.TAG_BODY, 0f, spec.bodyDamageRate);
+            Fight<Body>(upper, Constants.Tag.TAG_BODY, spec.limbDamage * 0.3f, spec.bodyDamageRate);
             var lower = Limb("lowerArm" + side, "lowerArm", elbow, lowerAngle, H(0.60f), G(0.24f), G(0.19f), sortLower, out _);
             // An elbow bends forward only; the limits are counted from the built pose.
             float bend = lowerAngle - upperAngle;
@@ -166,7 +179,7 @@ public static class FighterTemplates
         {
             var upper = Limb("upperLeg" + side, "upperLeg", hip, upperAngle, H(0.62f), G(0.30f), G(0.22f), sort, out var knee);
             Hinge(upper, root.GetComponent<Rigidbody2D>()!, hip, -70f, 110f);
-            Fight<Body>(upper, Constants.Tag.TAG_BODY, 0f, spec.bodyDamageRate);
+            Fight<Body>(upper, Constants.Tag.TAG_BODY, spec.limbDamage * 0.3f, spec.bodyDamageRate);
             var lower = Limb("lowerLeg" + side, "lowerLeg", knee, lowerAngle, H(0.64f), G(0.28f), G(0.21f), sort, out _);
             // A knee bends backward only.
             float bend = lowerAngle - upperAngle;
