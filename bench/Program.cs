@@ -1,4 +1,10 @@
 using BenchmarkDotNet.Running;
 
-// Every benchmark class in this assembly is listed; pass --filter to pick (see README).
+// "alloc-probe [fighters] [steps]" names what allocates in a running fight; anything else goes to
+// BenchmarkDotNet, which lists every benchmark class in this assembly (pass --filter to pick).
+if (args.Length > 0 && args[0] == "alloc-probe")
+{
+    Bench.AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 30000);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

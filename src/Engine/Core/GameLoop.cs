@@ -31,6 +31,7 @@ public sealed class GameLoop
     private string? requestedScene;
     private bool anyDestroyed;
     private bool applicationPaused;
+    private bool unloading;
 
     [Flags]
     private enum HookMask { None = 0, Update = 1, Fixed = 2, Late = 4 }
@@ -258,7 +259,10 @@ public sealed class GameLoop
 
     internal GameObject InstantiateInto(GameObject template, Vector2? position, float? rotation, Transform? parent)
     {
+        if (template.pooledTemplate && parent is null && ActiveScene.pools.TryGetValue(template, out var parked) && parked.Count > 0)
+            return Revive(parked.Pop(), template, position, rotation);
         var clone = ObjectCloner.Clone(template);
+        if (template.pooledTemplate) clone.poolSource = template;
         if (parent is not null) clone.transform.SetParentForClone(parent);
         if (position is not null) clone.transform.Position = position.Value;
         if (rotation is not null) clone.transform.Rotation = rotation.Value;
@@ -318,6 +322,11 @@ public sealed class GameLoop
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
+        if (go.poolSource is not null && go.transform.Parent is null && go.Scene == ActiveScene && !unloading)
+        {
+            Park(go);
+            return;
+        }
         bool wasActive = go.activeInHierarchy;
         if (wasActive) DisableTree(go);
         CallDestroyTree(go);
@@ -369,6 +378,63 @@ public sealed class GameLoop
         pendingStart.RemoveAll(static b => b.destroyed);
     }
 
+    /// <summary>Puts a destroyed instance of a pooled template aside, inactive, for the next Instantiate.</summary>
+    private void Park(GameObject go)
+    {
+        go.destroyQueued = false;
+        go.generation++;
+        go.SetActive(false);
+        ForgetScheduled(go);
+        if (!ActiveScene.pools.TryGetValue(go.poolSource!, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            ActiveScene.pools[go.poolSource!] = stack;
+        }
+        stack.Push(go);
+    }
+
+    private void ForgetScheduled(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Scheduler.ForgetOwner(b);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) ForgetScheduled(children[i].gameObject);
+    }
+
+    private GameObject Revive(GameObject go, GameObject template, Vector2? position, float? rotation)
+    {
+        ResetTransforms(go.transform, template.transform);
+        if (position is not null) go.transform.Position = position.Value;
+        if (rotation is not null) go.transform.Rotation = rotation.Value;
+        Restart(go);
+        go.SetActive(true);
+        return go;
+    }
+
+    private static void ResetTransforms(Transform t, Transform source)
+    {
+        t.CopyLocalsFrom(source);
+        int n = Math.Min(t.Children.Count, source.Children.Count);
+        for (int i = 0; i < n; i++) ResetTransforms(t.Children[i], source.Children[i]);
+    }
+
+    // A revived object lives a new life: each behaviour starts again before its next frame.
+    private void Restart(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && b.awoken && b.started)
+            {
+                b.started = false;
+                pendingStart.Add(b);
+            }
+        }
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Restart(children[i].gameObject);
+    }
+
     internal void KeepAcrossLoads(GameObject go)
     {
         var root = go.transform.root.gameObject;
@@ -396,7 +462,10 @@ public sealed class GameLoop
         var name = requestedScene!;
         requestedScene = null;
         var old = ActiveScene;
+        unloading = true;
         foreach (var root in old.RootObjects.ToArray()) DestroyNow(root);
+        unloading = false;
+        old.pools.Clear();
         destroyQueue.Clear();
         CompactLists();
         old.DisposePhysics();
@@ -533,6 +602,7 @@ public sealed class GameLoop
     /// <summary>Destroys everything, kept objects included (for tests and shutdown).</summary>
     public void Shutdown()
     {
+        unloading = true;
         foreach (var s in new[] { ActiveScene, KeptScene })
         {
             foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);

@@ -16,6 +16,11 @@ public sealed class GameObject
     internal bool destroyQueued;
     internal bool kept;
 
+    // Pooling: a template marked pooled hands out parked instances again instead of cloning anew.
+    internal bool pooledTemplate;
+    internal GameObject? poolSource;
+    internal int generation;
+
     public string name;
 
     public Transform transform { get; private set; }
@@ -92,15 +97,19 @@ public sealed class GameObject
     {
         // Below the object whose flag changed, a child with its own flag off was and stays inactive.
         if (!isOrigin && !selfActive) return;
+        // Index loops rather than copies: pooled effects switch on and off on every hit, and copies
+        // would be garbage. Components or children added by a handler are picked up; removals wait
+        // for the end of the frame, so the indices stay valid.
+        var children = transform.Children;
         if (active)
         {
-            foreach (var c in components.ToArray()) c.OnActiveChanged(true);
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(true, false);
+            for (int i = 0; i < components.Count; i++) components[i].OnActiveChanged(true);
+            for (int i = 0; i < children.Count; i++) children[i].gameObject.PropagateActive(true, false);
         }
         else
         {
-            foreach (var child in transform.Children.ToArray()) child.gameObject.PropagateActive(false, false);
-            foreach (var c in components.ToArray()) c.OnActiveChanged(false);
+            for (int i = 0; i < children.Count; i++) children[i].gameObject.PropagateActive(false, false);
+            for (int i = 0; i < components.Count; i++) components[i].OnActiveChanged(false);
         }
     }
 

@@ -19,6 +19,8 @@ internal sealed class Scheduler
     {
         public GameObject target;
         public float due;
+        // A pooled object comes back with a new generation; a timer from its last life must not end this one.
+        public int generation;
     }
 
     private readonly GameLoop loop;
@@ -84,7 +86,7 @@ internal sealed class Scheduler
     }
 
     public void AddTimedDestroy(GameObject go, float seconds) =>
-        timedDestroys.Add(new PendingDestroy { target = go, due = Time.time + Math.Max(0f, seconds) });
+        timedDestroys.Add(new PendingDestroy { target = go, due = Time.time + Math.Max(0f, seconds), generation = go.generation });
 
     public void RunTimedDestroys()
     {
@@ -93,7 +95,7 @@ internal sealed class Scheduler
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
             var d = timedDestroys[i];
-            if (d.target.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
+            if (d.target.IsDestroyed || d.target.generation != d.generation) { timedDestroys.RemoveAt(i); continue; }
             if (d.due <= now)
             {
                 timedDestroys.RemoveAt(i);

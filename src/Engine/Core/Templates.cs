@@ -14,10 +14,22 @@ public static class Templates
     /// <summary>True while a builder runs: objects made now belong to no scene.</summary>
     public static bool IsBuilding => buildDepth > 0;
 
-    public static void Register(string path, Func<GameObject> builder)
+    private static readonly HashSet<string> pooled = new(StringComparer.Ordinal);
+
+    public static void Register(string path, Func<GameObject> builder) => Register(path, builder, pooled: false);
+
+    /// <summary>
+    /// Registers a template; a pooled one is for short-lived effects spawned often: destroying an
+    /// instance parks it, and the next Instantiate in the same scene brings it back to life (its
+    /// transforms reset from the template, OnEnable and then Start run again; Awake does not), so a
+    /// fight makes no garbage per hit.
+    /// </summary>
+    public static void Register(string path, Func<GameObject> builder, bool pooled)
     {
         builders[path] = builder;
         built.Remove(path);
+        if (pooled) Templates.pooled.Add(path);
+        else Templates.pooled.Remove(path);
     }
 
     public static bool IsRegistered(string path) => builders.ContainsKey(path);
@@ -28,6 +40,7 @@ public static class Templates
         if (built.TryGetValue(path, out var go)) return go;
         if (!builders.TryGetValue(path, out var builder)) return null;
         go = Build(builder);
+        go.pooledTemplate = pooled.Contains(path);
         built[path] = go;
         return go;
     }

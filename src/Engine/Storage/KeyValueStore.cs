@@ -28,6 +28,11 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private SqliteConnection? connection;
     private SqliteCommand? setInt, setText, deleteOne, deleteAll;
+
+    // Integer writes (coins, flags) can happen mid-fight; this statement is driven directly so such a
+    // write makes no garbage. Keys are encoded once each.
+    private SQLitePCL.sqlite3_stmt? rawSetInt;
+    private readonly Dictionary<string, byte[]> keyUtf8 = new(StringComparer.Ordinal);
     private SqliteParameter? setIntKey, setIntValue, setTextKey, setTextValue, deleteKey;
     private bool disposed;
 
@@ -119,6 +124,11 @@ public sealed class KeyValueStore : IDisposable
             // Games often set the same value every frame; an unchanged value costs nothing.
             if (values.TryGetValue(key, out var old) && old.Text is null && old.Number == value) return;
             values[key] = new Value(value, null);
+            if (rawSetInt is not null)
+            {
+                WriteInt(key, value);
+                return;
+            }
             if (setInt is null) return;
             setIntKey!.Value = key;
             setIntValue!.Value = value;
@@ -396,6 +406,8 @@ public sealed class KeyValueStore : IDisposable
         setIntKey = setInt.Parameters.Add("$key", SqliteType.Text);
         setIntValue = setInt.Parameters.Add("$value", SqliteType.Integer);
         setInt.Prepare();
+        if (SQLitePCL.raw.sqlite3_prepare_v2(conn.Handle, setInt.CommandText, out var stmt) == SQLitePCL.raw.SQLITE_OK) rawSetInt = stmt;
+        else stmt?.Dispose();
 
         setText = conn.CreateCommand();
         setText.CommandText =
@@ -445,6 +457,24 @@ public sealed class KeyValueStore : IDisposable
 
     // ---- helpers ----
 
+    private void WriteInt(string key, int value)
+    {
+        if (!keyUtf8.TryGetValue(key, out var bytes))
+        {
+            bytes = System.Text.Encoding.UTF8.GetBytes(key);
+            keyUtf8[key] = bytes;
+        }
+        var stmt = rawSetInt!;
+        SQLitePCL.raw.sqlite3_reset(stmt);
+        SQLitePCL.raw.sqlite3_bind_text(stmt, 1, bytes);
+        SQLitePCL.raw.sqlite3_bind_int(stmt, 2, value);
+        int rc = SQLitePCL.raw.sqlite3_step(stmt);
+        SQLitePCL.raw.sqlite3_reset(stmt);
+        // The value stays in memory for this session; the error is counted so the failure is never silent.
+        if (rc != SQLitePCL.raw.SQLITE_DONE)
+            Debug.LogError($"Could not save '{key}' to '{FilePath}': {SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}");
+    }
+
     private void Execute(SqliteCommand cmd, string key)
     {
         try
@@ -474,6 +504,8 @@ public sealed class KeyValueStore : IDisposable
 
     private void CloseConnection()
     {
+        rawSetInt?.Dispose();
+        rawSetInt = null;
         setInt?.Dispose();
         setText?.Dispose();
         deleteOne?.Dispose();

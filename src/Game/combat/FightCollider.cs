@@ -31,8 +31,10 @@ public class FightCollider : Behaviour
 
     [NonCloned] private Action? resetMaterialOp;
 
-    /// <summary>The collider tags this part may strike, in the order they are tried; a new list each call.</summary>
-    protected virtual List<string> getAttackList() => new();
+    /// <summary>The collider tags this part may strike, in the order they are tried (shared per kind; read it, never change it).</summary>
+    private static readonly List<string> noTags = new();
+
+    protected virtual List<string> getAttackList() => noTags;
 
     protected override void Awake()
     {

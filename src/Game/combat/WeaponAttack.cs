@@ -3,5 +3,9 @@ namespace Game.Combat;
 /// <summary>A weapon's striking end: it strikes torsos, heads and other weapons' shafts.</summary>
 public class WeaponAttack : FightCollider
 {
-    protected override List<string> getAttackList() => new() { Constants.Tag.TAG_BODY, Constants.Tag.TAG_HEAD, Man.COLLIDER_TAG_3 };
+    // One list shared by every part of this kind: contacts happen every step of a fight, and a list made
+    // per contact would be garbage. Nobody changes it.
+    private static readonly List<string> attackList = new() { Constants.Tag.TAG_BODY, Constants.Tag.TAG_HEAD, Man.COLLIDER_TAG_3 };
+
+    protected override List<string> getAttackList() => attackList;
 }

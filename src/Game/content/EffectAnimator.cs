@@ -14,8 +14,10 @@ public sealed class EffectAnimator : Behaviour
     private float age;
     private Vector2 baseScale = Vector2.One;
 
+    // Start runs again each time a pooled effect comes back, so every life begins here.
     protected override void Start()
     {
+        age = 0f;
         sprite = GetComponent<SpriteRenderer>();
         if (sprite is not null) baseColor = sprite.color;
         baseScale = transform.LocalScale;

@@ -10,26 +10,26 @@ public static class EffectTemplates
 {
     public static void Register()
     {
-        Templates.Register(Constants.Prefabs.PREFAB_BLOOD, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)));
-        Templates.Register(Constants.Prefabs.PREFAB_BLOOD_NO, () => Effect("blood_no", "Sprites/Effects/noblood", 0.8f, 0.4f, 1.0f, 90f, Vector2.Zero));
+        Templates.Register(Constants.Prefabs.PREFAB_BLOOD, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)), pooled: true);
+        Templates.Register(Constants.Prefabs.PREFAB_BLOOD_NO, () => Effect("blood_no", "Sprites/Effects/noblood", 0.8f, 0.4f, 1.0f, 90f, Vector2.Zero), pooled: true);
         Templates.Register(Constants.Prefabs.PREFAB_HEAD_KICK, () =>
         {
             var go = Effect("headKick", "Sprites/Effects/headKick", 1.6f, 0.3f, 1.25f, 25f, new Vector2(0, 0.6f));
             go.AddComponent<HeadKick>();
             return go;
-        });
+        }, pooled: true);
         Templates.Register(Constants.Prefabs.PREFAB_BODY_KICK, () =>
         {
             var go = Effect("bodyKick", "Sprites/Effects/bodyKick", 1.3f, 0.3f, 1.3f, 0f, Vector2.Zero);
             go.AddComponent<BodyKick>();
             return go;
-        });
+        }, pooled: true);
         Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, () =>
         {
             var go = Effect("add_coin", "Sprites/Effects/coin", 0.7f, 0.6f, 1.0f, 0f, new Vector2(0, 1.8f));
             go.GetComponent<EffectAnimator>()!.lifetime = 1.0f;
             return go;
-        });
+        }, pooled: true);
     }
 
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)

@@ -1,0 +1,45 @@
+using System.Diagnostics.Tracing;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Finds what allocates in a running fight: the runtime samples an allocation about every 100 KB and
+/// names its type, so a long enough run shows where steady-state garbage comes from.
+/// (dotnet run -c Release --project bench -- alloc-probe [fighters] [steps])
+/// </summary>
+public sealed class AllocationProbe : EventListener
+{
+    private readonly Dictionary<string, int> samples = new();
+    private bool listening;
+
+    public static void Run(int fighters, int steps)
+    {
+        var host = FightScene.Start(fighters);
+        for (int i = 0; i < 1500; i++) host.Step(0.02f);
+        using var probe = new AllocationProbe();
+        probe.listening = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++) host.Step(0.02f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        probe.listening = false;
+        Console.WriteLine($"{fighters} fighters, {steps} steps: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.hits}");
+        foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
+        host.Dispose();
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1 /* GC */);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!listening || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
+        if (i < 0 || e.Payload is null) return;
+        string type = e.Payload[i]?.ToString() ?? "?";
+        samples[type] = samples.GetValueOrDefault(type) + 1;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Game.Combat;
+using Game.Content;
+using Game.Progress;
+
+namespace Bench;
+
+/// <summary>Builds a headless arena with a given number of fighters that keep fighting (nobody dies).</summary>
+public static class FightScene
+{
+    public static HeadlessHost Start(int fighters)
+    {
+        Engine.Debug.ConsoleEnabled = false;
+        // A real store, as in the game: hits that pay coins write to it.
+        if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-store-" + Environment.ProcessId));
+        GameApp.Register();
+        var host = new HeadlessHost();
+        string name = "BenchFight" + fighters;
+        SceneManager.Register(name, () => Build(fighters));
+        host.LoadScene(name);
+        return host;
+    }
+
+    private static void Build(int count)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().orthographicSize = 11f;
+        ArenaBuilder.Build();
+        var players = new List<GameObject>();
+        var all = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var character = CharacterManager.findCharacterById(i % 8);
+            var pos = new Vector2(-24f + 48f * ((i % 4) / 3f), -12f + 24f * ((i / 4) / 3f));
+            var root = Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, pos, 0f);
+            // Fighters never die here, so the cost stays that of a running fight.
+            if (i % 2 == 0)
+            {
+                root.tag = Constants.Tag.TAG_PLAYER_1;
+                root.GetComponent<ManAI>()!.enabled = false;
+                var p = root.GetComponent<ManPlayer>()!;
+                p.HP = p.HP_BASE = 1e9f;
+                players.Add(root);
+            }
+            else
+            {
+                root.tag = Constants.Tag.TAG_AI;
+                root.GetComponent<ManPlayer>()!.enabled = false;
+                var ai = root.GetComponent<ManAI>()!;
+                ai.HP = ai.HP_BASE = 1e9f;
+                ai.players = players;
+                ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+            }
+            all.Add(root);
+        }
+        // With a single fighter there is nobody to fight: it floats and its control law still runs.
+    }
+}
