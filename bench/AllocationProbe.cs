@@ -13,17 +13,30 @@ public sealed class AllocationProbe : EventListener
     private readonly Dictionary<string, int> samples = new();
     private bool listening;
 
-    public static void Run(int fighters, int steps)
+    public static void Run(int fighters, int steps) => Measure(FightScene.Start(fighters), fighters + " fighters", steps);
+
+    /// <summary>Runs one of the game's scenes with the bot, frame by frame as the headless executable does.</summary>
+    public static void RunScene(string scene, int frames)
     {
-        var host = FightScene.Start(fighters);
-        for (int i = 0; i < 1500; i++) host.Step(0.02f);
+        Engine.Debug.ConsoleEnabled = false;
+        if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-scene-" + Environment.ProcessId));
+        Game.GameApp.Bot = true;
+        Game.GameApp.Register();
+        var host = new HeadlessHost();
+        host.LoadScene(scene);
+        Measure(host, scene, frames, 1f / 60f);
+    }
+
+    private static void Measure(HeadlessHost host, string what, int steps, float frame = 0.02f)
+    {
+        for (int i = 0; i < 1500; i++) host.Step(frame);
         using var probe = new AllocationProbe();
         probe.listening = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++) host.Step(0.02f);
+        for (int i = 0; i < steps; i++) host.Step(frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         probe.listening = false;
-        Console.WriteLine($"{fighters} fighters, {steps} steps: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.hits}");
+        Console.WriteLine($"{what}, {steps} frames: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.hits}");
         foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
         host.Dispose();
     }

@@ -378,6 +378,14 @@ public sealed class GameLoop
         pendingStart.RemoveAll(static b => b.destroyed);
     }
 
+    /// <summary>Fills the loaded scene's pool of a pooled template up to <paramref name="count"/> parked instances.</summary>
+    internal void Prewarm(GameObject template, int count)
+    {
+        if (!template.pooledTemplate) return;
+        int have = ActiveScene.pools.TryGetValue(template, out var stack) ? stack.Count : 0;
+        for (int i = have; i < count; i++) Park(InstantiateInto(template, null, null, null));
+    }
+
     /// <summary>Puts a destroyed instance of a pooled template aside, inactive, for the next Instantiate.</summary>
     private void Park(GameObject go)
     {

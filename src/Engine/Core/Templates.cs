@@ -45,6 +45,16 @@ public static class Templates
         return go;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> instances of a pooled template ready in the loaded scene, so even
+    /// the first hits of a fight reuse objects instead of making them.
+    /// </summary>
+    public static void Prewarm(string path, int count)
+    {
+        var template = Get(path);
+        if (template is not null) GameLoop.Current?.Prewarm(template, count);
+    }
+
     /// <summary>Runs <paramref name="builder"/> with scene registration switched off.</summary>
     public static GameObject Build(Func<GameObject> builder)
     {

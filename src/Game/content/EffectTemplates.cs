@@ -32,6 +32,16 @@ public static class EffectTemplates
         }, pooled: true);
     }
 
+    /// <summary>Readies enough of each effect for a busy fight; battle scenes call it when they are built.</summary>
+    public static void Prewarm()
+    {
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD, 8);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 8);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 6);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 6);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 6);
+    }
+
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)
     {
         var go = new GameObject(name);

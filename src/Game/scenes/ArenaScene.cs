@@ -20,6 +20,7 @@ public static class ArenaScene
         camGo.AddComponent<CameraResize>();
 
         ArenaBuilder.Build();
+        EffectTemplates.Prewarm();
 
         var hud = BattleHud.Build();
         var fight = new GameObject("Fight").AddComponent<ArenaFight>();
