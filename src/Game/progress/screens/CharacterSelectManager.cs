@@ -1,0 +1,156 @@
+using Game.Battles.Catalogue;
+using Game.Foundation.Events;
+using Game.Foundation.Sound;
+using Game.Services;
+
+namespace Game.Progress.Screens;
+
+/// <summary>
+/// The character screen: the player pages through the roster, sees each fighter with its name and
+/// stats, buys fighters with coins and picks one, which starts the mode chosen on the home screen.
+/// </summary>
+public sealed class CharacterSelectManager : Behaviour
+{
+    /// <summary>Name of the price label under the buy button.</summary>
+    internal const string PRICE_LABEL = "Price";
+    private const string PRICE_PREFIX = "Buy ";
+    private const string PRICE_SUFFIX = "";
+
+    // A full bar is a stat of 9.
+    private const float STAT_SCALE = 9f;
+
+    public Image man = null!;
+    public Text manName = null!;
+    public Text coins = null!;
+    public GameObject selectBtn = null!;
+    public GameObject unlockBtn = null!;
+    public Image attackValue = null!;
+    public Image defendValue = null!;
+    public Image complexValue = null!;
+
+    public List<Character> characters = new();
+    public int currentCharacterIndex;
+    public List<int> unlockCharacters = new();
+
+    /// <summary>Clicks on the coin control during this visit.</summary>
+    public float clickCount;
+
+    private Action? onCoinUpdated;
+    private Action? onUnlockAll;
+    private Text? priceLabel;
+
+    protected override void Awake()
+    {
+        characters = CharacterManager.getAllCharacter();
+        unlockCharacters = Data.getUnlockedCharacters();
+        coins.SetNumber(Data.getCoins());
+        onCoinUpdated = updateCoin;
+        onUnlockAll = unlockAllCharacter;
+        EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>().Subscribe(onUnlockAll);
+        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdated);
+    }
+
+    protected override void Start()
+    {
+        updateManInfo(CharacterManager.findCharacterById(Data.getCharacterPlayer1()));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onUnlockAll is not null) EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>().Unsubscribe(onUnlockAll);
+        if (onCoinUpdated is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoinUpdated);
+    }
+
+    public void leftCharacter()
+    {
+        if (currentCharacterIndex == 0) currentCharacterIndex = characters.Count;
+        SoundManager.instance.playClick();
+        updateManInfo(characters[currentCharacterIndex - 1]);
+    }
+
+    public void rightCharacter()
+    {
+        if (currentCharacterIndex + 1 == characters.Count) currentCharacterIndex = -1;
+        SoundManager.instance.playClick();
+        updateManInfo(characters[currentCharacterIndex + 1]);
+    }
+
+    /// <summary>Buys the fighter on display when the balance covers its price; it is not put to use until selected.</summary>
+    public void unlockCharacter()
+    {
+        SoundManager.instance.playClick();
+        var character = characters[currentCharacterIndex];
+        if (Data.getCoins() < character.cost) return;
+        Data.updateCoins(-character.cost);
+        unlockBtn.SetActive(false);
+        selectBtn.SetActive(true);
+        Data.unlockCharacter(character.id);
+        unlockCharacters = Data.getUnlockedCharacters();
+    }
+
+    /// <summary>Puts the fighter on display to use and starts the battle.</summary>
+    public void select()
+    {
+        SoundManager.instance.playClick();
+        Data.saveCharacterPlayer1(characters[currentCharacterIndex].id);
+        continueGame();
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    /// <summary>Starts the mode chosen on the home screen: endless, or the highest open level.</summary>
+    public void continueGame()
+    {
+        if (Data.isLastPlayEndless())
+        {
+            SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+            AdsZidiVovare.instence.Showrewarded();
+            return;
+        }
+        OneLevelMode.saveLevelCurrent(OneLevelMode.getUnlockedLevel());
+        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void back()
+    {
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    /// <summary>The coin control: from the tenth click of a visit on, every click adds 1000 coins.</summary>
+    public void addCoin()
+    {
+        clickCount += 1f;
+        if (clickCount >= 10f) Data.updateCoins(1000);
+    }
+
+    public void updateManInfo(Character character)
+    {
+        CharacterPicture.show(man, character);
+        manName.text = character.name;
+        attackValue.fillAmount = character.attackValue / STAT_SCALE;
+        defendValue.fillAmount = character.defendValue / STAT_SCALE;
+        complexValue.fillAmount = character.complexValue / STAT_SCALE;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            if (characters[i].id != character.id) continue;
+            currentCharacterIndex = i;
+            break;
+        }
+        bool owned = unlockCharacters.Contains(character.id);
+        unlockBtn.SetActive(!owned);
+        priceLabel ??= unlockBtn.transform.Find(PRICE_LABEL)?.gameObject.GetComponent<Text>();
+        priceLabel?.SetNumber(character.cost, PRICE_PREFIX, PRICE_SUFFIX);
+        selectBtn.SetActive(owned);
+    }
+
+    public void updateCoin() => coins.SetNumber(Data.getCoins());
+
+    public void unlockAllCharacter()
+    {
+        unlockBtn.SetActive(false);
+        selectBtn.SetActive(true);
+        unlockCharacters = Data.getUnlockedCharacters();
+    }
+}

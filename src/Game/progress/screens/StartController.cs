@@ -1,0 +1,132 @@
+using System.Globalization;
+using Game.Foundation.Files;
+using Game.Foundation.Sound;
+using Game.Services;
+
+namespace Game.Progress.Screens;
+
+/// <summary>
+/// The home screen: starts the menu music, offers the daily coin reward when one is due, and leads to
+/// the two battle modes (through the character screen), the character screen, the prepare screen and
+/// the options.
+/// </summary>
+public sealed class StartController : Behaviour
+{
+    /// <summary>Coins of the first to fifth daily reward, by the number already collected.</summary>
+    internal static readonly int[] rewards = [100, 200, 500, 1000, 1200];
+
+    internal const string DAILY_COUNT_KEY = "daily_reward_count";
+    internal const string COLLECT_DATE_KEY = "daily_reward_date";
+
+    // The reader splits at this character, so the writer joins with it.
+    internal const char DATE_SEPARATOR = '-';
+
+    internal const string BACK_KEY_LOG = "Home screen: the back key does not leave the game.";
+
+    /// <summary>The daily-reward panel: it carries the <see cref="DailyReward"/> and the collect button.</summary>
+    public GameObject? reward;
+
+    protected override void Awake()
+    {
+        // Coming back from another menu, the music is already playing and must not start over.
+        var sound = SoundManager.instance;
+        if (!sound.isBgPlaying()) sound.playBgMusic(false);
+    }
+
+    protected override void Start()
+    {
+        if (checkReward()) showDailyReward();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log(BACK_KEY_LOG);
+    }
+
+    /// <summary>Whether a daily reward is due: fewer than five collected, and none collected on today's date.</summary>
+    public bool checkReward()
+    {
+        if (PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0) > rewards.Length - 1) return false;
+        string date = PlayerPrefs.GetString(COLLECT_DATE_KEY, "");
+        if (date.Length == 0) return true;
+        var now = Util.localNow();
+        var pieces = date.Split(DATE_SEPARATOR);
+        // Only this screen writes the date, always in three pieces; anything else was edited by hand,
+        // and an unreadable date counts as a day gone by rather than stopping the home screen.
+        if (pieces.Length < 3) return true;
+        if (pieces[0] != now.Year.ToString(CultureInfo.InvariantCulture)) return true;
+        if (pieces[1] != now.Month.ToString(CultureInfo.InvariantCulture)) return true;
+        if (pieces[2] != now.Day.ToString(CultureInfo.InvariantCulture)) return true;
+        return false;
+    }
+
+    public void showDailyReward()
+    {
+        AdsZidiVovare.instence.Showinterstitialplay();
+        if (reward is null) return;
+        reward.SetActive(true);
+        reward.GetComponent<DailyReward>()?.setDailyCount(PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0));
+    }
+
+    /// <summary>The panel's collect button: pays the reward on offer and closes the panel.</summary>
+    public void collectReward()
+    {
+        // A count edited by hand could point outside the table; the nearest entry is paid instead.
+        int n = Math.Clamp(PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0), 0, rewards.Length - 1);
+        Data.updateCoins(rewards[n]);
+        saveCollectDate();
+        reward?.SetActive(false);
+        SoundManager.instance.playCoinCollection();
+    }
+
+    public void saveCollectDate()
+    {
+        var now = Util.localNow();
+        string date = string.Concat(
+            now.Year.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
+            now.Month.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
+            now.Day.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(COLLECT_DATE_KEY, date);
+        PlayerPrefs.SetInt(DAILY_COUNT_KEY, PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0) + 1);
+    }
+
+    /// <summary>Level mode: pick a fighter, then fight the highest open level.</summary>
+    public void onePlayer()
+    {
+        Data.setLastPlayEndless(false);
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    /// <summary>Endless mode: pick a fighter, then fight wave after wave.</summary>
+    public void oneEndless()
+    {
+        Data.setLastPlayEndless(true);
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    /// <summary>The character screen, keeping the mode chosen last.</summary>
+    public void onCharacter()
+    {
+        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void options()
+    {
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(Constants.Scene.SCENE_OPTIONS);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    /// <summary>The prepare screen, from which the player carries on with the mode chosen last.</summary>
+    public void onContinue()
+    {
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(Constants.Scene.SCENE_PREPARE_ONE);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+}

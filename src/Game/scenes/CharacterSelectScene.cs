@@ -1,0 +1,69 @@
+using Game.Foundation.UI;
+using Game.Progress.Screens;
+using Game.scenes.ui;
+using static Game.scenes.ui.UiKit;
+
+namespace Game.scenes;
+
+/// <summary>The character screen: the fighter on a stage with arrows to browse, its name and stats, and the buy or select button.</summary>
+public static class CharacterSelectScene
+{
+    public const string Name = Constants.Scene.SCENE_CHARACTER_SELECT;
+
+    // One pip per point of a stat, whose bar is full at 9.
+    private const int STAT_PIPS = 9;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        // Left and right browse the fighters here, so they do not move the focus.
+        UseMenuNavigation(false);
+        var canvas = Screen("CharacterSelect");
+        Background(canvas, Palette.SkyTop, Palette.SkyBottom);
+        var manager = canvas.gameObject.AddComponent<CharacterSelectManager>();
+
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, manager.back);
+        Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
+        manager.coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.addCoin);
+
+        var stage = Panel(canvas, "Stage", Center, new Vector2(-440f, -60f), new Vector2(760f, 800f), dark: true);
+        var floor = Element(stage, "Floor", Bottom, new Vector2(0f, 62f), new Vector2(420f, 80f), typeof(CircleImage)).GetComponent<CircleImage>()!;
+        floor.color = new Color(0f, 0f, 0f, 0.35f);
+        floor.segements = 40;
+        floor.raycastTarget = false;
+        floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
+        manager.man = Picture(stage, "Man", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
+        RoundButton(stage, "Previous", Art.ICON_ARROW_LEFT, Left, new Vector2(-70f, 0f), 150f, manager.leftCharacter);
+        RoundButton(stage, "Next", Art.ICON_ARROW_RIGHT, Right, new Vector2(70f, 0f), 150f, manager.rightCharacter);
+
+        var info = Panel(canvas, "Info", Center, new Vector2(440f, -60f), new Vector2(800f, 800f));
+        manager.manName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
+        manager.attackValue = StatRow(info, "Attack", 150f, new Color(0.95f, 0.33f, 0.28f));
+        manager.defendValue = StatRow(info, "Defense", 30f, new Color(0.26f, 0.6f, 0.98f));
+        manager.complexValue = StatRow(info, "Skill", -90f, new Color(1f, 0.78f, 0.2f));
+
+        var select = Button(info, "Select", ButtonColor.Green, "Select", Art.ICON_CHECK, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.select);
+        manager.selectBtn = select.gameObject;
+        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.COIN, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.unlockCharacter);
+        unlock.caption!.gameObject.name = CharacterSelectManager.PRICE_LABEL;
+        manager.unlockBtn = unlock.gameObject;
+
+        var keys = canvas.gameObject.AddComponent<MenuKeys>();
+        keys.onBack = manager.back;
+        keys.onLeft = manager.leftCharacter;
+        keys.onRight = manager.rightCharacter;
+        keys.onSubmit = () =>
+        {
+            if (manager.selectBtn.activeSelf) manager.select();
+            else manager.unlockCharacter();
+        };
+        Show(canvas);
+    }
+
+    private static Image StatRow(Component panel, string title, float y, Color color)
+    {
+        Label(panel, title, title, 52, Center, new Vector2(-225f, y), new Vector2(250f, 80f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
+        return Bar(panel, title + "Bar", Center, new Vector2(140f, y), new Vector2(420f, 56f), color, STAT_PIPS);
+    }
+}

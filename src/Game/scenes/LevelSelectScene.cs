@@ -1,0 +1,100 @@
+using Game.Foundation.UI;
+using Game.Progress.Screens;
+using Game.scenes.ui;
+using static Game.scenes.ui.UiKit;
+
+namespace Game.scenes;
+
+/// <summary>The level-select screen: pages of eight level tiles in a swipeable view, with arrows either side.</summary>
+public static class LevelSelectScene
+{
+    public const string Name = Constants.Scene.SCENE_LEVEL_SELECT;
+
+    // One page fills the view exactly, which the paging relies on.
+    internal static readonly Vector2 PageSize = new(1500f, 780f);
+
+    private const float TILE = 230f;
+    private static readonly float[] columns = [-525f, -175f, 175f, 525f];
+    private static readonly float[] rows = [185f, -195f];
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        UseMenuNavigation(true);
+        var canvas = Screen("LevelSelect");
+        Background(canvas, Palette.SkyTop, Palette.SkyBottom);
+        var controller = canvas.gameObject.AddComponent<LevelSelectController>();
+
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.back);
+        Banner(canvas, "Title", "Select Level", Top, new Vector2(0f, -24f), 820f);
+
+        var view = Element(canvas, "PageView", Center, new Vector2(0f, -60f), PageSize, typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
+        // An invisible backing, so a swipe that starts between the tiles still moves the pages.
+        view.GetComponent<Image>()!.color = Color.clear;
+        var content = Element(view, "Content", Left, Vector2.Zero, PageSize);
+        var scroll = view.GetComponent<ScrollRect>()!;
+        scroll.content = content;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Elastic;
+        // The pages glide to rest on their own; coasting would fight that.
+        scroll.inertia = false;
+
+        controller.pageView = view.gameObject;
+        controller.levelPageParent = content;
+        controller.levelPageItemPrefab = Templates.Build(BuildPage);
+        var previous = RoundButton(canvas, "PreviousPage", Art.ICON_ARROW_LEFT, Center, new Vector2(-840f, -60f), 150f, controller.prePage);
+        var next = RoundButton(canvas, "NextPage", Art.ICON_ARROW_RIGHT, Center, new Vector2(840f, -60f), 150f, controller.nextPage);
+        // The keyboard pages by moving the focus across the tiles; the arrows are for the pointer.
+        previous.navigable = false;
+        next.navigable = false;
+        controller.left = previous.gameObject;
+        controller.right = next.gameObject;
+
+        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.back;
+        Show(canvas);
+    }
+
+    /// <summary>The page template: eight level tiles in two rows, each with its number, lock and star row.</summary>
+    private static GameObject BuildPage()
+    {
+        var root = new GameObject("LevelPage", typeof(RectTransform));
+        var rt = (RectTransform)root.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = Left;
+        rt.sizeDelta = PageSize;
+        var page = root.AddComponent<LevelPage>();
+        var locked = Sprite(Art.LEVEL_TILE_LOCKED);
+        var open = Sprite(Art.LEVEL_TILE);
+        var starFull = Sprite(Art.STAR_FULL);
+        var starEmpty = Sprite(Art.STAR_EMPTY);
+        for (int i = 0; i < LevelSelectController.levelsCountInPage; i++)
+        {
+            var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(TILE, TILE + 90f));
+            var level = slot.gameObject.AddComponent<Level>();
+            level.lockSp = locked;
+            level.unlockSp = open;
+
+            var tile = Button(slot, "Button", ButtonColor.Blue, null, null, Top, Vector2.Zero, new Vector2(TILE, TILE), null);
+            var picture = tile.GetComponent<Image>()!;
+            picture.type = Image.Type.Simple;
+            picture.sprite = open;
+            level.btn = picture;
+            level.txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(TILE - 30f, 120f));
+            level.lockImg = Picture(tile, "Lock", Art.LOCK, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
+
+            var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(TILE, 80f));
+            var row = stars.gameObject.AddComponent<PropertyValue>();
+            row.valueSp = starFull;
+            row.bgSp = starEmpty;
+            for (int s = 0; s < 3; s++)
+            {
+                var star = Picture(stars, "Star" + (s + 1), Art.STAR_EMPTY, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
+                row.values.Add(star);
+            }
+            level.starObj = stars.gameObject;
+            page.levels.Add(level);
+        }
+        return root;
+    }
+}

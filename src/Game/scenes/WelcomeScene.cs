@@ -1,0 +1,53 @@
+using Game.Foundation.UI;
+using Game.Progress.Screens;
+using Game.scenes.ui;
+using Game.Services;
+using static Game.scenes.ui.UiKit;
+
+namespace Game.scenes;
+
+/// <summary>
+/// The first scene of a run: the logo while <see cref="Welcome"/> checks the installation and routes
+/// the player, and the advert manager, which is made here and kept for the whole run.
+/// </summary>
+public static class WelcomeScene
+{
+    public const string Name = "Welcome";
+
+    internal const string ADS_OBJECT = "AdsManager";
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        EnsureAdvertManager();
+        var canvas = Screen("Welcome");
+        Background(canvas, Palette.SkyTop, Palette.SkyBottom);
+        canvas.gameObject.AddComponent<Welcome>();
+        Picture(canvas, "Logo", Art.LOGO, Center, new Vector2(0f, 60f), new Vector2(1000f, 300f));
+        LoadingSign(canvas, new Vector2(0f, -220f));
+        Show(canvas);
+    }
+
+    /// <summary>Makes the run's advert manager unless one already lives (one asked for before this scene, or a second visit).</summary>
+    private static void EnsureAdvertManager()
+    {
+        if (GameObject.Find(ADS_OBJECT)?.GetComponent<AdsZidiVovare>() is { IsDestroyed: false }) return;
+        var go = new GameObject(ADS_OBJECT);
+        go.AddComponent<Dontdestroy>();
+        go.AddComponent<AdsZidiVovare>();
+    }
+
+    /// <summary>A turning ring: the screen is busy, not stuck.</summary>
+    internal static void LoadingSign(Component parent, Vector2 position)
+    {
+        var ring = Element(parent, "Loading", Center, position, new Vector2(110f, 110f), typeof(CircleImage)).GetComponent<CircleImage>()!;
+        ring.fill = false;
+        ring.thickness = 14f;
+        ring.fillPercent = 0.75f;
+        ring.segements = 48;
+        ring.color = Palette.Gold;
+        ring.raycastTarget = false;
+        ring.gameObject.AddComponent<Spinner>();
+    }
+}

@@ -1,0 +1,142 @@
+using Game.Foundation.Events;
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+
+namespace Game.Tests.Menus;
+
+public sealed class CharacterScreenTests : MenuFixture
+{
+    private CharacterSelectManager Screen => Find<CharacterSelectManager>();
+
+    private Character Shown => Screen.characters[Screen.currentCharacterIndex];
+
+    private string PriceText => Screen.unlockBtn.transform.Find(CharacterSelectManager.PRICE_LABEL)!.gameObject.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void A_fresh_player_sees_the_first_fighter_owned_with_its_stats_and_the_balance()
+    {
+        Open(CharacterSelectScene.Name);
+
+        Assert.Equal(0, Shown.id);
+        Assert.True(Screen.selectBtn.activeSelf);
+        Assert.False(Screen.unlockBtn.activeSelf);
+        Assert.Equal("50", Screen.coins.text);
+        Assert.Equal(Shown.name, Screen.manName.text);
+    }
+
+    [Fact]
+    public void Browsing_wraps_round_the_roster_and_shows_each_fighters_stats_price_and_ownership()
+    {
+        Data.saveCharacterPlayer1(6);
+        Open(CharacterSelectScene.Name);
+        Assert.Equal(6, Shown.id);
+        Assert.Equal(8f / 9f, Screen.attackValue.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.defendValue.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.complexValue.fillAmount, 4);
+        Assert.False(Screen.selectBtn.activeSelf);
+        Assert.Equal("Buy 1000", PriceText);
+
+        Click("Next");
+        Assert.Equal(7, Shown.id);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(0, Shown.id);
+        Assert.True(Screen.selectBtn.activeSelf);
+        Assert.False(Screen.unlockBtn.activeSelf);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal(7, Shown.id);
+        Assert.Equal("Buy 1200", PriceText);
+        Assert.Equal(3, Sounds().Count(c => c == "click"));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(199, false)]
+    public void Buying_takes_the_price_only_when_the_balance_covers_it_and_does_not_change_the_fighter_in_use(int coins, bool bought)
+    {
+        PlayerPrefs.SetInt(Data.COINS, coins);
+        Open(CharacterSelectScene.Name);
+        Click("Next");
+        Assert.Equal(1, Shown.id);
+
+        Click("Unlock");
+
+        Assert.Equal(bought ? "0" : "199", Screen.coins.text);
+        Assert.Equal(bought, Screen.selectBtn.activeSelf);
+        Assert.Equal(!bought, Screen.unlockBtn.activeSelf);
+        folder.Restart();
+        Assert.Equal(bought ? 0 : 199, Data.getCoins());
+        Assert.Equal(bought ? new[] { 0, 1 } : new[] { 0 }, Data.getUnlockedCharacters());
+        Assert.Equal(0, Data.getCharacterPlayer1());
+    }
+
+    [Fact]
+    public void Selecting_in_level_mode_stores_the_fighter_and_opens_the_highest_open_level()
+    {
+        PlayerPrefs.SetInt(Data.COINS, 500);
+        Data.unlockLevel(4);
+        Data.saveLevelCurrent(1);
+        Open(CharacterSelectScene.Name);
+        Click("Next");
+        Click("Unlock");
+
+        Press(KeyCode.Return);
+
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        folder.Restart();
+        Assert.Equal(1, Data.getCharacterPlayer1());
+        Assert.Equal(4, Data.getLevelCurrent());
+        Assert.Equal(2, ads.interstitialRequests);
+        Assert.Equal(0, ads.rewardedRequests);
+    }
+
+    [Fact]
+    public void Selecting_in_endless_mode_opens_the_endless_battle_with_a_video_and_an_interstitial()
+    {
+        Open(StartScene.Name);
+        Find<StartController>().oneEndless();
+        host.Run(2);
+        Assert.Equal(CharacterSelectScene.Name, ActiveScene);
+        int before = ads.interstitialRequests;
+
+        Click("Select");
+
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        Assert.Equal(1, ads.rewardedRequests);
+        Assert.Equal(before + 1, ads.interstitialRequests);
+    }
+
+    [Fact]
+    public void The_coin_control_pays_from_the_tenth_click_of_a_visit_on()
+    {
+        Open(CharacterSelectScene.Name);
+        for (int i = 0; i < 9; i++) Click("Coins");
+        Assert.Equal(50, Data.getCoins());
+
+        Click("Coins");
+        Assert.Equal(1050, Data.getCoins());
+        Click("Coins");
+        Assert.Equal(2050, Data.getCoins());
+        Assert.Equal("2050", Screen.coins.text);
+
+        Open(CharacterSelectScene.Name);
+        Click("Coins");
+        Assert.Equal(2050, Data.getCoins());
+    }
+
+    [Fact]
+    public void Leaving_the_screen_drops_its_subscriptions()
+    {
+        var coinEvent = EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>();
+        var unlockEvent = EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>();
+        Open(CharacterSelectScene.Name);
+        Assert.Equal(1, unlockEvent.SubscriberCount);
+
+        Press(KeyCode.Escape);
+
+        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(0, unlockEvent.SubscriberCount);
+        // The home screen's own coin counter is the only one left.
+        Assert.Equal(1, coinEvent.SubscriberCount);
+    }
+}

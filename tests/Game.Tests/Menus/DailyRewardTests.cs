@@ -1,0 +1,130 @@
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+
+namespace Game.Tests.Menus;
+
+public sealed class DailyRewardTests : MenuFixture
+{
+    private GameObject Panel => Find<DailyReward>().gameObject;
+
+    private static void Store(int? count, string? date)
+    {
+        if (count is { } c) PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, c);
+        if (date is not null) PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, date);
+    }
+
+    /// <summary>Whether the entry's picture and both labels wear the panel's tint of the days ahead.</summary>
+    private static bool Dimmed(DailyReward reward, int day)
+    {
+        var entry = reward.daily[day].transform;
+        return new[] { DailyReward.PICTURE, DailyReward.DAY_LABEL, DailyReward.AMOUNT_LABEL }
+            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.color);
+    }
+
+    [Theory]
+    [InlineData(null, null, true)] // never collected
+    [InlineData(1, "2024-7-5", false)] // collected today: dates are written without leading zeros
+    [InlineData(1, "2024-7-4", true)] // yesterday
+    [InlineData(1, "2024-7-6", true)] // the clock was set back: any other date counts
+    [InlineData(2, "2023-7-5", true)] // same day, another year
+    [InlineData(1, "2024-07-05", true)] // compared as written, so zero-padded text is another date
+    [InlineData(4, "2024-6-1", true)] // the fifth and last reward is still due
+    [InlineData(5, "2024-6-1", false)] // all five collected
+    [InlineData(5, null, false)]
+    public void A_reward_is_due_on_any_other_date_until_five_are_collected(int? count, string? date, bool due)
+    {
+        Store(count, date);
+        Open(StartScene.Name);
+
+        Assert.Equal(due, Find<StartController>().checkReward());
+        Assert.Equal(due, Panel.activeSelf);
+        Assert.Equal(due ? 1 : 0, ads.interstitialRequests);
+    }
+
+    [Theory]
+    [InlineData("5 July 2024")]
+    [InlineData("2024/7/5")]
+    [InlineData("2024-7")]
+    [InlineData("2024")]
+    [InlineData("-")]
+    public void A_date_edited_into_something_unreadable_offers_the_reward_instead_of_failing(string date)
+    {
+        Store(2, date);
+        Open(StartScene.Name);
+
+        Assert.True(Panel.activeSelf);
+        Assert.Equal(0, host.Loop.ExceptionCount);
+
+        Click("Collect");
+
+        Assert.Equal(50 + 500, Data.getCoins());
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
+        Assert.False(Find<StartController>().checkReward());
+    }
+
+    [Fact]
+    public void A_fresh_player_collects_day_one_and_the_next_day_day_two_from_the_saved_progress()
+    {
+        Open(StartScene.Name);
+        var reward = Find<DailyReward>();
+        Assert.True(Panel.activeSelf);
+        Assert.False(Dimmed(reward, 0));
+        Assert.All(Enumerable.Range(1, 4), day => Assert.True(Dimmed(reward, day)));
+
+        Click("Collect");
+
+        Assert.False(Panel.activeSelf);
+        Assert.Equal(new[] { "coin" }, Sounds());
+        Assert.Equal("150", Named("Coins").transform.Find("Amount")!.gameObject.GetComponent<Text>()!.text);
+        folder.Restart();
+        Assert.Equal(150, Data.getCoins());
+        Assert.Equal(1, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
+
+        Open(StartScene.Name);
+        Assert.False(Panel.activeSelf);
+
+        now = now.AddDays(1);
+        Open(StartScene.Name);
+        reward = Find<DailyReward>();
+        Assert.True(Panel.activeSelf);
+        Assert.False(Dimmed(reward, 0));
+        Assert.False(Dimmed(reward, 1));
+        Assert.True(Dimmed(reward, 2));
+        Click("Collect");
+        Assert.Equal(350, Data.getCoins());
+        Assert.Equal(2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+    }
+
+    [Fact]
+    public void Days_missed_do_not_reset_the_run_and_an_uncollected_reward_waits_for_the_next_visit()
+    {
+        Store(3, "2024-5-20");
+        Open(StartScene.Name);
+        Assert.True(Panel.activeSelf);
+
+        // Leaving without collecting keeps the offer as it was.
+        folder.Restart();
+        Open(StartScene.Name);
+        Assert.True(Panel.activeSelf);
+        Assert.Equal(3, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+
+        Click("Collect");
+        Assert.Equal(50 + 1000, Data.getCoins());
+        Assert.Equal(4, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+    }
+
+    [Fact]
+    public void A_count_edited_below_zero_pays_the_first_reward_rather_than_failing()
+    {
+        Store(-3, null);
+        Open(StartScene.Name);
+
+        Click("Collect");
+
+        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(50 + 100, Data.getCoins());
+        Assert.Equal(-2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+    }
+}

@@ -1,0 +1,214 @@
+using Game.Battles.Catalogue;
+using Game.Foundation.UI;
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+
+namespace Game.Tests.Menus;
+
+public sealed class LevelSelectTests : MenuFixture
+{
+    private LevelSelectController Screen => Find<LevelSelectController>();
+
+    private PageView Pages => Screen.page;
+
+    private List<Level> Levels() => Screen.levelPageParent.gameObject.GetComponentsInChildren<Level>(includeInactive: true).ToList();
+
+    private static bool Shown(Component c) => c.gameObject.activeSelf;
+
+    /// <summary>Drags the pointer across the page view from its middle by <paramref name="dx"/> screen pixels over <paramref name="frames"/> frames, then lets go.</summary>
+    private void Swipe(float dx, int frames)
+    {
+        var start = ((RectTransform)Screen.pageView.transform).GetScreenRect().center;
+        host.Input.pointerPosition = start;
+        host.Step();
+        host.Input.pointerHeld = true;
+        host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            host.Input.pointerPosition = start + new Vector2(dx * i / frames, 0f);
+            host.Step();
+        }
+        host.Input.pointerHeld = false;
+        host.Step();
+    }
+
+    /// <summary>Lets the glide run its second to the end.</summary>
+    private void Settle() => host.RunSeconds(1.05f);
+
+    [Fact]
+    public void The_catalogue_is_laid_out_in_pages_of_eight_side_by_side_with_a_stop_for_each()
+    {
+        int levels = OneLevelMode.getLevelCount();
+        int pages = (levels + 7) / 8;
+        Open(LevelSelectScene.Name);
+
+        Assert.Equal(pages, Screen.pageCount);
+        Assert.Equal(pages, Screen.levelPageParent.childCount);
+        float pageWidth = ((RectTransform)Screen.pageView.transform).rect.width;
+        Assert.Equal(pages * pageWidth, Screen.levelPageParent.rect.width, 2);
+        Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.posList, new FloatEquality());
+        Assert.Equal(levels, Levels().Count(l => Shown(l.btn)));
+    }
+
+    [Fact]
+    public void A_fresh_player_sees_level_one_open_without_stars_and_the_rest_locked_on_the_first_page()
+    {
+        Open(LevelSelectScene.Name);
+        var levels = Levels();
+
+        Assert.Equal(0, Pages.currentPageIndex);
+        Assert.False(Screen.left.activeSelf);
+        Assert.True(Screen.right.activeSelf);
+        Assert.False(Shown(levels[0].lockImg));
+        Assert.True(levels[0].starObj.activeSelf);
+        Assert.All(levels[0].starObj.GetComponent<PropertyValue>()!.values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
+        Assert.Equal("1", levels[0].txt.text);
+        Assert.All(levels.Skip(1), level =>
+        {
+            Assert.True(Shown(level.lockImg));
+            Assert.False(level.starObj.activeSelf);
+            Assert.Equal("level_tile_locked", level.btn.sprite?.name);
+        });
+        Assert.Equal("2", levels[1].txt.text);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "star_full", "star_full", "star_empty" })]
+    [InlineData(0, new[] { "star_empty", "star_empty", "star_empty" })]
+    [InlineData(3, new[] { "star_full", "star_full", "star_full" })]
+    [InlineData(7, new[] { "star_full", "star_full", "star_full" })]
+    [InlineData(-1, new[] { "star_empty", "star_empty", "star_empty" })]
+    public void An_open_level_shows_its_stored_stars(int stars, string[] pictures)
+    {
+        Data.unlockLevel(3);
+        Data.saveStarNormal(2, stars);
+        Open(LevelSelectScene.Name);
+        var level = Levels()[2];
+
+        Assert.Equal("level_tile", level.btn.sprite?.name);
+        Assert.Equal(pictures, level.starObj.GetComponent<PropertyValue>()!.values.Select(v => v.overrideSprite?.name));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 0)]
+    [InlineData(7, 1)] // the eighth level is open: the page of the ninth, still locked
+    [InlineData(15, 2)]
+    [InlineData(48, 5)] // past the last level once it is won: the last page, not the first
+    public void The_screen_opens_at_the_page_of_the_first_level_not_yet_open(int unlocked, int page)
+    {
+        Data.unlockLevel(unlocked);
+        Open(LevelSelectScene.Name);
+
+        Assert.Equal(page, Pages.currentPageIndex);
+        Assert.Equal(Pages.posList[page], Pages.rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(page != 0, Screen.left.activeSelf);
+        Assert.Equal(page != Screen.pageCount - 1, Screen.right.activeSelf);
+        Assert.DoesNotContain(Debug.Captured!, l => l.Contains(PageView.PAGE_RANGE_WARNING));
+    }
+
+    [Fact]
+    public void The_last_page_of_a_catalogue_that_does_not_fill_it_hides_its_empty_slots()
+    {
+        LevelSelectController.levelCount = () => 20;
+        Data.unlockLevel(19);
+        Open(LevelSelectScene.Name);
+        var lastPage = Levels().Skip(16).ToList();
+
+        Assert.Equal(3, Screen.pageCount);
+        Assert.Equal(new[] { "17", "18", "19", "20" }, lastPage.Take(4).Select(l => l.txt.text));
+        Assert.All(lastPage.Take(4), l => Assert.True(Shown(l.btn)));
+        Assert.All(lastPage.Skip(4), l =>
+        {
+            Assert.False(Shown(l.btn));
+            Assert.False(l.starObj.activeSelf);
+            Assert.False(Shown(l.lockImg));
+        });
+    }
+
+    [Fact]
+    public void The_arrows_glide_a_page_at_a_time_and_refuse_to_go_past_either_end()
+    {
+        Open(LevelSelectScene.Name);
+
+        Click(Screen.right);
+        Assert.Equal(1, Pages.currentPageIndex);
+        Assert.True(Screen.left.activeSelf);
+        Assert.NotEqual(Pages.posList[1], Pages.rect.horizontalNormalizedPosition);
+        Settle();
+        Assert.True(Pages.stopMove);
+        Assert.Equal(Pages.posList[1], Pages.rect.horizontalNormalizedPosition, 3);
+
+        Click(Screen.left);
+        Settle();
+        Assert.Equal(0, Pages.currentPageIndex);
+        Assert.False(Screen.left.activeSelf);
+
+        Screen.prePage();
+        Assert.True(Logged(PageView.PAGE_RANGE_WARNING));
+        Assert.Equal(0, Pages.currentPageIndex);
+        Assert.Empty(Sounds());
+    }
+
+    [Theory]
+    [InlineData(-300f, 3, 1)] // a quick flick that would carry three pages moves one
+    [InlineData(150f, 2, 0)] // flicking back at the first page stays there
+    [InlineData(-130f, 120, 0)] // a slow short drag falls back to where it began
+    [InlineData(-600f, 400, 1)] // a slow drag past half a page rests on the page nearest to where it let go
+    public void A_swipe_ends_on_a_whole_page(float dx, int frames, int page)
+    {
+        Open(LevelSelectScene.Name);
+
+        Swipe(dx, frames);
+        Settle();
+
+        Assert.Equal(page, Pages.currentPageIndex);
+        Assert.Equal(Pages.posList[page], Pages.rect.horizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void An_open_level_starts_its_battle_without_an_advert_and_a_locked_one_does_nothing()
+    {
+        Data.unlockLevel(2);
+        Open(LevelSelectScene.Name);
+        var levels = Levels();
+
+        Click(levels[3].btn.gameObject);
+        Assert.Equal(LevelSelectScene.Name, ActiveScene);
+        Assert.Empty(Sounds());
+
+        Click(levels[2].btn.gameObject);
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(2, Data.getLevelCurrent());
+        Assert.Equal(new[] { "click" }, Sounds());
+        Assert.Equal(0, ads.interstitialRequests);
+    }
+
+    [Fact]
+    public void Moving_the_keyboard_focus_onto_another_page_brings_it_into_view_and_Enter_plays()
+    {
+        Data.unlockLevel(8);
+        Open(LevelSelectScene.Name);
+        Assert.Equal(1, Pages.currentPageIndex);
+        Assert.Same(Levels()[8].btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+
+        Press(KeyCode.LeftArrow);
+        Assert.Same(Levels()[3].btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Settle();
+        Assert.Equal(0, Pages.currentPageIndex);
+
+        Press(KeyCode.RightArrow);
+        Assert.Equal(1, Pages.currentPageIndex);
+        Press(KeyCode.Return);
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(8, Data.getLevelCurrent());
+    }
+
+    private sealed class FloatEquality : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+
+        public int GetHashCode(float f) => 0;
+    }
+}

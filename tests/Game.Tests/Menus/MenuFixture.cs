@@ -1,0 +1,172 @@
+using Game.Foundation.Events;
+using Game.Foundation.Files;
+using Game.Foundation.Sound;
+using Game.Progress.Screens;
+using Game.scenes;
+using Game.Services;
+using Game.Tests.Files;
+using Kind = Engine.RecordingAudioDevice.EventKind;
+
+namespace Game.Tests.Menus;
+
+/// <summary>
+/// The menus in a headless engine: the real SQLite store in a temp folder, a recording sound device
+/// with short silent clips, the offline advert service counting requests, a fixed local clock, and
+/// helpers to open screens, click their buttons with the pointer and press keys.
+/// </summary>
+public abstract class MenuFixture : IDisposable
+{
+    protected static readonly DateTime July5 = new(2024, 7, 5, 9, 30, 0);
+
+    // A one-pixel picture: enough for a sprite to exist and be told apart from the others by its name.
+    private static readonly byte[] pixelPng = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAAC0lEQVR4nGP4DwQACfsD/fteaysAAAAASUVORK5CYII=");
+    private static readonly string[] pictures = ["star_full", "star_empty", "level_tile", "level_tile_locked", "lock", "toggle_on", "toggle_off"];
+
+    protected readonly TempDataFolder folder = new();
+    protected readonly RecordingAudioDevice audio = new();
+    protected readonly OfflineAdService ads = new();
+    protected readonly HeadlessHost host;
+    protected DateTime now = July5;
+
+    private readonly IAudioDevice previousAudio = AudioDevice.Current;
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<DateTime> previousClock = Util.localNow;
+    private readonly Func<int> previousLevelCount = LevelSelectController.levelCount;
+    private readonly string resources;
+
+    protected MenuFixture()
+    {
+        Debug.ConsoleEnabled = false;
+        Debug.StartCapture();
+        // The screens are tested without depending on the current art: the few pictures the tests
+        // look at are one-pixel stand-ins, the rest are missing (the screens draw flat), and the clips
+        // are short silences named like the real ones.
+        resources = Path.Combine(folder.path, "Resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Config"));
+        File.Copy(Path.Combine(Resources.DefaultRoot, "Config", "levels.txt"), Path.Combine(resources, "Config", "levels.txt"));
+        Directory.CreateDirectory(Path.Combine(resources, "Sounds"));
+        foreach (var clip in new[] { "click", "coin", "music_menu", "music_battle" })
+            WriteSilentWav(Path.Combine(resources, "Sounds", clip + ".wav"));
+        Directory.CreateDirectory(Path.Combine(resources, "Sprites", "UI"));
+        foreach (var picture in pictures)
+            File.WriteAllBytes(Path.Combine(resources, "Sprites", "UI", picture + ".png"), pixelPng);
+        Resources.Root = resources;
+
+        AudioDevice.Current = audio;
+        OutsideServices.ads = ads;
+        // No address: the advert manager configures itself without going to the network.
+        ServiceSettings.Current = new ServiceSettings();
+        Util.localNow = () => now;
+        EventService.Instance.ClearAll();
+        host = new HeadlessHost();
+        SoundManager.resetInstance();
+
+        WelcomeScene.Register();
+        SplashScene.Register();
+        StartScene.Register();
+        CharacterSelectScene.Register();
+        LevelSelectScene.Register();
+        PrepareOneScene.Register();
+        OptionsScene.Register();
+        // The battles are built elsewhere; a screen only has to reach them by name.
+        foreach (var battle in new[] { Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS })
+            if (!SceneManager.IsRegistered(battle)) SceneManager.Register(battle, static () => new GameObject("Battle placeholder"));
+    }
+
+    public virtual void Dispose()
+    {
+        SoundManager.resetInstance();
+        host.Dispose();
+        EventService.Instance.ClearAll();
+        LevelSelectController.levelCount = previousLevelCount;
+        Util.localNow = previousClock;
+        OutsideServices.ads = previousAds;
+        ServiceSettings.Current = null!;
+        AudioDevice.Current = previousAudio;
+        Resources.Root = Resources.DefaultRoot;
+        // The default font may have been looked up in the clip-only folder; the next user looks again.
+        Font.ResetDefault();
+        Debug.StopCapture();
+        folder.Dispose();
+    }
+
+    protected string ActiveScene => host.Loop.ActiveScene.name;
+
+    /// <summary>Opens a screen as a scene load does, and runs its first frame.</summary>
+    protected void Open(string scene)
+    {
+        host.LoadScene(scene);
+        host.Step();
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scene, hidden ones included.</summary>
+    protected T Find<T>() where T : class
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
+    }
+
+    /// <summary>The object called <paramref name="name"/> somewhere in the loaded scene.</summary>
+    protected GameObject Named(string name)
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (Search(root.transform, name) is { } found) return found.gameObject;
+        throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
+
+        static Transform? Search(Transform t, string name)
+        {
+            if (t.gameObject.name == name) return t;
+            for (int i = 0; i < t.childCount; i++)
+                if (Search(t.GetChild(i), name) is { } found) return found;
+            return null;
+        }
+    }
+
+    /// <summary>Moves the pointer onto the middle of <paramref name="target"/>, presses and lets go, one frame each.</summary>
+    protected void Click(GameObject target)
+    {
+        var at = ((RectTransform)target.transform).GetScreenRect().center;
+        host.Input.pointerPosition = at;
+        host.Step();
+        host.Input.pointerHeld = true;
+        host.Step();
+        host.Input.pointerHeld = false;
+        host.Step();
+    }
+
+    protected void Click(string name) => Click(Named(name));
+
+    /// <summary>Presses <paramref name="key"/> for one frame and lets it go the next.</summary>
+    protected void Press(KeyCode key)
+    {
+        host.Input.keys[(int)key] = true;
+        host.Step();
+        host.Input.keys[(int)key] = false;
+        host.Step();
+    }
+
+    protected List<string> Sounds() => audio.Events.Where(e => e.Kind == Kind.OneShot).Select(e => e.Clip).ToList();
+
+    protected bool Logged(string line) => Debug.Captured!.Any(l => l.Contains(line, StringComparison.Ordinal));
+
+    private static void WriteSilentWav(string path)
+    {
+        const int rate = 8000, frames = 800;
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + frames * 2);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(frames * 2);
+        w.Write(new byte[frames * 2]);
+    }
+}

@@ -1,0 +1,95 @@
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+
+namespace Game.Tests.Menus;
+
+public sealed class MenuKeysTests : MenuFixture
+{
+    [Theory]
+    [InlineData(CharacterSelectScene.Name, StartScene.Name)]
+    [InlineData(LevelSelectScene.Name, StartScene.Name)]
+    [InlineData(OptionsScene.Name, StartScene.Name)]
+    [InlineData(PrepareOneScene.Name, PrepareOneController.BACK_SCENE)]
+    public void Escape_steps_back_one_screen_which_is_ready_by_the_second_frame(string screen, string behind)
+    {
+        Store();
+        Open(screen);
+
+        host.Input.keys[(int)KeyCode.Escape] = true;
+        host.Step();
+        host.Input.keys[(int)KeyCode.Escape] = false;
+        host.Step();
+
+        Assert.Equal(behind, ActiveScene);
+        Assert.True(host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
+        // One press, one step back.
+        Assert.Equal(new[] { "click" }, Sounds());
+        Assert.Equal(1, ads.interstitialRequests);
+    }
+
+    [Fact]
+    public void Escape_on_the_home_screen_only_writes_to_the_log()
+    {
+        Store();
+        Open(StartScene.Name);
+
+        Press(KeyCode.Escape);
+
+        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.True(Logged(StartController.BACK_KEY_LOG));
+        Assert.False(Application.isQuitRequested);
+    }
+
+    [Theory]
+    [InlineData("LevelMode", false)]
+    [InlineData("Endless", true)]
+    public void The_mode_buttons_record_the_mode_and_open_the_character_screen(string button, bool endless)
+    {
+        Store();
+        Open(StartScene.Name);
+
+        Click(button);
+
+        Assert.Equal(CharacterSelectScene.Name, ActiveScene);
+        Assert.Equal(endless, Data.isLastPlayEndless());
+        Assert.Equal(new[] { "click" }, Sounds());
+        Assert.Equal(1, ads.interstitialRequests);
+    }
+
+    [Theory]
+    [InlineData(true, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS)]
+    [InlineData(false, Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    public void Continue_leads_through_the_prepare_screen_to_the_mode_chosen_last(bool endless, string battle)
+    {
+        Store();
+        Data.setLastPlayEndless(endless);
+        Data.unlockLevel(5);
+        Data.saveLevelCurrent(2);
+        Open(StartScene.Name);
+
+        Click("Continue");
+        Assert.Equal(PrepareOneScene.Name, ActiveScene);
+        Assert.Equal(CharacterManager.findCharacterById(0).name, Find<PrepareOneController>().name.text);
+        Press(KeyCode.Return);
+
+        Assert.Equal(battle, ActiveScene);
+        Assert.Equal(endless ? 2 : 5, Data.getLevelCurrent());
+        // One advert on the way in from the home screen, none from the prepare screen's continue.
+        Assert.Equal(1, ads.interstitialRequests);
+    }
+
+    [Fact]
+    public void The_prepare_screen_changes_fighter_by_way_of_the_character_screen_and_remembers_whence()
+    {
+        Open(PrepareOneScene.Name);
+
+        Click("Fighters");
+
+        Assert.Equal(CharacterSelectScene.Name, ActiveScene);
+        Assert.Equal(PrepareOneScene.Name, Data.getCharacterSelectPath());
+    }
+
+    /// <summary>All five daily rewards collected, so the home screen opens without its popup.</summary>
+    private static void Store() => PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 5);
+}

@@ -1,0 +1,124 @@
+using Game.Foundation.Files;
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+using Game.Services;
+
+namespace Game.Tests.Menus;
+
+public sealed class StartupTests : MenuFixture
+{
+    private readonly string previousVersion = Application.version;
+
+    public override void Dispose()
+    {
+        Application.version = previousVersion;
+        base.Dispose();
+    }
+
+    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{\"interstitial_level_show\": 9}");
+
+    /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
+    private Welcome Start()
+    {
+        host.LoadScene(WelcomeScene.Name);
+        var welcome = Find<Welcome>();
+        host.Step();
+        return welcome;
+    }
+
+    [Fact]
+    public void A_first_start_stores_the_version_and_sends_the_player_into_the_level_battle_for_the_guide()
+    {
+        Application.version = "2.0.0";
+
+        var welcome = Start();
+
+        Assert.True(welcome.isNewUser);
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        folder.Restart();
+        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+    }
+
+    [Fact]
+    public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_nothing_is_written()
+    {
+        Application.version = "2.0.0";
+        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
+        Data.setUserGuideFinish();
+        WriteConfigCache();
+        int keys = PlayerPrefs.Store.Count;
+
+        var welcome = Start();
+
+        Assert.False(welcome.isNewUser);
+        Assert.Equal(SplashScene.Name, ActiveScene);
+        Assert.Equal(keys, PlayerPrefs.Store.Count);
+        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+
+        host.RunSeconds(SplashBrawloGame.WAIT_SECONDS - 0.1f);
+        Assert.Equal(SplashScene.Name, ActiveScene);
+        host.RunSeconds(0.2f);
+        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.True(Logged(SplashBrawloGame.DONE_LOG));
+    }
+
+    [Fact]
+    public void After_an_update_the_old_cached_configuration_is_dropped_and_the_new_version_stored()
+    {
+        Application.version = "2.1.0";
+        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
+        Data.setUserGuideFinish();
+        WriteConfigCache();
+
+        var welcome = Start();
+
+        Assert.False(welcome.isNewUser);
+        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        // Read before the check, as the old version left it.
+        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+        Assert.Equal(SplashScene.Name, ActiveScene);
+    }
+
+    [Fact]
+    public void After_every_stored_value_is_deleted_the_next_start_is_a_first_start()
+    {
+        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
+        Data.setUserGuideFinish();
+        PlayerPrefs.SetInt(Data.COINS, 900);
+
+        CacheClear.ClearPref();
+        CacheClear.ClearCachesLevelData();
+        var welcome = Start();
+
+        Assert.True(welcome.isNewUser);
+        Assert.Equal(50, Data.getCoins());
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.True(Logged(CacheClear.PREFS_LOG));
+        Assert.True(Logged(CacheClear.CACHE_LOG));
+    }
+
+    [Fact]
+    public void The_advert_manager_is_made_in_the_first_scene_and_outlives_every_screen()
+    {
+        Data.setUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
+
+        Start();
+        var manager = AdsZidiVovare.instence;
+        Assert.NotNull(manager.GetComponent<Dontdestroy>());
+        Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
+        host.RunSeconds(2.5f);
+        Assert.Equal(StartScene.Name, ActiveScene);
+
+        host.LoadScene(WelcomeScene.Name);
+        host.Step();
+
+        Assert.Same(manager, AdsZidiVovare.instence);
+        Assert.False(manager.IsDestroyed);
+        Assert.Equal(0, host.Loop.ExceptionCount);
+    }
+}
