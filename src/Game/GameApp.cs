@@ -6,7 +6,7 @@ public static class GameApp
     private static bool registered;
 
     /// <summary>The scene a normal start opens.</summary>
-    public static string FirstScene => scenes.EngineDemoScene.Name;
+    public static string FirstScene => scenes.WelcomeScene.Name;
 
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
     public static bool Bot { get; set; }
@@ -19,6 +19,14 @@ public static class GameApp
         Content.FighterTemplates.Register();
         Content.EffectTemplates.Register();
         scenes.EngineDemoScene.Register();
+        scenes.WelcomeScene.Register();
+        scenes.SplashScene.Register();
+        scenes.StartScene.Register();
+        scenes.CharacterSelectScene.Register();
+        scenes.LevelSelectScene.Register();
+        scenes.PrepareOneScene.Register();
+        scenes.OptionsScene.Register();
         scenes.ArenaScene.Register();
+        scenes.LevelBattleScene.Register(); scenes.EndlessBattleScene.Register();
     }
 }

@@ -1,0 +1,28 @@
+namespace Game.Battles;
+
+/// <summary>Escape in a battle: pauses the fight, and resumes it from the pause panel. Nothing while a guide or result covers the field.</summary>
+public sealed class BattleKeys : Behaviour
+{
+    public Action? pause;
+    public Action? resume;
+    public GameObject? pausePanel;
+
+    /// <summary>Panels under which Escape does nothing (the user guide, the result).</summary>
+    public GameObject?[] blockers = Array.Empty<GameObject?>();
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (pausePanel is not null && pausePanel.activeInHierarchy)
+        {
+            resume?.Invoke();
+            return;
+        }
+        for (int i = 0; i < blockers.Length; i++)
+        {
+            var b = blockers[i];
+            if (b is not null && !b.IsDestroyed && b.activeInHierarchy) return;
+        }
+        pause?.Invoke();
+    }
+}

@@ -1,0 +1,73 @@
+using Game.Foundation.Events;
+using Game.Foundation.Sound;
+
+namespace Game.Battles;
+
+/// <summary>
+/// The pre-battle countdown: it freezes the game, shows 3, 2, 1 and the start signal a second apart in
+/// real time, then lets the game run and announces the start of the fight. A pause holds it on the
+/// number it shows.
+/// </summary>
+public sealed class CountDown : Behaviour
+{
+    /// <summary>Shown for the last second before the fight starts.</summary>
+    public const string START_SIGNAL = "FIGHT!";
+
+    private const float PAUSE_POLL_SECONDS = 0.3f;
+    private const float STEP_SECONDS = 1f;
+
+    public Text? txt;
+    public int count = 3;
+    public bool paused;
+
+    private Action? onPauseOp;
+    private Action? onResumeOp;
+
+    protected override void Awake()
+    {
+        onPauseOp = onPause;
+        onResumeOp = onResume;
+        EventService.Instance.GetEvent<MessageImp.PAUSE>().Subscribe(onPauseOp);
+        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Subscribe(onResumeOp);
+    }
+
+    protected override void Start()
+    {
+        Time.timeScale = 0f;
+        txt = GetComponent<Text>();
+        StartCoroutine(countDown());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onPauseOp is not null) EventService.Instance.GetEvent<MessageImp.PAUSE>().Unsubscribe(onPauseOp);
+        if (onResumeOp is not null) EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Unsubscribe(onResumeOp);
+        // A loop that is being shut down has no kept scene left to hold a sound manager.
+        if (GameLoop.Current is not null) SoundManager.instance.stopCurrentSound();
+    }
+
+    private void onPause() => paused = true;
+
+    private void onResume() => paused = false;
+
+    // Real-time waits throughout: the game clock stands still while the count runs.
+    private IEnumerator<object?> countDown()
+    {
+        var poll = new WaitForSecondsRealtime(PAUSE_POLL_SECONDS);
+        var step = new WaitForSecondsRealtime(STEP_SECONDS);
+        while (true)
+        {
+            while (paused) yield return poll;
+            txt?.SetNumber(count);
+            yield return step;
+            count--;
+            if (count == 0) break;
+        }
+        if (txt is not null) txt.text = START_SIGNAL;
+        yield return step;
+        while (paused) yield return poll;
+        Time.timeScale = 1f;
+        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        Destroy(gameObject);
+    }
+}

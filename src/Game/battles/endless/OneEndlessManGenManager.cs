@@ -1,0 +1,278 @@
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Progress;
+
+namespace Game.Battles.Endless;
+
+/// <summary>
+/// The spawner of the endless battle: it puts the player's fighter on the field (again at a revive) and
+/// keeps the stream of computer fighters going, each tougher than the last: a replacement a second after
+/// every kill and an extra one at the 7th and the 20th kill. Each kill heals the player a little. It
+/// also passes the joystick on to the player's fighter and shows the hit points of the opponent last
+/// struck.
+/// </summary>
+public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
+{
+    private const float HIDE_ATTACK_HP_SECONDS = 3f;
+    private const float GEN_AI_DELAY = 1f;
+    private const float HEAL_PER_KILL = 5f;
+    private const float SPOT_CLEARANCE = 2f;
+    private const float JOYSTICK_IDLE_SCALE = 100f;
+    private const float JOYSTICK_DRAG_SCALE = 0.85f;
+    private const float JOYSTICK_DRAG_ALPHA = 0.5f;
+
+    private static readonly Vector3 PLAYER_POS = new(-7f, 0f, 0f);
+    private static readonly Vector3 FIRST_AI_POS = new(7f, 0f, 0f);
+
+    public Image? HPSliderPlayer;
+    public Image? HPSliderAI;
+    public GameObject? HPSliderAIObj;
+    public Image? headPlayer;
+    public Text? comboTip;
+    public Text? namePlayer;
+    public Image? contoller;
+    public Image? contollerDot;
+    public ManPlayer? manPlayer;
+    public List<GameObject> allMan = new();
+    public int AIKilledCount;
+    public int AIGenCount;
+    public int AIGenStep1 = 7;
+    public int AIGenStep2 = 20;
+    public bool playerDie;
+    public Material? material1;
+    public List<ManAI> aiList = new();
+
+    /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
+    public JoystickInput? joystick;
+
+    private Action<Man>? onManEntityDieOp;
+    private Action? onGameReliveOp;
+    private Action? hideAttackHPOp;
+    private Action? genAIDelayOp;
+    private Man.AttackEvent? onPlayerAttackOp;
+
+    protected override void Awake()
+    {
+        onManEntityDieOp = onManEntityDie;
+        onGameReliveOp = onGameRelive;
+        hideAttackHPOp = hideAttackHP;
+        genAIDelayOp = genAIDelay;
+        onPlayerAttackOp = onPlayerAttack;
+
+        material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        genPlayer();
+        genAI(FIRST_AI_POS);
+        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Subscribe(onGameReliveOp);
+        setJoystickIdle();
+
+        if (joystick is not null)
+        {
+            joystick.listener = this;
+            if (GameApp.Bot)
+            {
+                // The bot finds each new player's fighter itself, among the camera's fighters.
+                var bot = gameObject.AddComponent<BotPilot>();
+                bot.joystick = joystick;
+                bot.pilot = manPlayer;
+                joystick.devicesEnabled = false;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp);
+        if (onGameReliveOp is not null) EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Unsubscribe(onGameReliveOp);
+    }
+
+    /// <summary>Creates the player's fighter at its start with its template's full hit points; the living opponents take it as their target.</summary>
+    public void genPlayer()
+    {
+        var character = CharacterManager.findCharacterById(Data.getCharacterPlayer1());
+        var template = Resources.Load<GameObject>(character.prefab)
+            ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+        var root = Instantiate(template, new Vector2(PLAYER_POS.X, PLAYER_POS.Y), 0f);
+        root.tag = Constants.Tag.TAG_PLAYER_1;
+
+        root.GetComponent<ManAI>()!.enabled = false;
+        manPlayer = root.GetComponent<ManPlayer>()!;
+        manPlayer.character = character;
+        manPlayer.HPSlider = HPSliderPlayer;
+        manPlayer.updateHPSlider();
+        manPlayer.comboTip = comboTip;
+
+        if (namePlayer is not null) namePlayer.text = character.name;
+        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.head);
+
+        manPlayer.setAttackListener(onPlayerAttackOp ??= onPlayerAttack);
+        cameraEntities()?.Add(root);
+        allMan.Add(root);
+        for (int i = 0; i < aiList.Count; i++) aiList[i].players?.Add(root);
+    }
+
+    private GameObject genAI(Vector3 pos)
+    {
+        var character = CharacterManager.getRandomCharacter();
+        var template = Resources.Load<GameObject>(character.prefab)
+            ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+        var root = Instantiate(template, new Vector2(pos.X, pos.Y), 0f);
+        root.tag = Constants.Tag.TAG_AI;
+
+        root.GetComponent<ManPlayer>()!.enabled = false;
+        var ai = root.GetComponent<ManAI>()!;
+        ai.character = character;
+        ai.HP = ai.HP_BASE = MathF.Min(Man.ENDLESS_HP_INIT + Man.ENDLESS_HP_INCRESE * AIGenCount, Man.HPMax);
+        ai.players = new List<GameObject>();
+        if (!playerDie && manPlayer is not null && !manPlayer.IsDestroyed) ai.players.Add(manPlayer.gameObject);
+
+        aiList.Add(ai);
+        ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+        if (manPlayer?.character is not null && character.id == manPlayer.character.id) Man.changeMaterial(root, material1);
+
+        cameraEntities()?.Add(root);
+        allMan.Add(root);
+        AIGenCount++;
+        return root;
+    }
+
+    /// <summary>
+    /// One of the four spots (-10 or 0, -5 or 0) with no living fighter within 2 units, drawn at random.
+    /// When every spot is taken a redraw could never end, so the spot farthest from the nearest living
+    /// fighter is used instead.
+    /// </summary>
+    internal Vector3 genAIPos()
+    {
+        if (!anySpotFree()) return farthestSpot();
+        while (true)
+        {
+            int a = Random.Range(-1, 1);
+            int b = Random.Range(-1, 1);
+            var candidate = new Vector3(10f * a, 5f * b, 0f);
+            if (nearestFighter(candidate) >= SPOT_CLEARANCE) return candidate;
+        }
+    }
+
+    private bool anySpotFree()
+    {
+        for (int a = -1; a <= 0; a++)
+            for (int b = -1; b <= 0; b++)
+                if (nearestFighter(new Vector3(10f * a, 5f * b, 0f)) >= SPOT_CLEARANCE) return true;
+        return false;
+    }
+
+    private Vector3 farthestSpot()
+    {
+        var best = Vector3.Zero;
+        float bestDistance = -1f;
+        for (int a = -1; a <= 0; a++)
+        {
+            for (int b = -1; b <= 0; b++)
+            {
+                var spot = new Vector3(10f * a, 5f * b, 0f);
+                float d = nearestFighter(spot);
+                if (d > bestDistance)
+                {
+                    bestDistance = d;
+                    best = spot;
+                }
+            }
+        }
+        return best;
+    }
+
+    // Distance from a spot to the nearest living fighter (infinite on an empty field).
+    private float nearestFighter(Vector3 spot)
+    {
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < allMan.Count; i++)
+        {
+            var go = allMan[i];
+            if (GameObject.IsNullOrDestroyed(go)) continue;
+            Vector2 p = go.transform.Position;
+            float d = Vector3.Distance(new Vector3(p, 0f), spot);
+            if (d < nearest) nearest = d;
+        }
+        return nearest;
+    }
+
+    private void genAIDelay()
+    {
+        genAI(genAIPos());
+        if (AIKilledCount == AIGenStep1 || AIKilledCount == AIGenStep2) genAI(genAIPos());
+    }
+
+    private void onManEntityDie(Man man)
+    {
+        var root = man.gameObject;
+        allMan.Remove(root);
+        if (!root.CompareTag(Constants.Tag.TAG_AI))
+        {
+            playerDie = true;
+            return;
+        }
+        AIKilledCount++;
+        Invoke(genAIDelayOp!, GEN_AI_DELAY);
+        if (man is ManAI ai) aiList.Remove(ai);
+        var player = manPlayer;
+        // Kills made while the player lies dead heal nobody.
+        if (player is null || player.IsDestroyed || player.isDie) return;
+        player.HP = MathF.Min(player.HP + HEAL_PER_KILL, player.HP_BASE);
+        player.updateHPSlider();
+    }
+
+    private void onGameRelive() => playerDie = false;
+
+    private void onPlayerAttack(Man attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
+    {
+        CancelInvoke(hideAttackHPOp!);
+        HPSliderAIObj?.SetActive(true);
+        if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HP_BASE;
+        Invoke(hideAttackHPOp!, HIDE_ATTACK_HP_SECONDS);
+    }
+
+    private void hideAttackHP() => HPSliderAIObj?.SetActive(false);
+
+    public void dragBegin()
+    {
+        if (contoller is not null)
+        {
+            var t = contoller.transform;
+            t.LocalScale = new Vector2(JOYSTICK_DRAG_SCALE, JOYSTICK_DRAG_SCALE);
+            // A press places the joystick under the pointer; keys, a stick and the bot use it where it rests.
+            if (Input.GetMouseButton(0)) t.Position = RectTransform.ScreenToWorld(Input.mousePosition);
+        }
+        setImageAlpha(contoller, JOYSTICK_DRAG_ALPHA);
+        setImageAlpha(contollerDot, JOYSTICK_DRAG_ALPHA);
+    }
+
+    public void drag(Transform dot) => drag(dot.LocalPosition);
+
+    public void drag(Vector2 knobLocalPosition)
+    {
+        var player = manPlayer;
+        if (player is not null && !player.IsDestroyed) player.drag(knobLocalPosition);
+    }
+
+    public void dragEnd()
+    {
+        if (manPlayer is not null) manPlayer.dragDirection = Vector3.Zero;
+        setJoystickIdle();
+    }
+
+    private void setJoystickIdle()
+    {
+        if (contoller is not null) contoller.transform.LocalScale = new Vector2(JOYSTICK_IDLE_SCALE, JOYSTICK_IDLE_SCALE);
+        setImageAlpha(contoller, 0f);
+        setImageAlpha(contollerDot, 0f);
+    }
+
+    private static void setImageAlpha(Image? img, float alpha)
+    {
+        if (img is null) return;
+        var c = img.color;
+        img.color = new Color(c.r, c.g, c.b, alpha);
+    }
+
+    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.manEntity;
+}

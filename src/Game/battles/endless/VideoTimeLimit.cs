@@ -1,0 +1,85 @@
+using Game.Services;
+
+namespace Game.Battles.Endless;
+
+/// <summary>
+/// The revive offer of the endless battle: after the first defeat a ring drains over a few seconds; a
+/// completed rewarded video in that time brings the player back, an empty ring or a refusal gives way
+/// to the result buttons.
+/// </summary>
+public sealed class VideoTimeLimit : Behaviour
+{
+    /// <summary>The source named when the revive video is requested, and recognised when it completes.</summary>
+    public const string RELIVE_FROM = "relive";
+
+    /// <summary>The name the draining routine goes by; <see cref="onReliveComplete"/> stops it by this handle.</summary>
+    public const string ROUTINE_NAME = "countDown";
+
+    public Image? circle;
+
+    /// <summary>Time left; consumed in place, so the offer works once per scene load.</summary>
+    public float CountDownTime = 6f;
+
+    public GameObject? btns;
+    public OneEndlessGameManager? manager;
+
+    private Coroutine? routine;
+    private Action<string>? onReliveCompleteOp;
+
+    protected override void Awake()
+    {
+        onReliveCompleteOp = onReliveComplete;
+        AdsControl.Instance.onRewardVideoComplete += onReliveCompleteOp;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The advert facade outlives the scene; a shut-down loop has none left to unhook from.
+        if (onReliveCompleteOp is not null && GameLoop.Current is not null)
+            AdsControl.Instance.onRewardVideoComplete -= onReliveCompleteOp;
+    }
+
+    protected override void OnEnable() => routine = StartCoroutine(countDown());
+
+    /// <summary>The video button: the ring stops where it is while the video plays.</summary>
+    public void onVideo() => stopCountDown();
+
+    /// <summary>The decline button: straight to the result buttons.</summary>
+    public void onDismiss()
+    {
+        stopCountDown();
+        btns?.SetActive(true);
+        gameObject.SetActive(false);
+    }
+
+    private void onReliveComplete(string from)
+    {
+        if (from != RELIVE_FROM) return;
+        stopCountDown();
+        manager?.resurrection();
+    }
+
+    private void stopCountDown()
+    {
+        StopCoroutine(routine);
+        routine = null;
+    }
+
+    private IEnumerator<object?> countDown()
+    {
+        float baseTime = CountDownTime;
+        do
+        {
+            // A second showing finds the time used up; the ring then shows empty.
+            if (circle is not null) circle.fillAmount = baseTime > 0f ? CountDownTime / baseTime : 0f;
+            yield return null;
+            CountDownTime -= Time.deltaTime;
+        }
+        while (CountDownTime >= 0f);
+        if (circle is not null) circle.fillAmount = 0f;
+        yield return null;
+        routine = null;
+        btns?.SetActive(true);
+        gameObject.SetActive(false);
+    }
+}

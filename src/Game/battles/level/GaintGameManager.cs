@@ -1,0 +1,253 @@
+using Game.Battles.Catalogue;
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Foundation.Sound;
+using Game.Progress;
+using Game.Services;
+
+namespace Game.Battles.Level;
+
+/// <summary>
+/// The flow of a level battle, from the user guide and the countdown to the result: it watches the
+/// fighters' deaths, decides a win (with its stars, stored with the unlock of the next level) or a
+/// loss, keeps the coin display current, offers pause and resume, and carries out the result panel's
+/// buttons.
+/// </summary>
+public sealed class GaintGameManager : Behaviour
+{
+    public const string TIME_MISSION_PREFIX = "Win within ";
+    public const string TIME_MISSION_SUFFIX = " s";
+    public const string HP_MISSION_SUFFIX = "% health left";
+
+    private const float RESULT_DELAY = 2f;
+
+    public GameObject? resultPanel;
+    public GameObject? successBtns;
+    public GameObject? failBtns;
+    public GameObject? pausePanel;
+    public GameObject? userGuide;
+    public GameObject? countDown;
+    public Image? resultImg;
+    public Sprite? resultTitleWin;
+    public Sprite? resultTitleFail;
+    public Text? coins;
+    public Image? star1;
+    public Image? star2;
+    public Image? star3;
+    public Text? starTxt1;
+    public Text? starTxt2;
+    public Text? starTxt3;
+    public Color starTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
+    public Sprite? starFail;
+    public TimeCount? timeCount;
+    private float lastScaleTime;
+    private int enemyCount;
+    private int killCount;
+    private int level;
+    private LevelConfig levelConfig = null!;
+
+    /// <summary>The caption on the result title; the title pictures carry no words of their own.</summary>
+    public Text? resultTitleText;
+
+    public const string TITLE_WIN = "VICTORY!";
+    public const string TITLE_FAIL = "DEFEATED";
+
+    // Set when the deciding death is seen. A second decision (the player falling within the two
+    // seconds after the last opponent, or the reverse) would otherwise put both results on one panel.
+    private bool resultDecided;
+
+    private Action<Man>? onManEntityDieOp;
+    private Action? onCoinUpdateOp;
+
+    /// <summary>The level being played, as stored when the battle began.</summary>
+    public int currentLevel => level;
+
+    protected override void Awake()
+    {
+        onManEntityDieOp = onManEntityDie;
+        onCoinUpdateOp = onCoinUpdate;
+        SoundManager.instance.playBgMusic(true);
+        level = OneLevelMode.getLevelCurrent();
+        levelConfig = OneLevelMode.getConfig(level);
+        enemyCount = levelConfig.aiConfig.Count;
+        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdateOp);
+        if (!Data.isUserGuideFinish())
+        {
+            userGuide?.SetActive(true);
+            countDown?.SetActive(false);
+            Time.timeScale = 0f;
+        }
+    }
+
+    protected override void Start() => onCoinUpdate();
+
+    protected override void OnDestroy()
+    {
+        CancelInvoke();
+        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp);
+        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoinUpdateOp);
+    }
+
+    /// <summary>The user guide's button: the guide is not shown again and the countdown begins.</summary>
+    public void onUserGuideFinish()
+    {
+        if (userGuide is null || !userGuide.activeSelf) return;
+        userGuide.SetActive(false);
+        Data.setUserGuideFinish();
+        countDown?.SetActive(true);
+    }
+
+    private void onManEntityDie(Man man)
+    {
+        if (resultDecided) return;
+        if (man.CompareTag(Constants.Tag.TAG_AI))
+        {
+            killCount++;
+            GameStats.kills++;
+            if (killCount < enemyCount) return;
+            resultDecided = true;
+            Invoke(win, RESULT_DELAY);
+            return;
+        }
+        resultDecided = true;
+        Invoke(fail, RESULT_DELAY);
+    }
+
+    private void win()
+    {
+        GameStats.wins++;
+        resultPanel?.SetActive(true);
+        if (resultImg is not null) resultImg.sprite = resultTitleWin;
+        if (resultTitleText is not null) resultTitleText.text = TITLE_WIN;
+        if (level < OneLevelMode.getLevelCount() - 1)
+        {
+            successBtns?.SetActive(true);
+        }
+        else
+        {
+            failBtns?.SetActive(true);
+            successBtns?.SetActive(false);
+        }
+        if (OneLevelMode.getUnlockedLevel() < level + 1) OneLevelMode.unlockLevel(level + 1);
+        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        setMissionTexts();
+
+        int stars = 2;
+        if (timeCount is not null && timeCount.getTimeCount() > levelConfig.mission_time)
+        {
+            failStar(star2, starTxt2);
+            stars = 1;
+        }
+
+        ManPlayer? player = null;
+        var entities = Camera.main?.GetComponent<CameraResize>()?.manEntity;
+        if (entities is not null)
+        {
+            for (int i = 0; i < entities.Count; i++)
+            {
+                var go = entities[i];
+                // A root already destroyed is no fighter any more.
+                if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.TAG_PLAYER_1)) continue;
+                player = go.GetComponent<ManPlayer>();
+            }
+        }
+        if (player is not null && player.HP / player.HP_BASE > levelConfig.mission_hp / 100f) stars++;
+        else failStar(star3, starTxt3);
+
+        OneLevelMode.saveLevelStart(level, stars);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    private void fail()
+    {
+        GameStats.fails++;
+        resultPanel?.SetActive(true);
+        if (resultImg is not null) resultImg.sprite = resultTitleFail;
+        if (resultTitleText is not null) resultTitleText.text = TITLE_FAIL;
+        successBtns?.SetActive(false);
+        failBtns?.SetActive(true);
+        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        setMissionTexts();
+        failStar(star1, starTxt1);
+        failStar(star2, starTxt2);
+        failStar(star3, starTxt3);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    private void setMissionTexts()
+    {
+        starTxt2?.SetNumber(levelConfig.mission_time, TIME_MISSION_PREFIX, TIME_MISSION_SUFFIX);
+        starTxt3?.SetNumber(levelConfig.mission_hp, default, HP_MISSION_SUFFIX);
+    }
+
+    private void failStar(Image? star, Text? label)
+    {
+        if (star is not null) star.sprite = starFail;
+        if (label is not null) label.color = starTxtColorFail;
+    }
+
+    private void onCoinUpdate() => coins?.SetNumber(Data.getCoins());
+
+    public void pause()
+    {
+        EventService.Instance.GetEvent<MessageImp.PAUSE>().Publish();
+        SoundManager.instance.playClick();
+        pausePanel?.SetActive(true);
+        lastScaleTime = Time.timeScale;
+        Time.timeScale = 0f;
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void resume()
+    {
+        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Publish();
+        SoundManager.instance.playClick();
+        pausePanel?.SetActive(false);
+        Time.timeScale = lastScaleTime;
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void replay(bool fromPause)
+    {
+        SoundManager.instance.playClick();
+        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        Time.timeScale = 1f;
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void nextLevel()
+    {
+        SoundManager.instance.playClick();
+        OneLevelMode.saveLevelCurrent(level + 1);
+        AdsZidiVovare.instence.Showrewarded();
+        SceneManager.LoadScene(OneLevelMode.getSceneName());
+    }
+
+    public void selectLevel(bool fromPause)
+    {
+        SoundManager.instance.playBgMusic(false);
+        SoundManager.instance.playClick();
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void home()
+    {
+        SoundManager.instance.playBgMusic(false);
+        SoundManager.instance.playClick();
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+
+    public void onSelectCharacter()
+    {
+        SoundManager.instance.playBgMusic(false);
+        SoundManager.instance.playClick();
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        AdsZidiVovare.instence.Showinterstitialplay();
+    }
+}

@@ -1,0 +1,197 @@
+using Game.Battles.Catalogue;
+using Game.Combat;
+using Game.Progress;
+
+namespace Game.Battles.Level;
+
+/// <summary>
+/// The spawner of a level battle: it puts the player's fighter (the chosen character, with the level's
+/// player record) and the level's computer fighters on the field, registers them with the battle camera,
+/// fills the battle display, and passes the joystick on to the player's fighter. In levels with several
+/// opponents it briefly shows the hit points of the one the player has just struck.
+/// </summary>
+public sealed class GaintManGenManager : Behaviour, IJoystickListener
+{
+    private const float HIDE_ATTACK_HP_SECONDS = 3f;
+    private const float JOYSTICK_IDLE_SCALE = 100f;
+    private const float JOYSTICK_DRAG_SCALE = 0.85f;
+    private const float JOYSTICK_DRAG_ALPHA = 0.5f;
+
+    public Image? HPSliderPlayer;
+    public Image? HPSliderAI;
+    public Image? HPSliderAIHide;
+    public GameObject? HPSliderAIObj;
+    public Image? headPlayer;
+    public Image? headAI;
+    public Text? comboTip;
+    public Text? namePlayer;
+    public Text? nameAI;
+    public GameObject? rightManInfo;
+    public Image? contoller;
+    public Image? contollerDot;
+    private ManPlayer? manPlayer;
+    private Material? material1;
+    private LevelConfig config = null!;
+
+    /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
+    public JoystickInput? joystick;
+
+    private Action? hideAttackHPOp;
+
+    /// <summary>The player's fighter of this battle.</summary>
+    public ManPlayer? player => manPlayer;
+
+    protected override void Awake()
+    {
+        hideAttackHPOp = hideAttackHP;
+        material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        config = OneLevelMode.getConfig(OneLevelMode.getLevelCurrent());
+
+        var character = CharacterManager.findCharacterById(Data.getCharacterPlayer1());
+        var root = Instantiate(loadTemplate(character), position(config.playerConfig.pos), 0f);
+        config.playerConfig.applyBodyScale(root);
+        root.tag = Constants.Tag.TAG_PLAYER_1;
+
+        root.GetComponent<ManAI>()!.enabled = false;
+        manPlayer = root.GetComponent<ManPlayer>()!;
+        manPlayer.character = character;
+        manPlayer.HPSlider = HPSliderPlayer;
+        manPlayer.comboTip = comboTip;
+        config.playerConfig.applyToPlayer(manPlayer);
+
+        if (namePlayer is not null) namePlayer.text = character.name;
+        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.head);
+
+        manPlayer.setAttackListener(onPlayerAttack);
+        cameraEntities()?.Add(root);
+
+        if (config.aiConfig.Count == 1)
+        {
+            genSingleAi();
+        }
+        else
+        {
+            genMultAi();
+            rightManInfo?.SetActive(false);
+        }
+
+        setJoystickIdle();
+        if (joystick is not null)
+        {
+            joystick.listener = this;
+            if (GameApp.Bot)
+            {
+                var bot = gameObject.AddComponent<BotPilot>();
+                bot.joystick = joystick;
+                bot.pilot = manPlayer;
+                joystick.devicesEnabled = false;
+            }
+        }
+    }
+
+    private void genSingleAi()
+    {
+        var c = config.aiConfig[0];
+        var (root, ai, character) = createAI(c);
+        ai.HPSlider = HPSliderAI;
+        if (nameAI is not null) nameAI.text = character.name;
+        if (headAI is not null) headAI.sprite = Resources.Load<Sprite>(character.head);
+        finishAI(root, character);
+    }
+
+    private void genMultAi()
+    {
+        for (int i = 0; i < config.aiConfig.Count; i++) genAI(config.aiConfig[i]);
+    }
+
+    private GameObject genAI(ManConfig c)
+    {
+        var (root, ai, character) = createAI(c);
+        // Opponents of one level do not hurt one another.
+        ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+        finishAI(root, character);
+        return root;
+    }
+
+    // What both layouts do to a new computer fighter; its damage multiplier stays the template's.
+    private (GameObject root, ManAI ai, Character character) createAI(ManConfig c)
+    {
+        var character = CharacterManager.findCharacterById(c.mi);
+        var root = Instantiate(loadTemplate(character), position(c.pos), 0f);
+        c.applyBodyScale(root);
+        root.tag = Constants.Tag.TAG_AI;
+        root.GetComponent<ManPlayer>()!.enabled = false;
+        var ai = root.GetComponent<ManAI>()!;
+        ai.character = character;
+        ai.players = new List<GameObject> { manPlayer!.gameObject };
+        c.applyToAI(ai);
+        return (root, ai, character);
+    }
+
+    private void finishAI(GameObject root, Character character)
+    {
+        if (character.id == manPlayer!.character!.id) Man.changeMaterial(root, material1);
+        cameraEntities()?.Add(root);
+    }
+
+    private void onPlayerAttack(Man attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
+    {
+        if (config.aiConfig.Count == 1) return;
+        CancelInvoke(hideAttackHPOp!);
+        HPSliderAIObj?.SetActive(true);
+        if (HPSliderAIHide is not null) HPSliderAIHide.fillAmount = attackAI.HP / attackAI.HP_BASE;
+        Invoke(hideAttackHPOp!, HIDE_ATTACK_HP_SECONDS);
+    }
+
+    private void hideAttackHP() => HPSliderAIObj?.SetActive(false);
+
+    public void dragBegin()
+    {
+        manPlayer?.dragBegin();
+        if (contoller is not null)
+        {
+            var t = contoller.transform;
+            t.LocalScale = new Vector2(JOYSTICK_DRAG_SCALE, JOYSTICK_DRAG_SCALE);
+            // A press places the joystick under the pointer; keys, a stick and the bot use it where it rests.
+            if (Input.GetMouseButton(0)) t.Position = RectTransform.ScreenToWorld(Input.mousePosition);
+        }
+        setImageAlpha(contoller, JOYSTICK_DRAG_ALPHA);
+        setImageAlpha(contollerDot, JOYSTICK_DRAG_ALPHA);
+    }
+
+    public void drag(Transform dot) => drag(dot.LocalPosition);
+
+    public void drag(Vector2 knobLocalPosition)
+    {
+        var p = manPlayer;
+        if (p is not null && !p.IsDestroyed) p.drag(knobLocalPosition);
+    }
+
+    public void dragEnd()
+    {
+        manPlayer?.dragEnd();
+        setJoystickIdle();
+    }
+
+    private void setJoystickIdle()
+    {
+        if (contoller is not null) contoller.transform.LocalScale = new Vector2(JOYSTICK_IDLE_SCALE, JOYSTICK_IDLE_SCALE);
+        setImageAlpha(contoller, 0f);
+        setImageAlpha(contollerDot, 0f);
+    }
+
+    private static void setImageAlpha(Image? img, float alpha)
+    {
+        if (img is null) return;
+        var c = img.color;
+        img.color = new Color(c.r, c.g, c.b, alpha);
+    }
+
+    private static GameObject loadTemplate(Character character) =>
+        Resources.Load<GameObject>(character.prefab)
+        ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+
+    private static Vector2 position(Vector3 pos) => new(pos.X, pos.Y);
+
+    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.manEntity;
+}

@@ -1,0 +1,147 @@
+using Game.Battles.Endless;
+using Game.Combat;
+using Game.Services;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Battles;
+
+/// <summary>The endless battle in its real scene: the stream of opponents, healing, the spots they arrive at, and the revive.</summary>
+public sealed class EndlessBattleTests : BattleFixture
+{
+    private OneEndlessGameManager flow = null!;
+    private OneEndlessManGenManager spawner = null!;
+
+    private void load()
+    {
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        flow = find<OneEndlessGameManager>();
+        spawner = find<OneEndlessManGenManager>();
+        host.Step();
+        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+    }
+
+    private ManPlayer player => spawner.manPlayer!;
+
+    // Kills one opponent and lets its replacement arrive (a second of game time, stretched by any slow
+    // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
+    private void killOne()
+    {
+        kill(fighters(T.TAG_AI)[0], player);
+        host.Run(200);
+        player.damageRate = 0f;
+        foreach (var ai in spawner.aiList) ai.damageRate = 0f;
+    }
+
+    [Fact]
+    public void Opponents_come_one_then_two_after_the_seventh_kill_then_three_after_the_twentieth_each_tougher()
+    {
+        load();
+        Assert.Single(fighters(T.TAG_AI));
+        Assert.Equal(10f, steering<ManAI>(fighters(T.TAG_AI)[0]).HP_BASE);
+
+        player.damageRate = 0f;
+        steering<ManAI>(fighters(T.TAG_AI)[0]).damageRate = 0f;
+        var onField = new List<int>();
+        for (int kills = 1; kills <= 21; kills++)
+        {
+            killOne();
+            onField.Add(fighters(T.TAG_AI).Count);
+        }
+        for (int kills = 1; kills <= 21; kills++)
+            Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
+        Assert.Equal(21, flow.killCount);
+        Assert.Equal(21, GameStats.kills);
+        Assert.Equal("21", flow.killCountTxt!.text);
+
+        // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
+        Assert.Equal(24, spawner.AIGenCount);
+        var living = spawner.aiList.Select(ai => ai.HP_BASE).Order().ToArray();
+        Assert.Equal(new[] { 94f, 98f, 100f }, living);
+    }
+
+    [Theory]
+    [InlineData(97f, 100f)]
+    [InlineData(40f, 45f)]
+    public void A_kill_heals_the_player_by_five_up_to_full(float before, float after)
+    {
+        load();
+        player.HP = before;
+        kill(fighters(T.TAG_AI)[0], player);
+        Assert.Equal(after, player.HP);
+        Assert.Equal(after / player.HP_BASE, spawner.HPSliderPlayer!.fillAmount, 4);
+    }
+
+    [Fact]
+    public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
+    {
+        load();
+        foreach (var ai in fighters(T.TAG_AI)) spawner.allMan.Remove(ai);
+        player.transform.Position = Vector2.Zero;
+        for (int i = 0; i < 40; i++)
+        {
+            var spot = spawner.genAIPos();
+            Assert.NotEqual(Vector3.Zero, spot);
+            Assert.Contains(spot, new[] { new Vector3(-10f, -5f, 0f), new Vector3(-10f, 0f, 0f), new Vector3(0f, -5f, 0f) });
+        }
+
+        // Everyone stands on a spot, the one at (-10, 0) a little off it: that spot is the farthest from anyone.
+        var taken = new[] { new Vector2(-10f, -5f), new Vector2(-9f, 0.5f), new Vector2(0f, -5f) };
+        foreach (var p in taken)
+        {
+            var stand = new GameObject("stand-in");
+            stand.transform.Position = p;
+            spawner.allMan.Add(stand);
+        }
+        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.genAIPos());
+    }
+
+    [Fact]
+    public void The_first_death_offers_the_revive_and_the_video_brings_the_player_back_with_the_opponents_after_it()
+    {
+        GameApp.Bot = true;
+        load();
+        var first = player;
+        kill(first.gameObject, first);
+        host.Run(60 * 2 + 10);
+        Assert.True(flow.resultPanel!.activeSelf);
+        Assert.True(flow.relive!.activeSelf);
+        Assert.False(flow.btns!.activeSelf);
+        Assert.Equal(1, GameStats.fails);
+
+        // The bot takes the video; the offline advert is a break of a few real seconds.
+        var ring = flow.relive.GetComponent<VideoTimeLimit>()!.circle!;
+        Assert.True(runUntil(() => !flow.resultPanel.activeSelf, 60 * 8), "the revive did not come");
+        Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
+        Assert.Equal(1, flow.reliveCount);
+        Assert.NotSame(first, player);
+        Assert.True(player.isAlive());
+        Assert.False(spawner.playerDie);
+        foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.players!);
+
+        kill(player.gameObject, player);
+        host.Run(60 * 2 + 10);
+        Assert.True(flow.resultPanel.activeSelf);
+        Assert.True(flow.btns.activeSelf);
+        Assert.False(flow.relive.activeSelf);
+        Assert.Equal(2, GameStats.fails);
+    }
+
+    [Fact]
+    public void The_revive_ring_drains_on_game_time_ignores_other_videos_and_gives_way_to_the_buttons_when_empty()
+    {
+        load();
+        kill(player.gameObject, player);
+        host.Run(60 * 2 + 10);
+        var limit = flow.relive!.GetComponent<VideoTimeLimit>()!;
+        host.Run(60 * 3);
+        Assert.Equal(0.5f, limit.circle!.fillAmount, 1);
+
+        AdsZidiVovare.instence.Showrewarded("some other reward");
+        host.Run(60 * 4);
+        Assert.Equal(0, flow.reliveCount);
+
+        Assert.True(runUntil(() => flow.btns!.activeSelf, 60 * 2));
+        Assert.False(flow.relive.activeSelf);
+        Assert.Equal(0, flow.reliveCount);
+    }
+}

@@ -1,0 +1,217 @@
+using Game.Battles.Catalogue;
+using Game.Battles.Level;
+using Game.Combat;
+using Game.Progress;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Battles;
+
+/// <summary>Whole level battles in the real scene: the spawner's layouts, the result and what it stores, the guide, pause and the buttons.</summary>
+public sealed class LevelBattleTests : BattleFixture
+{
+    // Countdown (4 s) and the result's delay (2 s) at 60 frames a second, with room for a short fight.
+    private const int BATTLE_FRAMES = 60 * 90;
+
+    private GaintGameManager flow = null!;
+    private GaintManGenManager spawner = null!;
+
+    private void load(int level, bool guideSeen = true, int character = 0)
+    {
+        if (guideSeen) Data.setUserGuideFinish();
+        Data.saveCharacterPlayer1(character);
+        OneLevelMode.saveLevelCurrent(level);
+        host.LoadScene(OneLevelMode.getSceneName());
+        flow = find<GaintGameManager>();
+        spawner = find<GaintManGenManager>();
+    }
+
+    private bool panelShowing => flow.resultPanel!.activeSelf;
+
+    /// <summary>Runs the countdown out: the clock is frozen from its first frame until the fight starts.</summary>
+    private void throughCountdown()
+    {
+        host.Step();
+        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+    }
+
+    [Fact]
+    public void A_level_won_by_the_bot_stores_its_stars_and_unlocks_the_next_level()
+    {
+        GameApp.Bot = true;
+        load(3);
+        // A weak opponent keeps the fight short.
+        foreach (var ai in fighters(T.TAG_AI)) steering<ManAI>(ai).HP = 4f;
+
+        Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
+        Assert.Equal(1, GameStats.wins);
+        Assert.Equal(0, GameStats.fails);
+        Assert.True(flow.successBtns!.activeSelf);
+        Assert.False(flow.failBtns!.activeSelf);
+
+        Reopen();
+        int stars = OneLevelMode.getLevelStar(3);
+        Assert.InRange(stars, 1, 3);
+        Assert.Equal(4, OneLevelMode.getUnlockedLevel());
+    }
+
+    [Fact]
+    public void A_lost_level_stores_nothing_and_shows_every_star_failed()
+    {
+        OneLevelMode.unlockLevel(6);
+        load(2);
+        var player = fighters(T.TAG_PLAYER_1)[0];
+        throughCountdown();
+        kill(player);
+
+        Assert.True(runUntil(() => panelShowing, 300));
+        Assert.Equal(1, GameStats.fails);
+        Assert.True(flow.failBtns!.activeSelf);
+        Assert.False(flow.successBtns!.activeSelf);
+        Assert.Same(flow.starFail, flow.star1!.sprite);
+        Assert.Same(flow.starFail, flow.star2!.sprite);
+        Assert.Same(flow.starFail, flow.star3!.sprite);
+
+        Reopen();
+        Assert.Equal(0, OneLevelMode.getLevelStar(2));
+        Assert.Equal(6, OneLevelMode.getUnlockedLevel());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_the_player_and_the_last_opponent_fall_within_two_seconds_only_the_first_result_stands(bool opponentFirst)
+    {
+        load(0);
+        throughCountdown();
+        var player = fighters(T.TAG_PLAYER_1)[0];
+        var ai = fighters(T.TAG_AI)[0];
+        kill(opponentFirst ? ai : player);
+        host.Run(30);
+        kill(opponentFirst ? player : ai);
+
+        host.Run(60 * 4);
+        Assert.True(panelShowing);
+        Assert.Equal(opponentFirst ? 1 : 0, GameStats.wins);
+        Assert.Equal(opponentFirst ? 0 : 1, GameStats.fails);
+        Assert.Equal(opponentFirst ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
+        Assert.Equal(opponentFirst, flow.successBtns!.activeSelf);
+        Assert.Equal(!opponentFirst, flow.failBtns!.activeSelf);
+        // The winner lay dead when the result came: no hit-point star, and nothing stored after a loss.
+        Reopen();
+        Assert.Equal(opponentFirst ? 2 : 0, OneLevelMode.getLevelStar(0));
+        Assert.Equal(opponentFirst ? 1 : 0, OneLevelMode.getUnlockedLevel());
+    }
+
+    [Fact]
+    public void Three_opponents_take_the_several_opponents_layout_and_the_struck_bar_shows_the_last_hit_for_three_seconds()
+    {
+        load(16, character: 1);
+        var ais = fighters(T.TAG_AI);
+        Assert.Equal(3, ais.Count);
+        Assert.False(spawner.rightManInfo!.activeSelf);
+        foreach (var root in ais)
+        {
+            var ai = steering<ManAI>(root);
+            Assert.Null(ai.HPSlider);
+            Assert.Contains(T.TAG_AI, ai.attackAvoid);
+            Assert.Equal(30f, ai.HP_BASE);
+            // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
+            var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
+            Assert.Equal(ai.character!.id == 1, sprite.material?.name == "ColorChange1");
+        }
+
+        var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
+        var struck = steering<ManAI>(ais[1]);
+        struck.HP = 12f;
+        var part = struck.GetComponentInChildren<FightCollider>()!;
+        var fist = player.GetComponentInChildren<FightCollider>()!;
+        player.onAttack(struck, part, fist, Vector3.Zero);
+        Assert.True(spawner.HPSliderAIObj!.activeSelf);
+        Assert.Equal(struck.HP / 30f, spawner.HPSliderAIHide!.fillAmount, 4);
+
+        throughCountdown();
+        host.Run(60 * 2);
+        Assert.True(spawner.HPSliderAIObj.activeSelf);
+        host.Run(60 * 2);
+        Assert.False(spawner.HPSliderAIObj.activeSelf);
+    }
+
+    [Fact]
+    public void One_opponent_takes_the_single_layout_with_its_own_bar_name_and_head()
+    {
+        load(0, character: 3);
+        var root = fighters(T.TAG_AI)[0];
+        var ai = steering<ManAI>(root);
+        Assert.True(spawner.rightManInfo!.activeSelf);
+        Assert.Same(spawner.HPSliderAI, ai.HPSlider);
+        Assert.Empty(ai.attackAvoid);
+        Assert.Equal(CharacterManager.findCharacterById(0).name, spawner.nameAI!.text);
+        Assert.NotNull(spawner.headAI!.sprite);
+
+        var player = spawner.player!;
+        Assert.Equal(CharacterManager.findCharacterById(3).name, spawner.namePlayer!.text);
+        Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
+        Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HP_BASE);
+
+        var part = ai.GetComponentInChildren<FightCollider>()!;
+        player.onAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
+        Assert.False(spawner.HPSliderAIObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_first_time_player_waits_at_a_frozen_game_until_the_guide_is_closed_and_never_sees_it_again()
+    {
+        load(0, guideSeen: false);
+        host.Run(60 * 6);
+        Assert.True(flow.userGuide!.activeSelf);
+        Assert.False(flow.countDown!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        flow.onUserGuideFinish();
+        Assert.False(flow.userGuide.activeSelf);
+        Assert.True(Data.isUserGuideFinish());
+        throughCountdown();
+
+        host.LoadScene(OneLevelMode.getSceneName());
+        Assert.False(find<GaintGameManager>().userGuide!.activeSelf);
+    }
+
+    [Fact]
+    public void Pausing_during_the_countdown_holds_it_and_resuming_restores_the_frozen_clock()
+    {
+        load(0);
+        host.Run(30);
+        flow.pause();
+        Assert.True(flow.pausePanel!.activeSelf);
+        host.Run(60 * 6);
+        Assert.Equal(0f, Time.timeScale);
+        flow.resume();
+        Assert.False(flow.pausePanel.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        throughCountdown();
+    }
+
+    [Theory]
+    [InlineData("home", Constants.Scene.SCENE_HOME)]
+    [InlineData("levels", Constants.Scene.SCENE_LEVEL_SELECT)]
+    [InlineData("character", Constants.Scene.SCENE_CHARACTER_SELECT)]
+    [InlineData("replay", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    [InlineData("next", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    public void The_result_and_pause_buttons_load_their_scenes(string button, string scene)
+    {
+        load(4);
+        host.Run(10);
+        Action press = button switch
+        {
+            "home" => flow.home,
+            "levels" => () => flow.selectLevel(true),
+            "character" => flow.onSelectCharacter,
+            "replay" => () => flow.replay(false),
+            _ => flow.nextLevel,
+        };
+        press();
+        host.Step();
+        Assert.Equal(scene, host.Loop.ActiveScene.name);
+        Assert.Equal(button == "next" ? 5 : 4, OneLevelMode.getLevelCurrent());
+    }
+}
