@@ -63,6 +63,7 @@ public static class Launcher
     private static int RunHeadless(CommandLine cl, string scene)
     {
         using var host = new HeadlessHost();
+        host.Graphics.SkipSubmission = true;
         var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);

@@ -6,6 +6,12 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public int Width => Screen.width;
     public int Height => Screen.height;
     public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// When set, the world and the UI skip building their draw calls altogether: a headless run at full
+    /// speed has nobody to show them to. Tests leave it off so the drawing code still runs.
+    /// </summary>
+    public bool SkipSubmission { get; set; }
     public int TextureDraws { get; private set; }
     public int TriangleDraws { get; private set; }
 

@@ -79,7 +79,7 @@ public sealed class RenderSystem : IFrameHook
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         if (pendingRemovals > 0) Compact();
-        if (camera is null) return;
+        if (camera is null || g is NullGraphicsDevice { SkipSubmission: true }) return;
 
         SortRegistry();
         var view = ScreenProjection.Of(camera);

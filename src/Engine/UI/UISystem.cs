@@ -76,6 +76,7 @@ public sealed class UISystem : IFrameHook
 
     public void Draw(GameLoop loop)
     {
+        if (loop.Graphics is NullGraphicsDevice { SkipSubmission: true }) return;
         PrepareCanvases();
         renderer.BeginFrame(loop.Graphics);
         for (int i = 0; i < canvases.Count; i++)
