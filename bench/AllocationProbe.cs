@@ -15,6 +15,27 @@ public sealed class AllocationProbe : EventListener
 
     public static void Run(int fighters, int steps) => Measure(FightScene.Start(fighters), fighters + " fighters", steps);
 
+    /// <summary>What a fighter's death costs: a fight runs, one computer fighter is killed, and the next 300 frames are counted.</summary>
+    public static void RunDeath()
+    {
+        var host = FightScene.Start(2);
+        for (int i = 0; i < 1500; i++) host.Step(0.02f);
+        using var probe = new AllocationProbe();
+        probe.listening = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ai in host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).Where(a => a is not null && a.enabled))
+        {
+            ai!.onDamage(ai, 2e9f);
+            break;
+        }
+        for (int i = 0; i < 300; i++) host.Step(0.02f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        probe.listening = false;
+        Console.WriteLine($"death: {bytes} B over 300 frames");
+        foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
+        host.Dispose();
+    }
+
     /// <summary>Runs one of the game's scenes with the bot, frame by frame as the headless executable does.</summary>
     public static void RunScene(string scene, int frames)
     {

@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "alloc-probe")
     Bench.AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 30000);
     return;
 }
+if (args.Length > 0 && args[0] == "alloc-probe-death")
+{
+    Bench.AllocationProbe.RunDeath();
+    return;
+}
 if (args.Length > 1 && args[0] == "alloc-probe-scene")
 {
     Bench.AllocationProbe.RunScene(args[1], args.Length > 2 ? int.Parse(args[2]) : 30000);

@@ -42,6 +42,7 @@ internal static class BattleScreen
         cam.backgroundColor = new Color(0.12f, 0.13f, 0.17f);
         camGo.AddComponent<CameraResize>();
         ArenaBuilder.Build();
+        EffectTemplates.Prewarm();
     }
 
     /// <summary>The display canvas. The arrows steer here, so they never move a focus on it.</summary>
