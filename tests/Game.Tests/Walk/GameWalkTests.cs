@@ -1,0 +1,322 @@
+using Game.Battles.Catalogue;
+using Game.Battles.Endless;
+using Game.Battles.Level;
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Foundation.Files;
+using Game.Foundation.Sound;
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Walk;
+
+/// <summary>
+/// The whole game played through its buttons in a headless engine, as a first-time player would: the
+/// guide battle, the home screen and its daily reward, buying and picking a fighter, a level chosen on
+/// the level-select screen, the options and the endless mode, with the bot steering every fight. The
+/// real resources, the real SQLite store in a temp folder, a recording sound device and the offline
+/// advert service; the engine's manual clock and a seeded random source keep every run the same.
+/// </summary>
+public sealed class GameWalkTests : IDisposable
+{
+    // Countdown, a long fight and the result's delay fit easily; a walk that needs more is stuck.
+    private const int BATTLE_FRAMES = 20_000;
+    private const int ENDLESS_FRAMES = 60 * 40;
+    private const int SEED = 7;
+
+    private readonly TempDataFolder folder = new();
+    private readonly RecordingAudioDevice audio = new();
+    private readonly OfflineAdService ads = new();
+    private readonly HeadlessHost host;
+
+    private readonly IAudioDevice previousAudio = AudioDevice.Current;
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<DateTime> previousClock = Util.localNow;
+    private readonly int errorsBefore;
+
+    public GameWalkTests()
+    {
+        Debug.ConsoleEnabled = false;
+        Debug.StartCapture();
+        AudioDevice.Current = audio;
+        OutsideServices.ads = ads;
+        // No address: the start-up and the adverts configure themselves without the network.
+        ServiceSettings.Current = new ServiceSettings();
+        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
+        EventService.Instance.ClearAll();
+        host = new HeadlessHost();
+        SoundManager.resetInstance();
+        GameApp.Register();
+        // Other test classes put stand-ins under some of these names; the walk needs the real screens.
+        WelcomeScene.Register();
+        SplashScene.Register();
+        StartScene.Register();
+        CharacterSelectScene.Register();
+        LevelSelectScene.Register();
+        PrepareOneScene.Register();
+        OptionsScene.Register();
+        LevelBattleScene.Register();
+        EndlessBattleScene.Register();
+        GameStats.Reset();
+        Time.timeScale = 1f;
+        Random.InitState(SEED);
+        GameApp.Bot = true;
+        errorsBefore = Debug.ErrorCount;
+    }
+
+    public void Dispose()
+    {
+        GameApp.Bot = false;
+        SoundManager.resetInstance();
+        host.Dispose();
+        Time.timeScale = 1f;
+        EventService.Instance.ClearAll();
+        Util.localNow = previousClock;
+        OutsideServices.ads = previousAds;
+        ServiceSettings.Current = null!;
+        AudioDevice.Current = previousAudio;
+        Debug.StopCapture();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void A_first_time_player_walks_through_every_screen_by_button_and_the_store_keeps_what_they_did()
+    {
+        // ---- start-up: a fresh installation goes straight into the level battle with the guide
+        host.LoadScene(WelcomeScene.Name);
+        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
+        var flow = Find<GaintGameManager>();
+        Assert.Equal(0, flow.currentLevel);
+        Assert.True(flow.userGuide!.activeSelf, "the guide is not shown to a first-time player");
+        Assert.True(Run(() => Data.isUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
+        Assert.False(flow.userGuide.activeSelf);
+        var first = PlayLevelToResult(flow);
+
+        // ---- the result's home button, pressed before the bot reaches for replay or next
+        ClickActive("Home");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- home: the first daily reward is on offer
+        var popup = Named("DailyReward");
+        Assert.True(popup.activeInHierarchy, "no daily reward on the first visit");
+        int coins = Data.getCoins();
+        ClickActive("Collect");
+        Assert.False(popup.activeInHierarchy);
+        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+
+        // ---- character screen: buy the next fighter and put it to use
+        ClickActive("Character");
+        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        var roster = Find<CharacterSelectManager>();
+        ClickActive("Next");
+        var bought = roster.characters[roster.currentCharacterIndex];
+        Assert.NotEqual(CharacterManager.DEFAULT_CHARACTER_ID, bought.id);
+        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
+        // The walk is about the buttons, not about saving up: the balance is topped up to the price.
+        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
+        coins = Data.getCoins();
+        ClickActive("Unlock");
+        Assert.Equal(coins - bought.cost, Data.getCoins());
+        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        ClickActive("Select");
+        Assert.Equal(bought.id, Data.getCharacterPlayer1());
+        // Picking a fighter starts the level mode at once; the pause panel leads back home.
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
+        ClickActive("Pause");
+        Assert.True(Named("PausePanel").activeInHierarchy, "the pause button did not pause");
+        ClickActive("Home");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Named("DailyReward").activeInHierarchy, "the daily reward was offered twice on one day");
+
+        // ---- continue, the prepare screen, the level select, the highest open level
+        ClickActive("Continue");
+        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        ClickActive("Levels");
+        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
+        int open = Data.getUnlockedLevel();
+        host.Step();
+        ClickActive(LevelTile(open));
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        flow = Find<GaintGameManager>();
+        Assert.Equal(open, flow.currentLevel);
+        Assert.False(flow.userGuide!.activeSelf, "the guide came back after it was finished");
+        var second = PlayLevelToResult(flow);
+        ClickActive("Home");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- options: music off and on again
+        ClickActive("Options");
+        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        ClickActive("MusicSwitch");
+        Assert.False(Data.getMusicOn());
+        ClickActive("MusicSwitch");
+        Assert.True(Data.getMusicOn());
+        Assert.True(Data.getSoundOn());
+        ClickActive("Done");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- endless, with the fighter bought before
+        ClickActive("Endless");
+        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(bought.id, CurrentFighter());
+        ClickActive("Select");
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        var endless = Find<OneEndlessGameManager>();
+        Run(() => false, ENDLESS_FRAMES);
+        LeaveEndless(endless);
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- a later start: the guide is done, so the splash screen leads home
+        host.LoadScene(WelcomeScene.Name);
+        StepUntilScene(SplashScene.Name, 10);
+        StepUntilScene(Constants.Scene.SCENE_HOME, 60 * 3);
+        Assert.False(Named("DailyReward").activeInHierarchy);
+
+        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.True(Debug.ErrorCount == errorsBefore, "errors were logged: " + string.Join(" | ", Debug.Captured ?? []));
+
+        // ---- what reached the file
+        int coinsShown = Data.getCoins();
+        folder.Restart();
+        Assert.Equal(coinsShown, Data.getCoins());
+        Assert.True(Data.isUserGuideFinish());
+        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Contains(CharacterManager.DEFAULT_CHARACTER_ID, Data.getUnlockedCharacters());
+        Assert.Equal(bought.id, Data.getCharacterPlayer1());
+        Assert.True(Data.getMusicOn());
+        Assert.True(Data.isLastPlayEndless());
+        int expectedOpen = 0;
+        foreach (var result in new[] { first, second })
+        {
+            if (result.won)
+            {
+                expectedOpen = Math.Max(expectedOpen, result.level + 1);
+                Assert.InRange(OneLevelMode.getLevelStar(result.level), 1, 3);
+            }
+        }
+        Assert.Equal(expectedOpen, Data.getUnlockedLevel());
+        if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, OneLevelMode.getLevelStar(first.level));
+        if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, OneLevelMode.getLevelStar(second.level));
+    }
+
+    private int CurrentFighter()
+    {
+        var roster = Find<CharacterSelectManager>();
+        return roster.characters[roster.currentCharacterIndex].id;
+    }
+
+    private readonly record struct LevelResult(int level, bool won);
+
+    /// <summary>Lets the bot fight until the result panel shows, and checks the panel matches the outcome.</summary>
+    private LevelResult PlayLevelToResult(GaintGameManager flow)
+    {
+        int level = flow.currentLevel;
+        long wins = GameStats.wins, fails = GameStats.fails;
+        Assert.True(Run(() => flow.resultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
+        bool won = GameStats.wins == wins + 1;
+        Assert.Equal(won ? fails : fails + 1, GameStats.fails);
+        Assert.Equal(won ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
+        bool last = level == OneLevelMode.getLevelCount() - 1;
+        Assert.Equal(won && !last, flow.successBtns!.activeSelf);
+        Assert.Equal(!won || last, flow.failBtns!.activeSelf);
+        return new LevelResult(level, won);
+    }
+
+    /// <summary>Back home from wherever the endless battle stands: the result's home button, or pause and home.</summary>
+    private void LeaveEndless(OneEndlessGameManager endless)
+    {
+        // The revive offer hides the buttons for a few seconds; the bot answers it, so wait for a state with a way out.
+        Assert.True(Run(() => endless.btns!.activeInHierarchy || !endless.resultPanel!.activeSelf, BATTLE_FRAMES),
+            "the endless battle stayed on its revive offer");
+        Assert.True(endless.killCount > 0 || endless.resultPanel!.activeSelf, "nothing happened in the endless battle");
+        if (!endless.resultPanel!.activeSelf)
+        {
+            ClickActive("Pause");
+            Assert.True(endless.pausePanel!.activeSelf, "the pause button did not pause");
+        }
+        ClickActive("Home");
+    }
+
+    private string ActiveScene => host.Loop.ActiveScene.name;
+
+    /// <summary>The button of level <paramref name="level"/>'s tile, on the page the screen opened at.</summary>
+    private GameObject LevelTile(int level)
+    {
+        var page = Find<LevelSelectController>().page;
+        Assert.Equal(level / LevelSelectController.levelsCountInPage, page.currentPageIndex);
+        var pages = new List<LevelPage>();
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
+        var tile = pages.Single(p => p.pageIndex == page.currentPageIndex).levels[level % LevelSelectController.levelsCountInPage];
+        return tile.btn.gameObject;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
+    private bool Run(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            host.Step();
+        }
+        return done();
+    }
+
+    private void StepUntilScene(string scene, int maxFrames) =>
+        Assert.True(Run(() => ActiveScene == scene, maxFrames), $"expected the scene '{scene}', still on '{ActiveScene}'");
+
+    private T Find<T>() where T : class
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
+    }
+
+    private GameObject Named(string name) =>
+        Search(name, activeOnly: false) ?? throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
+
+    // Several panels carry a button of the same name (every result group and the pause panel have a
+    // home button); the one on screen is the one a player would press.
+    private GameObject? Search(string name, bool activeOnly)
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
+        return null;
+
+        Transform? Walk(Transform t)
+        {
+            if (activeOnly && !t.gameObject.activeSelf) return null;
+            if (t.gameObject.name == name) return t;
+            for (int i = 0; i < t.childCount; i++)
+                if (Walk(t.GetChild(i)) is { } found) return found;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Clicks the shown object called <paramref name="name"/> with the pointer, then runs the frame in
+    /// which a scene load it asked for happens.
+    /// </summary>
+    private void ClickActive(string name) =>
+        ClickActive(Search(name, activeOnly: true) ?? throw new InvalidOperationException($"No shown object '{name}' in the scene '{ActiveScene}'."));
+
+    private void ClickActive(GameObject target)
+    {
+        Assert.True(target.activeInHierarchy, $"'{target.name}' is not on screen");
+        var at = ((RectTransform)target.transform).GetScreenRect().center;
+        host.Input.pointerPosition = at;
+        host.Step();
+        host.Input.pointerHeld = true;
+        host.Step();
+        host.Input.pointerHeld = false;
+        host.Step();
+        // The pointer would otherwise rest on the spot and steer the next battle's joystick.
+        host.Input.pointerPosition = new Vector2(-1000f, -1000f);
+        host.Step();
+    }
+}
