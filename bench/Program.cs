@@ -7,6 +7,18 @@ if (args.Length > 0 && args[0] == "alloc-probe")
     Bench.AllocationProbe.Run(args.Length > 1 ? int.Parse(args[1]) : 4, args.Length > 2 ? int.Parse(args[2]) : 30000);
     return;
 }
+if (args.Length > 1 && args[0] == "fight-time")
+{
+    // Quick per-step timing of a fight with N fighters, drawing skipped as in a headless run.
+    var host = Bench.FightScene.Start(int.Parse(args[1]));
+    host.Graphics.SkipSubmission = true;
+    for (int i = 0; i < 2000; i++) host.Step(0.02f);
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    for (int i = 0; i < 5000; i++) host.Step(0.02f);
+    Console.WriteLine($"{args[1]} fighters: {sw.Elapsed.TotalMicroseconds / 5000:F1} us per step-frame, contacts {host.Loop.ActiveScene.Physics.ContactCount}");
+    host.Dispose();
+    return;
+}
 if (args.Length > 0 && args[0] == "alloc-probe-death")
 {
     Bench.AllocationProbe.RunDeath();

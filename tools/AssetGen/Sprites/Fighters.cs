@@ -107,6 +107,12 @@ public static class Fighters
         Place(tmp, ul, 30, 26, hipF.X, hipF.Y, -24);
         Place(tmp, ll, 25, 24, k.X, k.Y, 8);
         e = End(shF.X, shF.Y, armLen, -38);
+        // The weapon stands upright in the front fist, drawn first so the fist closes over its grip.
+        if (Weapons.Held(f.Id) is { } held)
+        {
+            var fist = End(e.X, e.Y, 86, -110);
+            Place(tmp, held.picture, held.gripX, held.gripY, fist.X, fist.Y, 0);
+        }
         Place(tmp, ua, 26, 26, shF.X, shF.Y, -38);
         Place(tmp, la, 24, 22, e.X, e.Y, -110);
         Place(tmp, head, 64, 112, neck.X + 2, neck.Y + 4, 3);

@@ -287,4 +287,28 @@ public static class Weapons
         }
         Gloss(c, 40, 36, 16, 7, 0.35f, field);
     }
+
+    /// <summary>
+    /// The picture of what character <paramref name="id"/> holds in its front hand, with the grip point
+    /// (pixels from the picture's top left), or null for the bare-handed fighter. Matches the game's
+    /// fighter builds, so the shop shows each fighter with its own weapon.
+    /// </summary>
+    internal static (Canvas picture, float gripX, float gripY)? Held(int id)
+    {
+        (int w, int h, Action<Canvas> draw, float grip)? pick = id switch
+        {
+            0 => (56, 300, Sword, 0.10f),
+            2 => (48, 360, Spear, 0.30f),
+            3 => (150, 300, Axe, 0.10f),
+            4 => (40, 170, Dagger, 0.14f),
+            5 => (150, 300, Hammer, 0.10f),
+            6 => (110, 110, FlailBall, 0.5f),
+            7 => (40, 320, Staff, 0.35f),
+            _ => null,
+        };
+        if (pick is not { } p) return null;
+        var c = new Canvas(p.w, p.h);
+        p.draw(c);
+        return (c, p.w / 2f, p.h * (1f - p.grip));
+    }
 }
