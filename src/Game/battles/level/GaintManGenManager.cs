@@ -13,9 +13,6 @@ namespace Game.Battles.Level;
 public sealed class GaintManGenManager : Behaviour, IJoystickListener
 {
     private const float HIDE_ATTACK_HP_SECONDS = 3f;
-    private const float JOYSTICK_IDLE_SCALE = 100f;
-    private const float JOYSTICK_DRAG_SCALE = 0.85f;
-    private const float JOYSTICK_DRAG_ALPHA = 0.5f;
 
     public Image? HPSliderPlayer;
     public Image? HPSliderAI;
@@ -148,15 +145,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
     public void dragBegin()
     {
         manPlayer?.dragBegin();
-        if (contoller is not null)
-        {
-            var t = contoller.transform;
-            t.LocalScale = new Vector2(JOYSTICK_DRAG_SCALE, JOYSTICK_DRAG_SCALE);
-            // A press places the joystick under the pointer; keys, a stick and the bot use it where it rests.
-            if (Input.GetMouseButton(0)) t.Position = RectTransform.ScreenToWorld(Input.mousePosition);
-        }
-        setImageAlpha(contoller, JOYSTICK_DRAG_ALPHA);
-        setImageAlpha(contollerDot, JOYSTICK_DRAG_ALPHA);
+        Game.Battles.UI.JoystickLook.Pressed(contoller, contollerDot);
     }
 
     public void drag(Transform dot) => drag(dot.LocalPosition);
@@ -175,17 +164,9 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
 
     private void setJoystickIdle()
     {
-        if (contoller is not null) contoller.transform.LocalScale = new Vector2(JOYSTICK_IDLE_SCALE, JOYSTICK_IDLE_SCALE);
-        setImageAlpha(contoller, 0f);
-        setImageAlpha(contollerDot, 0f);
+        Game.Battles.UI.JoystickLook.Idle(contoller, contollerDot);
     }
 
-    private static void setImageAlpha(Image? img, float alpha)
-    {
-        if (img is null) return;
-        var c = img.color;
-        img.color = new Color(c.r, c.g, c.b, alpha);
-    }
 
     private static GameObject loadTemplate(Character character) =>
         Resources.Load<GameObject>(character.prefab)
