@@ -16,7 +16,7 @@ public static class FighterRoster
         new FighterSpec(3, WeaponKind.Axe,     1.20f, 0.98f, 1.25f, 0.90f, 6f,  16f,  0.90f, 1.30f),
         new FighterSpec(4, WeaponKind.Dagger,  0.90f, 1.04f, 0.90f, 1.25f, 6f,  13f,  1.00f, 1.40f),
         new FighterSpec(5, WeaponKind.Hammer,  1.10f, 1.00f, 1.35f, 0.90f, 6f,  18f,  0.85f, 1.00f),
-        new FighterSpec(6, WeaponKind.Flail,   1.00f, 0.98f, 1.00f, 1.00f, 5f,  15f,  1.00f, 1.40f),
+        new FighterSpec(6, WeaponKind.Flail,   1.00f, 0.98f, 1.00f, 1.15f, 5f,  19f,  1.00f, 1.40f),
         new FighterSpec(7, WeaponKind.Staff,   0.95f, 1.06f, 0.90f, 1.10f, 5f,  11f,  1.00f, 1.40f),
     };
 

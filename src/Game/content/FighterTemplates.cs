@@ -325,7 +325,7 @@ public static class FighterTemplates
             var ball = Part("ball", ballCentre, 0f, ballSize, 11, "Sprites/Weapons/flail_ball");
             var bc = ball.AddComponent<CircleCollider2D>();
             bc.radius = 0.25f * Scale;
-            bc.density = 2.2f * BaseDensity;
+            bc.density = 1.2f * BaseDensity;
             Fight<WeaponAttack>(ball, Constants.Tag.TAG_WEAPON_ATTACK, spec.weaponDamage, 0f);
             var ballJoint = AddHinge(ball, prevBody, top, 0f, 0f);
             ballJoint.useLimits = false;
