@@ -337,27 +337,45 @@ public sealed class GameLoop
         anyDestroyed = true;
     }
 
+    // Destroying runs in steady frames too (effects that expire), so these walks allocate nothing:
+    // components are indexed, because a foreach over the read-only view boxes its enumerator, and the
+    // copies of child lists come from a pool.
+    private readonly Stack<List<Transform>> childSnapshots = new();
+
     private void DisableTree(GameObject go)
     {
-        foreach (var child in go.transform.Children)
-            if (child.gameObject.activeSelf) DisableTree(child.gameObject);
-        foreach (var c in go.Components)
-            if (c is Behaviour b && b.awoken && b.enabled) b.CallDisable();
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf) DisableTree(children[i].gameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.awoken && b.enabled) b.CallDisable();
     }
 
     private void CallDestroyTree(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b && b.awoken && !b.destroyed) Guard(b, static x => x.OnDestroy());
-        foreach (var child in go.transform.Children.ToArray()) CallDestroyTree(child.gameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.awoken && !b.destroyed) Guard(b, static x => x.OnDestroy());
+        var children = go.transform.Children;
+        if (children.Count == 0) return;
+        // A handler may re-parent a child while the tree is walked; the walk covers the children it started with.
+        var snapshot = childSnapshots.Count > 0 ? childSnapshots.Pop() : new List<Transform>();
+        snapshot.AddRange(children);
+        for (int i = 0; i < snapshot.Count; i++) CallDestroyTree(snapshot[i].gameObject);
+        snapshot.Clear();
+        childSnapshots.Push(snapshot);
     }
 
     private void RemoveTree(GameObject go)
     {
-        foreach (var child in go.transform.Children) RemoveTree(child.gameObject);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) RemoveTree(children[i].gameObject);
         var scene = go.Scene;
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Behaviour b) Scheduler.ForgetOwner(b);
             if (scene is not null)
             {

@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// Frame statistics for --stats: processor time per frame, managed allocation (overall and per steady
-/// frame of the last scene), collections, and counters the game reports. Recording a frame allocates
-/// nothing: frame times go into a preallocated, growing-by-doubling buffer.
+/// frame of the last scene), collections (overall and in the steady frames of the last scene), when
+/// each scene was first loaded, and counters the game reports. Recording a frame allocates nothing:
+/// frame times go into a preallocated, growing-by-doubling buffer.
 /// </summary>
 public sealed class FrameStats
 {
@@ -23,6 +24,9 @@ public sealed class FrameStats
     private int framesInScene;
     private readonly long startBytes;
     private readonly int[] gcStart = new int[3];
+    private readonly int[] gcSteadyStart = new int[3];
+    private bool steadyGcStarted;
+    private readonly Dictionary<string, (int frame, double seconds)> firstLoads = new(StringComparer.Ordinal);
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private long fixedStepsAtStart;
 
@@ -52,6 +56,11 @@ public sealed class FrameStats
         frameMs[frames++] = ticks * 1000.0 / Stopwatch.Frequency;
         totalAllocated += bytes;
         framesInScene++;
+        if (framesInScene == WarmupFrames)
+        {
+            for (int g = 0; g < 3; g++) gcSteadyStart[g] = GC.CollectionCount(g);
+            steadyGcStarted = true;
+        }
         if (framesInScene > WarmupFrames)
         {
             steadyAllocated += bytes;
@@ -65,6 +74,18 @@ public sealed class FrameStats
         framesInScene = 0;
         steadyAllocated = 0;
         steadyFrames = 0;
+        steadyGcStarted = false;
+        // How long start-up takes to reach a screen is the first time that scene is loaded.
+        string? name = GameLoop.Current?.ActiveScene.name;
+        if (!string.IsNullOrEmpty(name) && !firstLoads.ContainsKey(name))
+            firstLoads[name] = (frames, SecondsSinceProcessStart());
+    }
+
+    /// <summary>Seconds since the operating system started this process, so start-up before the engine existed counts too.</summary>
+    public static double SecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     public double SteadyAllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyAllocated / steadyFrames;
@@ -110,7 +131,18 @@ public sealed class FrameStats
                 ["gen1"] = GC.CollectionCount(1) - gcStart[1],
                 ["gen2"] = GC.CollectionCount(2) - gcStart[2],
             },
+            // Collections during the steady frames of the last scene: a steady frame that allocates nothing causes none.
+            ["steadyGc"] = new Dictionary<string, int>
+            {
+                ["gen0"] = steadyGcStarted ? GC.CollectionCount(0) - gcSteadyStart[0] : 0,
+                ["gen1"] = steadyGcStarted ? GC.CollectionCount(1) - gcSteadyStart[1] : 0,
+                ["gen2"] = steadyGcStarted ? GC.CollectionCount(2) - gcSteadyStart[2] : 0,
+            },
             ["firstFrameSeconds"] = FirstFrameSeconds is double f ? Math.Round(f, 3) : null,
+            // Frame count and seconds since process start at the first load of each scene, in load order.
+            ["firstSceneLoads"] = firstLoads.OrderBy(kv => kv.Value.frame).ThenBy(kv => kv.Value.seconds).ToDictionary(
+                kv => kv.Key,
+                kv => new Dictionary<string, double> { ["frame"] = kv.Value.frame, ["seconds"] = Math.Round(kv.Value.seconds, 3) }),
             ["events"] = events,
             ["errors"] = errors,
         };

@@ -1,0 +1,143 @@
+using Game.Foundation.Files;
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Quality;
+
+/// <summary>
+/// The advert manager's remote text from servers that misbehave in the ways the plain failure tests
+/// do not cover: too slow to wait for, ten megabytes in any framing, a redirect to another scheme, or
+/// links to other schemes inside a well-formed text. Each may cost the values their fallbacks and
+/// nothing else: no error, no link opened, the service started, the game running on.
+/// </summary>
+public sealed class HostileRemoteConfigTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
+    private readonly TimeSpan previousTimeout = NetManager.downloadTimeout;
+    private readonly OfflineAdService ads = new();
+    private readonly List<string> opened = new();
+    private readonly HeadlessHost host = new();
+
+    public HostileRemoteConfigTests()
+    {
+        OutsideServices.ads = ads;
+        Application.UrlOpener = uri =>
+        {
+            opened.Add(uri.AbsoluteUri);
+            return true;
+        };
+        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(400);
+        Debug.StartCapture();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Debug.StopCapture();
+        OutsideServices.ads = previousAds;
+        Application.UrlOpener = previousOpener;
+        NetManager.downloadTimeout = previousTimeout;
+        folder.Dispose();
+    }
+
+    private AdsZidiVovare Configure(string url)
+    {
+        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
+        manager.url = url;
+        host.Step();
+        int framesWhileWaiting = 0;
+        if (manager.pendingDownload is { } download)
+        {
+            // The game keeps drawing frames while the server stalls.
+            while (!download.IsCompleted && framesWhileWaiting < 10_000)
+            {
+                host.Step();
+                framesWhileWaiting++;
+                download.Wait(TimeSpan.FromMilliseconds(5));
+            }
+            Waits.For(download);
+        }
+        host.Step();
+        Assert.True(manager.configured, "the configuration routine did not finish");
+        return manager;
+    }
+
+    private static void AssertAllFallbacks(AdsZidiVovare m) =>
+        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.Isfreed, m.IsIsuspend },
+            v => Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, v));
+
+    [Theory]
+    [InlineData(HostileServer.Mode.Trickle, "")]
+    [InlineData(HostileServer.Mode.SlowHeaders, "")]
+    [InlineData(HostileServer.Mode.HugeDeclared, "")]
+    [InlineData(HostileServer.Mode.HugeChunked, "")]
+    [InlineData(HostileServer.Mode.CompressedBomb, "")]
+    [InlineData(HostileServer.Mode.Redirect, "file:///etc/passwd")]
+    [InlineData(HostileServer.Mode.Redirect, "javascript:alert(1)")]
+    [InlineData(HostileServer.Mode.Redirect, "ftp://127.0.0.1/config.txt")]
+    public void A_server_that_cannot_be_trusted_costs_the_values_their_fallbacks_and_nothing_else(HostileServer.Mode mode, string payload)
+    {
+        using var server = new HostileServer(mode, payload);
+        int errorsBefore = Debug.ErrorCount, exceptionsBefore = host.Loop.ExceptionCount;
+
+        var m = Configure(server.url);
+
+        Assert.Equal(1, server.requestCount);
+        Assert.Null(m.data);
+        AssertAllFallbacks(m);
+        Assert.True(ads.initialised);
+        Assert.Equal((1, 1), (ads.bannerLoads, ads.bannerHides));
+        Assert.Equal((errorsBefore, exceptionsBefore), (Debug.ErrorCount, host.Loop.ExceptionCount));
+        Assert.Contains(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("fallback"));
+
+        m.RateUsButton();
+        m.MoreGameButton();
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void A_redirect_loop_back_to_the_same_address_gives_up_and_falls_back()
+    {
+        using var server = new HostileServer(HostileServer.Mode.Redirect, "/config.txt");
+
+        var m = Configure(server.url);
+
+        // The client follows a bounded number of hops, then treats the answer as a failure.
+        Assert.InRange(server.requestCount, 2, 10);
+        Assert.Null(m.data);
+        AssertAllFallbacks(m);
+        Assert.True(ads.initialised);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("  javascript:alert(1)")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("vbscript:msgbox(1)")]
+    [InlineData("\\\\server\\share\\setup.exe")]
+    [InlineData("/usr/bin/xterm")]
+    public void Links_to_other_schemes_in_a_sound_text_are_never_opened_and_leave_the_other_values_alone(string link)
+    {
+        string text =
+            "<appkey>k-9</appkey>\r\n" +
+            $"<moregame>{link}</moregame>\n" +
+            $"<rateus>{link}</rateus>\r" +
+            "<sharebody>fight me</sharebody><feedback>0</feedback><suspend>0</suspend>";
+        using var server = new HostileServer(HostileServer.Mode.Body, text);
+        int errorsBefore = Debug.ErrorCount;
+
+        var m = Configure(server.url);
+        m.RateUsButton();
+        m.MoreGameButton();
+
+        Assert.Equal(("k-9", "fight me", "0", "0"), (m.AppKey, m.Body, m.Isfreed, m.IsIsuspend));
+        Assert.Equal((link, link), (m.UrlRateUs, m.UrlMoreGame));
+        Assert.Empty(opened);
+        Assert.Equal(2, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("not opened")));
+        Assert.Equal(errorsBefore, Debug.ErrorCount);
+        Assert.True(ads.initialised);
+    }
+}
