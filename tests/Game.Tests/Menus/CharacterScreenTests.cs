@@ -71,6 +71,28 @@ public sealed class CharacterScreenTests : MenuFixture
     }
 
     [Fact]
+    public void A_purchase_records_the_fighter_before_it_takes_the_coins()
+    {
+        // Two commits: if the game dies between them, the player must keep the fighter rather than lose the coins.
+        PlayerPrefs.SetInt(Data.COINS, 200);
+        Open(CharacterSelectScene.Name);
+        Click("Next");
+        bool ownedWhenCharged = false;
+        Action onCoins = () => ownedWhenCharged = Data.getUnlockedCharacters().Contains(1);
+        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoins);
+        try
+        {
+            Click("Unlock");
+        }
+        finally
+        {
+            EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoins);
+        }
+        Assert.True(ownedWhenCharged);
+        Assert.Equal(0, Data.getCoins());
+    }
+
+    [Fact]
     public void Selecting_in_level_mode_stores_the_fighter_and_opens_the_highest_open_level()
     {
         PlayerPrefs.SetInt(Data.COINS, 500);
