@@ -23,12 +23,17 @@ public sealed class AllocationProbe : EventListener
         using var probe = new AllocationProbe();
         probe.listening = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var ai in host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).Where(a => a is not null && a.enabled))
+        var victim = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).First(a => a is not null && a.enabled)!;
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        victim.onDamage(victim, 2e9f);
+        Console.WriteLine($"  the blow itself: {GC.GetAllocatedBytesForCurrentThread() - b0} B");
+        for (int i = 0; i < 300; i++)
         {
-            ai!.onDamage(ai, 2e9f);
-            break;
+            long f0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(0.02f);
+            long f = GC.GetAllocatedBytesForCurrentThread() - f0;
+            if (f > 0) Console.WriteLine($"  frame {i}: {f} B");
         }
-        for (int i = 0; i < 300; i++) host.Step(0.02f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         probe.listening = false;
         Console.WriteLine($"death: {bytes} B over 300 frames");
