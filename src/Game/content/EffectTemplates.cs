@@ -35,11 +35,12 @@ public static class EffectTemplates
     /// <summary>Readies enough of each effect for a busy fight; battle scenes call it when they are built.</summary>
     public static void Prewarm()
     {
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD, 8);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 8);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 6);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 6);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 6);
+        // Each lives 1.5 to 2 s and a flurry lands several hits a second on each side.
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD, 16);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 24);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 12);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 12);
+        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 8);
     }
 
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)
