@@ -33,6 +33,9 @@ public sealed class GameLoop
     private bool applicationPaused;
     private bool unloading;
 
+    /// <summary>Parked instances of pooled templates, by template; they live in the kept scene.</summary>
+    private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
+
     [Flags]
     private enum HookMask { None = 0, Update = 1, Fixed = 2, Late = 4 }
 
@@ -259,7 +262,7 @@ public sealed class GameLoop
 
     internal GameObject InstantiateInto(GameObject template, Vector2? position, float? rotation, Transform? parent)
     {
-        if (template.pooledTemplate && parent is null && ActiveScene.pools.TryGetValue(template, out var parked) && parked.Count > 0)
+        if (template.pooledTemplate && parent is null && pools.TryGetValue(template, out var parked) && parked.Count > 0)
             return Revive(parked.Pop(), template, position, rotation);
         var clone = ObjectCloner.Clone(template);
         if (template.pooledTemplate) clone.poolSource = template;
@@ -322,7 +325,7 @@ public sealed class GameLoop
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        if (go.poolSource is not null && go.transform.Parent is null && go.Scene == ActiveScene && !unloading)
+        if (go.poolSource is not null && go.transform.Parent is null && !unloading)
         {
             Park(go);
             return;
@@ -400,7 +403,7 @@ public sealed class GameLoop
     internal void Prewarm(GameObject template, int count)
     {
         if (!template.pooledTemplate) return;
-        int have = ActiveScene.pools.TryGetValue(template, out var stack) ? stack.Count : 0;
+        int have = pools.TryGetValue(template, out var stack) ? stack.Count : 0;
         for (int i = have; i < count; i++) Park(InstantiateInto(template, null, null, null));
     }
 
@@ -411,10 +414,13 @@ public sealed class GameLoop
         go.generation++;
         go.SetActive(false);
         ForgetScheduled(go);
-        if (!ActiveScene.pools.TryGetValue(go.poolSource!, out var stack))
+        // Parked objects outlive scene loads, so each fight after the first finds the pool as big as
+        // the busiest moment so far needed it.
+        KeepAcrossLoads(go);
+        if (!pools.TryGetValue(go.poolSource!, out var stack))
         {
             stack = new Stack<GameObject>();
-            ActiveScene.pools[go.poolSource!] = stack;
+            pools[go.poolSource!] = stack;
         }
         stack.Push(go);
     }
@@ -491,7 +497,7 @@ public sealed class GameLoop
         unloading = true;
         foreach (var root in old.RootObjects.ToArray()) DestroyNow(root);
         unloading = false;
-        old.pools.Clear();
+
         destroyQueue.Clear();
         CompactLists();
         old.DisposePhysics();
@@ -629,6 +635,7 @@ public sealed class GameLoop
     public void Shutdown()
     {
         unloading = true;
+        pools.Clear();
         foreach (var s in new[] { ActiveScene, KeptScene })
         {
             foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);

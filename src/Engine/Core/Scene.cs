@@ -6,8 +6,6 @@ public sealed class Scene
     private readonly List<GameObject> roots = new();
     private PhysicsWorld? physics;
 
-    /// <summary>Parked instances of pooled templates, by template.</summary>
-    internal readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(GameLoop loop, string name)
     {

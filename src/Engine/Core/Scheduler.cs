@@ -23,6 +23,13 @@ internal sealed class Scheduler
         public int generation;
     }
 
+    private sealed class DueOrder : IComparer<PendingInvoke>
+    {
+        public static readonly DueOrder Instance = new();
+
+        public int Compare(PendingInvoke a, PendingInvoke b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order);
+    }
+
     private readonly GameLoop loop;
     private readonly List<PendingInvoke> invokes = new();
     private readonly List<PendingInvoke> dueInvokes = new();
@@ -73,7 +80,8 @@ internal sealed class Scheduler
             }
         }
         if (dueInvokes.Count == 0) return;
-        dueInvokes.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
+        // A comparer object, not a lambda: List.Sort wraps a lambda in a new object on every call.
+        dueInvokes.Sort(DueOrder.Instance);
         foreach (var p in dueInvokes)
         {
             if (p.owner.IsDestroyed) continue;

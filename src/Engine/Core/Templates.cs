@@ -20,9 +20,9 @@ public static class Templates
 
     /// <summary>
     /// Registers a template; a pooled one is for short-lived effects spawned often: destroying an
-    /// instance parks it, and the next Instantiate in the same scene brings it back to life (its
-    /// transforms reset from the template, OnEnable and then Start run again; Awake does not), so a
-    /// fight makes no garbage per hit.
+    /// instance parks it (inactive, kept across scene loads), and the next Instantiate brings it back
+    /// to life (its transforms reset from the template, OnEnable and then Start run again; Awake does
+    /// not), so a fight makes no garbage per hit.
     /// </summary>
     public static void Register(string path, Func<GameObject> builder, bool pooled)
     {
