@@ -24,6 +24,17 @@ public sealed class AllocationProbe : EventListener
         probe.listening = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var victim = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).First(a => a is not null && a.enabled)!;
+        var hinges = victim.gameObject.GetComponentsInChildren<HingeJoint2D>();
+        long h0 = GC.GetAllocatedBytesForCurrentThread();
+        hinges[0].enabled = false;
+        long h1 = GC.GetAllocatedBytesForCurrentThread();
+        hinges[0].enabled = true;
+        Console.WriteLine($"  one hinge off: {h1 - h0} B, back on: {GC.GetAllocatedBytesForCurrentThread() - h1} B");
+        host.Step(0.02f);
+        long e0 = GC.GetAllocatedBytesForCurrentThread();
+        Engine.Component.Destroy(victim.gameObject, 0.5f);
+        long e1 = GC.GetAllocatedBytesForCurrentThread();
+        Console.WriteLine($"  timed destroy booked: {e1 - e0} B");
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         victim.onDamage(victim, 2e9f);
         Console.WriteLine($"  the blow itself: {GC.GetAllocatedBytesForCurrentThread() - b0} B");
