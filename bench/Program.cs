@@ -14,8 +14,14 @@ if (args.Length > 1 && args[0] == "fight-time")
     host.Graphics.SkipSubmission = true;
     for (int i = 0; i < 2000; i++) host.Step(0.02f);
     var sw = System.Diagnostics.Stopwatch.StartNew();
-    for (int i = 0; i < 5000; i++) host.Step(0.02f);
-    Console.WriteLine($"{args[1]} fighters: {sw.Elapsed.TotalMicroseconds / 5000:F1} us per step-frame, contacts {host.Loop.ActiveScene.Physics.ContactCount}");
+    double worst = 0;
+    for (int i = 0; i < 20000; i++)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.Step(0.02f);
+        worst = Math.Max(worst, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+    Console.WriteLine($"{args[1]} fighters: {sw.Elapsed.TotalMicroseconds / 20000:F1} us per step-frame, worst {worst:F2} ms, contacts {host.Loop.ActiveScene.Physics.ContactCount}");
     host.Dispose();
     return;
 }
