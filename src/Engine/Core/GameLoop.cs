@@ -410,6 +410,7 @@ public sealed class GameLoop
     /// <summary>Puts a destroyed instance of a pooled template aside, inactive, for the next Instantiate.</summary>
     private void Park(GameObject go)
     {
+        go.parked = true;
         go.destroyQueued = false;
         go.generation++;
         go.SetActive(false);
@@ -436,6 +437,7 @@ public sealed class GameLoop
 
     private GameObject Revive(GameObject go, GameObject template, Vector2? position, float? rotation)
     {
+        go.parked = false;
         ResetTransforms(go.transform, template.transform);
         if (position is not null) go.transform.Position = position.Value;
         if (rotation is not null) go.transform.Rotation = rotation.Value;
@@ -570,12 +572,16 @@ public sealed class GameLoop
         }
     }
 
-    /// <summary>Counts live objects in both scenes (for leak checks).</summary>
+    /// <summary>
+    /// Counts live objects in both scenes (for leak checks). Parked instances of pooled templates are
+    /// left out: they are storage, bounded by the busiest moment so far, not objects anything uses.
+    /// </summary>
     public int CountObjects()
     {
         int n = 0;
         foreach (var s in new[] { ActiveScene, KeptScene })
-            foreach (var root in s.RootObjects) n += CountTree(root);
+            foreach (var root in s.RootObjects)
+                if (!root.parked) n += CountTree(root);
         return n;
 
         static int CountTree(GameObject go)

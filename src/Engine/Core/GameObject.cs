@@ -20,6 +20,7 @@ public sealed class GameObject
     internal bool pooledTemplate;
     internal GameObject? poolSource;
     internal int generation;
+    internal bool parked;
 
     public string name;
 
