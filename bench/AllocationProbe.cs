@@ -18,8 +18,12 @@ public sealed class AllocationProbe : EventListener
     /// <summary>What a fighter's death costs: a fight runs, one computer fighter is killed, and the next 300 frames are counted.</summary>
     public static void RunDeath()
     {
-        var host = FightScene.Start(2);
+        var host = FightScene.Start(6);
         for (int i = 0; i < 1500; i++) host.Step(0.02f);
+        // A first death warms pools and lists once per process; the one measured below is the second.
+        var first = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).First(a => a is not null && a.enabled)!;
+        first.onDamage(first, 2e9f);
+        for (int i = 0; i < 300; i++) host.Step(0.02f);
         using var probe = new AllocationProbe();
         probe.listening = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
