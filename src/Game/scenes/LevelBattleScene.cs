@@ -113,11 +113,11 @@ public static class LevelBattleScene
     /// <summary>How to steer, shown to a first-time player before the countdown.</summary>
     private static (GameObject guide, Button ok) UserGuide(Canvas panels, Action onFinish)
     {
-        var (popup, panel) = BattleScreen.Popup(panels, "UserGuide", new Vector2(1280f, 800f));
+        var (popup, panel) = BattleScreen.Popup(panels, "UserGuide", new Vector2(1280f, 900f));
         UiKit.Banner(panel, "Title", "HOW TO FIGHT", UiKit.Top, new Vector2(0f, 80f), 820f);
-        Row(panel, 170f, UiKit.Art.ICON_SWORD, "Press anywhere on the field and drag: the joystick appears under your pointer and your fighter follows the drag.");
-        Row(panel, 20f, UiKit.Art.ICON_ARROW_RIGHT, "Or steer with W A S D, the arrow keys, or a gamepad's left stick.");
-        Row(panel, -130f, BattleScreen.ICON_HEART, "Swing your fighter and weapon into your opponent. Hits to the head hurt most. Escape pauses.");
+        Row(panel, 210f, UiKit.Art.ICON_SWORD, "Press anywhere on the field and drag: the joystick appears under your pointer and your fighter follows the drag.");
+        Row(panel, 60f, UiKit.Art.ICON_ARROW_RIGHT, "Or steer with W A S D, the arrow keys, or a gamepad's left stick.");
+        Row(panel, -90f, BattleScreen.ICON_HEART, "Swing your fighter and weapon into your opponent. Hits to the head hurt most. Escape pauses.");
         var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.ICON_CHECK, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
         ok.gameObject.AddComponent<SelectOnEnable>();
         return (popup, ok);
