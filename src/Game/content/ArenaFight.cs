@@ -16,6 +16,8 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
     public Image? opponentBar;
     public Text? playerName;
     public Text? opponentName;
+    public Image? playerHead;
+    public Image? opponentHead;
     public Text? comboTip;
     public JoystickInput? joystick;
     public int playerCharacter;
@@ -52,6 +54,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         manPlayer.HPSlider = playerBar;
         manPlayer.comboTip = comboTip;
         if (playerName is not null) playerName.text = player.name;
+        if (playerHead is not null) playerHead.sprite = Resources.Load<Sprite>(player.head);
 
         var aiRoot = Instantiate(Resources.Load<GameObject>(opponent.prefab)!, new Vector2(7, 0), 0f);
         aiRoot.tag = Constants.Tag.TAG_AI;
@@ -62,6 +65,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         ai.players = new List<GameObject> { playerRoot };
         if (opponent.id == player.id) Man.changeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
         if (opponentName is not null) opponentName.text = opponent.name;
+        if (opponentHead is not null) opponentHead.sprite = Resources.Load<Sprite>(opponent.head);
         opponents.Add(aiRoot);
 
         if (camera is not null)

@@ -1,5 +1,6 @@
-using Game.Combat;
+using Game.Battles.UI;
 using Game.Content;
+using Game.scenes.ui;
 
 namespace Game.scenes;
 
@@ -12,24 +13,24 @@ public static class ArenaScene
 
     private static void Build()
     {
-        var camGo = new GameObject("Main Camera");
-        camGo.tag = "MainCamera";
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 8f;
-        cam.backgroundColor = new Color(0.12f, 0.13f, 0.17f);
-        camGo.AddComponent<CameraResize>();
+        // The same camera, arena and display parts as the battles, without their flow around the fight.
+        BattleScreen.CameraAndArena();
+        var hud = BattleScreen.HudCanvas();
+        var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
+        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        var combo = BattleScreen.Combo(hud);
+        var (_, _, joystick) = BattleScreen.Joystick(hud);
 
-        ArenaBuilder.Build();
-        EffectTemplates.Prewarm();
-
-        var hud = BattleHud.Build();
         var fight = new GameObject("Fight").AddComponent<ArenaFight>();
-        fight.playerBar = hud.playerBar;
-        fight.opponentBar = hud.opponentBar;
-        fight.playerName = hud.playerName;
-        fight.opponentName = hud.opponentName;
-        fight.comboTip = hud.comboTip;
-        fight.joystick = hud.joystick;
+        fight.playerBar = player.bar;
+        fight.opponentBar = opponent.bar;
+        fight.playerName = player.name;
+        fight.opponentName = opponent.name;
+        fight.playerHead = player.head;
+        fight.opponentHead = opponent.head;
+        fight.comboTip = combo;
+        fight.joystick = joystick;
         fight.playerCharacter = Progress.Data.getCharacterPlayer1();
+        UiKit.Show(hud);
     }
 }

@@ -1,3 +1,5 @@
+using Game.scenes.ui;
+
 namespace Game.scenes;
 
 /// <summary>
@@ -65,19 +67,19 @@ public static class EngineDemoScene
 
         var canvasGo = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas));
         var root = (RectTransform)canvasGo.transform;
-        var title = Element(root, "Title", new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1400, 120)).AddComponent<Text>();
+        var title = UiKit.Element(root, "Title", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 120)).gameObject.AddComponent<Text>();
         title.text = "Ragdoll Duel - engine check";
         title.fontSize = 72;
         title.alignment = TextAnchor.MiddleCenter;
         title.outline = true;
         title.outlineDistance = 4f;
 
-        var buttonGo = Element(root, "Kick", new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(420, 150));
+        var buttonGo = UiKit.Element(root, "Kick", new Vector2(0.5f, 0f), new Vector2(0, 65), new Vector2(420, 150)).gameObject;
         var buttonImage = buttonGo.AddComponent<Image>();
         buttonImage.sprite = Resources.Load<Sprite>("Sprites/UI/button_green");
         var button = buttonGo.AddComponent<Button>();
         button.targetGraphic = buttonImage;
-        var label = Element((RectTransform)buttonGo.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(400, 120)).AddComponent<Text>();
+        var label = UiKit.Element(buttonGo.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(400, 120)).gameObject.AddComponent<Text>();
         label.text = "KICK";
         label.fontSize = 64;
         label.alignment = TextAnchor.MiddleCenter;
@@ -101,17 +103,6 @@ public static class EngineDemoScene
         sr.sprite = sprite;
         sr.size = size;
         sr.color = new Color(0.45f, 0.5f, 0.62f);
-    }
-
-    private static GameObject Element(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return go;
     }
 
     /// <summary>Turns its object slowly, so the material's sprite is seen moving.</summary>
