@@ -23,6 +23,26 @@ public static class FightScene
         return host;
     }
 
+    /// <summary>Bodies, fixtures and hinges of each fighter in the roster, as the physics world holds them.</summary>
+    public static void PrintSizes()
+    {
+        Engine.Debug.ConsoleEnabled = false;
+        if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-store-" + Environment.ProcessId));
+        GameApp.Register();
+        for (int id = 0; id < 8; id++)
+        {
+            using var host = new HeadlessHost();
+            SceneManager.Register("Sizes" + id, () =>
+            {
+                var character = CharacterManager.findCharacterById(id);
+                Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, Vector2.Zero, 0f);
+            });
+            host.LoadScene("Sizes" + id);
+            var physics = host.Loop.ActiveScene.Physics;
+            Console.WriteLine($"{CharacterManager.findCharacterById(id).name,-10} bodies {physics.BodyCount,3} fixtures {physics.FixtureCount,3} hinges {physics.JointCount,3}");
+        }
+    }
+
     private static void Build(int count)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -25,6 +25,16 @@ if (args.Length > 1 && args[0] == "fight-time")
     host.Dispose();
     return;
 }
+if (args.Length > 1 && args[0] == "level-time")
+{
+    Bench.LevelRun.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 5);
+    return;
+}
+if (args.Length > 0 && args[0] == "fighter-sizes")
+{
+    Bench.FightScene.PrintSizes();
+    return;
+}
 if (args.Length > 0 && args[0] == "alloc-probe-death")
 {
     Bench.AllocationProbe.RunDeath();

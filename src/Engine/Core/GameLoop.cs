@@ -33,6 +33,23 @@ public sealed class GameLoop
     private bool applicationPaused;
     private bool unloading;
 
+    /// <summary>Where frame time goes, summed since the loop was made: fixed behaviours, physics and its
+    /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions and scene
+    /// loads. Reading the clock costs a few nanoseconds, cheap enough to keep on in every build.</summary>
+    public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad }
+
+    private readonly long[] phaseTicks = new long[Enum.GetValues<Phase>().Length];
+
+    /// <summary>Stopwatch ticks spent in each <see cref="Phase"/>, indexed by it.</summary>
+    public ReadOnlySpan<long> PhaseTicks => phaseTicks;
+
+    private long Lap(Phase phase, long since)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        phaseTicks[(int)phase] += now - since;
+        return now;
+    }
+
     /// <summary>Parked instances of pooled templates, by template; they live in the kept scene.</summary>
     private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
 
@@ -128,6 +145,7 @@ public sealed class GameLoop
         RunFixedSteps(gameDelta);
         RunPendingStarts();
 
+        long t = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.BeforeUpdate(loop));
 
         int n = updaters.Count;
@@ -136,10 +154,12 @@ public sealed class GameLoop
             var b = updaters[i];
             if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.Update());
         }
+        t = Lap(Phase.Update, t);
 
         Scheduler.RunDueInvokes();
         Scheduler.RunTimedDestroys();
         Scheduler.ResumeFrameRoutines();
+        t = Lap(Phase.Scheduled, t);
 
         n = lateUpdaters.Count;
         for (int i = 0; i < n; i++)
@@ -147,13 +167,20 @@ public sealed class GameLoop
             var b = lateUpdaters[i];
             if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.LateUpdate());
         }
+        t = Lap(Phase.Late, t);
 
         foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.Draw(loop));
         FinishDrawing();
+        t = Lap(Phase.Draw, t);
 
         Scheduler.ResumeEndOfFrameRoutines();
         ProcessDestroys();
-        if (requestedScene is not null) LoadRequestedScene();
+        t = Lap(Phase.Destroy, t);
+        if (requestedScene is not null)
+        {
+            LoadRequestedScene();
+            Lap(Phase.SceneLoad, t);
+        }
     }
 
     private void RunFixedSteps(float gameDelta)
@@ -167,14 +194,16 @@ public sealed class GameLoop
             steps++;
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.FixedStep;
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
             int n = fixedUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
                 var b = fixedUpdaters[i];
                 if (b.started && b.isActiveAndEnabled) Guard(b, static x => x.FixedUpdate());
             }
-            StepPhysics(ActiveScene);
-            StepPhysics(KeptScene);
+            t = Lap(Phase.Fixed, t);
+            t = StepPhysics(ActiveScene, t);
+            StepPhysics(KeptScene, t);
             Time.fixedTime += Time.FixedStep;
             Time.fixedStepCount++;
             Time.inFixedTimeStep = false;
@@ -183,9 +212,9 @@ public sealed class GameLoop
         if (steps == MaxFixedStepsPerFrame && accumulator > Time.FixedStep) accumulator = Time.FixedStep * 0.5f;
     }
 
-    private void StepPhysics(Scene scene)
+    private long StepPhysics(Scene scene, long t)
     {
-        if (!scene.HasPhysics) return;
+        if (!scene.HasPhysics) return t;
         try
         {
             scene.Physics.Step(Time.FixedStep);
@@ -194,7 +223,9 @@ public sealed class GameLoop
         {
             ReportException(e);
         }
+        t = Lap(Phase.Physics, t);
         scene.Physics.DeliverContacts();
+        return Lap(Phase.Contacts, t);
     }
 
     private void RunPendingStarts()

@@ -100,6 +100,17 @@ public sealed class FrameStats
         return sorted[Math.Clamp(idx, 0, frames - 1)];
     }
 
+    private Dictionary<string, double> PhaseMeans()
+    {
+        var means = new Dictionary<string, double>();
+        var loop = GameLoop.Current;
+        if (loop is null || frames == 0) return means;
+        var ticks = loop.PhaseTicks;
+        foreach (var phase in Enum.GetValues<GameLoop.Phase>())
+            means[phase.ToString()] = Math.Round(ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / frames, 4);
+        return means;
+    }
+
     /// <summary>Writes the statistics object; <paramref name="events"/> are the game's own counters.</summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors)
     {
@@ -143,6 +154,8 @@ public sealed class FrameStats
             ["firstSceneLoads"] = firstLoads.OrderBy(kv => kv.Value.frame).ThenBy(kv => kv.Value.seconds).ToDictionary(
                 kv => kv.Key,
                 kv => new Dictionary<string, double> { ["frame"] = kv.Value.frame, ["seconds"] = Math.Round(kv.Value.seconds, 3) }),
+            // Mean milliseconds per frame in each part of the frame, over the whole run.
+            ["phaseMsPerFrame"] = PhaseMeans(),
             ["events"] = events,
             ["errors"] = errors,
         };

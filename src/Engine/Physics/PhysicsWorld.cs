@@ -157,6 +157,30 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Pairs of fixtures whose bounding boxes overlap (touching or not).</summary>
     public int ContactCount => aether.ContactCount;
 
+    /// <summary>Fixtures in the world (shapes the broadphase tracks), the ground's included.</summary>
+    public int FixtureCount
+    {
+        get
+        {
+            Flush();
+            int n = 0;
+            foreach (var b in aether.BodyList) n += b.FixtureList.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Contacts whose shapes overlap now (the solver's work), as against pairs whose boxes merely do.</summary>
+    public int TouchingContactCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in aether.ContactList)
+                if (c.IsTouching && c.Enabled) n++;
+            return n;
+        }
+    }
+
     /// <summary>True only inside <see cref="Step"/>, while Aether integrates and finds contacts.</summary>
     public bool IsStepping => stepping;
 

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Engine;
+using Game;
+using Game.Battles.Catalogue;
+using Game.Foundation.Events;
+using Game.Progress;
+
+namespace Bench;
+
+/// <summary>
+/// How fast a whole level battle runs headless with the bot: one battle to warm the JIT, then battles
+/// with fixed seeds, each until its result or a cap. Prints game seconds per real second and where the
+/// frame time went, so a change to the physics or the frame can be judged on the real scene.
+/// </summary>
+public static class LevelRun
+{
+    public static void Run(int level, int battles)
+    {
+        Engine.Debug.ConsoleEnabled = false;
+        string dir = Path.Combine(Path.GetTempPath(), "bench-level-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        Application.persistentDataPath = dir;
+        PlayerPrefs.Open(dir);
+        GameApp.Bot = true;
+        GameApp.Register();
+        try
+        {
+            Battle(level, 99, out _, out _, out _);
+            double game = 0, real = 0;
+            long frames = 0;
+            var phases = new long[Enum.GetValues<GameLoop.Phase>().Length];
+            for (int i = 0; i < battles; i++)
+            {
+                Battle(level, 1 + i, out double g, out double r, out long f, phases);
+                game += g;
+                real += r;
+                frames += f;
+            }
+            Console.WriteLine($"level {level}: {battles} battles, {game:F0} game s in {real:F2} real s = {game / real:F0} game s per real s, {real * 1e6 / frames:F1} us per frame");
+            Console.WriteLine($"  contacts per frame: {(double)pairs / sampled:F1} pairs, {(double)touching / sampled:F1} touching");
+            long steps = (long)Math.Round(game / Time.FixedStep);
+            foreach (var p in Enum.GetValues<GameLoop.Phase>())
+                Console.WriteLine($"  {p,-10} {phases[(int)p] * 1e6 / Stopwatch.Frequency / steps,8:F1} us per fixed step");
+        }
+        finally
+        {
+            PlayerPrefs.Close();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static long pairs, touching, sampled;
+
+    private static void Battle(int level, int seed, out double game, out double real, out long frames, long[]? phases = null)
+    {
+        PlayerPrefs.DeleteAll();
+        Data.setUserGuideFinish();
+        OneLevelMode.saveLevelCurrent(level);
+        EventService.Instance.ClearAll();
+        GameStats.Reset();
+        Engine.Random.InitState(seed);
+        using var host = new HeadlessHost();
+        host.Graphics.SkipSubmission = true;
+        var sw = Stopwatch.StartNew();
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        int cap = (int)(240f / host.FrameTime);
+        frames = 0;
+        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++, frames++)
+        {
+            host.Step();
+            if (phases is null || host.Loop.ActiveScene.Physics is null) continue;
+            pairs += host.Loop.ActiveScene.Physics.ContactCount;
+            touching += host.Loop.ActiveScene.Physics.TouchingContactCount;
+            sampled++;
+        }
+        real = sw.Elapsed.TotalSeconds;
+        game = Time.time;
+        Time.timeScale = 1f;
+        if (phases is null) return;
+        var ticks = host.Loop.PhaseTicks;
+        for (int i = 0; i < phases.Length; i++) phases[i] += ticks[i];
+    }
+}
