@@ -73,15 +73,30 @@ public sealed class GameObject
 
     public bool activeSelf => selfActive;
 
+    /// <summary>
+    /// Every behaviour is asked this every frame, and a walk up a deep UI tree each time adds up; the
+    /// answer is cached and goes stale for all objects at once whenever any own flag or parent link
+    /// changes anywhere, which in a running fight is rare.
+    /// </summary>
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t is not null; t = t.Parent)
-                if (!t.gameObject.activeSelf) return false;
-            return true;
+            if (activeStamp == hierarchyStamp) return activeCached;
+            var parent = transform.Parent;
+            bool active = selfActive && (parent is null || parent.gameObject.activeInHierarchy);
+            activeCached = active;
+            activeStamp = hierarchyStamp;
+            return active;
         }
     }
+
+    private static long hierarchyStamp;
+    private long activeStamp = -1;
+    private bool activeCached;
+
+    /// <summary>Marks every cached <see cref="activeInHierarchy"/> stale.</summary>
+    internal static void HierarchyChanged() => hierarchyStamp++;
 
     public Scene? Scene => scene;
 
@@ -90,6 +105,7 @@ public sealed class GameObject
         if (selfActive == value) return;
         bool before = activeInHierarchy;
         selfActive = value;
+        HierarchyChanged();
         bool after = activeInHierarchy;
         if (before != after && scene is not null && !destroyed) PropagateActive(after, isOrigin: true);
     }
@@ -255,7 +271,12 @@ public sealed class GameObject
 
     internal static GameObject CreateForClone(string name, Transform transformCopy) => new(name, transformCopy);
 
-    internal void SetActiveSelfForClone(bool value) => selfActive = value;
+    internal void SetActiveSelfForClone(bool value)
+    {
+        selfActive = value;
+        activeStamp = -1;
+        HierarchyChanged();
+    }
 
     public override string ToString() => name;
 

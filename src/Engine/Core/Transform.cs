@@ -148,6 +148,7 @@ public class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        GameObject.HierarchyChanged();
         if (!physicsDriven && worldPositionStays)
         {
             localPosition = WorldToParentLocal(wp);
@@ -191,6 +192,7 @@ public class Transform : Component
     internal void ClearParentForClone()
     {
         parent = null;
+        GameObject.HierarchyChanged();
     }
 
     internal void CopyLocalsFrom(Transform source)
@@ -204,12 +206,14 @@ public class Transform : Component
     {
         parent = p;
         p.children.Add(this);
+        GameObject.HierarchyChanged();
     }
 
     internal void AddChildForClone(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        GameObject.HierarchyChanged();
     }
 
     internal override void ResetAfterClone()
@@ -217,6 +221,7 @@ public class Transform : Component
         // children and parent are rebuilt by the cloner
         children = new List<Transform>();
         parent = null;
+        GameObject.HierarchyChanged();
         listener = null;
         physicsDriven = false;
     }

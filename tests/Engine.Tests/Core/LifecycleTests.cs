@@ -195,6 +195,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, c.enables);
     }
 
+    [Fact]
+    public void Active_in_hierarchy_follows_ancestors_flags_and_reparenting()
+    {
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.transform);
+        var leaf = new GameObject("leaf", mid.transform);
+        var elsewhere = new GameObject("elsewhere");
+        Assert.True(leaf.activeInHierarchy);
+
+        root.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        Assert.False(mid.activeInHierarchy);
+        Assert.True(elsewhere.activeInHierarchy);
+
+        // Asked once while stale, then the link changes: the answer must follow the new parent.
+        leaf.transform.SetParent(elsewhere.transform);
+        Assert.True(leaf.activeInHierarchy);
+        elsewhere.SetActive(false);
+        Assert.False(leaf.activeInHierarchy);
+        leaf.transform.SetParent(null);
+        Assert.True(leaf.activeInHierarchy);
+
+        root.SetActive(true);
+        Assert.True(mid.activeInHierarchy);
+        mid.SetActive(false);
+        Assert.False(mid.activeInHierarchy);
+        Assert.True(root.activeInHierarchy);
+    }
+
     private sealed class Counter : Behaviour
     {
         public int routineTicks, enables, disables;
