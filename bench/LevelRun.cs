@@ -14,6 +14,9 @@ namespace Bench;
 /// </summary>
 public static class LevelRun
 {
+    /// <summary>Solver passes to use instead of the engine's own, for comparing settings on the same battles.</summary>
+    public static int? velocityIterations, positionIterations;
+
     public static void Run(int level, int battles)
     {
         Engine.Debug.ConsoleEnabled = false;
@@ -38,6 +41,7 @@ public static class LevelRun
             }
             Console.WriteLine($"level {level}: {battles} battles, {game:F0} game s in {real:F2} real s = {game / real:F0} game s per real s, {real * 1e6 / frames:F1} us per frame");
             Console.WriteLine($"  contacts per frame: {(double)pairs / sampled:F1} pairs, {(double)touching / sampled:F1} touching");
+            Console.WriteLine($"  hinge gap: mean {1000 * gapSum / Math.Max(1, gapCount):F1} mm, worst {1000 * gapMax:F0} mm, over 10 cm in {100.0 * gapsOver10cm / Math.Max(1, gapCount):F3} % of samples");
             long steps = (long)Math.Round(game / Time.FixedStep);
             foreach (var p in Enum.GetValues<GameLoop.Phase>())
                 Console.WriteLine($"  {p,-10} {phases[(int)p] * 1e6 / Stopwatch.Frequency / steps,8:F1} us per fixed step");
@@ -50,6 +54,28 @@ public static class LevelRun
     }
 
     private static long pairs, touching, sampled;
+    private static double gapSum, gapMax;
+    private static long gapCount, gapsOver10cm;
+    private static readonly List<Joint2D> jointScratch = new();
+
+    // Hinges stretch when the solver runs out of passes; how far shows whether fewer passes still hold a ragdoll together.
+    private static void MeasureGaps(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            jointScratch.Clear();
+            root.GetComponentsInChildren(jointScratch);
+            foreach (var j in jointScratch)
+            {
+                if (!j.enabled) continue;
+                double g = j.anchorGap;
+                gapSum += g;
+                gapMax = Math.Max(gapMax, g);
+                if (g > 0.1) gapsOver10cm++;
+                gapCount++;
+            }
+        }
+    }
 
     private static void Battle(int level, int seed, out double game, out double real, out long frames, long[]? phases = null)
     {
@@ -61,6 +87,11 @@ public static class LevelRun
         Engine.Random.InitState(seed);
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
+        host.Loop.SceneLoaded += scene =>
+        {
+            if (velocityIterations is int v) scene.Physics.velocityIterations = v;
+            if (positionIterations is int p) scene.Physics.positionIterations = p;
+        };
         var sw = Stopwatch.StartNew();
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
         int cap = (int)(240f / host.FrameTime);
@@ -70,6 +101,7 @@ public static class LevelRun
             host.Step();
             if (phases is null || host.Loop.ActiveScene.Physics is null) continue;
             pairs += host.Loop.ActiveScene.Physics.ContactCount;
+            if (f % 10 == 0) MeasureGaps(host.Loop.ActiveScene);
             touching += host.Loop.ActiveScene.Physics.TouchingContactCount;
             sampled++;
         }

@@ -72,6 +72,12 @@ public abstract class Joint2D : Behaviour
         }
     }
 
+    /// <summary>
+    /// How far apart, in metres, the joint's point on each of its two bodies is now: 0 for a joint the
+    /// solver holds exactly, more when forces stretch it. Useful to judge how many solver passes a scene needs.
+    /// </summary>
+    public float anchorGap => native is null ? 0f : (native.WorldAnchorA - native.WorldAnchorB).Length();
+
     public bool autoConfigureConnectedAnchor
     {
         get => autoConfigureValue;
