@@ -29,6 +29,7 @@ public sealed class FrameStats
     private readonly Dictionary<string, (int frame, double seconds)> firstLoads = new(StringComparer.Ordinal);
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private long fixedStepsAtStart;
+    private double steadyMaxMs;
 
     public FrameStats()
     {
@@ -65,6 +66,7 @@ public sealed class FrameStats
         {
             steadyAllocated += bytes;
             steadyFrames++;
+            steadyMaxMs = Math.Max(steadyMaxMs, frameMs[frames - 1]);
         }
     }
 
@@ -131,6 +133,8 @@ public sealed class FrameStats
                 ["p50"] = Math.Round(Percentile(50), 4),
                 ["p99"] = Math.Round(Percentile(99), 4),
                 ["max"] = Math.Round(max, 4),
+                // The slowest frame outside each scene's warm-up frames, so scene loads do not hide a stall in play.
+                ["steadyMax"] = Math.Round(steadyMaxMs, 4),
             },
             // Steps per second of frame work, so vsync waits in the window do not hide the simulation's cost.
             ["fixedStepsPerSecond"] = workSeconds > 0 ? Math.Round(fixedSteps / workSeconds, 1) : 0,
