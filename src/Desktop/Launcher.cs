@@ -21,6 +21,8 @@ public static class Launcher
             return 0;
         }
 
+        // While the store opens and the first scene builds, another core compiles the rest of the game.
+        JitWarmup.Start(typeof(GameApp).Assembly);
         string dataDir = Path.GetFullPath(cl.DataDir ?? Application.DefaultDataPath());
         if (!DataFolder.TryPrepare(dataDir, out var dataError))
         {

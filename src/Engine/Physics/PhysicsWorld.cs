@@ -108,6 +108,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The assembly of the physics library, for start-up work such as compiling it ahead.</summary>
+    internal static System.Reflection.Assembly Library => typeof(World).Assembly;
+
     /// <summary>Metres per second squared; the game's default is none.</summary>
     public Vector2 gravity
     {
