@@ -56,6 +56,61 @@ public sealed class AllocationProbe : EventListener
         host.Dispose();
     }
 
+    /// <summary>
+    /// What a death and the next opponent cost: a player and one computer fighter fight; the opponent is
+    /// killed, destroyed two seconds later as the game does, and an opponent of the same kind appears a
+    /// second after that, as in the endless battle. The first rounds warm up; later rounds should cost
+    /// nothing, and each frame that allocates is shown.
+    /// </summary>
+    public static void RunRespawn(int rounds)
+    {
+        var host = FightScene.Start(1);
+        var template = host.Loop.ActiveScene.RootObjects.First(r => r.GetComponent<Game.Combat.ManPlayer>() is { enabled: true });
+        var player = template;
+        var opponentTemplate = Resources.Load<GameObject>(Game.Progress.CharacterManager.findCharacterById(3).prefab)!;
+        GameObject Spawn()
+        {
+            var root = Component.Instantiate(opponentTemplate, new System.Numerics.Vector2(8f, 0f), 0f);
+            root.tag = Game.Constants.Tag.TAG_AI;
+            root.GetComponent<Game.Combat.ManPlayer>()!.enabled = false;
+            var ai = root.GetComponent<Game.Combat.ManAI>()!;
+            ai.players!.Add(player);
+            return root;
+        }
+        var opponent = Spawn();
+        for (int i = 0; i < 300; i++) host.Step(0.02f);
+        using var probe = new AllocationProbe();
+        for (int round = 0; round < rounds; round++)
+        {
+            bool shown = round >= 2;
+            probe.listening = shown;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var ai = opponent.GetComponent<Game.Combat.ManAI>()!;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            ai.onDamage(ai, 2e9f);
+            long blow = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (shown && blow > 0) Console.WriteLine($"  round {round} the blow: {blow} B");
+            for (int i = 0; i < 150; i++) Frame(host, shown, round, "after the blow", i);
+            long s0 = GC.GetAllocatedBytesForCurrentThread();
+            opponent = Spawn();
+            long spawn = GC.GetAllocatedBytesForCurrentThread() - s0;
+            if (shown && spawn > 0) Console.WriteLine($"  round {round} the spawn: {spawn} B");
+            for (int i = 0; i < 200; i++) Frame(host, shown, round, "after the spawn", i);
+            Console.WriteLine($"round {round}: {GC.GetAllocatedBytesForCurrentThread() - before} B");
+        }
+        probe.listening = false;
+        foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
+        host.Dispose();
+
+        static void Frame(HeadlessHost host, bool shown, int round, string when, int i)
+        {
+            long f0 = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(0.02f);
+            long f = GC.GetAllocatedBytesForCurrentThread() - f0;
+            if (shown && f > 0) Console.WriteLine($"  round {round} frame {i} {when}: {f} B");
+        }
+    }
+
     /// <summary>Runs one of the game's scenes with the bot, frame by frame as the headless executable does.</summary>
     public static void RunScene(string scene, int frames)
     {

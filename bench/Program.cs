@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
-// "alloc-probe [fighters] [steps]" names what allocates in a running fight; anything else goes to
+// "alloc-probe [fighters] [steps]" names what allocates in a running fight ("alloc-probe-death" around
+// one death, "alloc-probe-respawn [rounds]" around deaths and new opponents); anything else goes to
 // BenchmarkDotNet, which lists every benchmark class in this assembly (pass --filter to pick).
 if (args.Length > 0 && args[0] == "alloc-probe")
 {
@@ -44,6 +45,11 @@ if (args.Length > 0 && args[0] == "fighter-sizes")
 if (args.Length > 0 && args[0] == "alloc-probe-death")
 {
     Bench.AllocationProbe.RunDeath();
+    return;
+}
+if (args.Length > 0 && args[0] == "alloc-probe-respawn")
+{
+    Bench.AllocationProbe.RunRespawn(args.Length > 1 ? int.Parse(args[1]) : 6);
     return;
 }
 if (args.Length > 1 && args[0] == "alloc-probe-scene")

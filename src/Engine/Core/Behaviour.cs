@@ -68,6 +68,22 @@ public abstract class Behaviour : Component
 
     internal override void OnAttachedToScene(Scene scene) => ownerScene = scene;
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        enabledValue = ((Behaviour)template).enabledValue;
+        awoken = false;
+        started = false;
+        enabledCallbackDone = false;
+    }
+
+    /// <summary>Its life is over (the object was retired): out of the loop's lists until its next Awake, as a destroyed one would be.</summary>
+    internal void EndLife()
+    {
+        awoken = false;
+        started = false;
+        enabledCallbackDone = false;
+    }
+
     internal override void OnActiveChanged(bool active)
     {
         if (ownerScene is null || destroyed) return;

@@ -53,6 +53,19 @@ public abstract class Component
     /// <summary>Called when the owning object's active-in-hierarchy state changes.</summary>
     internal virtual void OnActiveChanged(bool active) { }
 
+    /// <summary>
+    /// Puts back the template's settings for a recycled instance (see <see cref="Templates"/>). Engine
+    /// types declare it to say they can be recycled and reset their own fields here; the fields game
+    /// types add are reset by <see cref="Recycling"/>.
+    /// </summary>
+    internal virtual void RecycleFrom(Component template, Recycling recycling) { }
+
+    /// <summary>The object was retired for recycling: let go of the scene's machinery, keeping what a new life can reuse.</summary>
+    internal virtual void OnRetired() { }
+
+    /// <summary>A retired object starts a new life in its scene: join it again as a new clone would.</summary>
+    internal virtual void OnRevived() { }
+
     // ---- creating and destroying objects (static, so behaviours can call them unqualified) ----
 
     private static GameLoop Loop => GameLoop.Current ?? throw new InvalidOperationException("No game loop is running.");

@@ -53,6 +53,9 @@ public sealed class GameLoop
     /// <summary>Parked instances of pooled templates, by template; they live in the kept scene.</summary>
     private readonly Dictionary<GameObject, Stack<GameObject>> pools = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Retired instances of recycled templates, by template; they stay in the active scene and go with it.</summary>
+    private readonly Dictionary<GameObject, Stack<GameObject>> retired = new(ReferenceEqualityComparer.Instance);
+
     [Flags]
     private enum HookMask { None = 0, Update = 1, Fixed = 2, Late = 4 }
 
@@ -295,7 +298,33 @@ public sealed class GameLoop
     {
         if (template.pooledTemplate && parent is null && pools.TryGetValue(template, out var parked) && parked.Count > 0)
             return Revive(parked.Pop(), template, position, rotation);
-        var clone = ObjectCloner.Clone(template);
+        if (template.recycledTemplate && parent is null && retired.TryGetValue(template, out var waiting))
+        {
+            while (waiting.Count > 0)
+            {
+                var again = waiting.Pop();
+                if (!again.retired || again.destroyed) continue;
+                if (again.scene == ActiveScene && again.recycling!.Intact()) return Reincarnate(again, position, rotation);
+                // Re-parented or otherwise changed through a stale reference while it waited: it goes for good.
+                DestroyNow(again);
+            }
+        }
+        return CloneInto(template, position, rotation, parent);
+    }
+
+    /// <summary>A new clone in the scene, whatever the template's pool holds.</summary>
+    private GameObject CloneInto(GameObject template, Vector2? position, float? rotation, Transform? parent)
+    {
+        GameObject clone;
+        if (template.recycledTemplate)
+        {
+            clone = ObjectCloner.Clone(template, out var map);
+            clone.recycling = new Recycling(template, clone, map);
+        }
+        else
+        {
+            clone = ObjectCloner.Clone(template);
+        }
         if (template.pooledTemplate) clone.poolSource = template;
         if (parent is not null) clone.transform.SetParentForClone(parent);
         if (position is not null) clone.transform.Position = position.Value;
@@ -355,7 +384,13 @@ public sealed class GameLoop
 
     private void DestroyNow(GameObject go)
     {
-        if (go.IsDestroyed) return;
+        if (go.destroyed) return;
+        if (go.retired)
+        {
+            // Its life already ended: only a scene unload, a shutdown or a spoilt revival gets here.
+            FinishDestroy(go);
+            return;
+        }
         if (go.poolSource is not null && go.transform.Parent is null && !unloading)
         {
             Park(go);
@@ -364,6 +399,18 @@ public sealed class GameLoop
         bool wasActive = go.activeInHierarchy;
         if (wasActive) DisableTree(go);
         CallDestroyTree(go);
+        // The goodbyes are said either way; a handler may have changed the object, which then goes for good.
+        if (CanRetire(go))
+        {
+            Retire(go);
+            return;
+        }
+        FinishDestroy(go);
+    }
+
+    // After the goodbyes: out of the scene for good.
+    private void FinishDestroy(GameObject go)
+    {
         RemoveTree(go);
         var parent = go.transform.Parent;
         parent?.DetachChildForDestroy(go.transform);
@@ -371,10 +418,12 @@ public sealed class GameLoop
         anyDestroyed = true;
     }
 
-    // Destroying runs in steady frames too (effects that expire), so these walks allocate nothing:
-    // components are indexed, because a foreach over the read-only view boxes its enumerator, and the
-    // copies of child lists come from a pool.
-    private readonly Stack<List<Transform>> childSnapshots = new();
+    // Destroying runs in steady frames too (effects that expire, fighters that die), so these walks
+    // allocate nothing: components are indexed, because a foreach over the read-only view boxes its
+    // enumerator, and the copies of child lists are kept per depth of the walk, each grown once to
+    // the most children met at that depth. A ragdoll's root has a dozen or so parts.
+    private readonly List<List<Transform>> childSnapshots = new() { new(32), new(32), new(32), new(32) };
+    private int snapshotDepth;
 
     private void DisableTree(GameObject go)
     {
@@ -394,11 +443,19 @@ public sealed class GameLoop
         var children = go.transform.Children;
         if (children.Count == 0) return;
         // A handler may re-parent a child while the tree is walked; the walk covers the children it started with.
-        var snapshot = childSnapshots.Count > 0 ? childSnapshots.Pop() : new List<Transform>();
-        snapshot.AddRange(children);
-        for (int i = 0; i < snapshot.Count; i++) CallDestroyTree(snapshot[i].gameObject);
-        snapshot.Clear();
-        childSnapshots.Push(snapshot);
+        if (snapshotDepth == childSnapshots.Count) childSnapshots.Add(new List<Transform>(32));
+        var snapshot = childSnapshots[snapshotDepth++];
+        int start = snapshot.Count;
+        for (int i = 0; i < children.Count; i++) snapshot.Add(children[i]);
+        try
+        {
+            for (int i = start; i < snapshot.Count; i++) CallDestroyTree(snapshot[i].gameObject);
+        }
+        finally
+        {
+            snapshot.RemoveRange(start, snapshot.Count - start);
+            snapshotDepth--;
+        }
     }
 
     private void RemoveTree(GameObject go)
@@ -423,19 +480,145 @@ public sealed class GameLoop
     private void CompactLists()
     {
         anyDestroyed = false;
-        behaviours.RemoveAll(static b => b.destroyed);
-        updaters.RemoveAll(static b => b.destroyed);
-        fixedUpdaters.RemoveAll(static b => b.destroyed);
-        lateUpdaters.RemoveAll(static b => b.destroyed);
-        pendingStart.RemoveAll(static b => b.destroyed);
+        // A behaviour is in these lists from its Awake on; a retired one waits for its next Awake.
+        behaviours.RemoveAll(static b => b.destroyed || !b.awoken);
+        updaters.RemoveAll(static b => b.destroyed || !b.awoken);
+        fixedUpdaters.RemoveAll(static b => b.destroyed || !b.awoken);
+        lateUpdaters.RemoveAll(static b => b.destroyed || !b.awoken);
+        pendingStart.RemoveAll(static b => b.destroyed || !b.awoken);
     }
 
-    /// <summary>Fills the loaded scene's pool of a pooled template up to <paramref name="count"/> parked instances.</summary>
+    // ---- recycling ----
+
+    private bool CanRetire(GameObject go) =>
+        go.recycling is not null && !unloading && !go.destroyed && go.transform.Parent is null &&
+        go.scene == ActiveScene && !go.kept && go.recycling.Intact();
+
+    /// <summary>
+    /// Ends a recycled instance's life without throwing it away: its behaviours said goodbye already,
+    /// now everything lets go of the scene as a destroyed object would (scheduled calls and routines,
+    /// bodies, joints and shapes taken out of the world but kept, the object out of the scene's roots),
+    /// in the order a destroy takes, and the object waits, inactive and reported destroyed, for the
+    /// next Instantiate of its template.
+    /// </summary>
+    private void Retire(GameObject go)
+    {
+        RetireTree(go);
+        go.SetActiveSelfForClone(false);
+        // Out of the roots as a destroyed object would be; it still belongs to the scene and goes with it.
+        go.scene?.RemoveRoot(go);
+        var template = go.recycling!.TemplateRoot;
+        if (!retired.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            retired[template] = stack;
+        }
+        stack.Push(go);
+        anyDestroyed = true;
+    }
+
+    /// <summary>Destroys for good the retired instances of <paramref name="scene"/> (of every scene when null).</summary>
+    private void BuryRetired(Scene? scene)
+    {
+        foreach (var stack in retired.Values)
+        {
+            foreach (var go in stack)
+                if (go.retired && !go.destroyed && (scene is null || go.scene == scene)) FinishDestroy(go);
+            stack.Clear();
+        }
+    }
+
+    private void RetireTree(GameObject go)
+    {
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) RetireTree(children[i].gameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour b)
+            {
+                Scheduler.ForgetOwner(b);
+                b.EndLife();
+            }
+            try { c.OnRetired(); }
+            catch (Exception e) { ReportException(e); }
+        }
+        go.retired = true;
+        go.parked = true;
+        go.destroyQueued = false;
+        go.generation++;
+    }
+
+    /// <summary>
+    /// A new life for a retired instance, the way <see cref="InstantiateInto"/> makes a clone: the
+    /// template's state, the pose asked for, the end of the scene's roots, its components joining the
+    /// scene in the cloner's order, then Awake and OnEnable.
+    /// </summary>
+    private GameObject Reincarnate(GameObject go, Vector2? position, float? rotation)
+    {
+        // Entries of its last life must be gone before Awake adds the new ones.
+        if (anyDestroyed) CompactLists();
+        var recycling = go.recycling!;
+        // Anything booked through a stale reference while it waited belongs to no life of its own.
+        foreach (var c in recycling.Components)
+            if (c is Behaviour b) Scheduler.ForgetOwner(b);
+        recycling.Reset();
+        foreach (var o in recycling.Objects)
+        {
+            o.retired = false;
+            o.parked = false;
+        }
+        if (position is not null) go.transform.Position = position.Value;
+        if (rotation is not null) go.transform.Rotation = rotation.Value;
+        go.scene!.AddRoot(go);
+        foreach (var c in recycling.Components) c.OnRevived();
+        go.SetActiveSelfForClone(recycling.TemplateRoot.activeSelf);
+        Awaken(go);
+        return go;
+    }
+
+    /// <summary>
+    /// Fills the pool of a pooled template up to <paramref name="count"/> parked instances, or the
+    /// active scene's store of a recycled one up to <paramref name="count"/> retired instances.
+    /// </summary>
     internal void Prewarm(GameObject template, int count)
     {
+        if (template.recycledTemplate)
+        {
+            PrewarmRecycled(template, count);
+            return;
+        }
         if (!template.pooledTemplate) return;
         int have = pools.TryGetValue(template, out var stack) ? stack.Count : 0;
-        for (int i = have; i < count; i++) Park(InstantiateInto(template, null, null, null));
+        if (have >= count) return;
+        // All made before any is parked: Instantiate would hand the one just parked back out.
+        var made = new GameObject[count - have];
+        for (int i = 0; i < made.Length; i++) made[i] = CloneInto(template, null, null, null);
+        foreach (var go in made) Park(go);
+    }
+
+    // Each instance lives a moment: it wakes, its bodies, shapes and joints are made (the parts a new
+    // life reuses), and it ends before it ever starts. All of them are alive together first, so the
+    // world's own buffers grow to hold them in one go, not later in a fight.
+    private void PrewarmRecycled(GameObject template, int count)
+    {
+        int have = 0;
+        if (retired.TryGetValue(template, out var stack))
+            foreach (var go in stack)
+                if (go.retired && !go.destroyed && go.scene == ActiveScene) have++;
+        if (have >= count) return;
+        var made = new GameObject[count - have];
+        for (int i = 0; i < made.Length; i++) made[i] = CloneInto(template, null, null, null);
+        if (ActiveScene.HasPhysics) ActiveScene.Physics.Flush();
+        foreach (var go in made)
+        {
+            if (go.IsDestroyed) continue;
+            if (go.activeInHierarchy) DisableTree(go);
+            CallDestroyTree(go);
+            if (CanRetire(go)) Retire(go);
+            else FinishDestroy(go);
+        }
     }
 
     /// <summary>Puts a destroyed instance of a pooled template aside, inactive, for the next Instantiate.</summary>
@@ -528,6 +711,7 @@ public sealed class GameLoop
         requestedScene = null;
         var old = ActiveScene;
         unloading = true;
+        BuryRetired(old);
         foreach (var root in old.RootObjects.ToArray()) DestroyNow(root);
         unloading = false;
 
@@ -673,6 +857,8 @@ public sealed class GameLoop
     {
         unloading = true;
         pools.Clear();
+        BuryRetired(null);
+        retired.Clear();
         foreach (var s in new[] { ActiveScene, KeptScene })
         {
             foreach (var root in s.RootObjects.ToArray()) DestroyNow(root);

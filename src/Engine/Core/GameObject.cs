@@ -22,6 +22,11 @@ public sealed class GameObject
     internal int generation;
     internal bool parked;
 
+    // Recycling: a template marked recycled hands out retired instances for a new life (see Templates).
+    internal bool recycledTemplate;
+    internal Recycling? recycling;
+    internal bool retired;
+
     public string name;
 
     public Transform transform { get; private set; }
@@ -64,10 +69,21 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tagValue == t;
 
-    public bool IsDestroyed => destroyed;
+    /// <summary>
+    /// True once the object is gone: destroyed, or retired by a recycled template until a later
+    /// Instantiate gives it a new life (see <see cref="Life"/>).
+    /// </summary>
+    public bool IsDestroyed => destroyed || retired;
+
+    /// <summary>
+    /// Counts the object's lives. An instance of a pooled or recycled template comes back from Instantiate
+    /// with a new one, so whoever keeps a reference across a death can tell the object it met then from
+    /// the fighter it is now.
+    /// </summary>
+    public int Life => generation;
 
     /// <summary>True for objects that live in a loaded scene (not templates, not destroyed).</summary>
-    public bool IsInScene => scene is not null && !destroyed;
+    public bool IsInScene => scene is not null && !IsDestroyed;
 
     public bool IsTemplate => scene is null && !destroyed;
 
@@ -107,7 +123,7 @@ public sealed class GameObject
         selfActive = value;
         HierarchyChanged();
         bool after = activeInHierarchy;
-        if (before != after && scene is not null && !destroyed) PropagateActive(after, isOrigin: true);
+        if (before != after && scene is not null && !IsDestroyed) PropagateActive(after, isOrigin: true);
     }
 
     internal void PropagateActive(bool active, bool isOrigin)
@@ -172,7 +188,7 @@ public sealed class GameObject
     /// <summary>Adds an already constructed component; in a live scene it wakes at once.</summary>
     public Component AddComponent(Component component)
     {
-        if (destroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{name}'.");
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{name}'.");
         component.Attach(this);
         components.Add(component);
         if (scene is not null)
@@ -281,7 +297,7 @@ public sealed class GameObject
     public override string ToString() => name;
 
     /// <summary>True when the reference is null or points at a destroyed object.</summary>
-    public static bool IsNullOrDestroyed(GameObject? go) => go is null || go.destroyed;
+    public static bool IsNullOrDestroyed(GameObject? go) => go is null || go.IsDestroyed;
 
     // Convenience forwards, so game code can say GameObject.Instantiate(...) as well.
     public static GameObject Instantiate(GameObject template) => Component.Instantiate(template);

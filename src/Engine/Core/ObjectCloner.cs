@@ -7,15 +7,19 @@ namespace Engine;
 /// Clones an object hierarchy the way templates expect: every component's fields are copied, and any
 /// reference to an object or component inside the cloned hierarchy is pointed at its copy. Lists,
 /// arrays and [Serializable] records are copied too (so clones never share them); other references
-/// (sprites, materials, clips, outside objects) are shared.
+/// (sprites, materials, clips, outside objects) are shared. Each copy is made once, so two fields
+/// that shared a list in the template share the clone's copy of it.
 /// </summary>
 internal static class ObjectCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
-    public static GameObject Clone(GameObject source)
+    public static GameObject Clone(GameObject source) => Clone(source, out _);
+
+    /// <summary>Clones and hands back what was copied from what (template objects, components, lists, arrays and records to their copies).</summary>
+    public static GameObject Clone(GameObject source, out Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneHierarchy(source, map);
         var copies = new List<Component>();
         foreach (var value in map.Values)
@@ -89,19 +93,25 @@ internal static class ObjectCloner
     {
         if (value is null || depth > 16) return value;
         if (value is GameObject or Component) return map.TryGetValue(value, out var mapped) ? mapped : value;
-        if (value is Delegate) return value;
+        // Strings never change, so there is nothing to copy.
+        if (value is Delegate or string) return value;
         var type = value.GetType();
+        if (!type.IsValueType && map.TryGetValue(value, out var done)) return done;
         if (type.IsArray)
         {
             var arr = (Array)value;
             var copy = (Array)arr.Clone();
+            map[value] = copy;
             for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map, depth + 1), i);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // As roomy as the template's, so the clone's first additions find room as the template's would.
+            int capacity = Math.Max(list.Count, (int)type.GetProperty(nameof(List<int>.Capacity))!.GetValue(value)!);
+            var copy = (IList)Activator.CreateInstance(type, capacity)!;
+            map[value] = copy;
             foreach (var item in list) copy.Add(Remap(item, map, depth + 1));
             return copy;
         }
@@ -109,16 +119,18 @@ internal static class ObjectCloner
         {
             var dict = (IDictionary)value;
             var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
             foreach (DictionaryEntry e in dict) copy[e.Key] = Remap(e.Value, map, depth + 1);
             return copy;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
         {
-            return Activator.CreateInstance(type, value);
+            var copy = Activator.CreateInstance(type, value)!;
+            map[value] = copy;
+            return copy;
         }
         if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), false))
         {
-            if (map.TryGetValue(value, out var done)) return done;
             var copy = MemberwiseCopy(value);
             map[value] = copy;
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))

@@ -31,11 +31,15 @@ internal sealed class Scheduler
     }
 
     private readonly GameLoop loop;
-    private readonly List<PendingInvoke> invokes = new();
-    private readonly List<PendingInvoke> dueInvokes = new();
-    private readonly List<PendingDestroy> timedDestroys = new();
-    private readonly List<Coroutine> routines = new();
-    private readonly List<Coroutine> resumeBuffer = new();
+
+    // Sized for a busy fight from the start, so its first crowded moment does not grow them: each
+    // computer fighter books a call per slow physics step (up to 25 pending), each struck part its
+    // flash, and every effect its timed end.
+    private readonly List<PendingInvoke> invokes = new(256);
+    private readonly List<PendingInvoke> dueInvokes = new(64);
+    private readonly List<PendingDestroy> timedDestroys = new(128);
+    private readonly List<Coroutine> routines = new(32);
+    private readonly List<Coroutine> resumeBuffer = new(32);
     private long invokeOrder;
 
     public Scheduler(GameLoop loop) => this.loop = loop;
@@ -80,8 +84,7 @@ internal sealed class Scheduler
             }
         }
         if (dueInvokes.Count == 0) return;
-        // A comparer object, not a lambda: List.Sort wraps a lambda in a new object on every call.
-        dueInvokes.Sort(DueOrder.Instance);
+        SortDue();
         foreach (var p in dueInvokes)
         {
             if (p.owner.IsDestroyed) continue;
@@ -91,6 +94,25 @@ internal sealed class Scheduler
             loop.Guard(op, static a => a());
         }
         dueInvokes.Clear();
+    }
+
+    // By hand: List.Sort, even given a comparer object, wraps its Compare in a new delegate on every
+    // call. The calls due in one frame are few, and collected newest first, so an insertion sort is
+    // all it takes. It is stable, though order numbers are unique anyway.
+    private void SortDue()
+    {
+        var order = DueOrder.Instance;
+        for (int i = 1; i < dueInvokes.Count; i++)
+        {
+            var x = dueInvokes[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(dueInvokes[j], x) > 0)
+            {
+                dueInvokes[j + 1] = dueInvokes[j];
+                j--;
+            }
+            dueInvokes[j + 1] = x;
+        }
     }
 
     public void AddTimedDestroy(GameObject go, float seconds) =>

@@ -1,5 +1,30 @@
 namespace Engine;
 
+/// <summary>What Instantiate does with a template's destroyed instances.</summary>
+public enum TemplateReuse
+{
+    /// <summary>Nothing: every Instantiate makes a new clone.</summary>
+    None,
+
+    /// <summary>
+    /// For short-lived effects spawned often: destroying an instance parks it (inactive, kept across
+    /// scene loads) and the next Instantiate brings it back (its transforms reset from the template,
+    /// OnEnable and then Start run again; Awake and OnDestroy do not).
+    /// </summary>
+    Pooled,
+
+    /// <summary>
+    /// For big hierarchies that come and go within a scene (fighters): destroying an instance ends its
+    /// life as usual (OnDisable, OnDestroy) but retires it instead of throwing it away, and the next
+    /// Instantiate in the same scene gives it a new life that cannot be told from a new clone's: every
+    /// field back to the template's value, physics rebuilt from its kept parts, Awake, OnEnable and
+    /// Start again. Only its identity is the same; <see cref="GameObject.Life"/> tells the lives apart.
+    /// An instance whose shape game code changed (components or children added, removed, moved) is
+    /// destroyed for good, as is one that would need an engine component that cannot be reset.
+    /// </summary>
+    Recycled,
+}
+
 /// <summary>
 /// Templates (prefabs) are object hierarchies built by code outside any scene. They never run; the game
 /// clones them into the loaded scene with Instantiate. Builders are registered by resource path so that
@@ -14,22 +39,21 @@ public static class Templates
     /// <summary>True while a builder runs: objects made now belong to no scene.</summary>
     public static bool IsBuilding => buildDepth > 0;
 
-    private static readonly HashSet<string> pooled = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TemplateReuse> reuse = new(StringComparer.Ordinal);
 
-    public static void Register(string path, Func<GameObject> builder) => Register(path, builder, pooled: false);
+    public static void Register(string path, Func<GameObject> builder) => Register(path, builder, TemplateReuse.None);
 
-    /// <summary>
-    /// Registers a template; a pooled one is for short-lived effects spawned often: destroying an
-    /// instance parks it (inactive, kept across scene loads), and the next Instantiate brings it back
-    /// to life (its transforms reset from the template, OnEnable and then Start run again; Awake does
-    /// not), so a fight makes no garbage per hit.
-    /// </summary>
-    public static void Register(string path, Func<GameObject> builder, bool pooled)
+    /// <summary>Registers a template, pooled (see <see cref="TemplateReuse.Pooled"/>) or not, so a fight makes no garbage per hit.</summary>
+    public static void Register(string path, Func<GameObject> builder, bool pooled) =>
+        Register(path, builder, pooled ? TemplateReuse.Pooled : TemplateReuse.None);
+
+    /// <summary>Registers a template and what becomes of its destroyed instances.</summary>
+    public static void Register(string path, Func<GameObject> builder, TemplateReuse mode)
     {
         builders[path] = builder;
         built.Remove(path);
-        if (pooled) Templates.pooled.Add(path);
-        else Templates.pooled.Remove(path);
+        if (mode == TemplateReuse.None) reuse.Remove(path);
+        else reuse[path] = mode;
     }
 
     public static bool IsRegistered(string path) => builders.ContainsKey(path);
@@ -40,14 +64,18 @@ public static class Templates
         if (built.TryGetValue(path, out var go)) return go;
         if (!builders.TryGetValue(path, out var builder)) return null;
         go = Build(builder);
-        go.pooledTemplate = pooled.Contains(path);
+        var mode = reuse.GetValueOrDefault(path);
+        go.pooledTemplate = mode == TemplateReuse.Pooled;
+        go.recycledTemplate = mode == TemplateReuse.Recycled && Recycling.Supports(go);
         built[path] = go;
         return go;
     }
 
     /// <summary>
     /// Makes <paramref name="count"/> instances of a pooled template ready in the loaded scene, so even
-    /// the first hits of a fight reuse objects instead of making them.
+    /// the first hits of a fight reuse objects instead of making them; for a recycled template, that
+    /// many retired instances in the active scene, so even the first of its kind to appear comes back
+    /// from the store.
     /// </summary>
     public static void Prewarm(string path, int count)
     {

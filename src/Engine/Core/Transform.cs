@@ -216,6 +216,13 @@ public class Transform : Component
         GameObject.HierarchyChanged();
     }
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        // Bodies let go of their transforms when the object retired; the template's pose is local.
+        EndPhysicsDriven();
+        CopyLocalsFrom((Transform)template);
+    }
+
     internal override void ResetAfterClone()
     {
         // children and parent are rebuilt by the cloner

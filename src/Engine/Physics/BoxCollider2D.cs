@@ -17,6 +17,15 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var size = ((BoxCollider2D)template).sizeValue;
+        if (sizeValue == size) return;
+        sizeValue = size;
+        ShapeChanged();
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<AShape> shapes)
     {
         var h = sizeValue * 0.5f;

@@ -37,6 +37,16 @@ public sealed class CapsuleCollider2D : Collider2D
         }
     }
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (CapsuleCollider2D)template;
+        if (sizeValue == t.sizeValue && directionValue == t.directionValue) return;
+        sizeValue = t.sizeValue;
+        directionValue = t.directionValue;
+        ShapeChanged();
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<AShape> shapes)
     {
         var s = new Vector2(sizeValue.X * MathF.Abs(frame.scale.X), sizeValue.Y * MathF.Abs(frame.scale.Y));

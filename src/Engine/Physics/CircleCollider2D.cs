@@ -17,6 +17,15 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        float r = ((CircleCollider2D)template).radiusValue;
+        if (radiusValue == r) return;
+        radiusValue = r;
+        ShapeChanged();
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<AShape> shapes)
     {
         var shape = Circle(frame.Map(offset), radiusValue * frame.MaxScale, density);

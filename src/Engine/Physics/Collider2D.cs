@@ -36,6 +36,15 @@ public abstract class Collider2D : Behaviour
     private float builtRotation;
     private Vector2 builtScale;
 
+    // Fixtures taken off a body that went away for a while (its object deactivated or retired), with
+    // what they were built from: put back on when nothing about the shape changed, so coming back
+    // makes no new ones.
+    [NonCloned] private List<AFixture> spareFixtures = new(1);
+    private int spareVersion = -1;
+    private Vector2 sparePosition;
+    private float spareRotation;
+    private Vector2 spareScale;
+
     /// <summary>Friction coefficient (two colliders combine as the square root of the product).</summary>
     public float friction
     {
@@ -150,6 +159,41 @@ public abstract class Collider2D : Behaviour
         queued = false;
         builtVersion = -1;
         builtOn = null;
+        spareFixtures = new List<AFixture>(1);
+        spareVersion = -1;
+    }
+
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (Collider2D)template;
+        frictionValue = t.frictionValue;
+        collisionGroupValue = t.collisionGroupValue;
+        bouncinessValue = t.bouncinessValue;
+        if (densityValue != t.densityValue || isTriggerValue != t.isTriggerValue || offsetValue != t.offsetValue)
+        {
+            densityValue = t.densityValue;
+            isTriggerValue = t.isTriggerValue;
+            offsetValue = t.offsetValue;
+            shapeVersion++;
+        }
+        // A clone is a new collider to the world's pair bookkeeping.
+        id = Interlocked.Increment(ref lastId);
+    }
+
+    internal override void OnRetired()
+    {
+        RemoveFixtures(keep: true);
+        DestroyOwnBody();
+    }
+
+    internal override void OnRevived()
+    {
+        var w = world;
+        if (w is null) return;
+        w.Unregister(this);
+        w.Register(this);
+        w.MarkDirty(this);
     }
 
     internal override void OnAttachedToScene(Scene scene)
@@ -185,6 +229,7 @@ public abstract class Collider2D : Behaviour
     {
         var w = world!;
         RemoveFixtures();
+        spareFixtures.Clear();
         DestroyOwnBody();
         w.Unregister(this);
         PhysicsLink.Remove(transform, this);
@@ -198,18 +243,39 @@ public abstract class Collider2D : Behaviour
         world?.MarkDirty(this);
     }
 
-    /// <summary>Its body left the world and took the fixtures with it.</summary>
-    internal void LoseBody()
+    /// <summary>
+    /// Its body left the world and took the fixtures with it, or (<paramref name="kept"/>) handed them
+    /// back first through <see cref="KeepFixture"/>.
+    /// </summary>
+    internal void LoseBody(bool kept = false)
     {
+        if (kept) KeepBuild();
         fixtures.Clear();
         attachedBody = null;
         builtOn = null;
         world?.MarkDirty(this);
     }
 
+    /// <summary>Takes one of this collider's fixtures off its body (still in the world) and keeps it.</summary>
+    internal void KeepFixture(AFixture f)
+    {
+        f.Body.Remove(f);
+        fixtures.Remove(f);
+        spareFixtures.Add(f);
+    }
+
+    private void KeepBuild()
+    {
+        spareVersion = builtVersion;
+        sparePosition = builtPosition;
+        spareRotation = builtRotation;
+        spareScale = builtScale;
+    }
+
     /// <summary>Drops every Aether object without touching the world (the world is going away).</summary>
     internal void Abandon()
     {
+        spareFixtures.Clear();
         fixtures.Clear();
         attachedBody = null;
         ownBody = null;
@@ -224,7 +290,7 @@ public abstract class Collider2D : Behaviour
         bool want = world == w && !IsDestroyed && isActiveAndEnabled;
         if (!want)
         {
-            RemoveFixtures();
+            RemoveFixtures(keep: !destroyed && world == w);
             DestroyOwnBody();
             return;
         }
@@ -239,9 +305,12 @@ public abstract class Collider2D : Behaviour
             DestroyOwnBody();
             target = rb.body!;
             var bt = rb.driven!;
-            float bodyRot = bt.Rotation;
-            relPos = Mathf.Rotate(t.Position - bt.Position, -bodyRot);
-            relRot = t.Rotation - bodyRot;
+            if (!PoseWithin(t, bt, out relPos, out relRot))
+            {
+                float bodyRot = bt.Rotation;
+                relPos = Mathf.Rotate(t.Position - bt.Position, -bodyRot);
+                relRot = t.Rotation - bodyRot;
+            }
         }
         else
         {
@@ -274,21 +343,27 @@ public abstract class Collider2D : Behaviour
             attachedBody = rb;
         }
 
-        var frame = new ShapeFrame(relPos, relRot, scale);
-        var shapes = w.shapeScratch;
-        shapes.Clear();
-        BuildShapes(frame, shapes);
-        foreach (var shape in shapes)
+        if (spareFixtures.Count > 0 && spareVersion == shapeVersion && spareScale == scale && sparePosition == relPos && spareRotation == relRot)
         {
-            var f = target.CreateFixture(shape);
-            f.Tag = this;
-            f.Friction = frictionValue;
-            f.Restitution = bouncinessValue;
-            f.IsSensor = isTriggerValue;
-            f.CollisionGroup = collisionGroupValue;
-            fixtures.Add(f);
+            // The kept fixtures are what a rebuild would make: put them on the way new ones would go on.
+            for (int i = 0; i < spareFixtures.Count; i++)
+            {
+                var f = spareFixtures[i];
+                target.Add(f);
+                Configure(f);
+            }
+            spareFixtures.Clear();
         }
-        shapes.Clear();
+        else
+        {
+            spareFixtures.Clear();
+            var frame = new ShapeFrame(relPos, relRot, scale);
+            var shapes = w.shapeScratch;
+            shapes.Clear();
+            BuildShapes(frame, shapes);
+            foreach (var shape in shapes) Configure(target.CreateFixture(shape));
+            shapes.Clear();
+        }
         builtOn = target;
         builtVersion = shapeVersion;
         builtScale = scale;
@@ -296,6 +371,41 @@ public abstract class Collider2D : Behaviour
         builtRotation = relRot;
         rb?.ApplyMass();
         target.Awake = true;
+    }
+
+    private void Configure(AFixture f)
+    {
+        f.Tag = this;
+        f.Friction = frictionValue;
+        f.Restitution = bouncinessValue;
+        f.IsSensor = isTriggerValue;
+        f.CollisionGroup = collisionGroupValue;
+        fixtures.Add(f);
+    }
+
+    /// <summary>
+    /// This collider's place in its body's frame, from the local poses between them: a part's shape
+    /// then depends on the ragdoll's layout only, not on where in the world it was built, so it comes
+    /// out the same wherever the body is. False when a transform in between is driven by a body of
+    /// its own (the world poses are the truth then).
+    /// </summary>
+    private static bool PoseWithin(Transform t, Transform body, out Vector2 position, out float rotation)
+    {
+        position = Vector2.Zero;
+        rotation = 0f;
+        if (t == body) return true;
+        for (var p = t; p != body; p = p.Parent)
+            if (p is null || p.IsPhysicsDriven) return false;
+        (position, rotation) = LocalPose(t, body);
+        return true;
+    }
+
+    private static (Vector2 position, float rotation) LocalPose(Transform t, Transform body)
+    {
+        if (t == body) return (Vector2.Zero, 0f);
+        var parent = t.Parent!;
+        var (at, turn) = LocalPose(parent, body);
+        return (at + Mathf.Rotate(t.LocalPosition * parent.lossyScale, turn), turn + t.LocalRotation);
     }
 
     private Rigidbody2D? FindBody(PhysicsWorld w)
@@ -308,14 +418,21 @@ public abstract class Collider2D : Behaviour
         return null;
     }
 
-    private void RemoveFixtures()
+    private void RemoveFixtures(bool keep = false)
     {
         if (fixtures.Count > 0)
         {
+            if (keep)
+            {
+                spareFixtures.Clear();
+                KeepBuild();
+            }
             foreach (var f in fixtures)
             {
                 var b = f.Body;
-                if (b?.World is not null) b.Remove(f);
+                if (b?.World is null) continue;
+                b.Remove(f);
+                if (keep) spareFixtures.Add(f);
             }
             fixtures.Clear();
             attachedBody?.ApplyMass();

@@ -36,6 +36,14 @@ public sealed class FixedJoint2D : Joint2D
         }
     }
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (FixedJoint2D)template;
+        frequencyValue = t.frequencyValue;
+        dampingRatioValue = t.dampingRatioValue;
+    }
+
     internal override AJoint CreateNative(ABody a, ABody b, AVec localAnchorA, AVec localAnchorB, float referenceAngle) =>
         new AWeld(a, b, localAnchorA, localAnchorB, false)
         {

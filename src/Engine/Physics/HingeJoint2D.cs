@@ -1,7 +1,9 @@
+using System.Runtime.CompilerServices;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using ARevolute = nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AVec3 = nkast.Aether.Physics2D.Common.Vector3;
 
 namespace Engine;
 
@@ -69,6 +71,32 @@ public sealed class HingeJoint2D : Joint2D
         var j = new ARevolute(a, b, localAnchorA, localAnchorB, false) { ReferenceAngle = referenceAngle };
         Configure(j);
         return j;
+    }
+
+    internal override bool ReuseNative(AJoint joint, AVec localAnchorA, AVec localAnchorB, float referenceAngle)
+    {
+        if (joint is not ARevolute j) return false;
+        j.LocalAnchorA = localAnchorA;
+        j.LocalAnchorB = localAnchorB;
+        j.ReferenceAngle = referenceAngle;
+        // A new joint starts its first step with no impulse to warm-start from; the kept one must too.
+        AccumulatedImpulse(j) = default;
+        j.MotorImpulse = 0f;
+        Configure(j);
+        return true;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    private static extern ref AVec3 AccumulatedImpulse(ARevolute joint);
+
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (HingeJoint2D)template;
+        useLimitsValue = t.useLimitsValue;
+        limitsValue = t.limitsValue;
+        useMotorValue = t.useMotorValue;
+        motorValue = t.motorValue;
     }
 
     private void Apply()

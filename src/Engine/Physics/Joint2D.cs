@@ -30,6 +30,11 @@ public abstract class Joint2D : Behaviour
     internal bool queued;
     private bool rebuild;
 
+    // The Aether joint of an earlier build, out of the world: made again between the same two Aether
+    // bodies (a hinge switched back on, a recycled ragdoll's next life), it is set up afresh instead
+    // of replaced.
+    [NonCloned] private AJoint? spareNative;
+
     /// <summary>The rigid body on this object, which the joint holds.</summary>
     public Rigidbody2D? attachedRigidbody => GetComponent<Rigidbody2D>();
 
@@ -122,6 +127,12 @@ public abstract class Joint2D : Behaviour
     /// <summary>Makes the Aether joint between <paramref name="a"/> (connected, or the world) and <paramref name="b"/> (own).</summary>
     internal abstract AJoint CreateNative(ABody a, ABody b, AVec localAnchorA, AVec localAnchorB, float referenceAngle);
 
+    /// <summary>
+    /// Sets up a kept joint, already between the right bodies, exactly as <see cref="CreateNative"/>
+    /// would set up a new one (solver state included); false when this kind cannot.
+    /// </summary>
+    internal virtual bool ReuseNative(AJoint joint, AVec localAnchorA, AVec localAnchorB, float referenceAngle) => false;
+
     protected void Rebuild()
     {
         rebuild = true;
@@ -145,6 +156,32 @@ public abstract class Joint2D : Behaviour
         builtConnected = null;
         queued = false;
         rebuild = false;
+        spareNative = null;
+    }
+
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (Joint2D)template;
+        connectedBodyValue = (Rigidbody2D?)recycling.Remap(t.connectedBodyValue);
+        anchorValue = t.anchorValue;
+        connectedAnchorValue = t.connectedAnchorValue;
+        autoConfigureValue = t.autoConfigureValue;
+        enableCollisionValue = t.enableCollisionValue;
+        captured = t.captured;
+        referenceAngleRadians = t.referenceAngleRadians;
+        rebuild = false;
+    }
+
+    internal override void OnRetired() => RemoveNative();
+
+    internal override void OnRevived()
+    {
+        var w = world;
+        if (w is null) return;
+        w.Unregister(this);
+        w.Register(this);
+        w.MarkDirty(this);
     }
 
     internal override void OnAttachedToScene(Scene scene)
@@ -177,6 +214,7 @@ public abstract class Joint2D : Behaviour
     {
         var w = world!;
         RemoveNative();
+        spareNative = null;
         w.Unregister(this);
         world = null;
     }
@@ -187,6 +225,7 @@ public abstract class Joint2D : Behaviour
     {
         if (native is null) return;
         if (native.World is not null) world!.aether.Remove(native);
+        spareNative = native;
         native = null;
         builtOwn = null;
         builtConnected = null;
@@ -194,6 +233,7 @@ public abstract class Joint2D : Behaviour
 
     internal void Abandon()
     {
+        spareNative = null;
         native = null;
         builtOwn = null;
         builtConnected = null;
@@ -241,7 +281,10 @@ public abstract class Joint2D : Behaviour
         var localB = (anchorValue * ownT.lossyScale).ToAether();
         var localA = (other is null ? connectedAnchorValue : connectedAnchorValue * other.driven!.lossyScale).ToAether();
         var a = other?.body ?? w.Ground;
-        var j = CreateNative(a, own.body!, localA, localB, referenceAngleRadians);
+        var j = spareNative;
+        spareNative = null;
+        if (j is null || j.World is not null || j.BodyA != a || j.BodyB != own.body || !ReuseNative(j, localA, localB, referenceAngleRadians))
+            j = CreateNative(a, own.body!, localA, localB, referenceAngleRadians);
         j.CollideConnected = enableCollisionValue;
         j.Tag = this;
         w.aether.Add(j);

@@ -25,6 +25,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Of those, the ones that touch for real: 190 solid contacts for the solver to size itself by.</summary>
     private const int WarmUpSolidBodies = 20;
 
+    /// <summary>
+    /// Shape-less bodies and the hinges between them, beside the heap: the solver sizes its island lists
+    /// by the world's counts of bodies and joints, and four ragdolls with the walls come to some 70
+    /// bodies and 60 hinges.
+    /// </summary>
+    private const int WarmUpLooseBodies = 50;
+    private const int WarmUpJoints = 96;
+
     internal readonly World aether;
 
     private readonly List<Rigidbody2D> rigidbodies = new();
@@ -455,13 +463,18 @@ public sealed class PhysicsWorld : IDisposable
     private void WarmUpContactPool()
     {
         var heap = new ABody[WarmUpBodies];
-        for (int i = 0; i < heap.Length; i++)
-        {
-            heap[i] = aether.CreateBody(AVec.Zero, 0f, BodyType.Dynamic);
-            heap[i].CreateCircle(0.5f, 1f).IsSensor = i >= WarmUpSolidBodies;
-        }
+        // Bodies first, shapes after: adding a body looks for contacts, which would pair the shapes
+        // one by one; all together in the step they also fill the broad phase's pair buffer.
+        for (int i = 0; i < heap.Length; i++) heap[i] = aether.CreateBody(AVec.Zero, 0f, BodyType.Dynamic);
+        for (int i = 0; i < heap.Length; i++) heap[i].CreateCircle(0.5f, 1f).IsSensor = i >= WarmUpSolidBodies;
+        // Far from the heap and from each other; removing them takes their hinges along.
+        var loose = new ABody[WarmUpLooseBodies];
+        for (int i = 0; i < loose.Length; i++) loose[i] = aether.CreateBody(new AVec(1000f + 10f * i, 1000f), 0f, BodyType.Dynamic);
+        for (int i = 0; i < WarmUpJoints; i++)
+            aether.Add(new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(loose[i % loose.Length], loose[(i + 1 + i / loose.Length) % loose.Length], AVec.Zero, AVec.Zero));
         aether.Step(1e-4f);
         foreach (var b in heap) aether.Remove(b);
+        foreach (var b in loose) aether.Remove(b);
     }
 
     private void ApplyGravityScales()

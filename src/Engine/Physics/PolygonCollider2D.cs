@@ -34,6 +34,17 @@ public sealed class PolygonCollider2D : Collider2D
 
     public int pointCount => pointsValue.Length;
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (PolygonCollider2D)template;
+        if (pointsValue.AsSpan().SequenceEqual(t.pointsValue)) return;
+        // Points are only ever replaced whole, so the template's outline and pieces can be shared until then.
+        pointsValue = t.pointsValue;
+        pieces = t.pieces;
+        ShapeChanged();
+    }
+
     internal override void BuildShapes(in ShapeFrame frame, List<AShape> shapes)
     {
         pieces ??= Decompose(pointsValue);

@@ -30,6 +30,10 @@ public sealed class Rigidbody2D : Component
     internal bool queued;
     internal bool teleportPending;
 
+    // The Aether body of an earlier life (the object was deactivated or retired), kept out of the
+    // world with no shapes on it, so coming back makes no new one.
+    [NonCloned] private ABody? spareBody;
+
     public RigidbodyType2D bodyType
     {
         get => type;
@@ -332,6 +336,39 @@ public sealed class Rigidbody2D : Component
         attachedColliders = new List<Collider2D>();
         queued = false;
         teleportPending = false;
+        spareBody = null;
+    }
+
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        var t = (Rigidbody2D)template;
+        type = t.type;
+        linearDampingValue = t.linearDampingValue;
+        angularDampingValue = t.angularDampingValue;
+        gravityScaleValue = t.gravityScaleValue;
+        simulatedValue = t.simulatedValue;
+        freezeRotationValue = t.freezeRotationValue;
+        useAutoMassValue = t.useAutoMassValue;
+        explicitMass = t.explicitMass;
+        storedVelocity = t.storedVelocity;
+        storedAngularVelocity = t.storedAngularVelocity;
+        teleportPending = false;
+    }
+
+    // Out of the world at once, as a destroyed body would be, with the body kept for the next life.
+    internal override void OnRetired()
+    {
+        if (body is not null) TearDown(keep: true);
+    }
+
+    // Registered again at the end, as a new clone would be, so the world meets it in the same order.
+    internal override void OnRevived()
+    {
+        var w = world;
+        if (w is null) return;
+        w.Unregister(this);
+        w.Register(this);
+        w.MarkDirty(this);
     }
 
     internal override void OnAttachedToScene(Scene scene)
@@ -356,6 +393,7 @@ public sealed class Rigidbody2D : Component
     {
         var w = world!;
         TearDown();
+        spareBody = null;
         w.Unregister(this);
         PhysicsLink.Remove(transform, this);
         world = null;
@@ -377,7 +415,8 @@ public sealed class Rigidbody2D : Component
         bool want = world == w && !IsDestroyed && gameObject.activeInHierarchy;
         if (!want)
         {
-            if (body is not null) TearDown();
+            // Switched off or retired, not destroyed: the body may well come back.
+            if (body is not null) TearDown(keep: !destroyed && world == w);
             return;
         }
         if (body is null)
@@ -406,7 +445,23 @@ public sealed class Rigidbody2D : Component
     {
         var t = transform;
         driven = t;
-        var b = w.aether.CreateBody(t.Position.ToAether(), t.Rotation * Mathf.Deg2Rad, ToAether(type));
+        var b = spareBody;
+        spareBody = null;
+        if (b is not null && b.World is null && b.FixtureList.Count == 0)
+        {
+            // The same steps as a new body, on the kept one: placed while outside the world, cleared
+            // of motion, forces and sleep, then added (which places its sweep as well).
+            b.Position = t.Position.ToAether();
+            b.Rotation = t.Rotation * Mathf.Deg2Rad;
+            b.BodyType = ToAether(type);
+            b.Awake = false;
+            b.Awake = true;
+            w.aether.Add(b);
+        }
+        else
+        {
+            b = w.aether.CreateBody(t.Position.ToAether(), t.Rotation * Mathf.Deg2Rad, ToAether(type));
+        }
         b.Tag = this;
         b.LinearDamping = linearDampingValue;
         b.AngularDamping = angularDampingValue;
@@ -426,8 +481,12 @@ public sealed class Rigidbody2D : Component
         w.StructureChanged();
     }
 
-    /// <summary>Takes the body out of the world, keeping its velocity for when it comes back.</summary>
-    internal void TearDown()
+    /// <summary>
+    /// Takes the body out of the world, keeping its velocity for when it comes back. With
+    /// <paramref name="keep"/> the Aether body is kept too, its shapes handed back to their colliders
+    /// (in the body's order, the order a removal destroys them in) to be put on again later.
+    /// </summary>
+    internal void TearDown(bool keep = false)
     {
         var b = body;
         if (b is null) return;
@@ -435,9 +494,25 @@ public sealed class Rigidbody2D : Component
         storedVelocity = b.LinearVelocity.ToEngine();
         storedAngularVelocity = b.AngularVelocity * Mathf.Rad2Deg;
         w.RemoveJointsOn(b);
-        for (int i = 0; i < attachedColliders.Count; i++) attachedColliders[i].LoseBody();
+        if (keep && b.World is not null)
+        {
+            var fixtures = b.FixtureList;
+            while (fixtures.Count > 0)
+            {
+                var f = fixtures[0];
+                if (f.Tag is Collider2D owner) owner.KeepFixture(f);
+                else b.Remove(f);
+            }
+            for (int i = 0; i < attachedColliders.Count; i++) attachedColliders[i].LoseBody(kept: true);
+        }
+        else
+        {
+            keep = false;
+            for (int i = 0; i < attachedColliders.Count; i++) attachedColliders[i].LoseBody();
+        }
         attachedColliders.Clear();
         if (b.World is not null) w.aether.Remove(b);
+        spareBody = keep ? b : null;
         body = null;
         driven?.EndPhysicsDriven();
         driven = null;
@@ -448,6 +523,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Drops the body without touching the Aether world (the world is going away).</summary>
     internal void Abandon()
     {
+        spareBody = null;
         if (body is not null)
         {
             storedVelocity = body.LinearVelocity.ToEngine();

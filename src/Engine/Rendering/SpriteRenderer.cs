@@ -46,6 +46,21 @@ public sealed class SpriteRenderer : Behaviour
 
     protected internal override void OnDisable() => system?.Unregister(this);
 
+    internal override void RecycleFrom(Component template, Recycling recycling)
+    {
+        base.RecycleFrom(template, recycling);
+        var t = (SpriteRenderer)template;
+        sprite = t.sprite;
+        color = t.color;
+        material = t.material;
+        sortingOrder = t.sortingOrder;
+        flipX = t.flipX;
+        flipY = t.flipY;
+        size = t.size;
+        // Drawn after everything made before its new life, as a clone would be.
+        serial = Interlocked.Increment(ref serialCounter);
+    }
+
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();

@@ -131,13 +131,19 @@ public static class Resources
         if (path.Contains('\\')) return "it contains a backslash (resource paths use '/')";
         if (path.Contains(':')) return "it contains ':' (a drive letter or a scheme)";
         if (path[0] == '/' || Path.IsPathRooted(path)) return "it is absolute";
-        foreach (var segment in path.Split('/'))
+        // Segment by segment over the string itself: objects load their resources in Awake, and a
+        // recycled fighter's every new life must not make garbage for it.
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
             if (segment.Length == 0) return "it has an empty segment";
-            if (segment == "..") return "it has a '..' segment";
-            if (segment == ".") return "it has a '.' segment";
+            if (segment.SequenceEqual("..")) return "it has a '..' segment";
+            if (segment.SequenceEqual(".")) return "it has a '.' segment";
+            if (slash < 0) return null;
+            rest = rest[(slash + 1)..];
         }
-        return null;
     }
 
     private static Loader? FindLoader(Type type)

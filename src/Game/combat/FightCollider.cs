@@ -23,6 +23,7 @@ public class FightCollider : Behaviour
 
     private float lastCollissionTime;
     private Man? lastCollisionMan;
+    private int lastCollisionLife;
     private Material? materialOrg;
     private Material? materialAttack;
     private SpriteRenderer? spriteRender;
@@ -38,6 +39,8 @@ public class FightCollider : Behaviour
 
     protected override void Awake()
     {
+        // Made as the part wakes rather than at its first hit, so a recycled fighter's hits make none.
+        if (!IsOwnOp()) resetMaterialOp = resetMaterial;
         materialAttack = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_RED);
         bloodPrefab = Resources.Load<GameObject>(Constants.Prefabs.PREFAB_BLOOD);
         bloodNoPrefab = Resources.Load<GameObject>(Constants.Prefabs.PREFAB_BLOOD_NO);
@@ -117,11 +120,13 @@ public class FightCollider : Behaviour
     public bool checkCollissionValid(Man collission)
     {
         float now = Time.realtimeSinceStartup;
-        // A first fighter that has been destroyed is gone for good, so the part may meet a new one.
-        if (lastCollisionMan is not null && lastCollisionMan.IsDestroyed) lastCollisionMan = null;
+        // A first fighter that has been destroyed is gone for good, so the part may meet a new one; a
+        // recycled one back in a new life is a new one too.
+        if (lastCollisionMan is not null && (lastCollisionMan.IsDestroyed || lastCollisionMan.gameObject.Life != lastCollisionLife)) lastCollisionMan = null;
         if (lastCollisionMan is null)
         {
             lastCollisionMan = collission;
+            lastCollisionLife = collission.gameObject.Life;
             lastCollissionTime = now;
             return true;
         }
@@ -138,13 +143,16 @@ public class FightCollider : Behaviour
     public void onAttacked()
     {
         setMat(gameObject, materialAttack);
-        var op = resetMaterialOp;
-        if (op is null || !ReferenceEquals(op.Target, this)) resetMaterialOp = op = resetMaterial;
+        if (!IsOwnOp()) resetMaterialOp = resetMaterial;
+        var op = resetMaterialOp!;
         CancelInvoke(op);
         Invoke(op, HIT_FLASH_SECONDS);
     }
 
     public void resetMaterial() => setMat(gameObject, materialOrg);
+
+    // A clone copies the field of its original, so the cached delegate is checked to be this part's.
+    private bool IsOwnOp() => resetMaterialOp is not null && ReferenceEquals(resetMaterialOp.Target, this);
 
     public void setMat(GameObject? go, Material? mat) => Man.changeMaterial(go, mat);
 

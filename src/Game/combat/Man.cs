@@ -62,6 +62,7 @@ public abstract partial class Man : Behaviour
     private GameObject? bodyKick;
     private int combo;
     private Man? lastAttackMan;
+    private int lastAttackLife;
     private float lastAttackTime;
     private AttackEvent? attackEvent;
 
@@ -71,8 +72,19 @@ public abstract partial class Man : Behaviour
 
     protected Man()
     {
-        attackAvoid = new List<string>();
+        // Room for the tags a spawner adds, so a fighter's first life adds them without growing it.
+        attackAvoid = new List<string>(4);
     }
+
+    // The scheduler's delegates are made as the fighter wakes, not at its first hit: a recycled
+    // fighter keeps them, and its later lives (hits included) then make none.
+    protected override void Awake()
+    {
+        if (!IsOwn(resetTimeScaleOp)) resetTimeScaleOp = resetTimeScale;
+    }
+
+    /// <summary>Whether a cached delegate is this fighter's own (a clone copies the field of its original).</summary>
+    private protected bool IsOwn(Delegate? cached) => cached is not null && ReferenceEquals(cached.Target, this);
 
     public bool isAlive() => HP > 0f;
 
@@ -100,7 +112,8 @@ public abstract partial class Man : Behaviour
         }
 
         // A victim that has since been destroyed cannot be the one hit now; forget it rather than hold it.
-        if (lastAttackMan is not null && lastAttackMan.IsDestroyed) lastAttackMan = null;
+        // A recycled fighter may be back as a new opponent by now: another life is another fighter.
+        if (lastAttackMan is not null && (lastAttackMan.IsDestroyed || lastAttackMan.gameObject.Life != lastAttackLife)) lastAttackMan = null;
 
         if (lastAttackMan != target)
         {
@@ -123,6 +136,7 @@ public abstract partial class Man : Behaviour
 
         slowdown();
         lastAttackMan = target;
+        lastAttackLife = target.gameObject.Life;
         attackEvent?.Invoke(target, targetCollision, ownerCollission, hitPos);
     }
 
@@ -187,8 +201,8 @@ public abstract partial class Man : Behaviour
     private void slowdown()
     {
         Time.timeScale = SLOW_TIME_SCALE;
-        var op = resetTimeScaleOp;
-        if (op is null || !ReferenceEquals(op.Target, this)) resetTimeScaleOp = op = resetTimeScale;
+        if (!IsOwn(resetTimeScaleOp)) resetTimeScaleOp = resetTimeScale;
+        var op = resetTimeScaleOp!;
         CancelInvoke(op);
         Invoke(op, SLOW_DURATION);
         SoundManager.instance.noSlowdown();

@@ -28,7 +28,11 @@ public class ManAI : Man
     private const float ATTACK_FORCE = 19f;
     private const float DIE_DESTROY_SECONDS = 2f;
 
-    public List<GameObject>? players;
+    /// <summary>
+    /// Whom this fighter attacks; empty on a template, so a spawner fills the fighter's own list (which
+    /// a recycled fighter keeps) rather than handing it a new one.
+    /// </summary>
+    public List<GameObject>? players = new(4);
     public List<GameObject> attackBodys = new();
     public GameObject? forceAnchor;
     public List<WeaponProp> weapons = new();
@@ -59,8 +63,12 @@ public class ManAI : Man
 
     protected override void Awake()
     {
-        onManEntityDieOp = onManEntityDie;
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
+        base.Awake();
+        // A recycled fighter keeps its delegates from an earlier life (see Man.Awake).
+        if (!IsOwn(reDecideOp)) reDecideOp = checkAction;
+        if (!IsOwn(setActionCircleOp)) setActionCircleOp = setActionCircle;
+        if (!IsOwn(onManEntityDieOp)) onManEntityDieOp = onManEntityDie;
+        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp!);
     }
 
     protected override void Start()
@@ -80,9 +88,8 @@ public class ManAI : Man
     {
         get
         {
-            var op = reDecideOp;
-            if (op is null || !ReferenceEquals(op.Target, this)) reDecideOp = op = checkAction;
-            return op;
+            if (!IsOwn(reDecideOp)) reDecideOp = checkAction;
+            return reDecideOp!;
         }
     }
 
@@ -90,9 +97,8 @@ public class ManAI : Man
     {
         get
         {
-            var op = setActionCircleOp;
-            if (op is null || !ReferenceEquals(op.Target, this)) setActionCircleOp = op = setActionCircle;
-            return op;
+            if (!IsOwn(setActionCircleOp)) setActionCircleOp = setActionCircle;
+            return setActionCircleOp!;
         }
     }
 
@@ -256,7 +262,7 @@ public class ManAI : Man
     private void onManEntityDie(Man man)
     {
         // The copy of this behaviour on the player's own fighter is disabled and has no targets.
-        if (players is null) return;
+        if (players is null || players.Count == 0) return;
         if (man.CompareTag(Constants.Tag.TAG_AI)) return;
         players.Remove(man.gameObject);
         if (players.Count > 0) targetIndex = Random.Range(0, players.Count);

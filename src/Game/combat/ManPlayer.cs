@@ -28,6 +28,12 @@ public class ManPlayer : Man
     /// <summary>The weapon the drag currently swings, if any.</summary>
     internal WeaponProp? currentWeapon => weaponProp;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsOwn(hideComboOp)) hideComboOp = hideCombo;
+    }
+
     protected override void Start()
     {
         manRb = GetComponent<Rigidbody2D>();
@@ -144,8 +150,8 @@ public class ManPlayer : Man
             // Written into the label's own character buffer, so a long fight makes no string per hit.
             comboTip.SetNumber(combo, default, COMBO_SUFFIX);
         }
-        var op = hideComboOp;
-        if (op is null || !ReferenceEquals(op.Target, this)) hideComboOp = op = hideCombo;
+        if (!IsOwn(hideComboOp)) hideComboOp = hideCombo;
+        var op = hideComboOp!;
         CancelInvoke(op);
         Invoke(op, COMBO_TIP_SECONDS);
 

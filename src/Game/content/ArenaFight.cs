@@ -62,7 +62,9 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         var ai = aiRoot.GetComponent<ManAI>()!;
         ai.character = opponent;
         ai.HPSlider = opponentBar;
-        ai.players = new List<GameObject> { playerRoot };
+        var targets = ai.players ??= new List<GameObject>();
+        targets.Clear();
+        targets.Add(playerRoot);
         if (opponent.id == player.id) Man.changeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
         if (opponentName is not null) opponentName.text = opponent.name;
         if (opponentHead is not null) opponentHead.sprite = Resources.Load<Sprite>(opponent.head);

@@ -25,7 +25,9 @@ public static class FighterTemplates
         foreach (var spec in FighterRoster.specs)
         {
             var s = spec;
-            Templates.Register(CharacterManager.PREFAB_PATH_PREFIX + s.id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Build(s));
+            // Recycled: a fighter destroyed after its death comes back as the scene's next fighter of
+            // that kind, so the endless stream of opponents makes no garbage.
+            Templates.Register(CharacterManager.PREFAB_PATH_PREFIX + s.id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Build(s), TemplateReuse.Recycled);
         }
     }
 

@@ -70,6 +70,42 @@ public sealed class SteadyDestroyTests : IDisposable
         }
     }
 
+    // A ragdoll-like tree: a root with many parts, some parts with pieces of their own.
+    private static GameObject Tree(int parts, int piecesEvery)
+    {
+        var root = new GameObject("tree");
+        root.AddComponent<Farewell>();
+        for (int i = 0; i < parts; i++)
+        {
+            var part = new GameObject("part", root.transform);
+            part.AddComponent<Farewell>();
+            if (i % piecesEvery != 0) continue;
+            for (int k = 0; k < 3; k++) new GameObject("piece", part.transform).AddComponent<Farewell>();
+        }
+        return root;
+    }
+
+    [Fact]
+    public void Trees_of_different_shapes_go_without_allocating()
+    {
+        // The walk keeps copies of child lists; trees of other shapes, one after another, must not
+        // make it grow new ones once each shape was seen.
+        for (int round = 0; round < 2; round++)
+        {
+            var trees = new[] { Tree(16, 5), Tree(3, 1), Tree(12, 2), Tree(20, 7) };
+            host.Run(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var t in trees)
+            {
+                Component.Destroy(t);
+                host.Step();
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.All(trees, t => Assert.True(t.IsDestroyed));
+            if (round == 1) Assert.Equal(0L, allocated);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -96,11 +96,29 @@ public sealed class EndlessBattleTests : BattleFixture
     }
 
     [Fact]
+    public void Every_kind_waits_ready_from_the_start_so_each_replacement_comes_back_rather_than_being_built()
+    {
+        load();
+        var kinds = new HashSet<int>();
+        for (int kills = 0; kills < 8; kills++)
+        {
+            killOne();
+            var newest = spawner.aiList[^1];
+            kinds.Add(newest.character!.id);
+            // Life 0 would be a clone made in the middle of the fight.
+            Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
+            Assert.Equal(newest.HP_BASE, newest.HP);
+        }
+        Assert.True(kinds.Count > 1, "the replacements were all of one kind");
+    }
+
+    [Fact]
     public void The_first_death_offers_the_revive_and_the_video_brings_the_player_back_with_the_opponents_after_it()
     {
         GameApp.Bot = true;
         load();
         var first = player;
+        int firstLife = first.gameObject.Life;
         kill(first.gameObject, first);
         host.Run(60 * 2 + 10);
         Assert.True(flow.resultPanel!.activeSelf);
@@ -113,7 +131,11 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.True(runUntil(() => !flow.resultPanel.activeSelf, 60 * 8), "the revive did not come");
         Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
         Assert.Equal(1, flow.reliveCount);
-        Assert.NotSame(first, player);
+        // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
+        Assert.True(!ReferenceEquals(first, player) || player.gameObject.Life > firstLife);
+        Assert.False(player.gameObject.IsDestroyed);
+        Assert.False(player.isDie);
+        Assert.Equal(player.HP_BASE, player.HP);
         Assert.True(player.isAlive());
         Assert.False(spawner.playerDie);
         foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.players!);

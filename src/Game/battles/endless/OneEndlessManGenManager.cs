@@ -17,6 +17,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     private const float GEN_AI_DELAY = 1f;
     private const float HEAL_PER_KILL = 5f;
     private const float SPOT_CLEARANCE = 2f;
+    private const int PREWARM_PER_KIND = 2;
 
     private static readonly Vector3 PLAYER_POS = new(-7f, 0f, 0f);
     private static readonly Vector3 FIRST_AI_POS = new(7f, 0f, 0f);
@@ -59,6 +60,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
         genPlayer();
         genAI(FIRST_AI_POS);
+        prewarmFighters();
         EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
         EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Subscribe(onGameReliveOp);
         setJoystickIdle();
@@ -120,8 +122,10 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         var ai = root.GetComponent<ManAI>()!;
         ai.character = character;
         ai.HP = ai.HP_BASE = MathF.Min(Man.ENDLESS_HP_INIT + Man.ENDLESS_HP_INCRESE * AIGenCount, Man.HPMax);
-        ai.players = new List<GameObject>();
-        if (!playerDie && manPlayer is not null && !manPlayer.IsDestroyed) ai.players.Add(manPlayer.gameObject);
+        // The fighter's own (empty) target list: a recycled opponent brings it back, so a spawn makes none.
+        var targets = ai.players ??= new List<GameObject>();
+        targets.Clear();
+        if (!playerDie && manPlayer is not null && !manPlayer.IsDestroyed) targets.Add(manPlayer.gameObject);
 
         aiList.Add(ai);
         ai.attackAvoid.Add(Constants.Tag.TAG_AI);
@@ -131,6 +135,19 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         allMan.Add(root);
         AIGenCount++;
         return root;
+    }
+
+    /// <summary>
+    /// Readies fighters of every kind while the battle is being set up, so an opponent who appears in
+    /// the fight comes back from the store of retired ones instead of being built: two per kind cover
+    /// an opponent replaced by one of its own kind while it still lies dying (a replacement comes a
+    /// second after a kill, the body goes two seconds after it) and the extra opponents of the 7th and
+    /// 20th kills. A rarer crowd of one kind is built then and kept for next time.
+    /// </summary>
+    private static void prewarmFighters()
+    {
+        var all = CharacterManager.characters;
+        for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].prefab, PREWARM_PER_KIND);
     }
 
     /// <summary>

@@ -120,7 +120,9 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         root.GetComponent<ManPlayer>()!.enabled = false;
         var ai = root.GetComponent<ManAI>()!;
         ai.character = character;
-        ai.players = new List<GameObject> { manPlayer!.gameObject };
+        var targets = ai.players ??= new List<GameObject>();
+        targets.Clear();
+        targets.Add(manPlayer!.gameObject);
         c.applyToAI(ai);
         return (root, ai, character);
     }
