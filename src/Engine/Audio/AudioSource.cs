@@ -28,7 +28,10 @@ public sealed class AudioSource : Behaviour
     // Voices belong to the device that made them; a copy of this source must not share them.
     [NonCloned] private IAudioDevice? device;
     [NonCloned] private int voice;
-    [NonCloned] private List<OneShot> oneShots = new();
+    // Room for the clashes one part makes in a burst, so they are counted without growing the list.
+    private const int OneShotsAtOnce = 8;
+
+    [NonCloned] private List<OneShot> oneShots = new(OneShotsAtOnce);
 
     /// <summary>The source's own clip. Changing it stops the clip that was playing.</summary>
     public AudioClip? clip
@@ -173,7 +176,7 @@ public sealed class AudioSource : Behaviour
         base.ResetAfterClone();
         device = null;
         voice = 0;
-        oneShots = new List<OneShot>();
+        oneShots = new List<OneShot>(OneShotsAtOnce);
     }
 
     private bool CanPlay()

@@ -24,15 +24,18 @@ public sealed class SilentAudioDevice : IAudioDevice
     }
 
     private readonly Func<double> clock;
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly Stack<Voice> spare = new();
-    private readonly List<int> finished = new();
+    // Sized for a brawl's worth of sounds at once, so a new peak of clashes mid-fight grows nothing.
+    private const int VoicesAtOnce = 32;
+    private readonly Dictionary<int, Voice> voices = new(2 * VoicesAtOnce);
+    private readonly Stack<Voice> spare = new(2 * VoicesAtOnce);
+    private readonly List<int> finished = new(2 * VoicesAtOnce);
     private int nextHandle = 1;
 
     /// <param name="clock">Seconds of real time; defaults to the frame loop's real clock.</param>
     public SilentAudioDevice(Func<double>? clock = null)
     {
         this.clock = clock ?? (static () => Time.unscaledTime);
+        for (int i = 0; i < VoicesAtOnce; i++) spare.Push(new Voice());
     }
 
     public float MasterVolume { get; set; } = 1f;

@@ -20,10 +20,14 @@ public class Text : Graphic
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    [NonCloned] private char[] chars = new char[16];
+    // Buffers are made with the text (or its clone), sized for a caption's worth of characters, so the
+    // first number or message a label shows mid-fight, or a pooled pop-up's first value, does not allocate.
+    private const int BufferChars = 32;
+
+    [NonCloned] private char[] chars = new char[BufferChars];
     private int charCount;
     private string? textString = "";
-    [NonCloned] private char[]? compose;
+    [NonCloned] private char[] compose = new char[BufferChars];
 
     private Font? fontValue;
     private int fontSizeValue = 40;
@@ -36,7 +40,7 @@ public class Text : Graphic
     private int bestFitMaxValue = 40;
 
     // Layout cache, in local units.
-    [NonCloned] private MeshVertex[] quads = Array.Empty<MeshVertex>();
+    [NonCloned] private MeshVertex[] quads = new MeshVertex[4 * BufferChars];
     private int quadCount;
     private int lineCountValue;
     private float usedFontSize;
@@ -95,7 +99,7 @@ public class Text : Graphic
     public void SetNumber(int value, ReadOnlySpan<char> prefix, ReadOnlySpan<char> suffix)
     {
         int need = prefix.Length + 11 + suffix.Length;
-        if (compose is null || compose.Length < need) compose = new char[Math.Max(32, need)];
+        if (compose.Length < need) compose = new char[Math.Max(BufferChars, need)];
         prefix.CopyTo(compose);
         value.TryFormat(compose.AsSpan(prefix.Length), out int written, default, CultureInfo.InvariantCulture);
         int n = prefix.Length + written;
@@ -340,7 +344,7 @@ public class Text : Graphic
     private void AddQuad(Vector2 min, Vector2 max, Vector2 uvBottomLeft, Vector2 uvTopRight)
     {
         int need = (quadCount + 1) * 4;
-        if (quads.Length < need) Array.Resize(ref quads, Math.Max(64, quads.Length * 2));
+        if (quads.Length < need) Array.Resize(ref quads, Math.Max(need, quads.Length * 2));
         int i = quadCount * 4;
         var white = Color.white;
         quads[i] = new MeshVertex(min, uvBottomLeft, white);
@@ -368,11 +372,14 @@ public class Text : Graphic
     internal override void ResetAfterClone()
     {
         base.ResetAfterClone();
-        chars = chars.AsSpan(0, charCount).ToArray();
-        if (chars.Length == 0) chars = new char[16];
-        quads = Array.Empty<MeshVertex>();
+        var own = new char[Math.Max(BufferChars, charCount)];
+        chars.AsSpan(0, charCount).CopyTo(own);
+        chars = own;
+        // One quad per character is the most a layout of this text needs; a panel shown for the first
+        // time mid-fight then lays out and draws without growing anything.
+        quads = new MeshVertex[4 * Math.Max(BufferChars, charCount)];
         quadCount = 0;
-        compose = null;
+        compose = new char[BufferChars];
         layoutFont = null;
         layoutDirty = true;
     }

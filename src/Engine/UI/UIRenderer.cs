@@ -8,12 +8,17 @@ internal sealed class UIRenderer
 {
     private const int MaxClipDepth = 32;
 
-    private MeshVertex[] scratch = new MeshVertex[256];
+    // Room for a long outlined caption (nine copies of every glyph) from the start, so the first big
+    // label a battle shows does not grow the buffers in the middle of play.
+    private const int StartQuads = 1024;
+    private MeshVertex[] scratch = new MeshVertex[4 * StartQuads];
     private int[] quadIndices = Array.Empty<int>();
     private int batchCount;
     private readonly RectF[] clipStack = new RectF[MaxClipDepth];
     private int clipDepth;
     private IGraphicsDevice device = new NullGraphicsDevice();
+
+    public UIRenderer() => EnsureQuadIndices(StartQuads);
 
     /// <summary>Graphics drawn in the last frame (for tests and statistics).</summary>
     public int GraphicsDrawn { get; private set; }

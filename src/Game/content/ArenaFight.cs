@@ -26,11 +26,13 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
     private ManPlayer? manPlayer;
     private readonly List<GameObject> opponents = new();
     private Action<Man>? onDie;
+    private Action? restartOp;
     private bool restarting;
 
     protected override void Awake()
     {
         onDie = onManDie;
+        restartOp = restart;
         EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onDie);
     }
 
@@ -94,7 +96,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         if (restarting) return;
         restarting = true;
         if (man is not ManPlayer) GameStats.kills++;
-        Invoke(restart, RestartDelay);
+        Invoke(restartOp!, RestartDelay);
     }
 
     private void restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);

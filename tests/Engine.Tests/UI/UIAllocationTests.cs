@@ -76,6 +76,45 @@ public sealed class UIAllocationTests
         Assert.Equal(Selectable.SelectionState.Highlighted, hovered.gameObject.GetComponent<Button>()!.currentSelectionState);
     }
 
+    [Fact]
+    public void A_hidden_label_shown_and_a_cloned_label_given_its_first_number_allocate_nothing()
+    {
+        using var kit = new UIKit(1280, 720);
+        var canvas = kit.Canvas();
+        var font = TestFonts.Create();
+        Text Label(Component parent, string name, string content)
+        {
+            var rt = UIKit.Centered(parent, name, Vector2.Zero, new Vector2(400, 40), typeof(Text));
+            var text = rt.gameObject.GetComponent<Text>()!;
+            text.font = font;
+            text.fontSize = 20;
+            text.outline = true;
+            text.text = content;
+            return text;
+        }
+        // A combo caption that waits hidden, and a pop-up label cloned from one that shows a short value.
+        var caption = Label(canvas, "caption", "x0 COMBO");
+        caption.gameObject.SetActive(false);
+        var popUp = Component.Instantiate(Label(canvas, "pop-up", "+1").gameObject)!.GetComponent<Text>()!;
+        // The process's first formatted number costs it some runtime set-up once; the game's coin counter
+        // has paid that long before a fight.
+        Label(canvas, "coins", "0").SetNumber(50, "", " coins");
+        for (int i = 0; i < 5; i++) kit.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        caption.gameObject.SetActive(true);
+        caption.SetNumber(12, "x", " COMBO");
+        popUp.SetNumber(250, "+", " coins");
+        kit.Frame();
+        caption.SetNumber(1234567, "x", " COMBO IN A ROW");
+        kit.Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("x1234567 COMBO IN A ROW", caption.text);
+        Assert.Equal("+250 coins", popUp.text);
+    }
+
     private static int ItemsOutsideTheList(RectTransform list, RectTransform content)
     {
         var clip = list.GetScreenRect();
@@ -88,3 +127,4 @@ public sealed class UIAllocationTests
         return n;
     }
 }
+

@@ -23,8 +23,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private sealed class ClipSounds
     {
         public RlSound source;
-        public readonly List<RlSound> aliases = new();
-        public readonly List<int> owners = new();
+        public readonly List<RlSound> aliases = new(VoicesAtOnce);
+        public readonly List<int> owners = new(VoicesAtOnce);
     }
 
     private sealed class ClipStreams
@@ -53,14 +53,19 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, ClipSounds> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, ClipStreams> streams = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> unplayable = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<int> finished = new();
-    private readonly Stack<Voice> spare = new();
+    // Sized for a brawl's worth of sounds at once, so a new peak of clashes mid-fight grows nothing.
+    private const int VoicesAtOnce = 32;
+    private readonly Dictionary<int, Voice> voices = new(2 * VoicesAtOnce);
+    private readonly List<int> finished = new(2 * VoicesAtOnce);
+    private readonly Stack<Voice> spare = new(2 * VoicesAtOnce);
     private int nextHandle = 1;
     private float master = 1f;
     private bool disposed;
 
-    private RaylibAudioDevice() { }
+    private RaylibAudioDevice()
+    {
+        for (int i = 0; i < VoicesAtOnce; i++) spare.Push(new Voice());
+    }
 
     /// <summary>
     /// Opens the default audio output. When there is none (or the native library is missing) it logs one

@@ -58,6 +58,8 @@ public sealed class GaintGameManager : Behaviour
 
     private Action<Man>? onManEntityDieOp;
     private Action? onCoinUpdateOp;
+    // Booked once per battle, in the middle of play: made with the manager rather than at the last kill.
+    private Action? winOp, failOp;
 
     /// <summary>The level being played, as stored when the battle began.</summary>
     public int currentLevel => level;
@@ -66,6 +68,8 @@ public sealed class GaintGameManager : Behaviour
     {
         onManEntityDieOp = onManEntityDie;
         onCoinUpdateOp = onCoinUpdate;
+        winOp = win;
+        failOp = fail;
         SoundManager.instance.playBgMusic(true);
         level = OneLevelMode.getLevelCurrent();
         levelConfig = OneLevelMode.getConfig(level);
@@ -107,11 +111,11 @@ public sealed class GaintGameManager : Behaviour
             GameStats.kills++;
             if (killCount < enemyCount) return;
             resultDecided = true;
-            Invoke(win, RESULT_DELAY);
+            Invoke(winOp!, RESULT_DELAY);
             return;
         }
         resultDecided = true;
-        Invoke(fail, RESULT_DELAY);
+        Invoke(failOp!, RESULT_DELAY);
     }
 
     private void win()
