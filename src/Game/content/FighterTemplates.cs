@@ -295,7 +295,12 @@ public static class FighterTemplates
             return new WeaponProp(weapon.GetComponent<Rigidbody2D>()!, anchor);
         }
 
-        /// <summary>A handle, a short chain and a spiked ball: the ball is the striking part and swings freely.</summary>
+        /// <summary>
+        /// A handle, a chain and a spiked ball: the ball is the striking part and swings freely round the
+        /// end of the handle. The chain is drawn on the ball's own body, taut, as a swung flail's chain
+        /// is: chain links as bodies of their own, light beside the ball and the arm, were more than the
+        /// solver could hold, and under a hard swing they stretched the arm apart by metres.
+        /// </summary>
         private WeaponProp Flail(Vector2 hand, Rigidbody2D forearm)
         {
             var rootHand = root.transform.InverseTransformPoint(hand);
@@ -306,33 +311,31 @@ public static class FighterTemplates
             Fight<WeaponBody>(handle, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
             AddHinge(handle, forearm, hand, -50f, 50f);
 
-            var prevBody = handle.GetComponent<Rigidbody2D>()!;
-            var top = root.transform.TransformPoint(rootHand + new Vector2(0, handleSize.Y * 0.85f));
+            var pivot = rootHand + new Vector2(0, handleSize.Y * 0.85f);
             var linkSize = new Vector2(0.14f, 0.28f) * Scale;
-            for (int i = 0; i < 3; i++)
-            {
-                var linkCentre = root.transform.InverseTransformPoint(top) + new Vector2(0, linkSize.Y * 0.45f);
-                var link = Part("chain" + i, linkCentre, 0f, linkSize, 10, "Sprites/Weapons/chain");
-                var lc = link.AddComponent<CircleCollider2D>();
-                lc.radius = 0.06f * Scale;
-                lc.density = 0.6f * BaseDensity;
-                Fight<WeaponBody>(link, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
-                var joint = AddHinge(link, prevBody, top, 0f, 0f);
-                joint.useLimits = false;
-                prevBody = link.GetComponent<Rigidbody2D>()!;
-                top = root.transform.TransformPoint(linkCentre + new Vector2(0, linkSize.Y * 0.45f));
-            }
+            float linkStep = linkSize.Y * 0.9f;
             var ballSize = new Vector2(0.58f, 0.58f) * Scale;
-            var ballCentre = root.transform.InverseTransformPoint(top) + new Vector2(0, ballSize.Y * 0.45f);
-            var ball = Part("ball", ballCentre, 0f, ballSize, 11, "Sprites/Weapons/flail_ball");
+            float reach = ChainLinks * linkStep + ballSize.Y * 0.45f;
+            var ball = Part("ball", pivot + new Vector2(0, reach), 0f, ballSize, 11, "Sprites/Weapons/flail_ball");
             var bc = ball.AddComponent<CircleCollider2D>();
             bc.radius = 0.25f * Scale;
             bc.density = 1.2f * BaseDensity;
             Fight<WeaponAttack>(ball, Constants.Tag.TAG_WEAPON_ATTACK, spec.weaponDamage, 0f);
-            var ballJoint = AddHinge(ball, prevBody, top, 0f, 0f);
+            for (int i = 0; i < ChainLinks; i++)
+            {
+                var link = new GameObject("chain" + i, ball.transform);
+                link.transform.LocalPosition = new Vector2(0, -reach + linkStep * (i + 0.5f));
+                var sr = link.AddComponent<SpriteRenderer>();
+                sr.sprite = Resources.Load<Sprite>("Sprites/Weapons/chain");
+                sr.size = linkSize;
+                sr.sortingOrder = 10;
+            }
+            var ballJoint = AddHinge(ball, handle.GetComponent<Rigidbody2D>()!, root.transform.TransformPoint(pivot), 0f, 0f);
             ballJoint.useLimits = false;
-            // Steering swings the ball itself, so the chain whips it round.
+            // Steering swings the ball itself, so it whips round the handle.
             return new WeaponProp(ball.GetComponent<Rigidbody2D>()!, ball);
         }
+
+        private const int ChainLinks = 3;
     }
 }

@@ -1,0 +1,88 @@
+using Game.Combat;
+using Game.Content;
+using Game.Foundation.Sound;
+using Game.Progress;
+using Game.Tests.Progress;
+using T = Game.Constants.Tag;
+
+namespace Game.Tests.Combat;
+
+/// <summary>
+/// However hard a fight swings them, a fighter's hinges hold its parts together: a part torn metres
+/// away from its joint (as the flail's light chain links once let happen) shows on screen at once.
+/// </summary>
+public sealed class RagdollHoldTests : StoreFixture
+{
+    private const string Scene = "RagdollHold";
+
+    public RagdollHoldTests()
+    {
+        GameApp.Register();
+        EffectTemplates.Register();
+        Time.timeScale = 1f;
+    }
+
+    public override void Dispose()
+    {
+        SoundManager.resetInstance();
+        Time.timeScale = 1f;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 1f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 1f)]
+    [InlineData(4, 1f)]
+    [InlineData(5, 1f)]
+    [InlineData(6, 1f)]
+    [InlineData(6, 1.6f)]
+    [InlineData(7, 2.5f)]
+    public void A_computer_fighter_attacking_for_twenty_seconds_keeps_its_hinges_together(int kind, float scale)
+    {
+        using var host = new HeadlessHost { FrameTime = Time.FixedStep };
+        Random.InitState(11 + kind);
+        GameStats.Reset();
+        GameObject player = null!, opponent = null!;
+        SceneManager.Register(Scene, () =>
+        {
+            ArenaBuilder.Build();
+            player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(0).prefab)!, new Vector2(-5f, 0f), 0f);
+            player.tag = T.TAG_PLAYER_1;
+            player.GetComponent<ManAI>()!.enabled = false;
+            opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(kind).prefab)!, new Vector2(5f, 0f), 0f);
+            opponent.transform.LocalScale *= scale;
+            opponent.tag = T.TAG_AI;
+            opponent.GetComponent<ManPlayer>()!.enabled = false;
+            var ai = opponent.GetComponent<ManAI>()!;
+            ai.players!.Add(player);
+            ai.attackChance = 100f;
+            ai.HP = ai.HP_BASE = 1e9f;
+        });
+        host.LoadScene(Scene);
+        var pilot = player.GetComponent<ManPlayer>()!;
+        pilot.HP = pilot.HP_BASE = 1e9f;
+        var hinges = opponent.GetComponentsInChildren<HingeJoint2D>();
+
+        float worst = 0f, sum = 0f;
+        int samples = 0;
+        for (int step = 0; step < 1000; step++)
+        {
+            pilot.drag(opponent.transform.Position - player.transform.Position);
+            host.Step();
+            foreach (var h in hinges)
+            {
+                worst = Math.Max(worst, h.anchorGap);
+                sum += h.anchorGap;
+                samples++;
+            }
+        }
+
+        Assert.True(GameStats.hits > 0, "the two never met");
+        // Sound ragdolls average a few millimetres, with a moment of tens of centimetres under a hard
+        // blow; the flail's torn chain averaged 0.37 m and opened 6.6 m.
+        Assert.True(sum / samples < 0.02f, $"mean gap {sum / samples:F3} m");
+        Assert.True(worst < 1.5f, $"a hinge opened {worst:F2} m");
+    }
+}
