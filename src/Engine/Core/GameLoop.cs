@@ -730,6 +730,34 @@ public sealed class GameLoop
             ReportException(e);
         }
         SceneLoaded?.Invoke(ActiveScene);
+        PreparePictures(ActiveScene);
+        PreparePictures(KeptScene);
+    }
+
+    private readonly List<SpriteRenderer> spriteScratch = new();
+    private readonly List<Graphic> graphicScratch = new();
+
+    // Every picture the scene can show, hidden panels and parked effects included, is made ready (its
+    // texture on the graphics card, its mesh built) while the scene loads rather than on the frame it
+    // first appears.
+    private void PreparePictures(Scene scene)
+    {
+        if (Graphics is NullGraphicsDevice) return;
+        foreach (var root in scene.RootObjects)
+        {
+            root.GetComponentsInChildren(spriteScratch, includeInactive: true);
+            foreach (var r in spriteScratch)
+                if (r.sprite?.texture is { } t) Graphics.Prepare(t);
+            root.GetComponentsInChildren(graphicScratch, includeInactive: true);
+            foreach (var g in graphicScratch)
+            {
+                if (g.mainTexture is { } t) Graphics.Prepare(t);
+                // Labels lay out their own glyphs; every other graphic gets its mesh now.
+                if (g is not Text) g.GetMesh();
+            }
+        }
+        spriteScratch.Clear();
+        graphicScratch.Clear();
     }
 
     // ---- application pause ----

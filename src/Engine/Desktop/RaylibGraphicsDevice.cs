@@ -226,6 +226,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         activeShader = shader;
     }
 
+    public void Prepare(Texture2D texture) => TryGetGpuTexture(texture, out _);
+
     private bool TryGetGpuTexture(Texture2D texture, out RlTexture result)
     {
         if (texture.native is GpuTexture g && g.owner == this)

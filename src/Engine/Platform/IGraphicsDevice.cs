@@ -36,4 +36,10 @@ public interface IGraphicsDevice
 
     /// <summary>Saves the last finished frame as a PNG; false when that is not possible.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>
+    /// Gets a picture ready to draw (a window uploads it to the graphics card) before it is first drawn,
+    /// so a panel shown for the first time mid-battle does not pay for it then. Drawing does it anyway.
+    /// </summary>
+    void Prepare(Texture2D texture) { }
 }

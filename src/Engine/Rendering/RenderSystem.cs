@@ -10,7 +10,8 @@ namespace Engine;
 public sealed class RenderSystem : IFrameHook
 {
     // Kept sorted between frames: insertion sort is linear on the nearly sorted list a steady frame sees.
-    private readonly List<SpriteRenderer> registry = new();
+    // Room for a crowded battle (a dozen fighters' parts and every pooled effect) from the start.
+    private readonly List<SpriteRenderer> registry = new(1024);
     private int pendingRemovals;
 
     private RenderSystem(GameLoop loop) => Loop = loop;

@@ -8,8 +8,10 @@ namespace Engine;
 /// </summary>
 public sealed class VertexHelper
 {
-    private MeshVertex[] vertices = new MeshVertex[8];
-    private int[] indices = new int[12];
+    // Room for a nine-sliced panel or a radial fill from the start: a mesh is built once and refilled,
+    // and growing it would allocate on the frame a panel first shows.
+    private MeshVertex[] vertices = new MeshVertex[64];
+    private int[] indices = new int[96];
     private int vertexCount;
     private int indexCount;
 

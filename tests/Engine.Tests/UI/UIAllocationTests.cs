@@ -115,6 +115,41 @@ public sealed class UIAllocationTests
         Assert.Equal("+250 coins", popUp.text);
     }
 
+    [Fact]
+    public void A_panel_hidden_when_its_scene_loaded_shows_for_the_first_time_without_allocating()
+    {
+        using var kit = new UIKit(1280, 720);
+        var atlas = new Texture2D(64, 64);
+        var frame = new Sprite(atlas, new RectF(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100f, new Vector4(8, 8, 8, 8));
+        var dot = new Sprite(atlas, new RectF(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
+        GameObject panel = null!;
+        SceneManager.Register("HiddenPanel", () =>
+        {
+            var canvas = kit.Canvas();
+            var rt = UIKit.Centered(canvas, "revive", Vector2.Zero, new Vector2(500, 300), typeof(Image));
+            var image = rt.gameObject.GetComponent<Image>()!;
+            image.sprite = frame;
+            image.type = Image.Type.Sliced;
+            var ring = UIKit.Centered(rt, "ring", Vector2.Zero, new Vector2(120, 120), typeof(Image)).gameObject.GetComponent<Image>()!;
+            ring.sprite = dot;
+            ring.type = Image.Type.Filled;
+            ring.fillMethod = Image.FillMethod.Radial360;
+            ring.fillAmount = 0.8f;
+            panel = rt.gameObject;
+            panel.SetActive(false);
+        });
+        kit.Host.LoadScene("HiddenPanel");
+        kit.Frame(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(true);
+        kit.Frame(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, kit.UI.GraphicsDrawn);
+    }
+
     private static int ItemsOutsideTheList(RectTransform list, RectTransform content)
     {
         var clip = list.GetScreenRect();
