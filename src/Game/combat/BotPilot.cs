@@ -35,6 +35,20 @@ public sealed class BotPilot : Behaviour
 
     internal GameObject? currentOpponent { get; private set; }
 
+    /// <summary>
+    /// Puts the bot on <paramref name="host"/> to steer <paramref name="pilot"/> through
+    /// <paramref name="joystick"/>, whose own devices go quiet so the bot's pushes are the only input.
+    /// </summary>
+    public static BotPilot Steer(GameObject host, JoystickInput joystick, ManPlayer? pilot, List<GameObject>? roster = null)
+    {
+        var bot = host.AddComponent<BotPilot>();
+        bot.joystick = joystick;
+        bot.pilot = pilot;
+        bot.roster = roster;
+        joystick.devicesEnabled = false;
+        return bot;
+    }
+
     protected override void Start()
     {
         // Each run weaves with its own rhythm, drawn from the seeded source.

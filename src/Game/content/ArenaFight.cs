@@ -79,14 +79,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         }
         if (joystick is not null) joystick.listener = this;
 
-        if (GameApp.Bot && joystick is not null)
-        {
-            var bot = gameObject.AddComponent<BotPilot>();
-            bot.joystick = joystick;
-            bot.pilot = manPlayer;
-            bot.roster = opponents;
-            joystick.devicesEnabled = false;
-        }
+        if (GameApp.Bot && joystick is not null) BotPilot.Steer(gameObject, joystick, manPlayer, opponents);
         // No countdown in the arena: the camera follows from the first frame.
         EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
     }

@@ -1,8 +1,6 @@
 using Game.Combat;
 using Game.Content;
-using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Tests.Progress;
 using T = Game.Constants.Tag;
 
 namespace Game.Tests.Combat;
@@ -11,23 +9,9 @@ namespace Game.Tests.Combat;
 /// However hard a fight swings them, a fighter's hinges hold its parts together: a part torn metres
 /// away from its joint (as the flail's light chain links once let happen) shows on screen at once.
 /// </summary>
-public sealed class RagdollHoldTests : StoreFixture
+public sealed class RagdollHoldTests : RealFighterFixture
 {
     private const string Scene = "RagdollHold";
-
-    public RagdollHoldTests()
-    {
-        GameApp.Register();
-        EffectTemplates.Register();
-        Time.timeScale = 1f;
-    }
-
-    public override void Dispose()
-    {
-        SoundManager.resetInstance();
-        Time.timeScale = 1f;
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(0, 1f)]

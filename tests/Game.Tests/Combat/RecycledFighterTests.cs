@@ -1,8 +1,6 @@
 using Game.Combat;
 using Game.Content;
-using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Tests.Progress;
 using T = Game.Constants.Tag;
 
 namespace Game.Tests.Combat;
@@ -12,24 +10,9 @@ namespace Game.Tests.Combat;
 /// kind. Its new life must be a new clone's in every respect (the same seeded fight plays out to the
 /// last bit), and a battle's deaths and new opponents must make no garbage once each kind was seen.
 /// </summary>
-public sealed class RecycledFighterTests : StoreFixture
+public sealed class RecycledFighterTests : RealFighterFixture
 {
     private const string Scene = "RecycledFighters";
-
-    public RecycledFighterTests()
-    {
-        GameApp.Register();
-        // Other tests stand small effects in under these paths; the fights here use the real ones.
-        EffectTemplates.Register();
-        Time.timeScale = 1f;
-    }
-
-    public override void Dispose()
-    {
-        SoundManager.resetInstance();
-        Time.timeScale = 1f;
-        base.Dispose();
-    }
 
     private sealed record Outcome(bool sameObject, int life, long hitsAfter, List<float> state);
 

@@ -68,14 +68,8 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         if (joystick is not null)
         {
             joystick.listener = this;
-            if (GameApp.Bot)
-            {
-                // The bot finds each new player's fighter itself, among the camera's fighters.
-                var bot = gameObject.AddComponent<BotPilot>();
-                bot.joystick = joystick;
-                bot.pilot = manPlayer;
-                joystick.devicesEnabled = false;
-            }
+            // The bot finds each new player's fighter itself, among the camera's fighters.
+            if (GameApp.Bot) BotPilot.Steer(gameObject, joystick, manPlayer);
         }
     }
 

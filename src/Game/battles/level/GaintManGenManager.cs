@@ -76,13 +76,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         if (joystick is not null)
         {
             joystick.listener = this;
-            if (GameApp.Bot)
-            {
-                var bot = gameObject.AddComponent<BotPilot>();
-                bot.joystick = joystick;
-                bot.pilot = manPlayer;
-                joystick.devicesEnabled = false;
-            }
+            if (GameApp.Bot) BotPilot.Steer(gameObject, joystick, manPlayer);
         }
     }
 
