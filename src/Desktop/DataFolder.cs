@@ -1,8 +1,34 @@
 namespace Desktop;
 
-/// <summary>Makes sure the player's data folder exists and can be written before anything is stored there.</summary>
+/// <summary>Finds the player's data folder and makes sure it exists and can be written before anything is stored there.</summary>
 public static class DataFolder
 {
+    /// <summary>
+    /// The platform's data folder for the game, or null with the reason when the environment names
+    /// none. Without a home folder the game refuses to guess: a path built from an empty HOME would
+    /// land the saved progress in whatever folder the game was started from.
+    /// </summary>
+    public static string? DefaultPath(out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsWindows())
+        {
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (Path.IsPathFullyQualified(appData) && Directory.Exists(appData)) return Engine.Application.DefaultDataPath();
+            error = "there is no application data folder (APPDATA) to keep the saved progress in; pass --data-dir DIR";
+            return null;
+        }
+        // XDG_DATA_HOME counts only as an absolute path; a relative one is to be ignored.
+        string? xdg = OperatingSystem.IsMacOS() ? null : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Engine.Application.DefaultDataPath();
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+            error = "HOME is not set, so there is no home folder to keep the saved progress in; pass --data-dir DIR, or set HOME to your home folder";
+        else if (!Path.IsPathRooted(home) || !Directory.Exists(home))
+            error = $"the home folder '{home}' named by HOME does not exist; pass --data-dir DIR, or set HOME to your home folder";
+        return error is null ? Engine.Application.DefaultDataPath() : null;
+    }
+
     public static bool TryPrepare(string path, out string? error)
     {
         error = null;

@@ -21,9 +21,29 @@ public static class Launcher
             return 0;
         }
 
+        // Checked before the run, so a long run's figures are not lost to an unwritable path at its end.
+        if (cl.StatsPath is not null && !StatsFile.CanWrite(cl.StatsPath, out var statsError))
+        {
+            Console.Error.WriteLine($"error: {statsError}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (!cl.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"error: cannot open the game window: {noWindow}");
+            return 1;
+        }
+        string? homeError = null;
+        string? chosenDir = cl.DataDir ?? DataFolder.DefaultPath(out homeError);
+        if (chosenDir is null)
+        {
+            Console.Error.WriteLine($"error: {homeError}");
+            return 1;
+        }
+
         // While the store opens and the first scene builds, another core compiles the rest of the game.
         JitWarmup.Start(typeof(GameApp).Assembly);
-        string dataDir = Path.GetFullPath(cl.DataDir ?? Application.DefaultDataPath());
+        string dataDir = Path.GetFullPath(chosenDir);
         if (!DataFolder.TryPrepare(dataDir, out var dataError))
         {
             Console.Error.WriteLine($"error: the data folder '{dataDir}' cannot be used: {dataError}");
@@ -52,6 +72,18 @@ public static class Launcher
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
+            }
+            if (Game.Battles.Catalogue.CatalogueCheck.problem() is { } badCatalogue)
+            {
+                // Said on the terminal and, in the window, on a screen of its own until the player quits.
+                Console.Error.WriteLine($"error: the game cannot start: {badCatalogue}");
+                Debug.ConsoleEnabled = false;
+                Debug.LogError($"the game cannot start: {badCatalogue}");
+                Debug.ConsoleEnabled = true;
+                if (cl.Headless) return 1;
+                Game.scenes.StartupErrorScene.Register(badCatalogue);
+                int shown = RunWindow(cl, Game.scenes.StartupErrorScene.Name);
+                return shown == 0 ? 1 : shown;
             }
             return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
         }
@@ -125,6 +157,14 @@ public static class Launcher
     {
         if (cl.StatsPath is null) return;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
-        stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors);
+        try
+        {
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The path was writable at start; what changed since is reported, not thrown at the player.
+            Console.Error.WriteLine($"error: the statistics could not be written to '{cl.StatsPath}': {e.Message}");
+        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
         title = this.options.Title;
         if (this.options.ResourcesFolder is not null) Resources.Root = this.options.ResourcesFolder;
 
+        // Raylib crashes the process when it finds no display, so one is looked for first.
+        if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new InvalidOperationException(noWindow);
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (this.options.VSync) flags |= ConfigFlags.VSyncHint;

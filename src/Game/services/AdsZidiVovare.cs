@@ -145,9 +145,14 @@ public class AdsZidiVovare : Behaviour
             if (request.error is null) data = request.text;
             else Debug.LogWarning($"Adverts: the remote configuration could not be fetched ({request.error}); every value takes its fallback.");
         }
+        else if (string.IsNullOrWhiteSpace(url))
+        {
+            // No address is the shipped state, not a fault.
+            Debug.Log("Adverts: no remote configuration address is set; every value takes its fallback.");
+        }
         else
         {
-            Debug.LogWarning("Adverts: no http or https address is set for the remote configuration; every value takes its fallback.");
+            Debug.LogWarning($"Adverts: '{url}' is not an http or https address, so the remote configuration is not fetched; every value takes its fallback.");
         }
 
         AppKey = getBetween(data, APP_KEY_START, APP_KEY_END);

@@ -12,8 +12,14 @@ public class ServiceSettings
     /// <summary>Resource path of the settings file.</summary>
     internal const string RESOURCE_PATH = "Config/services";
 
-    /// <summary>Address of the remote advert configuration text.</summary>
+    /// <summary>
+    /// Address of the remote advert configuration text. None is shipped: without one no request is
+    /// made and every advert value takes its fallback. The resource or <see cref="ADS_CONFIG_URL_VARIABLE"/> sets one.
+    /// </summary>
     public string adsConfigUrl = "";
+
+    /// <summary>Environment variable that, when set, points the advert configuration at another address than the resource's.</summary>
+    public const string ADS_CONFIG_URL_VARIABLE = "RAGDOLL_DUEL_ADS_CONFIG_URL";
 
     /// <summary>Subject line of the share sheet.</summary>
     public string shareSubject = "";
@@ -32,8 +38,15 @@ public class ServiceSettings
     /// <summary>The settings in force: the resource on first use, unless a host has set others.</summary>
     public static ServiceSettings Current
     {
-        get => current ??= load();
+        get => current ??= withEnvironment(load());
         set => current = value;
+    }
+
+    private static ServiceSettings withEnvironment(ServiceSettings settings)
+    {
+        string? url = Environment.GetEnvironmentVariable(ADS_CONFIG_URL_VARIABLE);
+        if (!string.IsNullOrWhiteSpace(url)) settings.adsConfigUrl = url.Trim();
+        return settings;
     }
 
     private static ServiceSettings load()

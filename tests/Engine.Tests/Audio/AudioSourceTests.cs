@@ -265,14 +265,26 @@ public sealed class AudioSourceTests : IDisposable
         Assert.InRange(silent.VoiceCount, 9, 20);
     }
 
-    [Fact]
-    public void Without_an_audio_output_the_desktop_device_falls_back_to_silence_with_one_warning()
+    public static TheoryData<string, Func<bool>> MissingOutputs => new()
     {
+        { "no audio output device", () => false },
+        { "could not be loaded", () => throw new DllNotFoundException("libraylib.so") },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingOutputs))]
+    public void Without_an_audio_output_the_desktop_device_falls_back_to_silence_with_one_warning(string reason, Func<bool> openOutput)
+    {
+        Debug.ClearCapture();
         int before = Debug.WarningCount;
-        using var d = RaylibAudioDevice.CreateOrSilent();
-        if (d is SilentAudioDevice)
-            Assert.Equal(1, Debug.WarningCount - before);
-        else
-            Assert.IsType<RaylibAudioDevice>(d);
+
+        using var d = RaylibAudioDevice.CreateOrSilent(openOutput);
+
+        Assert.IsType<SilentAudioDevice>(d);
+        Assert.Equal(1, Debug.WarningCount - before);
+        var line = Assert.Single(Debug.Captured!);
+        Assert.StartsWith("[warning] No sound", line);
+        Assert.Contains(reason, line);
+        Assert.Contains("runs silent", line);
     }
 }

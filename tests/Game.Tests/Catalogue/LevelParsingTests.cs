@@ -5,7 +5,7 @@ namespace Game.Tests.Catalogue;
 public sealed class LevelParsingTests
 {
     private const string One = "{\"aiConfig\":[{\"hp\":30,\"mi\":2,\"bs\":1.5}],\"playerConfig\":{\"hp\":100,\"dr\":0.8,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}";
-    private const string Two = "{\"aiConfig\":[{\"hp\":40,\"mi\":3},{\"hp\":45,\"mi\":4}],\"playerConfig\":{\"hp\":120,\"dr\":1},\"mission_hp\":50,\"mission_time\":55}";
+    private const string Two = "{\"aiConfig\":[{\"hp\":40,\"mi\":3,\"bs\":1},{\"hp\":45,\"mi\":4,\"bs\":1}],\"playerConfig\":{\"hp\":120,\"dr\":1,\"bs\":1},\"mission_hp\":50,\"mission_time\":55}";
 
     private static Vector3 V(float x, float y) => new(x, y, 0f);
 
@@ -40,7 +40,7 @@ public sealed class LevelParsingTests
     [Fact]
     public void The_player_starts_on_the_left_whatever_the_line_says()
     {
-        const string line = "{\"aiConfig\":[{\"hp\":30}],\"playerConfig\":{\"hp\":100,\"pos\":{\"x\":3,\"y\":9,\"z\":1}},\"mission_hp\":1,\"mission_time\":1}";
+        const string line = "{\"aiConfig\":[{\"hp\":30,\"bs\":1}],\"playerConfig\":{\"hp\":100,\"bs\":1,\"pos\":{\"x\":3,\"y\":9,\"z\":1}},\"mission_hp\":1,\"mission_time\":1}";
 
         var level = Assert.Single(OneLevelMode.parse(line));
 
@@ -60,8 +60,8 @@ public sealed class LevelParsingTests
     [MemberData(nameof(Starts))]
     public void Opponents_start_on_the_fixed_spots_of_their_layout(int count, Vector3[] expected)
     {
-        var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"pos\":{{\"x\":{20 + i},\"y\":1,\"z\":0}}}}"));
-        var line = $"{{\"aiConfig\":[{ais}],\"playerConfig\":{{\"hp\":100}},\"mission_hp\":1,\"mission_time\":1}}";
+        var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"bs\":1,\"pos\":{{\"x\":{20 + i},\"y\":1,\"z\":0}}}}"));
+        var line = $"{{\"aiConfig\":[{ais}],\"playerConfig\":{{\"hp\":100,\"bs\":1}},\"mission_hp\":1,\"mission_time\":1}}";
 
         var level = Assert.Single(OneLevelMode.parse(line));
 
@@ -69,24 +69,38 @@ public sealed class LevelParsingTests
     }
 
     [Fact]
-    public void A_level_without_opponents_and_an_empty_catalogue_both_load()
+    public void An_empty_catalogue_loads()
     {
-        var level = Assert.Single(OneLevelMode.parse("{\"aiConfig\":[],\"playerConfig\":{\"hp\":100},\"mission_hp\":1,\"mission_time\":1}"));
-        Assert.Empty(level.aiConfig);
-
         Assert.Empty(OneLevelMode.parse("\r\n\n"));
     }
 
-    [Theory]
-    [InlineData("{\"aiConfig\":[{\"hp\":30}],\"playerConfig\":")]                            // cut short
-    [InlineData("{\"aiConfig\":[{\"hp\":30}],\"mission_hp\":1,\"mission_time\":1}")]         // no player
-    [InlineData("{\"playerConfig\":{\"hp\":100},\"mission_hp\":1,\"mission_time\":1}")]       // no opponent list
-    [InlineData("{\"aiConfig\":[null],\"playerConfig\":{\"hp\":100}}")]                      // a hole in the list
-    [InlineData("{\"aiConfig\":[{\"hp\":\"lots\"}],\"playerConfig\":{\"hp\":100}}")]          // not a number
-    public void A_line_that_is_not_a_complete_record_fails_the_catalogue_and_names_its_level(string bad)
-    {
-        var e = Assert.Throws<InvalidDataException>(() => OneLevelMode.parse(One + "\n" + bad));
+    private const string Player = "\"playerConfig\":{\"hp\":100,\"bs\":1}";
+    private const string Opponents = "\"aiConfig\":[{\"hp\":30,\"bs\":1}]";
 
-        Assert.Contains("Level 1", e.Message);
+    [Theory]
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1}],\"playerConfig\":", "playerConfig")]                 // cut short
+    [InlineData("{" + Opponents + ",\"mission_hp\":1,\"mission_time\":1}", "playerConfig")]                  // no player
+    [InlineData("{" + Player + ",\"mission_hp\":1,\"mission_time\":1}", "aiConfig")]                         // no opponent list
+    [InlineData("{\"aiConfig\":[]," + Player + "}", "aiConfig")]                                            // nobody to beat
+    [InlineData("{\"aiConfig\":[null]," + Player + "}", "aiConfig[0]")]                                     // a hole in the list
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1},{\"hp\":\"lots\",\"bs\":1}]," + Player + "}", "aiConfig[1].hp")] // not a number
+    [InlineData("{\"aiConfig\":[{\"hp\":\"abc\",\"bs\":1}]," + Player + "}", "aiConfig[0].hp")]
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":\"NaN\",\"bs\":1}}", "playerConfig.hp")]
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":NaN,\"bs\":1}}", "playerConfig.hp")]        // not even JSON
+    [InlineData("{\"aiConfig\":[{\"hp\":0,\"bs\":1}]," + Player + "}", "aiConfig[0].hp")]              // can never be beaten
+    [InlineData("{\"aiConfig\":[{\"hp\":-5,\"bs\":1}]," + Player + "}", "aiConfig[0].hp")]
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":0,\"bs\":1}}", "playerConfig.hp")]
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":0}]," + Player + "}", "aiConfig[0].bs")]              // no body to hit
+    [InlineData("{\"aiConfig\":[{\"hp\":30}]," + Player + "}", "aiConfig[0].bs")]                         // an absent size is none
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":-1}}", "playerConfig.bs")]
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1,\"ac\":\"Infinity\"}]," + Player + "}", "aiConfig[0].ac")]
+    public void A_line_that_is_not_a_playable_record_fails_the_catalogue_naming_its_level_and_field(string bad, string field)
+    {
+        var e = Assert.Throws<LevelCatalogueException>(() => OneLevelMode.parse(One + "\n" + bad + "\n" + One));
+
+        Assert.Equal(1, e.level);
+        Assert.Equal(field, e.field);
+        Assert.StartsWith("Level 2 of the catalogue", e.Message);
+        Assert.Contains(field, e.Message);
     }
 }

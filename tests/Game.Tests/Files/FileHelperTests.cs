@@ -104,7 +104,9 @@ public sealed class FileHelperTests : IDisposable
 
         var settings = FileHelper.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
         Assert.NotNull(settings);
-        Assert.StartsWith("https://", settings!.adsConfigUrl);
+        Assert.StartsWith("https://", settings!.socialPageUrl);
+        // No advert configuration address is shipped: a fresh start makes no request to anyone.
+        Assert.Equal("", settings.adsConfigUrl);
         Assert.Equal(0, ErrorLines());
     }
 }

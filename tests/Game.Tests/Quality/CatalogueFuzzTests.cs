@@ -5,7 +5,7 @@ namespace Game.Tests.Quality;
 
 /// <summary>
 /// The level catalogue reader against thousands of damaged catalogues. A catalogue either loads whole
-/// or fails loudly with <see cref="InvalidDataException"/> naming the level that broke it; nothing else
+/// or fails loudly with <see cref="LevelCatalogueException"/> naming the level that broke it; nothing else
 /// may come out, and the named level must really be the first bad one.
 /// </summary>
 public sealed class CatalogueFuzzTests
@@ -85,14 +85,14 @@ public sealed class CatalogueFuzzTests
             {
                 levels = OneLevelMode.parse(text);
             }
-            catch (InvalidDataException e)
+            catch (LevelCatalogueException e)
             {
                 failed++;
-                int named = NamedLevel(e.Message, text);
+                int named = NamedLevel(e, text);
                 Assert.True(named < lines.Length, $"'{e.Message}' names a level the catalogue does not have\nfor {HostileText.Show(text)}");
                 // Everything before the named level loads, and the named level fails on its own.
                 Assert.Equal(named, OneLevelMode.parse(string.Join("\n", lines.Take(named))).Count);
-                Assert.Throws<InvalidDataException>(() => OneLevelMode.parse(lines[named]));
+                Assert.Throws<LevelCatalogueException>(() => OneLevelMode.parse(lines[named]));
                 continue;
             }
             catch (Exception e)
@@ -114,10 +114,12 @@ public sealed class CatalogueFuzzTests
         Assert.True(loaded > 300 && failed > 1000, $"{loaded} loaded, {failed} failed");
     }
 
-    private static int NamedLevel(string message, string text)
+    private static int NamedLevel(LevelCatalogueException e, string text)
     {
-        var m = System.Text.RegularExpressions.Regex.Match(message, @"^Level (\d+) of the catalogue");
-        Assert.True(m.Success, $"the failure '{message}' does not name its level\nfor {HostileText.Show(text)}");
-        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Players count levels from 1, as the level-select screen shows them.
+        Assert.True(e.Message.StartsWith($"Level {e.level + 1} of the catalogue", StringComparison.Ordinal),
+            $"the failure '{e.Message}' does not name its level\nfor {HostileText.Show(text)}");
+        Assert.False(string.IsNullOrEmpty(e.field), $"the failure '{e.Message}' names no field");
+        return e.level;
     }
 }

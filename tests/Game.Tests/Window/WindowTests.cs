@@ -4,14 +4,15 @@ namespace Game.Tests.Window;
 
 /// <summary>
 /// Runs the real executable in a window for 120 frames and looks at its screenshot. Needs a display
-/// (CI gives it one with Xvfb); without one the test has nothing to open a window on and passes quietly.
+/// (CI gives it one with Xvfb); without one it reports Skipped, never Passed.
 /// </summary>
 public sealed class WindowTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_game_opens_a_window_and_draws_a_picture_that_is_not_blank()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string? noWindow = DisplayProbe.WhyNoWindow();
+        Skip.If(noWindow is not null, noWindow);
 
         string dir = Path.Combine(Path.GetTempPath(), "window-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -73,26 +73,55 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// </summary>
     public static RaylibAudioDevice? TryCreate()
     {
+        var device = TryCreate(out var whyNot);
+        if (device is null) Debug.LogWarning($"No sound: {whyNot}. The game runs silent.");
+        return device;
+    }
+
+    /// <summary>
+    /// Opens the default audio output without logging anything of its own; when there is none, returns
+    /// null and says why. <paramref name="openOutput"/> stands in for opening the real output (true when
+    /// it is ready), so the fallback can be tried on a machine that has sound.
+    /// </summary>
+    public static RaylibAudioDevice? TryCreate(out string? whyNot, Func<bool>? openOutput = null)
+    {
+        whyNot = null;
+        bool ready;
         try
         {
-            Rl.InitAudioDevice();
+            ready = (openOutput ?? OpenDefaultOutput)();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Debug.LogWarning($"No sound: the audio library could not be loaded ({e.Message}). The game runs silent.");
+            whyNot = $"the audio library could not be loaded ({e.Message})";
             return null;
         }
-        if (!Rl.IsAudioDeviceReady())
+        if (!ready)
         {
-            Debug.LogWarning("No sound: no audio output device could be opened. The game runs silent.");
+            whyNot = "no audio output device could be opened";
             return null;
         }
         Rl.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioDevice();
     }
 
+    private static bool OpenDefaultOutput()
+    {
+        Rl.InitAudioDevice();
+        return Rl.IsAudioDeviceReady();
+    }
+
     /// <summary>The real device, or a silent one (after its one warning) when there is no audio output.</summary>
     public static IAudioDevice CreateOrSilent() => (IAudioDevice?)TryCreate() ?? new SilentAudioDevice();
+
+    /// <summary>As <see cref="CreateOrSilent()"/>, with <paramref name="openOutput"/> standing in for opening the real output.</summary>
+    public static IAudioDevice CreateOrSilent(Func<bool> openOutput)
+    {
+        var device = TryCreate(out var whyNot, openOutput);
+        if (device is not null) return device;
+        Debug.LogWarning($"No sound: {whyNot}. The game runs silent.");
+        return new SilentAudioDevice();
+    }
 
     public float MasterVolume
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Progress;
 
 namespace Game.Battles.Catalogue;
@@ -32,8 +33,10 @@ public class OneLevelMode
 
     /// <summary>
     /// Maps every non-empty line onto a level record and puts the fighters on their starting spots. A
-    /// line that is not a complete record fails the whole catalogue: skipping it would shift every later
-    /// level onto the stars and unlocks stored for another.
+    /// line that is not a complete, playable record fails the whole catalogue with a
+    /// <see cref="LevelCatalogueException"/> naming the level and the field: skipping it would shift
+    /// every later level onto the stars and unlocks stored for another, and a level with no opponent, a
+    /// fighter without hit points or of no size is a battle that can never end.
     /// </summary>
     internal static List<LevelConfig> parse(string text)
     {
@@ -49,12 +52,11 @@ public class OneLevelMode
             }
             catch (Exception e)
             {
-                throw new InvalidDataException($"Level {i} of the catalogue is not a valid record: {e.Message}", e);
+                throw new LevelCatalogueException(i, FieldOf(e), $"is not valid JSON ({e.Message})", e);
             }
-            if (level is null || level.playerConfig is null || level.aiConfig is null || level.aiConfig.Contains(null!))
-                throw new InvalidDataException($"Level {i} of the catalogue lacks its player record or an opponent record.");
+            validate(i, level);
 
-            level.playerConfig.pos = playerPos;
+            level!.playerConfig.pos = playerPos;
             if (level.aiConfig.Count == 1)
             {
                 level.aiConfig[0].pos = aiSinglePos;
@@ -67,6 +69,53 @@ public class OneLevelMode
             list.Add(level);
         }
         return list;
+    }
+
+    private static void validate(int index, LevelConfig? level)
+    {
+        if (level is null) throw new LevelCatalogueException(index, "record", "is null, not a level record");
+        if (level.playerConfig is null) throw new LevelCatalogueException(index, "playerConfig", "is missing");
+        if (level.aiConfig is null) throw new LevelCatalogueException(index, "aiConfig", "is missing");
+        if (level.aiConfig.Count == 0) throw new LevelCatalogueException(index, "aiConfig", "is empty: a level needs at least one opponent to be won");
+        validateFighter(index, "playerConfig", level.playerConfig);
+        for (int j = 0; j < level.aiConfig.Count; j++)
+        {
+            string name = $"aiConfig[{j}]";
+            if (level.aiConfig[j] is not { } ai) throw new LevelCatalogueException(index, name, "is null, not a fighter record");
+            validateFighter(index, name, ai);
+        }
+    }
+
+    private static void validateFighter(int index, string name, ManConfig fighter)
+    {
+        Finite(index, name + ".dr", fighter.dr);
+        Finite(index, name + ".ac", fighter.ac);
+        Finite(index, name + ".wa", fighter.wa);
+        Finite(index, name + ".adc", fighter.adc);
+        Finite(index, name + ".pos.x", fighter.pos.X);
+        Finite(index, name + ".pos.y", fighter.pos.Y);
+        Finite(index, name + ".pos.z", fighter.pos.Z);
+        Positive(index, name + ".hp", fighter.hp, "a fighter without hit points can never be fought");
+        Positive(index, name + ".bs", fighter.bs, "a fighter of no size has no body to hit (an absent bs counts as 0)");
+    }
+
+    private static void Finite(int index, string field, float value)
+    {
+        if (!float.IsFinite(value)) throw new LevelCatalogueException(index, field, $"is {value.ToString(CultureInfo.InvariantCulture)}, not a finite number");
+    }
+
+    private static void Positive(int index, string field, float value, string why)
+    {
+        Finite(index, field, value);
+        if (value <= 0f) throw new LevelCatalogueException(index, field, $"is {value.ToString(CultureInfo.InvariantCulture)}; it must be above 0: {why}");
+    }
+
+    /// <summary>The field a JSON error points at, as in <c>aiConfig[0].hp</c>, or <c>record</c> for the line as a whole.</summary>
+    private static string FieldOf(Exception e)
+    {
+        string? path = (e as System.Text.Json.JsonException ?? e.InnerException as System.Text.Json.JsonException)?.Path;
+        string field = (path ?? "").TrimStart('$').TrimStart('.');
+        return field.Length == 0 ? "record" : field;
     }
 
     /// <summary>The record of <paramref name="level"/>, clamped into the catalogue. The record is shared: do not change it.</summary>

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Tells, before any window is created, whether there is a screen to create one on. Raylib's window
+/// layer on Linux speaks X11 only (Wayland desktops serve it through XWayland, which sets DISPLAY),
+/// and when it cannot reach a display it crashes the process instead of reporting it, so the display
+/// is opened here first, through the same X library, and closed again at once.
+/// </summary>
+public static unsafe class DisplayProbe
+{
+    /// <summary>What a user without a screen can do, said in every refusal.</summary>
+    public const string Remedy =
+        "run it from a desktop session, or on a server under a virtual display: xvfb-run -a dotnet run --project src/Desktop -c Release (or pass --headless)";
+
+    /// <summary>Null when a window can be opened; otherwise a one-line reason naming the missing display and how to get one.</summary>
+    public static string? WhyNoWindow()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+            return $"no display: DISPLAY is not set, so there is no screen for the game window; {Remedy}.";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return $"no display: the X11 library libX11.so.6 is not installed, so the window on DISPLAY '{display}' cannot be opened; install libx11-6, or {Remedy}.";
+        // The library stays loaded: the window layer loads the same one right after.
+        var open = (delegate* unmanaged<sbyte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        // A null name makes Xlib read DISPLAY itself, exactly as the window layer will.
+        IntPtr connection = open(null);
+        if (connection == IntPtr.Zero)
+            return $"no display: the display '{display}' named by DISPLAY cannot be opened (no X server answers there); {Remedy}.";
+        close(connection);
+        return null;
+    }
+}
