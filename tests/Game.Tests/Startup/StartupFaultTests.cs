@@ -1,0 +1,166 @@
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Startup;
+
+/// <summary>
+/// The real executable started in surroundings a new player may well have: no screen, no home
+/// folder, a bad --stats path, a damaged level catalogue, no advert configuration. Each must end in
+/// one clear line and the right exit code, never a crash, a hang or files in odd places.
+/// </summary>
+public sealed class StartupFaultTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "startup-faults-" + Guid.NewGuid().ToString("N"));
+
+    public StartupFaultTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private string Folder(string name)
+    {
+        string path = Path.Combine(root, name);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private string DataDir() => Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
+
+    private static string[] ErrorLines(GameProcess.Result r) => r.errorLines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Without_a_display_the_window_run_says_so_in_one_line_and_exits_1(bool displayPointsNowhere)
+    {
+        string? display = displayPointsNowhere ? GameProcess.UnservedDisplay() : null;
+        string data = DataDir();
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--frames", "5", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(r.exitCode == 1, r.Describe());
+        var line = Assert.Single(ErrorLines(r));
+        Assert.StartsWith("error: cannot open the game window: no display", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Contains(displayPointsNowhere ? $"'{display}'" : "DISPLAY is not set", line);
+        // Refused before anything was set up: no store, no log file.
+        Assert.False(Directory.Exists(data), "the data folder was made for a run that could not start");
+    }
+
+    [Theory]
+    [InlineData(null, "HOME is not set")]
+    [InlineData("/no/such/home/folder", "'/no/such/home/folder' named by HOME does not exist")]
+    public async Task Without_a_home_folder_the_game_asks_for_one_or_a_data_dir_and_writes_nothing(string? home, string said)
+    {
+        string workingDir = Folder("cwd-" + Guid.NewGuid().ToString("N"));
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "5"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDir);
+
+        Assert.True(r.exitCode == 1, r.Describe());
+        var line = Assert.Single(ErrorLines(r));
+        Assert.Contains(said, line);
+        Assert.Contains("--data-dir", line);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(workingDir));
+    }
+
+    [Fact]
+    public async Task With_a_home_folder_the_progress_is_kept_under_its_local_share_folder()
+    {
+        string home = Folder("home");
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "5"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+
+        Assert.True(r.exitCode == 0, r.Describe());
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "RagdollDuel", "progress.db")), r.Describe());
+    }
+
+    public static TheoryData<string, string> BadStatsPaths => new()
+    {
+        { "folder", "is a folder" },
+        { "under-a-file", "cannot write" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadStatsPaths))]
+    public async Task An_unusable_stats_path_is_refused_at_start_with_a_usage_line_and_exit_2(string kind, string said)
+    {
+        string path = kind == "folder" ? Folder("stats-folder") : Path.Combine(root, "plain-file", "stats.json");
+        if (kind != "folder") File.WriteAllText(Path.Combine(root, "plain-file"), "not a folder");
+        string data = DataDir();
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--bot", "--frames", "60", "--data-dir", data, "--stats", path]);
+
+        Assert.True(r.exitCode == 2, r.Describe());
+        Assert.Contains(said, Assert.Single(ErrorLines(r)));
+        Assert.Contains(r.errorLines, l => l.StartsWith("usage: ", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(data), "the run went ahead before refusing its --stats path");
+    }
+
+    [Fact]
+    public async Task Without_a_configured_address_no_advert_configuration_is_fetched_and_nothing_is_warned()
+    {
+        string data = DataDir();
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "120", "--data-dir", data],
+            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = null });
+
+        Assert.True(r.exitCode == 0, r.Describe());
+        Assert.DoesNotContain(r.errorLines, l => l.Contains("Adverts", StringComparison.Ordinal));
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("no remote configuration address is set", log);
+        Assert.DoesNotContain("could not be fetched", log);
+    }
+
+    [Fact]
+    public async Task The_environment_variable_points_the_advert_configuration_at_a_real_host()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<appkey>from-test</appkey>");
+        string data = DataDir();
+
+        var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "600", "--data-dir", data],
+            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = server.url });
+
+        Assert.True(r.exitCode == 0, r.Describe());
+        Assert.True(server.requestCount >= 1, "the configured host was never asked\n" + r.Describe());
+        Assert.DoesNotContain("could not be fetched", File.ReadAllText(Path.Combine(data, "log.txt")));
+    }
+
+    private static string ShippedCatalogue() => File.ReadAllText(Path.Combine(Resources.DefaultRoot, "Config", "levels.txt"));
+
+    /// <summary>The shipped catalogue with its third level replaced by <paramref name="line"/>.</summary>
+    internal static string CatalogueWithThirdLevel(string line)
+    {
+        var lines = ShippedCatalogue().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToArray();
+        lines[2] = line;
+        return string.Join("\n", lines) + "\n";
+    }
+
+    public static TheoryData<string, string> BadLevels => new()
+    {
+        { "{\"aiConfig\":[{\"hp\":30,\"bs\":1}],\"mission_hp\":60,\"mission_time\":30}", "playerConfig" },
+        { "{\"aiConfig\":[{\"hp\":\"abc\",\"bs\":1}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].hp" },
+        { "{\"aiConfig\":[{\"hp\":30,\"bs\":1}],\"playerConfig\":{\"hp\":100,\"b", "playerConfig" },
+        { "{\"aiConfig\":[{\"hp\":0,\"bs\":1}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].hp" },
+        { "{\"aiConfig\":[{\"hp\":30,\"bs\":0}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].bs" },
+        { "{\"aiConfig\":[],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public async Task A_damaged_level_stops_the_game_at_start_naming_the_level_and_the_field(string line, string field)
+    {
+        string game = GameProcess.CopyWithCatalogue(Folder("game"), CatalogueWithThirdLevel(line));
+
+        var r = await GameProcess.RunAsync(game, ["--headless", "--bot", "--frames", "3000", "--data-dir", DataDir()]);
+
+        Assert.True(r.exitCode == 1, r.Describe());
+        var error = Assert.Single(ErrorLines(r));
+        Assert.StartsWith("error: the game cannot start: Level 3 of the catalogue", error);
+        Assert.Contains($": {field} ", error);
+    }
+}
