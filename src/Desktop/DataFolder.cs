@@ -10,23 +10,32 @@ public static class DataFolder
     /// </summary>
     public static string? DefaultPath(out string? error)
     {
+        const string folder = "RagdollDuel";
         error = null;
         if (OperatingSystem.IsWindows())
         {
             string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            if (Path.IsPathFullyQualified(appData) && Directory.Exists(appData)) return Engine.Application.DefaultDataPath();
+            if (Path.IsPathFullyQualified(appData) && Directory.Exists(appData)) return Path.Combine(appData, folder);
             error = "there is no application data folder (APPDATA) to keep the saved progress in; pass --data-dir DIR";
             return null;
         }
         // XDG_DATA_HOME counts only as an absolute path; a relative one is to be ignored.
         string? xdg = OperatingSystem.IsMacOS() ? null : Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Engine.Application.DefaultDataPath();
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folder);
         string? home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrWhiteSpace(home))
+        {
             error = "HOME is not set, so there is no home folder to keep the saved progress in; pass --data-dir DIR, or set HOME to your home folder";
-        else if (!Path.IsPathRooted(home) || !Directory.Exists(home))
+            return null;
+        }
+        if (!Path.IsPathRooted(home) || !Directory.Exists(home))
+        {
             error = $"the home folder '{home}' named by HOME does not exist; pass --data-dir DIR, or set HOME to your home folder";
-        return error is null ? Engine.Application.DefaultDataPath() : null;
+            return null;
+        }
+        return OperatingSystem.IsMacOS()
+            ? Path.Combine(home, "Library", "Application Support", folder)
+            : Path.Combine(home, ".local", "share", folder);
     }
 
     public static bool TryPrepare(string path, out string? error)

@@ -28,7 +28,7 @@ public static class Launcher
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (!cl.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
+        if (!cl.Headless && WhyNoWindow() is { } noWindow)
         {
             Console.Error.WriteLine($"error: cannot open the game window: {noWindow}");
             return 1;
@@ -94,6 +94,15 @@ public static class Launcher
         }
     }
 
+    /// <summary>The display check, with what the X library itself printed (say, a refused authorisation) folded into its one line.</summary>
+    private static string? WhyNoWindow()
+    {
+        string? why = null;
+        string said = NativeErrorOutput.Capture(() => why = DisplayProbe.WhyNoWindow());
+        said = string.Join("; ", said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return why is null || said.Length == 0 ? why : $"{why.TrimEnd('.')} (the X library said: {said}).";
+    }
+
     private static int RunHeadless(CommandLine cl, string scene)
     {
         using var host = new HeadlessHost();
@@ -111,8 +120,7 @@ public static class Launcher
         }
         if (cl.ScreenshotPath is not null)
             Console.Error.WriteLine("warning: --screenshot has no picture to save when running headless");
-        WriteStats(cl, host.Loop, stats);
-        return 0;
+        return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
     private static int RunWindow(CommandLine cl, string scene)
@@ -148,23 +156,26 @@ public static class Launcher
             host.Loop.LoadSceneNow(scene);
             stats.OnSceneLoaded();
             host.RunFrames(cl.Frames);
-            WriteStats(cl, host.Loop, stats);
+            if (!WriteStats(cl, host.Loop, stats)) return 1;
         }
         return 0;
     }
 
-    internal static void WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
+    /// <summary>Writes the --stats file, if one was asked for; false when it could not be written.</summary>
+    internal static bool WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
     {
-        if (cl.StatsPath is null) return;
+        if (cl.StatsPath is null) return true;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
             stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The path was writable at start; what changed since is reported, not thrown at the player.
             Console.Error.WriteLine($"error: the statistics could not be written to '{cl.StatsPath}': {e.Message}");
+            return false;
         }
     }
 }

@@ -29,7 +29,7 @@ public static unsafe class DisplayProbe
         // A null name makes Xlib read DISPLAY itself, exactly as the window layer will.
         IntPtr connection = open(null);
         if (connection == IntPtr.Zero)
-            return $"no display: the display '{display}' named by DISPLAY cannot be opened (no X server answers there); {Remedy}.";
+            return $"no display: the display '{display}' named by DISPLAY cannot be opened (no X server answers there, or it refused the connection); {Remedy}.";
         close(connection);
         return null;
     }

@@ -42,7 +42,8 @@ public sealed class StartupFaultTests : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(r.exitCode == 1, r.Describe());
-        var line = Assert.Single(ErrorLines(r));
+        var line = Assert.Single(r.errorLines);
+        Assert.Equal("", r.output);
         Assert.StartsWith("error: cannot open the game window: no display", line);
         Assert.Contains("xvfb-run", line);
         Assert.Contains(displayPointsNowhere ? $"'{display}'" : "DISPLAY is not set", line);
@@ -61,22 +62,28 @@ public sealed class StartupFaultTests : IDisposable
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDir);
 
         Assert.True(r.exitCode == 1, r.Describe());
-        var line = Assert.Single(ErrorLines(r));
+        var line = Assert.Single(r.errorLines);
+        Assert.StartsWith("error: ", line);
         Assert.Contains(said, line);
         Assert.Contains("--data-dir", line);
         Assert.Empty(Directory.EnumerateFileSystemEntries(workingDir));
     }
 
-    [Fact]
-    public async Task With_a_home_folder_the_progress_is_kept_under_its_local_share_folder()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("relative/data")]
+    public async Task With_a_home_folder_the_progress_is_kept_under_its_local_share_folder(string? xdgDataHome)
     {
         string home = Folder("home");
+        string workingDir = Folder("cwd-" + Guid.NewGuid().ToString("N"));
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "5"],
-            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdgDataHome }, workingDir);
 
         Assert.True(r.exitCode == 0, r.Describe());
         Assert.True(File.Exists(Path.Combine(home, ".local", "share", "RagdollDuel", "progress.db")), r.Describe());
+        // A relative XDG_DATA_HOME is ignored, as the convention says, rather than taken from wherever the game was started.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(workingDir));
     }
 
     public static TheoryData<string, string> BadStatsPaths => new()
