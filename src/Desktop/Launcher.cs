@@ -3,7 +3,11 @@ using Game;
 
 namespace Desktop;
 
-/// <summary>Starts the game from the command line: data folder, store, log, host, and statistics at exit.</summary>
+/// <summary>
+/// Starts the game from the command line: data folder, store, log, host, and statistics at exit.
+/// What would break a run later (no screen, no home folder, an unwritable --stats path, a damaged
+/// level catalogue) is refused first, in one line with the way out.
+/// </summary>
 public static class Launcher
 {
     public static int Run(string[] args)
@@ -77,9 +81,10 @@ public static class Launcher
             {
                 // Said on the terminal and, in the window, on a screen of its own until the player quits.
                 Console.Error.WriteLine($"error: the game cannot start: {badCatalogue}");
+                bool console = Debug.ConsoleEnabled;
                 Debug.ConsoleEnabled = false;
                 Debug.LogError($"the game cannot start: {badCatalogue}");
-                Debug.ConsoleEnabled = true;
+                Debug.ConsoleEnabled = console;
                 if (cl.Headless) return 1;
                 Game.scenes.StartupErrorScene.Register(badCatalogue);
                 int shown = RunWindow(cl, Game.scenes.StartupErrorScene.Name);

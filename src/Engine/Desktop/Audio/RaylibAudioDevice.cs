@@ -71,12 +71,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// Opens the default audio output. When there is none (or the native library is missing) it logs one
     /// warning and returns null, and the host goes on with a <see cref="SilentAudioDevice"/>.
     /// </summary>
-    public static RaylibAudioDevice? TryCreate()
-    {
-        var device = TryCreate(out var whyNot);
-        if (device is null) Debug.LogWarning($"No sound: {whyNot}. The game runs silent.");
-        return device;
-    }
+    public static RaylibAudioDevice? TryCreate() => CreateOrSilent() as RaylibAudioDevice;
 
     /// <summary>
     /// Opens the default audio output without logging anything of its own; when there is none, returns
@@ -112,7 +107,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     }
 
     /// <summary>The real device, or a silent one (after its one warning) when there is no audio output.</summary>
-    public static IAudioDevice CreateOrSilent() => (IAudioDevice?)TryCreate() ?? new SilentAudioDevice();
+    public static IAudioDevice CreateOrSilent() => CreateOrSilent(OpenDefaultOutput);
 
     /// <summary>As <see cref="CreateOrSilent()"/>, with <paramref name="openOutput"/> standing in for opening the real output.</summary>
     public static IAudioDevice CreateOrSilent(Func<bool> openOutput)
