@@ -42,7 +42,7 @@ public sealed class StartupTests : MenuFixture
     }
 
     [Fact]
-    public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_nothing_is_written()
+    public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_only_the_launch_is_counted()
     {
         Application.version = "2.0.0";
         PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
@@ -54,7 +54,9 @@ public sealed class StartupTests : MenuFixture
 
         Assert.False(welcome.isNewUser);
         Assert.Equal(SplashScene.Name, ActiveScene);
-        Assert.Equal(keys, PlayerPrefs.Store.Count);
+        // The review prompt's launch counter is the one value a start writes.
+        Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
         Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
         Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
 
