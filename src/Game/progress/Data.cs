@@ -75,9 +75,10 @@ public static class Data
             else unreadable ??= piece;
         }
         if (!ids.Contains(CharacterManager.DEFAULT_CHARACTER_ID)) ids.Insert(0, CharacterManager.DEFAULT_CHARACTER_ID);
-        if (unreadable is not null && text != warnedUnlockedText)
+        if (unreadable is not null && (text != warnedUnlockedText || PlayerPrefs.Store != warnedStore))
         {
             warnedUnlockedText = text;
+            warnedStore = PlayerPrefs.Store;
             Debug.LogWarning($"The bought characters stored under key '{CHARACTER_UNLOCKED}' read \"{text}\"; \"{unreadable}\" is not a decimal character id and is ignored.");
         }
         return ids;
@@ -85,6 +86,7 @@ public static class Data
 
     // The text last warned about: the list is read on every visit of the character screen, the warning is given once.
     private static string? warnedUnlockedText;
+    private static KeyValueStore? warnedStore;
 
     /// <summary>Adds <paramref name="id"/> to the bought characters unless it is already there.</summary>
     public static void unlockCharacter(int id)
