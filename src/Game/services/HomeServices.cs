@@ -16,7 +16,19 @@ public sealed class HomeServices : Behaviour
     /// <summary>The "quit the game?" panel; hidden until the quit button is pressed.</summary>
     public GameObject? quitPanel;
 
-    protected override void Start() => AdsZidiVovare.instence.DisplayBanner();
+    protected override void Start() => StartCoroutine(showBanner());
+
+    // The manager hides the banner when it has configured itself, so the banner is asked for after that.
+    private IEnumerator<object?> showBanner()
+    {
+        var ads = AdsZidiVovare.instence;
+        while (!ads.configured)
+        {
+            if (ads.IsDestroyed) yield break;
+            yield return null;
+        }
+        ads.DisplayBanner();
+    }
 
     protected override void Update()
     {
