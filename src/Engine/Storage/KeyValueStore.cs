@@ -63,6 +63,7 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     internal static Func<string, SqliteException?>? openFault;
 
+
     private readonly record struct Outcome(Trouble Kind, string? Reason)
     {
         public static readonly Outcome Ok = new(Trouble.None, null);
@@ -213,19 +214,13 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             if (disposed || connection is null || SaveProblem is not null || batchDepth > 0) return;
-            try
-            {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
-                using var r = cmd.ExecuteReader();
-                // The first column is 1 when another connection held the log and the fold stopped short.
-                if (r.Read() && r.GetInt64(0) != 0)
-                    Debug.LogWarning($"The saved progress '{FilePath}' is in use by another program; its log could not be folded in yet.");
-            }
-            catch (SqliteException e)
-            {
-                WriteFailed("the log", e.SqliteErrorCode, e.Message);
-            }
+            // Straight to SQLite: no command, reader or name is made, so a checkpoint after a result makes
+            // no garbage. No name means every database of the connection, which is only ours.
+            int rc = SQLitePCL.raw.sqlite3_wal_checkpoint_v2(connection.Handle, null, SQLitePCL.raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+            if (rc == SQLitePCL.raw.SQLITE_BUSY)
+                Debug.LogWarning($"The saved progress '{FilePath}' is in use by another program; its log could not be folded in yet.");
+            else if (rc != SQLitePCL.raw.SQLITE_OK)
+                WriteFailed("the log", rc, SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string());
         }
     }
 

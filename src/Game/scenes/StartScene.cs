@@ -46,7 +46,8 @@ public static class StartScene
 
     /// <summary>
     /// The outward buttons along the top left, where a player looks for them on a finished game:
-    /// share, rate, more games, quit. Quit asks first on a panel of its own.
+    /// share, rate, more games, quit (which asks first, on a panel of its own); the social and store
+    /// pages by the coin box.
     /// </summary>
     private static void BuildServiceButtons(Canvas canvas)
     {
@@ -56,6 +57,13 @@ public static class StartScene
         RoundButton(canvas, "Rate", Art.ICON_HEART, TopLeft, new Vector2(36f + step, -30f), diameter, services.rate, "Rate us");
         RoundButton(canvas, "MoreGames", Art.ICON_LEVELS, TopLeft, new Vector2(36f + 2 * step, -30f), diameter, services.moreGames, "More games");
         RoundButton(canvas, "Quit", Art.ICON_CLOSE, TopLeft, new Vector2(36f + 3 * step, -30f), diameter, services.quit, "Quit");
+        // The social page and the store page sit by the coin box; the buttons' own behaviours open them.
+        RoundButton(canvas, "FollowUs", Art.ICON_CHARACTER, TopRight, new Vector2(-400f, -30f), diameter, null, "Follow us")
+            .gameObject.AddComponent<fb>();
+        var store = RoundButton(canvas, "StorePage", Art.ICON_HEART, TopRight, new Vector2(-520f, -30f), diameter, null, "Store page");
+        store.gameObject.AddComponent<gp>();
+        // A desktop copy has no store page to open, so the button would do nothing there.
+        store.gameObject.SetActive(gp.platform() is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
         var popup = Screen("QuitConfirm", 20);
         Shade(popup);
@@ -64,7 +72,6 @@ public static class StartScene
         var stay = Button(panel, "Stay", ButtonColor.Green, "Stay", Art.ICON_PLAY, Center, new Vector2(-220f, -100f), new Vector2(380f, 140f), services.cancelQuit);
         stay.gameObject.AddComponent<SelectOnEnable>();
         Button(panel, "QuitGame", ButtonColor.Red, "Quit", Art.ICON_CLOSE, Center, new Vector2(220f, -100f), new Vector2(380f, 140f), services.confirmQuit);
-        popup.gameObject.SetActive(false);
         services.quitPanel = popup.gameObject;
     }
 

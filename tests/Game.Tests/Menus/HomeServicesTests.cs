@@ -89,6 +89,18 @@ public sealed class HomeServicesTests : MenuFixture
     }
 
     [Fact]
+    public void Follow_us_opens_the_social_page_and_the_store_page_button_is_only_on_phones()
+    {
+        ServiceSettings.Current = new ServiceSettings { socialPageUrl = "https://social.example/ragdoll" };
+        OpenHome();
+
+        Click("FollowUs");
+
+        Assert.Equal(["https://social.example/ragdoll"], opened);
+        Assert.False(Named("StorePage").activeSelf);
+    }
+
+    [Fact]
     public void Quit_asks_first_stay_and_escape_keep_playing_and_only_the_answer_quits()
     {
         OpenHome();

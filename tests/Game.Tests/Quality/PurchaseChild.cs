@@ -28,7 +28,7 @@ internal static class PurchaseChild
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
         Engine.Random.InitState(seed);
-        GameApp.Register();
+        scenes.CharacterSelectScene.Register();
         var host = new HeadlessHost();
         host.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
         host.Step();

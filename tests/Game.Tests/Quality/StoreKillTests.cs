@@ -57,6 +57,7 @@ public sealed class StoreKillTests : IDisposable
             try
             {
                 Assert.Null(PlayerPrefs.Store.SetAsidePath);
+                Assert.Null(PlayerPrefs.Store.SaveProblem);
                 var bought = Data.getUnlockedCharacters();
                 Assert.Equal(CharacterManager.DEFAULT_CHARACTER_ID, bought[0]);
                 Assert.Equal(bought.Count, bought.Distinct().Count());
