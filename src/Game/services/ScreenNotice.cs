@@ -39,10 +39,12 @@ public sealed class ScreenNotice : Behaviour
         // Low on the screen and not a pointer target, so it never stands in the way of a button. A long
         // message (a file path) gets a taller strip in smaller letters, so that it wraps instead of running off.
         bool longText = message.Length > 60;
-        float height = longText ? 230f : 110f;
-        var strip = ServiceUI.box(canvas, "Strip", new Vector2(0f, -420f + height / 2f - 55f), new Vector2(1600f, height), ServiceUI.PanelColor);
+        float height = longText ? 150f : 110f;
+        // A long one sits on the bottom edge, clear of the buttons low on the screens.
+        float y = longText ? -540f + height / 2f + 10f : -400f;
+        var strip = ServiceUI.box(canvas, "Strip", new Vector2(0f, y), new Vector2(longText ? 1800f : 1200f, height), ServiceUI.PanelColor);
         strip.raycastTarget = false;
-        ServiceUI.label(strip, "Text", message, longText ? 32 : 40, Vector2.Zero, new Vector2(1540f, height - 10f));
+        ServiceUI.label(strip, "Text", message, longText ? 32 : 40, Vector2.Zero, new Vector2(longText ? 1740f : 1160f, height - 10f));
     }
 
     protected override void Start() => StartCoroutine(expire());
