@@ -718,6 +718,8 @@ public sealed class GameLoop
         destroyQueue.Clear();
         CompactLists();
         old.DisposePhysics();
+        // Between scenes a disk flush costs no frame, and the main file alone then holds all progress so far.
+        PlayerPrefs.Checkpoint();
         foreach (var h in hooks) GuardHook(h, (hook, loop) => hook.OnSceneUnloaded(loop, old));
         ActiveScene = new Scene(this, name);
         ScenesLoaded++;

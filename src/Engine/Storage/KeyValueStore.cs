@@ -16,13 +16,24 @@ namespace Engine;
 ///
 /// A file that is not a database, fails SQLite's quick check or has another table layout is moved
 /// aside (see <see cref="SetAsidePath"/>), a warning names the kept copy, and a fresh store starts.
+/// A file that is sound but cannot be written (read-only), or that keeps failing with an I/O error,
+/// is never moved: the store runs on in memory for the session and <see cref="SaveProblem"/> says why,
+/// so the game can tell the player once instead of failing every write.
+///
+/// The WAL is folded back into the main file at <see cref="Checkpoint"/>, so that a save folder
+/// which loses its <c>-wal</c> file (a copy by hand, a kill followed by a careless clean-up) is never
+/// far behind.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
 
     // SQLite primary result codes that mean "this file cannot be read as our database".
-    private const int SqliteIoErr = 10, SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteFormat = 24, SqliteNotADb = 26;
+    private const int SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteFormat = 24, SqliteNotADb = 26;
+
+    // Codes after which no later write can succeed in this session: the file went read-only, the disk
+    // failed or filled up, or the file was taken away.
+    private const int SqliteReadOnly = 8, SqliteIoErr = 10, SqliteFull = 13, SqlitePerm = 3;
 
     private readonly object gate = new();
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
@@ -35,8 +46,28 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, byte[]> keyUtf8 = new(StringComparer.Ordinal);
     private SqliteParameter? setIntKey, setIntValue, setTextKey, setTextValue, deleteKey;
     private bool disposed;
+    private bool readOnlyFile;
+
+    // An open batch: the keys it changed with the values they had before, to restore on a rollback.
+    private int batchDepth;
+    private bool batchFailed;
+    private readonly Dictionary<string, Value?> batchUndo = new(StringComparer.Ordinal);
 
     private readonly record struct Value(int Number, string? Text);
+
+    private enum Trouble { None, Unreadable, CannotWrite }
+
+    /// <summary>
+    /// For tests of failures a healthy disk never shows: called with the file before each read-write
+    /// open, and an exception it returns is raised as SQLite's own would be.
+    /// </summary>
+    internal static Func<string, SqliteException?>? openFault;
+
+
+    private readonly record struct Outcome(Trouble Kind, string? Reason)
+    {
+        public static readonly Outcome Ok = new(Trouble.None, null);
+    }
 
     private KeyValueStore(string? folder, string? file)
     {
@@ -54,6 +85,12 @@ public sealed class KeyValueStore : IDisposable
     public string? SetAsidePath { get; private set; }
 
     public bool IsPersistent => FilePath is not null;
+
+    /// <summary>
+    /// Why the values of this session are not being saved to <see cref="FilePath"/> (the file is
+    /// read-only, or it kept failing with an I/O error); null while saving works.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     public int Count
     {
@@ -73,16 +110,118 @@ public sealed class KeyValueStore : IDisposable
         string folder = PrepareFolder(dataFolder);
         string file = Path.Combine(folder, FileName);
         var store = new KeyValueStore(folder, file);
-        string? problem = store.TryConnect();
-        if (problem is null) return store;
+        var outcome = store.TryConnect();
+        // An I/O error can pass (a busy disk, a network folder coming back); one more try before giving up.
+        if (outcome.Kind == Trouble.CannotWrite && !store.readOnlyFile) outcome = store.TryConnect();
+        if (outcome.Kind == Trouble.CannotWrite)
+        {
+            store.StopSaving($"The saved progress '{file}' cannot be used ({outcome.Reason}); progress made now will not be saved.");
+            return store;
+        }
+        if (outcome.Kind == Trouble.None) return store;
 
         string kept = MoveAside(file);
         store.SetAsidePath = kept;
-        Debug.LogWarning($"The saved progress '{file}' could not be read ({problem}). It was kept as '{kept}' and a fresh store was started.");
-        problem = store.TryConnect();
-        if (problem is not null)
-            throw new StoreException($"A fresh store could not be created at '{file}': {problem}", file);
+        Debug.LogWarning($"The saved progress '{file}' could not be read ({outcome.Reason}). It was kept as '{kept}' and a fresh store was started.");
+        outcome = store.TryConnect();
+        if (outcome.Kind != Trouble.None)
+            throw new StoreException($"A fresh store could not be created at '{file}': {outcome.Reason}", file);
         return store;
+    }
+
+    /// <summary>
+    /// Makes the writes of a purchase or another change of several values one commit: after a crash
+    /// the file holds all of them or none. Writes until <see cref="Batch.Commit"/> are seen by reads at
+    /// once; disposing the batch without committing takes them back. A batch begun inside another joins it.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (batchDepth++ == 0)
+            {
+                batchFailed = false;
+                batchUndo.Clear();
+                if (connection is not null && !TryExec("BEGIN IMMEDIATE", "a batch of values")) batchFailed = true;
+            }
+            return new Batch(this);
+        }
+    }
+
+    /// <summary>One change of several values, committed together; see <see cref="BeginBatch"/>.</summary>
+    public sealed class Batch : IDisposable
+    {
+        private KeyValueStore? owner;
+
+        internal Batch(KeyValueStore owner) => this.owner = owner;
+
+        /// <summary>Commits the batch; false (with the values as they were before it) when that failed.</summary>
+        public bool Commit()
+        {
+            var store = owner ?? throw new InvalidOperationException("The batch has already ended.");
+            owner = null;
+            return store.EndBatch(commit: true);
+        }
+
+        /// <summary>Takes back a batch that was not committed.</summary>
+        public void Dispose()
+        {
+            var store = owner;
+            owner = null;
+            store?.EndBatch(commit: false);
+        }
+    }
+
+    private bool EndBatch(bool commit)
+    {
+        lock (gate)
+        {
+            if (disposed || batchDepth == 0) return false;
+            if (--batchDepth > 0)
+            {
+                // An inner batch that gives up takes the whole change back.
+                if (!commit) batchFailed = true;
+                return commit;
+            }
+            bool ok = commit && !batchFailed;
+            if (connection is not null && SaveProblem is null)
+            {
+                if (ok) ok = TryExec("COMMIT", "a batch of values");
+                if (!ok) TryExec("ROLLBACK", "a batch of values");
+            }
+            if (!ok)
+            {
+                foreach (var (key, old) in batchUndo)
+                {
+                    if (old is { } v) values[key] = v;
+                    else values.Remove(key);
+                }
+            }
+            batchUndo.Clear();
+            batchFailed = false;
+            return ok;
+        }
+    }
+
+    /// <summary>
+    /// Folds the write-ahead log into the main file, so the file alone holds everything committed so
+    /// far. Cheap when there is little to fold; the game calls it between scenes and after results,
+    /// never inside a batch.
+    /// </summary>
+    public void Checkpoint()
+    {
+        lock (gate)
+        {
+            if (disposed || connection is null || SaveProblem is not null || batchDepth > 0) return;
+            // Straight to SQLite: no command, reader or name is made, so a checkpoint after a result makes
+            // no garbage. No name means every database of the connection, which is only ours.
+            int rc = SQLitePCL.raw.sqlite3_wal_checkpoint_v2(connection.Handle, null, SQLitePCL.raw.SQLITE_CHECKPOINT_PASSIVE, out _, out _);
+            if (rc == SQLitePCL.raw.SQLITE_BUSY)
+                Debug.LogWarning($"The saved progress '{FilePath}' is in use by another program; its log could not be folded in yet.");
+            else if (rc != SQLitePCL.raw.SQLITE_OK)
+                WriteFailed("the log", rc, SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string());
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -123,6 +262,7 @@ public sealed class KeyValueStore : IDisposable
             ThrowIfDisposed();
             // Games often set the same value every frame; an unchanged value costs nothing.
             if (values.TryGetValue(key, out var old) && old.Text is null && old.Number == value) return;
+            RememberForBatch(key);
             values[key] = new Value(value, null);
             if (rawSetInt is not null)
             {
@@ -144,6 +284,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ThrowIfDisposed();
             if (values.TryGetValue(key, out var old) && old.Text == value) return;
+            RememberForBatch(key);
             values[key] = new Value(0, value);
             if (setText is null) return;
             setTextKey!.Value = key;
@@ -158,7 +299,10 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            if (!values.Remove(key) || deleteOne is null) return;
+            if (!values.ContainsKey(key)) return;
+            RememberForBatch(key);
+            values.Remove(key);
+            if (deleteOne is null) return;
             deleteKey!.Value = key;
             Execute(deleteOne, key);
         }
@@ -169,6 +313,7 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            foreach (var key in values.Keys) RememberForBatch(key);
             values.Clear();
             if (deleteAll is not null) Execute(deleteAll, "*");
         }
@@ -229,33 +374,44 @@ public sealed class KeyValueStore : IDisposable
         return folder;
     }
 
-    /// <summary>Connects and loads every row; returns why the file is unreadable, or null when all is well.</summary>
-    private string? TryConnect()
+    /// <summary>Connects and loads every row; says what stands in the way, if anything.</summary>
+    private Outcome TryConnect()
     {
         string file = FilePath!;
-        string? problem = Inspect(file);
-        if (problem is not null) return problem;
+        var inspected = Inspect(file);
+        if (inspected.Kind != Trouble.None) return inspected;
 
         var conn = new SqliteConnection(ConnectionString(file, SqliteOpenMode.ReadWriteCreate));
         try
         {
+            if (openFault?.Invoke(file) is { } fault) throw fault;
             conn.Open();
+            // SQLite quietly opens a file it may not write read-only; every write would then fail on its own.
+            if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
+            {
+                string? readLayout = CheckLayout(conn, createIfMissing: false);
+                if (readLayout is not null) return Fail(conn, Trouble.Unreadable, readLayout);
+                LoadRows(conn);
+                conn.Dispose();
+                readOnlyFile = true;
+                return new Outcome(Trouble.CannotWrite, "the file is read-only");
+            }
             string? mode = Scalar(conn, "PRAGMA journal_mode=WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Debug.LogWarning($"The saved progress '{file}' could not use write-ahead logging (journal mode '{mode}'); writes will be slower.");
             Exec(conn, "PRAGMA synchronous=NORMAL");
 
             string? layout = CheckLayout(conn, createIfMissing: true);
-            if (layout is not null) return Fail(conn, layout);
+            if (layout is not null) return Fail(conn, Trouble.Unreadable, layout);
 
             LoadRows(conn);
             Prepare(conn);
             connection = conn;
-            return null;
+            return Outcome.Ok;
         }
-        catch (SqliteException e) when (IsUnreadable(e, file))
+        catch (SqliteException e) when (Classify(e, file) is var kind && kind != Trouble.None)
         {
-            return Fail(conn, e.Message);
+            return Fail(conn, kind, e.Message);
         }
         catch (SqliteException e)
         {
@@ -273,21 +429,22 @@ public sealed class KeyValueStore : IDisposable
     /// Looks at an existing file without changing it: SQLite rewrites a file it opens for writing (its
     /// journal mode, its log), and a copy kept aside must be the file as the game found it.
     /// </summary>
-    private static string? Inspect(string file)
+    private static Outcome Inspect(string file)
     {
-        if (Directory.Exists(file)) return "a folder is in its place";
-        if (!File.Exists(file)) return null;
+        if (Directory.Exists(file)) return new Outcome(Trouble.Unreadable, "a folder is in its place");
+        if (!File.Exists(file)) return Outcome.Ok;
         try
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (fs.Length == 0) return null;
+            if (fs.Length == 0) return Outcome.Ok;
             Span<byte> header = stackalloc byte[16];
             if (fs.Length < 100 || fs.ReadAtLeast(header, 16, throwOnEndOfStream: false) < 16 || !header.SequenceEqual("SQLite format 3\0"u8))
-                return "it is not an SQLite database";
+                return new Outcome(Trouble.Unreadable, "it is not an SQLite database");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it cannot be read: {e.Message}";
+            // Not reading a file says nothing about what is in it: it stays where it is.
+            return new Outcome(Trouble.CannotWrite, $"it cannot be read: {e.Message}");
         }
 
         // Read-only, so closing it neither checkpoints the log into a damaged file nor deletes the log.
@@ -296,17 +453,19 @@ public sealed class KeyValueStore : IDisposable
         {
             conn.Open();
             string? check = Scalar(conn, "PRAGMA quick_check") as string;
-            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) return $"the integrity check reports: {check}";
-            return CheckLayout(conn, createIfMissing: false);
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) return new Outcome(Trouble.Unreadable, $"the integrity check reports: {check}");
+            string? layout = CheckLayout(conn, createIfMissing: false);
+            return layout is null ? Outcome.Ok : new Outcome(Trouble.Unreadable, layout);
         }
-        catch (SqliteException e) when (IsUnreadable(e, file))
+        catch (SqliteException e) when (Classify(e, file) == Trouble.Unreadable)
         {
-            return e.Message;
+            return new Outcome(Trouble.Unreadable, e.Message);
         }
         catch (SqliteException)
         {
-            // Some states can only be settled by a writer (a hot rollback journal); the read-write open decides.
-            return null;
+            // Some states can only be settled by a writer (a hot rollback journal), and an I/O error
+            // may pass: the read-write open decides.
+            return Outcome.Ok;
         }
     }
 
@@ -321,20 +480,23 @@ public sealed class KeyValueStore : IDisposable
         DefaultTimeout = 2,
     }.ToString();
 
-    private string Fail(SqliteConnection conn, string reason)
+    private Outcome Fail(SqliteConnection conn, Trouble kind, string reason)
     {
         CloseConnection();
         conn.Dispose();
         values.Clear();
-        return reason;
+        return new Outcome(kind, reason);
     }
 
-    private static bool IsUnreadable(SqliteException e, string file)
+    /// <summary>Only what SQLite itself calls damaged or not a database is moved aside; a file it cannot reach stays put.</summary>
+    private static Trouble Classify(SqliteException e, string file)
     {
         int code = e.SqliteErrorCode & 0xFF;
-        if (code is SqliteCorrupt or SqliteNotADb or SqliteFormat or SqliteIoErr) return true;
-        // "Cannot open" about a path that exists (a folder in its place, a file without read permission).
-        return code == SqliteCantOpen && (File.Exists(file) || Directory.Exists(file));
+        if (code is SqliteCorrupt or SqliteNotADb or SqliteFormat) return Trouble.Unreadable;
+        if (code is SqliteIoErr or SqliteReadOnly or SqlitePerm) return Trouble.CannotWrite;
+        // "Cannot open" about a file that exists: no permission to read or write it.
+        if (code == SqliteCantOpen && File.Exists(file)) return Trouble.CannotWrite;
+        return Trouble.None;
     }
 
     /// <summary>Returns why an existing table is not ours, or null; a missing table is created when asked.</summary>
@@ -470,9 +632,8 @@ public sealed class KeyValueStore : IDisposable
         SQLitePCL.raw.sqlite3_bind_int(stmt, 2, value);
         int rc = SQLitePCL.raw.sqlite3_step(stmt);
         SQLitePCL.raw.sqlite3_reset(stmt);
-        // The value stays in memory for this session; the error is counted so the failure is never silent.
         if (rc != SQLitePCL.raw.SQLITE_DONE)
-            Debug.LogError($"Could not save '{key}' to '{FilePath}': {SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string()}");
+            WriteFailed(key, rc, SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string());
     }
 
     private void Execute(SqliteCommand cmd, string key)
@@ -483,9 +644,51 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException e)
         {
-            // The value stays in memory for this session; the error is counted so the failure is never silent.
-            Debug.LogError($"Could not save '{key}' to '{FilePath}': {e.Message}");
+            WriteFailed(key, e.SqliteErrorCode, e.Message);
         }
+    }
+
+    /// <summary>
+    /// The value stays in memory for this session and the error is logged, so the failure is never
+    /// silent. A failure no later write can get past stops the saving, with one error instead of one a write.
+    /// </summary>
+    private void WriteFailed(string what, int code, string message)
+    {
+        if (batchDepth > 0) batchFailed = true;
+        if ((code & 0xFF) is SqliteReadOnly or SqliteIoErr or SqliteFull or SqlitePerm or SqliteCantOpen)
+        {
+            StopSaving($"Could not save '{what}' to '{FilePath}' ({message}); progress made from now on will not be saved.");
+            return;
+        }
+        Debug.LogError($"Could not save '{what}' to '{FilePath}': {message}");
+    }
+
+    /// <summary>Goes on in memory only, telling why once.</summary>
+    private void StopSaving(string message)
+    {
+        SaveProblem ??= message;
+        CloseConnection();
+        Debug.LogError(message);
+    }
+
+    private bool TryExec(string sql, string what)
+    {
+        try
+        {
+            Exec(connection!, sql);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            WriteFailed(what, e.SqliteErrorCode, e.Message);
+            return false;
+        }
+    }
+
+    private void RememberForBatch(string key)
+    {
+        if (batchDepth == 0 || batchUndo.ContainsKey(key)) return;
+        batchUndo[key] = values.TryGetValue(key, out var v) ? v : null;
     }
 
     private static object? Scalar(SqliteConnection conn, string sql)

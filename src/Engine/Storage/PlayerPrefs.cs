@@ -68,6 +68,15 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Several writes as one commit (a purchase: the price and the goods); see <see cref="KeyValueStore.BeginBatch"/>.</summary>
+    public static KeyValueStore.Batch BeginBatch() => Store.BeginBatch();
+
+    /// <summary>Folds the write-ahead log into the file; the loop calls it between scenes.</summary>
+    public static void Checkpoint() => Store.Checkpoint();
+
+    /// <summary>Why progress is not being saved this session, or null while it is.</summary>
+    public static string? SaveProblem => Store.SaveProblem;
+
     /// <summary>Nothing to do: every write is already committed.</summary>
     public static void Save() { }
 }

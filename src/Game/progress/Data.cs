@@ -50,35 +50,82 @@ public static class Data
     /// <summary>Adds <paramref name="coins"/> (may be negative) to the balance, then tells the coin displays.</summary>
     public static void updateCoins(int coins)
     {
-        // A 32-bit sum could wrap a huge balance into a negative one; the balance stops at the bounds instead.
-        long sum = (long)getCoins() + coins;
-        PlayerPrefs.SetInt(COINS, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        setCoins((long)getCoins() + coins);
         EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Publish();
     }
 
+    // A 32-bit sum could wrap a huge balance into a negative one; the balance stops at the bounds instead.
+    private static void setCoins(long sum) => PlayerPrefs.SetInt(COINS, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+
     // ---- characters ----
 
-    /// <summary>The bought character ids, oldest first; the default character is always first.</summary>
+    /// <summary>
+    /// The bought character ids, oldest first; the default character is always first. A stored piece
+    /// that is not a decimal id (a file edited by hand) is left out with one warning, so the ids that
+    /// do read still count and the default character is always owned.
+    /// </summary>
     public static List<int> getUnlockedCharacters()
     {
         string text = storedUnlockedText();
         var ids = new List<int>();
+        string? unreadable = null;
         foreach (string piece in text.Split(CHARACTER_ID_SEPARATOR))
         {
-            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
-                throw new FormatException(
-                    $"The bought characters stored under key '{CHARACTER_UNLOCKED}' read \"{text}\"; \"{piece}\" is not a decimal character id.");
-            ids.Add(id);
+            if (int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)) ids.Add(id);
+            else unreadable ??= piece;
+        }
+        if (!ids.Contains(CharacterManager.DEFAULT_CHARACTER_ID)) ids.Insert(0, CharacterManager.DEFAULT_CHARACTER_ID);
+        if (unreadable is not null && (text != warnedUnlockedText || PlayerPrefs.Store != warnedStore))
+        {
+            warnedUnlockedText = text;
+            warnedStore = PlayerPrefs.Store;
+            Debug.LogWarning($"The bought characters stored under key '{CHARACTER_UNLOCKED}' read \"{text}\"; \"{unreadable}\" is not a decimal character id and is ignored.");
         }
         return ids;
     }
 
+    // The text last warned about: the list is read on every visit of the character screen, the warning is given once.
+    private static string? warnedUnlockedText;
+    private static KeyValueStore? warnedStore;
+
     /// <summary>Adds <paramref name="id"/> to the bought characters unless it is already there.</summary>
     public static void unlockCharacter(int id)
     {
-        if (getUnlockedCharacters().Contains(id)) return;
-        string text = storedUnlockedText() + CHARACTER_ID_SEPARATOR + id.ToString(CultureInfo.InvariantCulture);
-        PlayerPrefs.SetString(CHARACTER_UNLOCKED, text);
+        var ids = getUnlockedCharacters();
+        if (ids.Contains(id)) return;
+        string stored = storedUnlockedText();
+        // A stored text with unreadable pieces is written back as the ids that did read.
+        string text = stored == joinIds(ids) ? stored : joinIds(ids);
+        PlayerPrefs.SetString(CHARACTER_UNLOCKED, text + CHARACTER_ID_SEPARATOR + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Buys character <paramref name="id"/> for <paramref name="cost"/> coins: the price and the fighter
+    /// are one commit, so a game killed in the middle has either both or neither. Checking the balance
+    /// is the caller's task. Publishes <see cref="MessageImp.COIN_UPDATED"/> once it is done; false when
+    /// the store could not take the purchase, which then has not happened.
+    /// </summary>
+    public static bool buyCharacter(int id, int cost)
+    {
+        using (var batch = PlayerPrefs.BeginBatch())
+        {
+            setCoins((long)getCoins() - cost);
+            unlockCharacter(id);
+            if (!batch.Commit()) return false;
+        }
+        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Publish();
+        return true;
+    }
+
+    private static string joinIds(List<int> ids)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (i > 0) text.Append(CHARACTER_ID_SEPARATOR);
+            text.Append(ids[i].ToString(CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
     }
 
     private static string storedUnlockedText() =>
@@ -99,11 +146,13 @@ public static class Data
     /// <summary>Stores <paramref name="index"/> as the highest unlocked level, even when it is lower than before.</summary>
     public static void unlockLevel(int index) => PlayerPrefs.SetInt(LEVEL_UNLOCKED, index);
 
-    public static int getUnlockedLevel() => PlayerPrefs.GetInt(LEVEL_UNLOCKED, 0);
+    /// <summary>The stored index; a negative number (edited by hand) reads as the first level.</summary>
+    public static int getUnlockedLevel() => Math.Max(0, PlayerPrefs.GetInt(LEVEL_UNLOCKED, 0));
 
     public static void saveLevelCurrent(int level) => PlayerPrefs.SetInt(LEVEL_CURRENT, level);
 
-    public static int getLevelCurrent() => PlayerPrefs.GetInt(LEVEL_CURRENT, 0);
+    /// <summary>The stored index; a negative number (edited by hand) reads as the first level.</summary>
+    public static int getLevelCurrent() => Math.Max(0, PlayerPrefs.GetInt(LEVEL_CURRENT, 0));
 
     // ---- switches: on only when the stored number is exactly 1 ----
 

@@ -15,12 +15,14 @@ public static class WelcomeScene
     public const string Name = "Welcome";
 
     internal const string ADS_OBJECT = "AdsManager";
+    internal const string REVIEW_OBJECT = "ReviewPrompt";
 
     public static void Register() => SceneManager.Register(Name, Build);
 
     private static void Build()
     {
         EnsureAdvertManager();
+        EnsureReviewPrompt();
         var canvas = Screen("Welcome");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         canvas.gameObject.AddComponent<Welcome>();
@@ -36,6 +38,18 @@ public static class WelcomeScene
         var go = new GameObject(ADS_OBJECT);
         go.AddComponent<Dontdestroy>();
         go.AddComponent<AdsZidiVovare>();
+    }
+
+    /// <summary>
+    /// Counts the launch and asks for the review prompt on the first and third: made once a run, here,
+    /// because this scene is where every run starts.
+    /// </summary>
+    private static void EnsureReviewPrompt()
+    {
+        if (GameObject.Find(REVIEW_OBJECT) is not null) return;
+        var go = new GameObject(REVIEW_OBJECT);
+        go.AddComponent<Dontdestroy>();
+        go.AddComponent<ReviewManger>();
     }
 
     /// <summary>A turning ring: the screen is busy, not stuck.</summary>

@@ -60,6 +60,9 @@ public class AdsZidiVovare : Behaviour
         }
     }
 
+    /// <summary>The current advert manager if one lives, without making one (for clean-up at the end of a screen).</summary>
+    internal static AdsZidiVovare? running => current is { IsDestroyed: false } ? current : null;
+
     /// <summary>The current advert manager; setting it stores nothing.</summary>
     public static AdsZidiVovare Instence
     {
@@ -251,10 +254,10 @@ public class AdsZidiVovare : Behaviour
 
     public void hideBanner() => service.hideBanner();
 
+    /// <summary>Opens the rating page; only a page really opened counts as rated, so a refused link keeps the feedback panel coming.</summary>
     public void RateUsButton()
     {
-        openRemoteLink(UrlRateUs, "rate-us");
-        PlayerPrefs.SetInt(RATED_KEY, 1);
+        if (openRemoteLink(UrlRateUs, "rate-us")) PlayerPrefs.SetInt(RATED_KEY, 1);
     }
 
     public void MoreGameButton() => openRemoteLink(UrlMoreGame, "more-games");
@@ -270,7 +273,7 @@ public class AdsZidiVovare : Behaviour
     }
 
     // The links come from a text on a server, so they go through the same web-only check as the game's own.
-    private static void openRemoteLink(string link, string what) => StoreLinks.open(link, what);
+    private static bool openRemoteLink(string link, string what) => StoreLinks.open(link, what);
 
     private void InterstitialAdClosedEvent()
     {

@@ -11,14 +11,23 @@ public sealed class ScreenNotice : Behaviour
 
     private static ScreenNotice? showing;
 
+    /// <summary>Real seconds a notice about the player's saved progress stays up: long enough to read a path.</summary>
+    public const float LONG_SHOW_SECONDS = 10f;
+
     /// <summary>The text on screen.</summary>
     public string text = "";
+
+    /// <summary>Real seconds this notice stays up.</summary>
+    public float seconds = SHOW_SECONDS;
 
     /// <summary>The notice on screen, if any.</summary>
     public static ScreenNotice? current => showing is { IsDestroyed: false } ? showing : null;
 
-    /// <summary>Shows <paramref name="message"/>, replacing a notice still on screen.</summary>
-    public static void show(string message)
+    /// <summary>Shows <paramref name="message"/> for <see cref="SHOW_SECONDS"/>, replacing a notice still on screen.</summary>
+    public static void show(string message) => show(message, SHOW_SECONDS);
+
+    /// <summary>Shows <paramref name="message"/> for <paramref name="forSeconds"/> real seconds, replacing a notice still on screen.</summary>
+    public static void show(string message, float forSeconds)
     {
         Debug.Log($"Notice: {message}");
         if (GameLoop.Current is null) return;
@@ -26,10 +35,16 @@ public sealed class ScreenNotice : Behaviour
         var canvas = ServiceUI.overlay(OBJECT_NAME, SORTING_ORDER);
         showing = canvas.gameObject.AddComponent<ScreenNotice>();
         showing.text = message;
-        // Low on the screen and not a pointer target, so it never stands in the way of a button.
-        var strip = ServiceUI.box(canvas, "Strip", new Vector2(0f, -400f), new Vector2(1200f, 110f), ServiceUI.PanelColor);
+        showing.seconds = forSeconds;
+        // Low on the screen and not a pointer target, so it never stands in the way of a button. A long
+        // message (a file path) gets a taller strip in smaller letters, so that it wraps instead of running off.
+        bool longText = message.Length > 60;
+        float height = longText ? 150f : 110f;
+        // A long one sits on the bottom edge, clear of the buttons low on the screens.
+        float y = longText ? -540f + height / 2f + 10f : -400f;
+        var strip = ServiceUI.box(canvas, "Strip", new Vector2(0f, y), new Vector2(longText ? 1800f : 1200f, height), ServiceUI.PanelColor);
         strip.raycastTarget = false;
-        ServiceUI.label(strip, "Text", message, 40, Vector2.Zero, new Vector2(1160f, 100f));
+        ServiceUI.label(strip, "Text", message, longText ? 32 : 40, Vector2.Zero, new Vector2(longText ? 1740f : 1160f, height - 10f));
     }
 
     protected override void Start() => StartCoroutine(expire());
@@ -37,7 +52,7 @@ public sealed class ScreenNotice : Behaviour
     // Real time, so that a notice shown while the game is paused still goes away.
     private IEnumerator<object?> expire()
     {
-        yield return new WaitForSecondsRealtime(SHOW_SECONDS);
+        yield return new WaitForSecondsRealtime(seconds);
         Destroy(gameObject);
     }
 }

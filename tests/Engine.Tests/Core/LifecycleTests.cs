@@ -143,6 +143,7 @@ public sealed class LifecycleTests : IDisposable
         killer.victim = root;
         host.Step();
 
+        Assert.False(killer.destroyedAtOnce);
         // destroyed during Update: still there for the rest of the frame, so LateUpdate still ran
         Assert.Contains("p.LateUpdate", pr.log);
         Assert.True(root.IsDestroyed);
@@ -158,12 +159,14 @@ public sealed class LifecycleTests : IDisposable
     private sealed class DestroyInUpdate : Behaviour
     {
         public GameObject? victim;
+        public bool? destroyedAtOnce;
 
         protected internal override void Update()
         {
             if (victim is null) return;
             Destroy(victim);
-            Assert.False(victim.IsDestroyed);
+            // The loop catches whatever an Update throws, so the test body checks what was seen here.
+            destroyedAtOnce = victim.IsDestroyed;
             victim = null;
         }
     }

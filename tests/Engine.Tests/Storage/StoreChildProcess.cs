@@ -12,6 +12,9 @@ internal static class StoreChildProcess
 {
     public const string FolderVariable = "ENGINE_TESTS_STORE_CHILD_FOLDER";
     public const string ReadyLine = "written";
+
+    /// <summary>Set, the child then starts a batch of other values and waits, killed, with it still open.</summary>
+    public const string OpenBatchVariable = "ENGINE_TESTS_STORE_CHILD_OPEN_BATCH";
     public const int Levels = 200;
 
 #pragma warning disable CA2255 // The switch must run before the test host's empty entry point.
@@ -27,6 +30,13 @@ internal static class StoreChildProcess
         store.SetInt("coins", 1234);
         store.SetString("fighter", "ninja");
         store.SetString("fighter", "pirate");
+        if (Environment.GetEnvironmentVariable(OpenBatchVariable) == "1")
+        {
+            var batch = store.BeginBatch();
+            store.SetInt("coins", 34);
+            store.SetString("fighter", "robot");
+            GC.KeepAlive(batch);
+        }
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
         // Stays alive, store open, until killed; the test never writes to this input.
@@ -36,7 +46,7 @@ internal static class StoreChildProcess
     }
 
     /// <summary>Starts the child on <paramref name="folder"/>; returns once it has written everything.</summary>
-    public static Process Start(string folder)
+    public static Process Start(string folder, bool openBatch = false)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -48,6 +58,7 @@ internal static class StoreChildProcess
         };
         psi.ArgumentList.Add(typeof(StoreChildProcess).Assembly.Location);
         psi.Environment[FolderVariable] = folder;
+        if (openBatch) psi.Environment[OpenBatchVariable] = "1";
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

@@ -70,10 +70,37 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.Equal(0, Data.getCharacterPlayer1());
     }
 
-    [Fact]
-    public void A_purchase_records_the_fighter_before_it_takes_the_coins()
+    [Theory]
+    [InlineData("abc", new[] { 0 })]
+    [InlineData("0.abc.2", new[] { 0, 2 })]
+    [InlineData("5.x", new[] { 0, 5 })]
+    public void A_bought_list_edited_by_hand_still_shows_the_balance_and_the_owned_fighters(string stored, int[] owned)
     {
-        // Two commits: if the game dies between them, the player must keep the fighter rather than lose the coins.
+        PlayerPrefs.SetString(Data.CHARACTER_UNLOCKED, stored);
+        PlayerPrefs.SetInt(Data.COINS, 730);
+
+        Open(CharacterSelectScene.Name);
+
+        Assert.Equal("730", Screen.coins.text);
+        Assert.Equal(owned, Screen.unlockCharacters);
+        // The Hero is always the player's own: select, and no price to pay.
+        Assert.Equal(0, Shown.id);
+        Assert.True(Screen.selectBtn.activeSelf);
+        Assert.False(Screen.unlockBtn.activeSelf);
+        for (int i = 1; i < Screen.characters.Count; i++)
+        {
+            Click("Next");
+            Assert.Equal(owned.Contains(Shown.id), Screen.selectBtn.activeSelf);
+            Assert.Equal(!owned.Contains(Shown.id), Screen.unlockBtn.activeSelf);
+        }
+        Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains(Data.CHARACTER_UNLOCKED));
+        Assert.Equal(0, host.Loop.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_purchase_is_whole_by_the_time_the_coin_displays_hear_of_it()
+    {
+        // One commit: the displays must never see the price taken without the fighter.
         PlayerPrefs.SetInt(Data.COINS, 200);
         Open(CharacterSelectScene.Name);
         Click("Next");

@@ -28,6 +28,67 @@ public sealed class StartupTests : MenuFixture
     }
 
     [Fact]
+    public void The_review_prompt_is_asked_for_on_the_first_and_third_launch_and_once_a_run()
+    {
+        var previous = OutsideServices.review;
+        var review = new OfflineReviewService();
+        OutsideServices.review = review;
+        try
+        {
+            var asked = new List<int>();
+            for (int launch = 1; launch <= 4; launch++)
+            {
+                Start();
+                host.Run(3);
+                // Back at the start-up screen in the same run: not another launch.
+                Start();
+                host.Run(3);
+                asked.Add(review.requestCount);
+                // The run ends: its kept objects go with the process, the store stays.
+                Component.Destroy(GameObject.Find(WelcomeScene.REVIEW_OBJECT)!);
+                host.Step();
+                folder.Restart();
+            }
+            Assert.Equal([1, 1, 2, 2], asked);
+            Assert.Equal(4, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+        }
+        finally
+        {
+            OutsideServices.review = previous;
+        }
+    }
+
+    [Fact]
+    public void A_damaged_store_moved_aside_is_told_on_screen_with_the_name_of_the_kept_copy()
+    {
+        PlayerPrefs.Close();
+        File.WriteAllText(Path.Combine(folder.path, KeyValueStore.FileName), "not a database at all, " + new string('x', 4000));
+        PlayerPrefs.Open(folder.path);
+        string kept = PlayerPrefs.Store.SetAsidePath!;
+        Assert.NotNull(kept);
+
+        Start();
+
+        var notice = ScreenNotice.current;
+        Assert.NotNull(notice);
+        Assert.Contains(kept, notice.text);
+        // Long enough to read a path, and gone by itself after that.
+        host.RunSeconds(ScreenNotice.SHOW_SECONDS + 1f);
+        Assert.NotNull(ScreenNotice.current);
+        host.RunSeconds(ScreenNotice.LONG_SHOW_SECONDS);
+        Assert.Null(ScreenNotice.current);
+    }
+
+    [Fact]
+    public void A_sound_store_starts_without_a_notice()
+    {
+        Start();
+        host.Run(3);
+
+        Assert.Null(ScreenNotice.current);
+    }
+
+    [Fact]
     public void A_first_start_stores_the_version_and_sends_the_player_into_the_level_battle_for_the_guide()
     {
         Application.version = "2.0.0";
@@ -42,7 +103,7 @@ public sealed class StartupTests : MenuFixture
     }
 
     [Fact]
-    public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_nothing_is_written()
+    public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_only_the_launch_is_counted()
     {
         Application.version = "2.0.0";
         PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
@@ -54,7 +115,9 @@ public sealed class StartupTests : MenuFixture
 
         Assert.False(welcome.isNewUser);
         Assert.Equal(SplashScene.Name, ActiveScene);
-        Assert.Equal(keys, PlayerPrefs.Store.Count);
+        // The review prompt's launch counter is the one value a start writes.
+        Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
         Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
         Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
 

@@ -176,7 +176,7 @@ public sealed class DataTests : StoreFixture
     [InlineData("0", new[] { 0 })]
     [InlineData("0.3.1", new[] { 0, 3, 1 })]
     [InlineData("0.12.-4", new[] { 0, 12, -4 })]
-    [InlineData("6", new[] { 6 })]
+    [InlineData("6", new[] { 0, 6 })]
     [InlineData("0.3.3", new[] { 0, 3, 3 })]
     public void Stored_bought_texts_parse_piece_by_piece(string stored, int[] expected)
     {
@@ -186,21 +186,51 @@ public sealed class DataTests : StoreFixture
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("0.")]
-    [InlineData("0..3")]
-    [InlineData("0.x")]
-    [InlineData("0,3")]
-    [InlineData("0. 3")]
-    [InlineData("0.99999999999")]
-    public void A_bought_text_that_is_not_decimal_ids_fails_and_names_its_key(string stored)
+    [InlineData("", new[] { 0 })]
+    [InlineData("abc", new[] { 0 })]
+    [InlineData("0.", new[] { 0 })]
+    [InlineData("0..3", new[] { 0, 3 })]
+    [InlineData("0.x.5", new[] { 0, 5 })]
+    [InlineData("0,3", new[] { 0 })]
+    [InlineData("3. 1", new[] { 0, 3 })]
+    [InlineData("0.99999999999", new[] { 0 })]
+    public void A_bought_text_with_pieces_that_are_not_ids_keeps_the_ids_that_read_and_warns_once(string stored, int[] expected)
     {
-        PlayerPrefs.SetString("character_unlocked", stored);
+        Debug.StartCapture();
+        try
+        {
+            PlayerPrefs.SetString("character_unlocked", stored);
 
-        var e = Assert.Throws<FormatException>(() => Data.getUnlockedCharacters());
-        Assert.Contains("character_unlocked", e.Message);
-        // Buying on top of a broken text must not make it worse.
-        Assert.Throws<FormatException>(() => Data.unlockCharacter(2));
-        Assert.Equal(stored, PlayerPrefs.GetString("character_unlocked", "<none>"));
+            Assert.Equal(expected, Data.getUnlockedCharacters());
+            Assert.Equal(expected, Data.getUnlockedCharacters());
+            var warning = Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal));
+            Assert.Contains("character_unlocked", warning);
+
+            // Buying on top of it writes back a text that reads cleanly.
+            Data.unlockCharacter(2);
+            string clean = string.Join(".", expected) + ".2";
+            Assert.Equal(clean, PlayerPrefs.GetString("character_unlocked", "<none>"));
+            Assert.Equal(expected.Append(2), Data.getUnlockedCharacters());
+            Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Debug.StopCapture();
+        }
+    }
+
+    [Fact]
+    public void A_purchase_takes_the_price_and_hands_over_the_fighter_then_tells_the_coin_displays()
+    {
+        Data.updateCoins(450);
+        int balanceHeard = -1;
+        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(() => balanceHeard = Data.getCoins());
+
+        Assert.True(Data.buyCharacter(3, 300));
+
+        Assert.Equal(200, balanceHeard);
+        Reopen();
+        Assert.Equal(200, Data.getCoins());
+        Assert.Equal(new[] { 0, 3 }, Data.getUnlockedCharacters());
     }
 }

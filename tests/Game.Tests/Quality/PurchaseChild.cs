@@ -1,20 +1,21 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Game.Progress;
+using Game.Progress.Screens;
 
 namespace Game.Tests.Quality;
 
 /// <summary>
-/// Lets the test assembly act as a game process that earns coins and buys characters through
-/// <see cref="Data"/> as fast as it can until it is killed. Before each write it prints the value it
-/// is about to commit, so the killer knows that the store must hold that value or the one before it.
+/// Lets the test assembly act as a game process that earns coins and buys characters on the real
+/// character screen, as fast as it can, until it is killed. Before each change it prints the whole
+/// state it is about to commit (balance and bought list), so the killer knows that the store must hold
+/// exactly that state or the one before it, and never a mix of the two.
 /// </summary>
 internal static class PurchaseChild
 {
     public const string FolderVariable = "GAME_TESTS_PURCHASE_CHILD_FOLDER";
     public const string SeedVariable = "GAME_TESTS_PURCHASE_CHILD_SEED";
-    public const string CoinsLine = "coins ";
-    public const string BoughtLine = "bought ";
+    public const string StateLine = "state ";
 
 #pragma warning disable CA2255 // The switch must run before the test host's empty entry point.
     [ModuleInitializer]
@@ -26,17 +27,23 @@ internal static class PurchaseChild
         int seed = int.Parse(Environment.GetEnvironmentVariable(SeedVariable) ?? "0", System.Globalization.CultureInfo.InvariantCulture);
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
+        Engine.Random.InitState(seed);
+        scenes.CharacterSelectScene.Register();
+        var host = new HeadlessHost();
+        host.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        host.Step();
+        var screen = FindScreen();
         var random = new System.Random(seed);
         var output = Console.Out;
-        // The first two lines are what this run found in the store: the values any later line follows.
-        output.WriteLine(CoinsLine + Data.getCoins());
-        output.WriteLine(BoughtLine + Ids(Data.getUnlockedCharacters()));
+        // The first line is what this run found in the store: the state every later line follows.
+        output.WriteLine(State(Data.getCoins(), Data.getUnlockedCharacters()));
         while (true)
         {
             if (random.Next(3) > 0)
             {
+                // Coins won in a fight.
                 int earned = 1 + random.Next(120);
-                output.WriteLine(CoinsLine + (Data.getCoins() + earned));
+                output.WriteLine(State(Data.getCoins() + earned, Data.getUnlockedCharacters()));
                 Data.updateCoins(earned);
                 continue;
             }
@@ -44,21 +51,30 @@ internal static class PurchaseChild
             if (owned.Count == CharacterManager.characters.Count)
             {
                 // Everything is bought: start the collection over, so that buying goes on being tested.
-                output.WriteLine(BoughtLine + CharacterManager.DEFAULT_CHARACTER_ID);
+                output.WriteLine(State(Data.getCoins(), [CharacterManager.DEFAULT_CHARACTER_ID]));
                 PlayerPrefs.DeleteKey(Data.CHARACTER_UNLOCKED);
+                screen.unlockCharacters = Data.getUnlockedCharacters();
                 continue;
             }
             var wanted = CharacterManager.characters[random.Next(CharacterManager.characters.Count)];
             int coins = Data.getCoins();
             if (owned.Contains(wanted.id) || coins < wanted.cost) continue;
-            // A purchase as the character screen makes it: the price first, then the character.
-            output.WriteLine(CoinsLine + (coins - wanted.cost));
-            Data.updateCoins(-wanted.cost);
-            owned.Add(wanted.id);
-            output.WriteLine(BoughtLine + Ids(owned));
-            Data.unlockCharacter(wanted.id);
+            // The player pages to the fighter and presses buy.
+            screen.updateManInfo(wanted);
+            output.WriteLine(State(coins - wanted.cost, [.. owned, wanted.id]));
+            screen.unlockCharacter();
         }
     }
+
+    private static CharacterSelectManager FindScreen()
+    {
+        foreach (var root in SceneManager.GetActiveScene().RootObjects)
+            if (root.GetComponentInChildren<CharacterSelectManager>() is { } found) return found;
+        throw new InvalidOperationException("the character screen has no CharacterSelectManager");
+    }
+
+    public static string State(int coins, IEnumerable<int> bought) =>
+        StateLine + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Ids(bought);
 
     public static string Ids(IEnumerable<int> ids) => string.Join(Data.CHARACTER_ID_SEPARATOR, ids);
 

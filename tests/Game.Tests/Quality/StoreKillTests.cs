@@ -57,6 +57,7 @@ public sealed class StoreKillTests : IDisposable
             try
             {
                 Assert.Null(PlayerPrefs.Store.SetAsidePath);
+                Assert.Null(PlayerPrefs.Store.SaveProblem);
                 var bought = Data.getUnlockedCharacters();
                 Assert.Equal(CharacterManager.DEFAULT_CHARACTER_ID, bought[0]);
                 Assert.Equal(bought.Count, bought.Distinct().Count());
@@ -75,7 +76,7 @@ public sealed class StoreKillTests : IDisposable
         var random = new System.Random(5150);
         string folder = Path.Combine(root, "purchases");
         var found = Restart(folder);
-        int linesSeen = 0, duringStartUp = 0;
+        int linesSeen = 0, duringStartUp = 0, purchases = 0;
         for (int run = 0; run < Kills; run++)
         {
             var lines = new List<string>();
@@ -107,42 +108,36 @@ public sealed class StoreKillTests : IDisposable
             found = Restart(folder);
             AssertNothingCommittedWasLost(run, before, lines, found);
             linesSeen += lines.Count;
+            for (int i = 1; i < lines.Count; i++)
+                if (lines[i].Split(' ')[2] != lines[i - 1].Split(' ')[2]) purchases++;
         }
-        output.WriteLine($"{Kills} kills ({duringStartUp} during start-up), {linesSeen} writes announced, {found.Coins} coins and '{PurchaseChild.Ids(found.Bought)}' bought at the end");
-        // The kills must have landed among many writes, or this proves little.
-        Assert.True(linesSeen > Kills * 200, $"only {linesSeen} writes announced over {Kills} runs");
+        output.WriteLine($"{Kills} kills ({duringStartUp} during start-up), {linesSeen} changes announced ({purchases} purchases), {found.Coins} coins and '{PurchaseChild.Ids(found.Bought)}' bought at the end");
+        // The kills must have landed among many writes and purchases, or this proves little.
+        Assert.True(linesSeen > Kills * 200, $"only {linesSeen} changes announced over {Kills} runs");
+        Assert.True(purchases > Kills, $"only {purchases} purchases over {Kills} runs");
     }
 
     /// <summary>
-    /// Each announced value was about to be committed. A kill may only lose the very last one, so the
-    /// store must hold exactly what the announcements before the last line leave, or, for the kind of
-    /// value the last line announced, that last value.
+    /// Each announced state (balance and bought list together) was about to be committed by one
+    /// action: a win of coins, or a purchase on the character screen. A kill may only lose the very
+    /// last action, whole, so the store must hold exactly the last announced state or the one before
+    /// it. A mix (the price taken without the fighter, or the fighter without the price) is neither.
     /// </summary>
     private static void AssertNothingCommittedWasLost(int run, Found before, List<string> lines, Found found)
     {
         string context = $"run {run}: {lines.Count} lines, last ones: {string.Join(" | ", lines.TakeLast(4))}";
-        var coins = new List<string> { before.Coins.ToString(CultureInfo.InvariantCulture) };
-        var bought = new List<string> { PurchaseChild.Ids(before.Bought) };
+        var states = new List<string> { PurchaseChild.State(before.Coins, before.Bought) };
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
-            if (line.StartsWith(PurchaseChild.CoinsLine, StringComparison.Ordinal)) coins.Add(line[PurchaseChild.CoinsLine.Length..]);
-            else if (line.StartsWith(PurchaseChild.BoughtLine, StringComparison.Ordinal)) bought.Add(line[PurchaseChild.BoughtLine.Length..]);
-            else Assert.Fail($"an unexpected line '{line}' in {context}");
+            Assert.True(line.StartsWith(PurchaseChild.StateLine, StringComparison.Ordinal), $"an unexpected line '{line}' in {context}");
             // The child first says what it found; that must be what the last restart found.
-            if (i == 0) Assert.True(coins[^1] == coins[0], $"the child found {coins[^1]} coins, the restart before it {coins[0]}; {context}");
-            if (i == 1) Assert.True(bought[^1] == bought[0], $"the child found '{bought[^1]}' bought, the restart before it '{bought[0]}'; {context}");
+            if (i == 0) Assert.True(line == states[0], $"the child found '{line}', the restart before it '{states[0]}'; {context}");
+            else states.Add(line);
         }
-
-        bool lastIsCoins = lines.Count > 0 && lines[^1].StartsWith(PurchaseChild.CoinsLine, StringComparison.Ordinal);
-        bool lastIsBought = lines.Count > 0 && !lastIsCoins;
-        string storedCoins = found.Coins.ToString(CultureInfo.InvariantCulture);
-        string storedBought = PurchaseChild.Ids(found.Bought);
-
-        var allowedCoins = lastIsCoins && coins.Count >= 2 ? new[] { coins[^1], coins[^2] } : new[] { coins[^1] };
-        var allowedBought = lastIsBought && bought.Count >= 2 ? new[] { bought[^1], bought[^2] } : new[] { bought[^1] };
-        Assert.True(allowedCoins.Contains(storedCoins), $"the store holds {storedCoins} coins, not one of {string.Join(" or ", allowedCoins)}; {context}");
-        Assert.True(allowedBought.Contains(storedBought), $"the store holds '{storedBought}' bought, not one of '{string.Join("' or '", allowedBought)}'; {context}");
+        string stored = PurchaseChild.State(found.Coins, found.Bought);
+        var allowed = states.Count >= 2 ? new[] { states[^1], states[^2] } : new[] { states[^1] };
+        Assert.True(allowed.Contains(stored), $"the store holds '{stored}', not one of '{string.Join("' or '", allowed)}'; {context}");
     }
 
     /// <summary>

@@ -201,6 +201,8 @@ public sealed class AdsManagerTests : IDisposable
         m.MoreGameButton();
 
         Assert.Equal(opens ? 2 : 0, opened.Count);
+        // Rated only when the rating page really opened.
+        Assert.Equal(opens ? 1 : 0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
         if (!opens) Assert.Equal(2, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("not opened")));
     }
 

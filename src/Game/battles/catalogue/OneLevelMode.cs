@@ -129,13 +129,13 @@ public class OneLevelMode
 
     public static int getLevelCount() => configs.Count;
 
-    /// <summary>The level to play next.</summary>
-    public static int getLevelCurrent() => Data.getLevelCurrent();
+    /// <summary>The level to play next, clamped into the catalogue: a number edited by hand must not put stars under a level that does not exist.</summary>
+    public static int getLevelCurrent() => Math.Min(Data.getLevelCurrent(), configs.Count - 1);
 
     public static void saveLevelCurrent(int level) => Data.saveLevelCurrent(level);
 
-    /// <summary>The highest unlocked level.</summary>
-    public static int getUnlockedLevel() => Data.getUnlockedLevel();
+    /// <summary>The highest unlocked level, clamped into the catalogue (winning the last level stores one past it).</summary>
+    public static int getUnlockedLevel() => Math.Min(Data.getUnlockedLevel(), configs.Count - 1);
 
     /// <summary>Stores <paramref name="level"/> as the highest unlocked level as it is; raising it only upwards is the caller's task.</summary>
     public static void unlockLevel(int level) => Data.unlockLevel(level);

@@ -74,6 +74,8 @@ public sealed class OneEndlessGameManager : Behaviour
         btns?.SetActive(!offerRevive);
         relive?.SetActive(offerRevive);
         FbAnalytics.logEndlessFail(killCount);
+        // The result is the moment worth keeping: the main file alone then holds it.
+        PlayerPrefs.Checkpoint();
     }
 
     /// <summary>Brings the player back: a new fighter at the start with full hit points, the fight resumed.</summary>

@@ -160,6 +160,8 @@ public sealed class GaintGameManager : Behaviour
         else failStar(star3, starTxt3);
 
         OneLevelMode.saveLevelStart(level, stars);
+        // The result is the moment worth keeping: the main file alone then holds it.
+        PlayerPrefs.Checkpoint();
         AdsZidiVovare.instence.Showinterstitialplay();
     }
 
@@ -176,6 +178,7 @@ public sealed class GaintGameManager : Behaviour
         failStar(star1, starTxt1);
         failStar(star2, starTxt2);
         failStar(star3, starTxt3);
+        PlayerPrefs.Checkpoint();
         AdsZidiVovare.instence.Showinterstitialplay();
     }
 

@@ -81,10 +81,7 @@ public sealed class CharacterSelectManager : Behaviour
         SoundManager.instance.playClick();
         var character = characters[currentCharacterIndex];
         if (Data.getCoins() < character.cost) return;
-        // The fighter is recorded before the price is taken: each is its own commit, and a game killed
-        // between the two must not have taken the coins without handing over the fighter.
-        Data.unlockCharacter(character.id);
-        Data.updateCoins(-character.cost);
+        if (!Data.buyCharacter(character.id, character.cost)) return;
         unlockBtn.SetActive(false);
         selectBtn.SetActive(true);
         unlockCharacters = Data.getUnlockedCharacters();

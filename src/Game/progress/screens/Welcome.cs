@@ -1,5 +1,6 @@
 using Game.Battles.Catalogue;
 using Game.Foundation.Files;
+using Game.Services;
 
 namespace Game.Progress.Screens;
 
@@ -28,6 +29,8 @@ public sealed class Welcome : Behaviour
 
     protected override void Start()
     {
+        // The notice lives above every screen, so it stays up while the player is routed on.
+        if (SaveNotice.text() is { } notice) ScreenNotice.show(notice, ScreenNotice.LONG_SHOW_SECONDS);
         checkClientUpdate();
         complete();
     }

@@ -63,6 +63,8 @@ public static class UiKit
         public const string ICON_CHECK = FOLDER + "icon_check";
         public const string ICON_CLOSE = FOLDER + "icon_close";
         public const string ICON_GIFT = FOLDER + "icon_gift";
+        public const string ICON_HEART = FOLDER + "icon_heart";
+        public const string ICON_SHARE = FOLDER + "icon_share";
         public const string ICON_HOME = FOLDER + "icon_home";
         public const string ICON_LEVELS = FOLDER + "icon_levels";
         public const string ICON_MUSIC = FOLDER + "icon_music";

@@ -1,0 +1,137 @@
+using Game.Progress.Screens;
+using Game.scenes;
+using Game.Services;
+
+namespace Game.Tests.Menus;
+
+/// <summary>The home screen's outward buttons, pressed with the pointer as a player would.</summary>
+public sealed class HomeServicesTests : MenuFixture
+{
+    private readonly IShareSheet previousShare = OutsideServices.share;
+    private readonly IClipboard previousClipboard = OutsideServices.clipboard;
+    private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
+    private readonly InMemoryClipboard clipboard = new();
+    private readonly List<string> opened = new();
+
+    public HomeServicesTests()
+    {
+        OutsideServices.share = new OfflineShareSheet();
+        OutsideServices.clipboard = clipboard;
+        Application.UrlOpener = uri =>
+        {
+            opened.Add(uri.AbsoluteUri);
+            return true;
+        };
+        // Today's reward is already collected, so no popup stands over the buttons.
+        PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, "2024-7-5");
+        PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 1);
+    }
+
+    public override void Dispose()
+    {
+        OutsideServices.share = previousShare;
+        OutsideServices.clipboard = previousClipboard;
+        Application.UrlOpener = previousOpener;
+        base.Dispose();
+    }
+
+    private AdsZidiVovare OpenHome()
+    {
+        Open(StartScene.Name);
+        var manager = AdsZidiVovare.instence;
+        // The remote text has come and gone (no address in tests): the links hold their fallbacks.
+        Assert.True(runUntilConfigured(manager));
+        return manager;
+    }
+
+    private bool runUntilConfigured(AdsZidiVovare manager)
+    {
+        for (int i = 0; i < 10 && !manager.configured; i++) host.Step();
+        return manager.configured;
+    }
+
+    [Fact]
+    public void Share_copies_the_text_to_the_clipboard_and_says_so()
+    {
+        var manager = OpenHome();
+        manager.Body = "Come and fight me!";
+
+        Click("Share");
+        host.Step();
+
+        Assert.Equal("Come and fight me!", clipboard.getText());
+        Assert.Equal(OfflineShareSheet.COPIED_NOTICE, ScreenNotice.current?.text);
+        Assert.Contains("click", Sounds());
+    }
+
+    public static TheoryData<string, string, string?, bool> Links => new()
+    {
+        { "Rate", "https://store.example/rate", "https://store.example/rate", true },
+        { "Rate", "", null, false },
+        { "Rate", "javascript:alert(1)", null, false },
+        { "MoreGames", "https://games.example/more", "https://games.example/more", false },
+        { "MoreGames", "", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void The_link_buttons_open_web_pages_in_the_browser_or_say_there_is_none(string button, string link, string? opens, bool rated)
+    {
+        var manager = OpenHome();
+        manager.UrlRateUs = button == "Rate" ? link : "";
+        manager.UrlMoreGame = button == "MoreGames" ? link : "";
+
+        Click(button);
+
+        Assert.Equal(opens is null ? [] : new[] { opens }, opened);
+        if (opens is null) Assert.Equal(button == "Rate" ? HomeServices.NO_RATING_PAGE : HomeServices.NO_MORE_GAMES_PAGE, ScreenNotice.current?.text);
+        Assert.Equal(rated ? 1 : 0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+    }
+
+    [Fact]
+    public void Follow_us_opens_the_social_page_and_the_store_page_button_is_only_on_phones()
+    {
+        ServiceSettings.Current = new ServiceSettings { socialPageUrl = "https://social.example/ragdoll" };
+        OpenHome();
+
+        Click("FollowUs");
+
+        Assert.Equal(["https://social.example/ragdoll"], opened);
+        Assert.False(Named("StorePage").activeSelf);
+    }
+
+    [Fact]
+    public void Quit_asks_first_stay_and_escape_keep_playing_and_only_the_answer_quits()
+    {
+        OpenHome();
+        var question = Find<HomeServices>().quitPanel!;
+        Assert.False(question.activeSelf);
+
+        Click("Quit");
+        Assert.True(question.activeSelf);
+        Assert.False(Application.isQuitRequested);
+        Click("Stay");
+        Assert.False(question.activeSelf);
+
+        Click("Quit");
+        Press(KeyCode.Escape);
+        Assert.False(question.activeSelf);
+        Assert.False(Application.isQuitRequested);
+
+        Click("Quit");
+        Click("QuitGame");
+        Assert.True(Application.isQuitRequested);
+    }
+
+    [Fact]
+    public void The_banner_is_asked_for_while_the_home_screen_is_up()
+    {
+        OpenHome();
+        Assert.True(ads.bannerVisible);
+
+        Click("Options");
+        host.Step();
+
+        Assert.False(ads.bannerVisible);
+    }
+}
