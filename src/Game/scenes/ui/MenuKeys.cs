@@ -1,8 +1,9 @@
 namespace Game.scenes.ui;
 
 /// <summary>
-/// The keyboard of a menu screen: Escape steps back, and on screens where the arrows mean something
-/// other than moving the focus (browsing fighters) the arrows and Enter get actions of their own.
+/// The keys and pad of a menu screen: Escape or the pad's B steps back, and on screens where left and
+/// right mean something other than moving the focus (browsing fighters) the arrows, the d-pad and the
+/// stick, and Enter or A, get actions of their own.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -13,14 +14,16 @@ public sealed class MenuKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (NavigationInput.cancel)
         {
             onBack?.Invoke();
             // One key, one step: the other keys of this frame are not read after leaving.
             return;
         }
-        if (onLeft is not null && Input.GetKeyDown(KeyCode.LeftArrow)) onLeft();
-        if (onRight is not null && Input.GetKeyDown(KeyCode.RightArrow)) onRight();
-        if (onSubmit is not null && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))) onSubmit();
+        var navigation = EventSystem.current?.navigation;
+        if (navigation is null) return;
+        if (onLeft is not null && navigation.move == MoveDirection.Left) onLeft();
+        if (onRight is not null && navigation.move == MoveDirection.Right) onRight();
+        if (onSubmit is not null && navigation.submit) onSubmit();
     }
 }
