@@ -223,7 +223,7 @@ internal static class BattleScreen
                 case InputDevice.Gamepad:
                     ControlHints.Strip(group, 0f, width,
                         ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK, "Steer"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A, "Choose"),
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B, "Back"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START, "Resume"));
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B, "Resume"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START, "Pause"));
                     break;
                 case InputDevice.Keyboard:
                     ControlHints.Strip(group, 0f, width,

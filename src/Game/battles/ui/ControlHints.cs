@@ -58,7 +58,7 @@ internal static class ControlHints
     /// <summary>A strip of hints across <paramref name="parent"/>: each glyph with its word, spread evenly.</summary>
     public static void Strip(Component parent, float y, float width, params Hint[] hints)
     {
-        const float glyphSize = 76f;
+        const float glyphSize = 72f;
         float slot = width / hints.Length;
         for (int i = 0; i < hints.Length; i++)
         {
@@ -66,7 +66,7 @@ internal static class ControlHints
             var glyphWidth = Draw(parent, hints[i], centre - slot * 0.5f + 10f, y, glyphSize, alignRight: false);
             float textX = centre - slot * 0.5f + 10f + glyphWidth + 12f;
             float textWidth = slot - glyphWidth - 32f;
-            UiKit.Label(parent, "Hint", hints[i].text, 38, UiKit.Center, new Vector2(textX + textWidth * 0.5f, y), new Vector2(textWidth, 60f),
+            UiKit.Label(parent, "Hint", hints[i].text, 34, UiKit.Center, new Vector2(textX + textWidth * 0.5f, y), new Vector2(textWidth, 60f),
                 TextAnchor.MiddleLeft, UiKit.Palette.DarkText, outline: false);
         }
     }

@@ -341,6 +341,8 @@ public static class UiKit
         frame.color = Palette.Gold;
         frame.raycastTarget = false;
         frame.enabled = false;
+        // Under the control's icon and caption, so a caption below a round button stays readable.
+        frame.transform.SetAsFirstSibling();
         control.selectionMarker = frame;
         return frame;
     }
