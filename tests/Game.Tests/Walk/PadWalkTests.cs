@@ -119,8 +119,11 @@ public sealed class PadWalkTests : IDisposable
         var bought = roster.characters[roster.currentCharacterIndex];
         Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
         if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
+        // The button A presses here carries the selection: buy for a locked fighter, then select.
+        Assert.Equal("Unlock", Selected?.name);
         Pad(GamepadButton.South);
         Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Equal("Select", Selected?.name);
         Pad(GamepadButton.East);
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
 

@@ -12,6 +12,12 @@ public sealed class MenuKeys : Behaviour
     public Action? onRight;
     public Action? onSubmit;
 
+    /// <summary>
+    /// Where the screen's own submit lands (the button Enter or A presses while the arrows browse), kept
+    /// selected so that it carries the selection frame and a pad player sees what A will do.
+    /// </summary>
+    public Func<GameObject?>? submitTarget;
+
     protected override void Update()
     {
         if (NavigationInput.cancel)
@@ -20,8 +26,14 @@ public sealed class MenuKeys : Behaviour
             // One key, one step: the other keys of this frame are not read after leaving.
             return;
         }
-        var navigation = EventSystem.current?.navigation;
-        if (navigation is null) return;
+        var events = EventSystem.current;
+        if (events is null) return;
+        if (submitTarget is not null)
+        {
+            var target = submitTarget();
+            if (target != events.currentSelectedGameObject) events.SetSelectedGameObject(target);
+        }
+        var navigation = events.navigation;
         if (onLeft is not null && navigation.move == MoveDirection.Left) onLeft();
         if (onRight is not null && navigation.move == MoveDirection.Right) onRight();
         if (onSubmit is not null && navigation.submit) onSubmit();
