@@ -62,7 +62,7 @@ public static class Input
     {
         for (int i = 1; i < now.keys.Length; i++)
         {
-            if (!now.keys[i] || before.keys[i]) continue;
+            if (!GetKeyDown((KeyCode)i)) continue;
             lastUsedDevice = InputDevice.Keyboard;
             return;
         }
@@ -81,7 +81,7 @@ public static class Input
                 return;
             }
         }
-        if ((now.pointerHeld && !before.pointerHeld) ||
+        if (GetMouseButtonDown(0) ||
             (now.pointerPosition - before.pointerPosition).LengthSquared() > PointerUseDistance * PointerUseDistance)
             lastUsedDevice = InputDevice.Mouse;
     }

@@ -10,14 +10,17 @@ namespace Engine;
 /// belongs to another object than the pressed one (a list behind its buttons) cancels the click.
 /// Releasing sends up, then click when released over the same object, then end drag.
 ///
-/// Keyboard and gamepad (<see cref="navigation"/>): the arrow keys, the d-pad and the left stick move
-/// <see cref="currentSelectedGameObject"/> to the nearest navigable control in that direction on the
-/// topmost canvas that has one (a selected <see cref="IMoveHandler"/> may keep the step for itself);
-/// Enter, Space or the pad's south button submit it. A pointer press clears the keyboard selection.
-/// Where the arrows mean something else (the battle), the canvas switches
-/// <see cref="Canvas.keyboardNavigation"/> off, a control sets <see cref="Selectable.navigable"/> false,
-/// or <see cref="sendNavigationEvents"/> turns the moving off altogether (the screen then reads
-/// <see cref="navigation"/> itself).
+/// Keyboard and gamepad: the arrow keys (and the d-pad) move <see cref="currentSelectedGameObject"/> to
+/// the nearest navigable control in that direction on the topmost canvas that has one; Enter, Space or
+/// the gamepad's south button submit it; a selected control that takes the direction itself (see
+/// <see cref="IMoveHandler"/>) gets it instead of the selection moving. A pointer press clears the keyboard selection. Where the
+/// arrows mean something else (the battle), the canvas switches <see cref="Canvas.keyboardNavigation"/>
+/// off, a control sets <see cref="Selectable.navigable"/> false, or <see cref="sendNavigationEvents"/>
+/// turns the keys off altogether.
+///
+/// Every device gives the same steps (<see cref="navigation"/>): the arrow keys, the d-pad and the
+/// left stick, repeating while held; where <see cref="sendNavigationEvents"/> is off the screen reads
+/// <see cref="navigation"/> itself.
 /// </summary>
 public sealed class EventSystem
 {
@@ -208,38 +211,17 @@ public sealed class EventSystem
     {
         if (selected is not null && (selected.IsDestroyed || !selected.activeInHierarchy)) selected = null;
         var step = navigationInput.move;
-        if (step != MoveDirection.None && !OfferMove(step))
+        if (step != MoveDirection.None)
         {
-            var v = step switch
+            MoveSelection(step switch
             {
                 MoveDirection.Left => new Vector2(-1f, 0f),
                 MoveDirection.Right => new Vector2(1f, 0f),
                 MoveDirection.Up => new Vector2(0f, -1f),
                 _ => new Vector2(0f, 1f),
-            };
-            MoveSelection(v);
+            });
         }
         if (navigationInput.submit && selected is not null) Send(selected, submitCall);
-    }
-
-    /// <summary>Lets the selected control keep a step for itself; true when one did.</summary>
-    private bool OfferMove(MoveDirection step)
-    {
-        if (selected is null) return false;
-        var comps = selected.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not IMoveHandler handler || !UIHierarchy.IsLive(comps[i])) continue;
-            try
-            {
-                if (handler.OnMove(step)) return true;
-            }
-            catch (Exception e)
-            {
-                UISystem.ReportException(e);
-            }
-        }
-        return false;
     }
 
     /// <summary>Moves the selection along a screen direction (y down) to the best-placed control, or picks a first one.</summary>
@@ -253,6 +235,8 @@ public sealed class EventSystem
             selected = FirstSelectable(top)?.gameObject;
             return;
         }
+        // A control that takes the direction itself (a slider's left and right) keeps the selection.
+        if (TellMove(from.gameObject, direction)) return;
         var origin = from.transform is RectTransform frt ? frt.GetScreenRect().center : Vector2.Zero;
         var dir = Vector2.Normalize(direction);
         Selectable? best = null;
@@ -274,6 +258,25 @@ public sealed class EventSystem
             }
         }
         if (best is not null) selected = best.gameObject;
+    }
+
+    private static bool TellMove(GameObject go, Vector2 direction)
+    {
+        bool used = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IMoveHandler handler || !UIHierarchy.IsLive(comps[i])) continue;
+            try
+            {
+                used |= handler.OnMove(direction);
+            }
+            catch (Exception e)
+            {
+                UISystem.ReportException(e);
+            }
+        }
+        return used;
     }
 
     private Selectable? FirstSelectable(Canvas top)

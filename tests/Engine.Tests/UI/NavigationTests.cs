@@ -200,10 +200,10 @@ public sealed class NavigationTests
     {
         public int value;
 
-        public bool OnMove(MoveDirection direction)
+        public bool OnMove(Vector2 direction)
         {
-            if (direction is not (MoveDirection.Left or MoveDirection.Right)) return false;
-            value += direction == MoveDirection.Right ? 1 : -1;
+            if (direction.X == 0f) return false;
+            value += direction.X > 0f ? 1 : -1;
             return true;
         }
     }
