@@ -66,13 +66,6 @@ internal static class RaylibInput
         }
     }
 
-    private static void PollKeypadAsGamepad(InputState state)
-    {
-        state.gamepadConnected = true;
-        for (int i = 0; i < keypadButtons.Length; i++)
-            state.padButtons[(int)keypadButtons[i].button] = Raylib.IsKeyDown(keypadButtons[i].key);
-    }
-
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full deflection at its rim.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)
     {
@@ -105,5 +98,12 @@ internal static class RaylibInput
         t[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
         t[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return t;
+    }
+
+    private static void PollKeypadAsGamepad(InputState state)
+    {
+        state.gamepadConnected = true;
+        for (int i = 0; i < keypadButtons.Length; i++)
+            state.padButtons[(int)keypadButtons[i].button] = Raylib.IsKeyDown(keypadButtons[i].key);
     }
 }
