@@ -148,20 +148,19 @@ public sealed class PadWalkTests : IDisposable
         Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
         Pad(GamepadButton.East);
         Assert.Equal(PrepareOneController.BACK_SCENE, ActiveScene);
+        // Open levels on two pages, so that the selection has somewhere to go on each.
+        const int OPEN = LevelSelectController.levelsCountInPage + 1;
+        Data.unlockLevel(OPEN);
         Choose("Continue");
         Choose("Levels");
         Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
 
-        // ---- level select: stepping past the last column turns the page, and back again
+        // ---- level select: stepping past the first or last column turns the page
         var levels = Find<LevelSelectController>();
         host.Run(30);
-        Assert.Equal(0, levels.page.currentPageIndex);
-        for (int i = 0; i < 4; i++) Pad(GamepadButton.DpadRight);
-        host.Run(60);
         Assert.Equal(1, levels.page.currentPageIndex);
-        Stick(new Vector2(-1f, 0f));
-        host.Run(60);
-        Assert.Equal(0, levels.page.currentPageIndex);
+        Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
+        Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
         Pad(GamepadButton.East);
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
         Choose("Continue");
@@ -170,6 +169,7 @@ public sealed class PadWalkTests : IDisposable
         // The focus opens on the next level to win, so A plays it.
         Pad(GamepadButton.South);
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(OPEN, Find<GaintGameManager>().currentLevel);
 
         // ---- a won level's result, then a lost one's, both left by pad
         flow = Find<GaintGameManager>();
@@ -180,7 +180,7 @@ public sealed class PadWalkTests : IDisposable
         Choose("Next");
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
         flow = Find<GaintGameManager>();
-        Assert.Equal(1, flow.currentLevel);
+        Assert.Equal(OPEN + 1, flow.currentLevel);
         AfterCountdown();
         Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
         Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the player fell");
@@ -284,6 +284,18 @@ public sealed class PadWalkTests : IDisposable
             MoveDirection.Up => new Vector2(0f, 1f),
             _ => new Vector2(0f, -1f),
         });
+    }
+
+    /// <summary>Steps <paramref name="direction"/> (at most a page's width) until the level select shows <paramref name="page"/>.</summary>
+    private bool PageAfterSteps(LevelSelectController levels, MoveDirection direction, int page)
+    {
+        for (int i = 0; i < 4 && levels.page.currentPageIndex != page; i++)
+        {
+            Step(direction);
+            // The pages glide into place.
+            host.Run(60);
+        }
+        return levels.page.currentPageIndex == page;
     }
 
     private static MoveDirection Horizontal(float dx) => dx < 0f ? MoveDirection.Left : MoveDirection.Right;
