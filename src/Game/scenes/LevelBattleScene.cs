@@ -120,22 +120,26 @@ public static class LevelBattleScene
             switch (device)
             {
                 case InputDevice.Gamepad:
-                    ControlHints.Row(group, 210f, "Lean the left stick: your fighter follows it.", ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK));
-                    ControlHints.Row(group, 60f, "Start pauses. A presses the chosen button, B steps back.",
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B));
+                    ControlHints.Row(group, 240f, "Lean the left stick to steer.", ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK));
+                    ControlHints.Row(group, 120f, "The d-pad picks a button, A presses it.",
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_DPAD), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A));
+                    ControlHints.Row(group, 0f, "Start pauses, B steps back.",
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B));
                     break;
                 case InputDevice.Keyboard:
-                    ControlHints.Row(group, 210f, "Steer with W A S D or the arrow keys: your fighter follows.", ControlHints.Key("WASD"));
-                    ControlHints.Row(group, 60f, "Escape pauses. Enter presses the chosen button.", ControlHints.Key("Esc"), ControlHints.Key("Enter"));
+                    ControlHints.Row(group, 240f, "W A S D or the arrow keys steer.", ControlHints.Key("WASD"));
+                    ControlHints.Row(group, 120f, "Arrows pick a button, Enter presses it.", ControlHints.Key("Enter"));
+                    ControlHints.Row(group, 0f, "Escape pauses and steps back.", ControlHints.Key("Esc"));
                     break;
                 default:
-                    ControlHints.Row(group, 210f, "Press anywhere on the field and drag: the joystick appears under your pointer and your fighter follows the drag.",
+                    ControlHints.Row(group, 240f, "Drag anywhere on the field to steer.",
                         ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
-                    ControlHints.Row(group, 60f, "The round button at the top pauses the fight.", ControlHints.Glyph(UiKit.Art.ICON_PAUSE));
+                    ControlHints.Row(group, 120f, "Click a button to press it.", ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
+                    ControlHints.Row(group, 0f, "The round button at the top pauses.", ControlHints.ScreenButton(UiKit.Art.ICON_PAUSE));
                     break;
             }
         });
-        Row(panel, -90f, BattleScreen.ICON_HEART, "Swing your fighter and weapon into your opponent. Head hits hurt most.");
+        Row(panel, -120f, BattleScreen.ICON_HEART, "Swing into them: head hits hurt most.");
         var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.ICON_CHECK, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
         ok.gameObject.AddComponent<SelectOnEnable>();
         return (popup, ok);

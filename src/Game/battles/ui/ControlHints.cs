@@ -9,12 +9,18 @@ namespace Game.Battles.UI;
 /// </summary>
 internal static class ControlHints
 {
-    /// <summary>One control: a picture (or a key cap when <see cref="key"/> is set) and what it does.</summary>
-    public readonly record struct Hint(string? glyph, string? key, string text);
+    /// <summary>
+    /// One control: a picture (or a key cap when <see cref="key"/> is set, or an on-screen button's icon
+    /// on its round button when <see cref="onButton"/>) and what it does.
+    /// </summary>
+    public readonly record struct Hint(string? glyph, string? key, string text, bool onButton = false);
 
     public static Hint Glyph(string glyph, string text = "") => new(glyph, null, text);
 
     public static Hint Key(string key, string text = "") => new(null, key, text);
+
+    /// <summary>A button of the screen itself, drawn as it looks there: its icon on the round white button.</summary>
+    public static Hint ScreenButton(string icon, string text = "") => new(icon, null, text, onButton: true);
 
     /// <summary>The three groups on <paramref name="parent"/>, driven by one <see cref="DeviceControls"/> on it.</summary>
     public static DeviceControls Groups(RectTransform parent, Action<RectTransform, InputDevice> build)
@@ -81,8 +87,16 @@ internal static class ControlHints
             cap.rectTransform.anchoredPosition = new Vector2(alignRight ? edge - w * 0.5f : edge + w * 0.5f, y);
             return w;
         }
-        UiKit.Picture(parent, "Glyph", hint.glyph, UiKit.Center, new Vector2(alignRight ? edge - size * 0.5f : edge + size * 0.5f, y),
-            new Vector2(size, size));
+        var centre = new Vector2(alignRight ? edge - size * 0.5f : edge + size * 0.5f, y);
+        if (hint.onButton)
+        {
+            var disc = UiKit.Picture(parent, "Button", UiKit.Art.BUTTON_ROUND, UiKit.Center, centre, new Vector2(size, size));
+            var icon = UiKit.Picture(disc, "Icon", hint.glyph, UiKit.Center, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+            // The icons are white; on the white button they take the game's dark ink, as the buttons show them.
+            icon.color = new Color(0.3f, 0.34f, 0.5f);
+            return size;
+        }
+        UiKit.Picture(parent, "Glyph", hint.glyph, UiKit.Center, centre, new Vector2(size, size));
         return size;
     }
 }
