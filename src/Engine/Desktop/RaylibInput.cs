@@ -3,9 +3,28 @@ using PadButton = Raylib_cs.GamepadButton;
 
 namespace Engine;
 
-/// <summary>Reads raylib's keyboard, mouse, touch and first gamepad into the engine's <see cref="InputState"/>.</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse, touch and first gamepad into the engine's <see cref="InputState"/>.
+///
+/// With the environment variable <c>RAGDOLL_KEYPAD_AS_GAMEPAD=1</c> and no real pad plugged in, the
+/// numeric keypad stands in for one (8 4 6 2 the d-pad, 0 the A button, the decimal point B, + Start):
+/// a way to walk the menus as a pad player on a machine without a pad, such as a virtual display
+/// taking screenshots. The keypad is not otherwise used by the game.
+/// </summary>
 internal static class RaylibInput
 {
+    public const string KeypadAsGamepadVariable = "RAGDOLL_KEYPAD_AS_GAMEPAD";
+
+    private static readonly bool keypadAsGamepad = Environment.GetEnvironmentVariable(KeypadAsGamepadVariable) == "1";
+
+    // The engine's gamepad buttons the keypad stands in for, by the engine's button order.
+    private static readonly (GamepadButton button, KeyboardKey key)[] keypadButtons =
+    [
+        (GamepadButton.South, KeyboardKey.Kp0), (GamepadButton.East, KeyboardKey.KpDecimal), (GamepadButton.Start, KeyboardKey.KpAdd),
+        (GamepadButton.DpadUp, KeyboardKey.Kp8), (GamepadButton.DpadDown, KeyboardKey.Kp2),
+        (GamepadButton.DpadLeft, KeyboardKey.Kp4), (GamepadButton.DpadRight, KeyboardKey.Kp6),
+    ];
+
     /// <summary>Stick travel ignored around the centre, so a resting stick that is a little off does not steer.</summary>
     public const float StickDeadZone = 0.15f;
 
@@ -43,6 +62,7 @@ internal static class RaylibInput
         {
             state.leftStick = Vector2.Zero;
             Array.Clear(state.padButtons);
+            if (keypadAsGamepad) PollKeypadAsGamepad(state);
         }
     }
 
@@ -78,5 +98,12 @@ internal static class RaylibInput
         t[(int)KeyCode.RightAlt] = KeyboardKey.RightAlt;
         t[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return t;
+    }
+
+    private static void PollKeypadAsGamepad(InputState state)
+    {
+        state.gamepadConnected = true;
+        for (int i = 0; i < keypadButtons.Length; i++)
+            state.padButtons[(int)keypadButtons[i].button] = Raylib.IsKeyDown(keypadButtons[i].key);
     }
 }

@@ -30,6 +30,12 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton b) => now.padButtons[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => now.padButtons[(int)b] && !before.padButtons[(int)b];
 
+    /// <summary>
+    /// The device the player touched last: a key press, a pad button or a pushed stick, or a mouse press
+    /// or movement. Mouse until anything else is used.
+    /// </summary>
+    public static InputDevice lastUsedDevice { get; private set; } = InputDevice.Mouse;
+
     public static bool anyKeyDown
     {
         get
@@ -45,6 +51,39 @@ public static class Input
     {
         before.CopyFrom(now);
         now.CopyFrom(state);
+        TrackDevice();
+    }
+
+    // A resting stick drifts a little and a hand on the desk nudges the mouse: only clear use counts.
+    private const float StickUseThreshold = 0.5f;
+    private const float PointerUseDistance = 4f;
+
+    private static void TrackDevice()
+    {
+        for (int i = 1; i < now.keys.Length; i++)
+        {
+            if (!GetKeyDown((KeyCode)i)) continue;
+            lastUsedDevice = InputDevice.Keyboard;
+            return;
+        }
+        if (now.gamepadConnected)
+        {
+            for (int i = 0; i < now.padButtons.Length; i++)
+            {
+                if (!now.padButtons[i] || before.padButtons[i]) continue;
+                lastUsedDevice = InputDevice.Gamepad;
+                return;
+            }
+            if (now.leftStick.LengthSquared() > StickUseThreshold * StickUseThreshold &&
+                before.leftStick.LengthSquared() <= StickUseThreshold * StickUseThreshold)
+            {
+                lastUsedDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        if (GetMouseButtonDown(0) ||
+            (now.pointerPosition - before.pointerPosition).LengthSquared() > PointerUseDistance * PointerUseDistance)
+            lastUsedDevice = InputDevice.Mouse;
     }
 
     /// <summary>Forgets all input (a new engine, a test).</summary>
@@ -53,5 +92,6 @@ public static class Input
         now.Clear();
         before.Clear();
         now.pointerPosition = before.pointerPosition = Vector2.Zero;
+        lastUsedDevice = InputDevice.Mouse;
     }
 }

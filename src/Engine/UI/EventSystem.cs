@@ -12,10 +12,15 @@ namespace Engine;
 ///
 /// Keyboard and gamepad: the arrow keys (and the d-pad) move <see cref="currentSelectedGameObject"/> to
 /// the nearest navigable control in that direction on the topmost canvas that has one; Enter, Space or
-/// the gamepad's south button submit it. A pointer press clears the keyboard selection. Where the
+/// the gamepad's south button submit it; a selected control that takes the direction itself (see
+/// <see cref="IMoveHandler"/>) gets it instead of the selection moving. A pointer press clears the keyboard selection. Where the
 /// arrows mean something else (the battle), the canvas switches <see cref="Canvas.keyboardNavigation"/>
 /// off, a control sets <see cref="Selectable.navigable"/> false, or <see cref="sendNavigationEvents"/>
 /// turns the keys off altogether.
+///
+/// Every device gives the same steps (<see cref="navigation"/>): the arrow keys, the d-pad and the
+/// left stick, repeating while held; where <see cref="sendNavigationEvents"/> is off the screen reads
+/// <see cref="navigation"/> itself.
 /// </summary>
 public sealed class EventSystem
 {
@@ -30,6 +35,8 @@ public sealed class EventSystem
     private static readonly Action<IEndDragHandler, PointerEventData> endDragCall = static (h, d) => h.OnEndDrag(d);
     private static readonly Action<IScrollHandler, PointerEventData> scrollCall = static (h, d) => h.OnScroll(d);
     private static readonly Action<ISubmitHandler, PointerEventData> submitCall = static (h, _) => h.OnSubmit();
+
+    private readonly NavigationInput navigationInput = new();
 
     private readonly UISystem ui;
     private readonly PointerEventData pointer = new();
@@ -55,6 +62,12 @@ public sealed class EventSystem
     /// <summary>The event system of the current game loop.</summary>
     public static EventSystem? current => UISystem.current?.eventSystem;
 
+    /// <summary>This frame's menu steps, submit and cancel, from every device.</summary>
+    public NavigationInput navigation => navigationInput;
+
+    /// <summary>Whether a control on screen can take the selection now (a menu or a panel is up), so the stick and arrows belong to it.</summary>
+    public bool hasNavigationTarget => TopNavigationCanvas() is not null;
+
     /// <summary>The pointer as of this frame's events (read it, do not keep it).</summary>
     public PointerEventData pointerEventData => pointer;
 
@@ -69,6 +82,12 @@ public sealed class EventSystem
     public GameObject? RaycastTop(Vector2 screenPoint) => ui.Raycast(screenPoint);
 
     internal void Process()
+    {
+        ProcessPointer();
+        ProcessNavigation();
+    }
+
+    private void ProcessPointer()
     {
         var pos = Input.mousePosition;
         if (!seenPointer)
@@ -90,6 +109,11 @@ public sealed class EventSystem
         if (pointer.pressed) Drag();
         if (up && pointer.pressed) Release(hit);
         if (pointer.scrollDelta.Y != 0f && hit is not null) SendUp(hit, scrollCall);
+    }
+
+    private void ProcessNavigation()
+    {
+        navigationInput.Update(Time.unscaledDeltaTime);
         if (sendNavigationEvents) Navigate();
     }
 
@@ -186,15 +210,18 @@ public sealed class EventSystem
     private void Navigate()
     {
         if (selected is not null && (selected.IsDestroyed || !selected.activeInHierarchy)) selected = null;
-        int dx = 0, dy = 0;
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dx--;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadRight)) dx++;
-        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadUp)) dy--;
-        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadDown)) dy++;
-        if (dx != 0 || dy != 0) MoveSelection(new Vector2(dx, dy));
-        bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) ||
-                      Input.GetKeyDown(KeyCode.Space) || Input.GetGamepadButtonDown(GamepadButton.South);
-        if (submit && selected is not null) Send(selected, submitCall);
+        var step = navigationInput.move;
+        if (step != MoveDirection.None)
+        {
+            MoveSelection(step switch
+            {
+                MoveDirection.Left => new Vector2(-1f, 0f),
+                MoveDirection.Right => new Vector2(1f, 0f),
+                MoveDirection.Up => new Vector2(0f, -1f),
+                _ => new Vector2(0f, 1f),
+            });
+        }
+        if (navigationInput.submit && selected is not null) Send(selected, submitCall);
     }
 
     /// <summary>Moves the selection along a screen direction (y down) to the best-placed control, or picks a first one.</summary>
@@ -208,6 +235,8 @@ public sealed class EventSystem
             selected = FirstSelectable(top)?.gameObject;
             return;
         }
+        // A control that takes the direction itself (a slider's left and right) keeps the selection.
+        if (TellMove(from.gameObject, direction)) return;
         var origin = from.transform is RectTransform frt ? frt.GetScreenRect().center : Vector2.Zero;
         var dir = Vector2.Normalize(direction);
         Selectable? best = null;
@@ -229,6 +258,25 @@ public sealed class EventSystem
             }
         }
         if (best is not null) selected = best.gameObject;
+    }
+
+    private static bool TellMove(GameObject go, Vector2 direction)
+    {
+        bool used = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IMoveHandler handler || !UIHierarchy.IsLive(comps[i])) continue;
+            try
+            {
+                used |= handler.OnMove(direction);
+            }
+            catch (Exception e)
+            {
+                UISystem.ReportException(e);
+            }
+        }
+        return used;
     }
 
     private Selectable? FirstSelectable(Canvas top)
@@ -281,6 +329,7 @@ public sealed class EventSystem
 
     internal void ForgetDestroyed()
     {
+        navigationInput.Restart();
         hovered.RemoveAll(static g => g.IsDestroyed);
         if (selected is { IsDestroyed: true }) selected = null;
         if (lastClicked is { IsDestroyed: true }) lastClicked = null;

@@ -30,6 +30,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether the arrow keys can move the keyboard selection onto this control.</summary>
     public bool navigable = true;
 
+    /// <summary>
+    /// A graphic (a frame around the control) shown only while this control holds the keyboard or pad
+    /// selection and the player last used the keys or a pad: the one sure sign of where A or Enter
+    /// lands, which a mouse player does not need.
+    /// </summary>
+    public Graphic? selectionMarker;
+
     public bool interactable
     {
         get => interactableValue;
@@ -100,6 +107,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (!isActiveAndEnabled) return;
         var s = currentSelectionState;
+        ShowMarker(s == SelectionState.Selected && Input.lastUsedDevice != InputDevice.Mouse);
         if (hasShownState && s == shownState) return;
         bool instant = !hasShownState;
         shownState = s;
@@ -139,6 +147,18 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
                 };
                 break;
         }
+    }
+
+    private void ShowMarker(bool show)
+    {
+        var marker = selectionMarker;
+        if (marker is null) return;
+        if (marker.IsDestroyed)
+        {
+            selectionMarker = null;
+            return;
+        }
+        if (marker.enabled != show) marker.enabled = show;
     }
 
     private Graphic? ResolveTarget()

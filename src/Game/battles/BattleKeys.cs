@@ -1,18 +1,21 @@
 namespace Game.Battles;
 
-/// <summary>Escape in a battle: pauses the fight, and resumes it from the pause panel. Nothing while a guide or result covers the field.</summary>
+/// <summary>
+/// Escape, or the pad's Start or B, in a battle: pauses the fight, and resumes it from the pause panel.
+/// Nothing while a guide or result covers the field.
+/// </summary>
 public sealed class BattleKeys : Behaviour
 {
     public Action? pause;
     public Action? resume;
     public GameObject? pausePanel;
 
-    /// <summary>Panels under which Escape does nothing (the user guide, the result).</summary>
+    /// <summary>Panels under which these keys do nothing (the user guide, the result).</summary>
     public GameObject?[] blockers = Array.Empty<GameObject?>();
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!NavigationInput.cancel && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
         if (pausePanel is not null && pausePanel.activeInHierarchy)
         {
             resume?.Invoke();

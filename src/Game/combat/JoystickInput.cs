@@ -94,6 +94,8 @@ public sealed class JoystickInput : Behaviour
     {
         if (botDirection != Vector2.Zero) return Mathf.Normalized(botDirection);
         if (!devicesEnabled) return Vector2.Zero;
+        // A panel over the battle (pause, result) takes the arrows and the stick to move its selection.
+        if (EventSystem.current?.hasNavigationTarget == true) return Vector2.Zero;
         var keys = Vector2.Zero;
         if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow)) keys.X -= 1f;
         if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) keys.X += 1f;

@@ -58,6 +58,7 @@ public static class CharacterSelectScene
             if (manager.selectBtn.activeSelf) manager.select();
             else manager.unlockCharacter();
         };
+        keys.submitTarget = () => manager.selectBtn.activeSelf ? manager.selectBtn : manager.unlockBtn;
         Show(canvas);
     }
 

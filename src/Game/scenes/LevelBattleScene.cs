@@ -115,9 +115,31 @@ public static class LevelBattleScene
     {
         var (popup, panel) = BattleScreen.Popup(panels, "UserGuide", new Vector2(1280f, 900f));
         UiKit.Banner(panel, "Title", "HOW TO FIGHT", UiKit.Top, new Vector2(0f, 80f), 820f);
-        Row(panel, 210f, UiKit.Art.ICON_SWORD, "Press anywhere on the field and drag: the joystick appears under your pointer and your fighter follows the drag.");
-        Row(panel, 60f, UiKit.Art.ICON_ARROW_RIGHT, "Or steer with W A S D, the arrow keys, or a gamepad's left stick.");
-        Row(panel, -90f, BattleScreen.ICON_HEART, "Swing your fighter and weapon into your opponent. Hits to the head hurt most. Escape pauses.");
+        ControlHints.Groups(panel.rectTransform, static (group, device) =>
+        {
+            switch (device)
+            {
+                case InputDevice.Gamepad:
+                    ControlHints.Row(group, 240f, "Lean the left stick to steer.", ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK));
+                    ControlHints.Row(group, 120f, "The d-pad picks a button, A presses it.",
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_DPAD), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A));
+                    ControlHints.Row(group, 0f, "Start pauses, B steps back.",
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B));
+                    break;
+                case InputDevice.Keyboard:
+                    ControlHints.Row(group, 240f, "W A S D or the arrow keys steer.", ControlHints.Key("WASD"));
+                    ControlHints.Row(group, 120f, "Arrows pick a button, Enter presses it.", ControlHints.Key("Enter"));
+                    ControlHints.Row(group, 0f, "Escape pauses and steps back.", ControlHints.Key("Esc"));
+                    break;
+                default:
+                    ControlHints.Row(group, 240f, "Drag anywhere on the field to steer.",
+                        ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
+                    ControlHints.Row(group, 120f, "Click a button to press it.", ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
+                    ControlHints.Row(group, 0f, "The round button at the top pauses.", ControlHints.ScreenButton(UiKit.Art.ICON_PAUSE));
+                    break;
+            }
+        });
+        Row(panel, -120f, BattleScreen.ICON_HEART, "Swing into them: head hits hurt most.");
         var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.ICON_CHECK, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
         ok.gameObject.AddComponent<SelectOnEnable>();
         return (popup, ok);
@@ -125,10 +147,11 @@ public static class LevelBattleScene
 
     private static void Row(Component panel, float y, string icon, string text)
     {
-        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.BUTTON_ROUND, UiKit.Center, new Vector2(-500f, y), new Vector2(120f, 120f));
-        var glyph = UiKit.Picture(badge, "Glyph", icon, UiKit.Center, Vector2.Zero, new Vector2(66f, 66f));
+        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.BUTTON_ROUND, UiKit.Center, new Vector2(ControlHints.ROW_TEXT_LEFT - 24f - 50f, y), new Vector2(100f, 100f));
+        var glyph = UiKit.Picture(badge, "Glyph", icon, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
         glyph.color = new Color(0.3f, 0.34f, 0.5f);
-        BattleScreen.Paragraph(panel, "Text", text, 42, UiKit.Center, new Vector2(90f, y), new Vector2(1000f, 140f), TextAnchor.MiddleLeft, UiKit.Palette.DarkText);
+        BattleScreen.Paragraph(panel, "Text", text, 40, UiKit.Center, new Vector2(ControlHints.ROW_TEXT_LEFT + ControlHints.ROW_TEXT_WIDTH * 0.5f, y),
+            new Vector2(ControlHints.ROW_TEXT_WIDTH, 130f), TextAnchor.MiddleLeft, UiKit.Palette.DarkText);
     }
 
     private sealed class ResultParts

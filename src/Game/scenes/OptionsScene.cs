@@ -45,6 +45,7 @@ public static class OptionsScene
         var toggle = element.gameObject.AddComponent<Toggle>();
         toggle.on = Sprite(Art.TOGGLE_ON);
         toggle.off = Sprite(Art.TOGGLE_OFF);
+        SelectionFrame(toggle, 14f);
         return toggle;
     }
 }

@@ -36,6 +36,8 @@ public sealed class JoystickTests : CombatFixture
     private void makeJoystick()
     {
         var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
+        // As on the battle display: the keys and the stick steer here, they move no selection.
+        canvas.GetComponent<Canvas>()!.keyboardNavigation = false;
         var baseGo = new GameObject("joystick", typeof(RectTransform));
         baseGo.transform.SetParent(canvas.transform, false);
         var baseRect = (RectTransform)baseGo.transform;
@@ -164,6 +166,29 @@ public sealed class JoystickTests : CombatFixture
         host.Input.leftStick = new Vector2(0.15f, -0.1f);
         host.Run(3);
         Assert.Empty(listener.calls);
+    }
+
+    [Fact]
+    public void While_a_panel_with_buttons_is_up_the_stick_and_arrows_move_its_selection_not_the_fighter()
+    {
+        makeJoystick();
+        var panels = new GameObject("panels", typeof(RectTransform), typeof(Canvas));
+        panels.GetComponent<Canvas>()!.sortingOrder = 10;
+        var resume = new GameObject("resume", typeof(RectTransform), typeof(Image), typeof(Button));
+        resume.transform.SetParent(panels.transform, false);
+        host.Step();
+
+        host.Input.gamepadConnected = true;
+        host.Input.leftStick = new Vector2(0f, -1f);
+        host.Input.keys[(int)KeyCode.LeftArrow] = true;
+        host.Run(3);
+        Assert.Empty(listener.calls);
+        Assert.Equal(resume, EventSystem.current!.currentSelectedGameObject);
+
+        // The panel goes: the stick, still held, steers again.
+        panels.SetActive(false);
+        host.Step();
+        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
     }
 
     [Fact]

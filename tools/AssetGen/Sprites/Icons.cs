@@ -32,7 +32,8 @@ public static class Icons
         ("icon_check", c => Icon(c, S.Stroke(11, (28, 64), (52, 88), (100, 36)))),
     ];
 
-    public static IEnumerable<SpriteDef> Defs() => List.Select(i => new SpriteDef($"Sprites/UI/{i.Name}.png", 128, 128, i.Draw));
+    // The control glyphs and the selection frame are interface pictures like the icons, in the same folder.
+    public static IEnumerable<SpriteDef> Defs() => List.Select(i => new SpriteDef($"Sprites/UI/{i.Name}.png", 128, 128, i.Draw)).Concat(Glyphs.Defs());
 
     private static readonly Paint WhiteFill = P.Vertical(16, 112, (0f, Rgba.White), (0.6f, Rgba.White), (1f, Hex("#dde3ec")));
 

@@ -191,27 +191,49 @@ internal static class BattleScreen
         public Action home = null!;
     }
 
-    /// <summary>The pause panel: resume, and round buttons to replay or leave.</summary>
+    /// <summary>The pause panel: resume, round buttons to replay or leave, and the controls of the device in use along the bottom.</summary>
     public static (GameObject panel, MenuButton resume) PausePanel(Component parent, PauseActions actions)
     {
-        var (popup, panel) = Popup(parent, "PausePanel", new Vector2(980f, 640f));
+        var (popup, panel) = Popup(parent, "PausePanel", new Vector2(1040f, 780f));
         UiKit.Banner(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 70f), 760f);
-        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(0f, 110f), new Vector2(560f, 150f), actions.resume);
+        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.resume);
         resume.gameObject.AddComponent<SelectOnEnable>();
 
         int count = actions.levels is null ? 3 : 4;
         float spacing = 210f;
         float x = -spacing * (count - 1) * 0.5f;
-        UiKit.RoundButton(panel, "Replay", UiKit.Art.ICON_REPLAY, UiKit.Center, new Vector2(x, -110f), 150f, actions.replay, "Replay");
+        const float row = -50f;
+        UiKit.RoundButton(panel, "Replay", UiKit.Art.ICON_REPLAY, UiKit.Center, new Vector2(x, row), 150f, actions.replay, "Replay");
         x += spacing;
         if (actions.levels is not null)
         {
-            UiKit.RoundButton(panel, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Center, new Vector2(x, -110f), 150f, actions.levels, "Levels");
+            UiKit.RoundButton(panel, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Center, new Vector2(x, row), 150f, actions.levels, "Levels");
             x += spacing;
         }
-        UiKit.RoundButton(panel, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Center, new Vector2(x, -110f), 150f, actions.character, "Fighters");
+        UiKit.RoundButton(panel, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Center, new Vector2(x, row), 150f, actions.character, "Fighters");
         x += spacing;
-        UiKit.RoundButton(panel, "Home", UiKit.Art.ICON_HOME, UiKit.Center, new Vector2(x, -110f), 150f, actions.home, "Home");
+        UiKit.RoundButton(panel, "Home", UiKit.Art.ICON_HOME, UiKit.Center, new Vector2(x, row), 150f, actions.home, "Home");
+
+        var controls = UiKit.Element(panel, "Controls", UiKit.Center, new Vector2(0f, -270f), new Vector2(920f, 90f));
+        ControlHints.Groups(controls, static (group, device) =>
+        {
+            const float width = 920f;
+            switch (device)
+            {
+                case InputDevice.Gamepad:
+                    ControlHints.Strip(group, 0f, width,
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK, "Steer"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A, "Choose"),
+                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B, "Resume"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START, "Pause"));
+                    break;
+                case InputDevice.Keyboard:
+                    ControlHints.Strip(group, 0f, width,
+                        ControlHints.Key("WASD", "Steer"), ControlHints.Key("Enter", "Choose"), ControlHints.Key("Esc", "Resume"));
+                    break;
+                default:
+                    ControlHints.Strip(group, 0f, width, ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE, "Drag on the field to steer, click to choose"));
+                    break;
+            }
+        });
         return (popup, resume);
     }
 

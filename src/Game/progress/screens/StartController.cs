@@ -40,7 +40,7 @@ public sealed class StartController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Debug.Log(BACK_KEY_LOG);
+        if (NavigationInput.cancel) Debug.Log(BACK_KEY_LOG);
     }
 
     /// <summary>Whether a daily reward is due: fewer than five collected, and none collected on today's date.</summary>

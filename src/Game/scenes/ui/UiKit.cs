@@ -56,6 +56,15 @@ public static class UiKit
         public const string HEAD_FRAME = FOLDER + "head_frame";
         public const string WHITE = FOLDER + "white";
         public const string VIGNETTE = "Sprites/Arena/vignette";
+        public const string FOCUS_FRAME = FOLDER + "focus_frame";
+
+        public const string GLYPH_PAD_A = FOLDER + "glyph_pad_a";
+        public const string GLYPH_PAD_B = FOLDER + "glyph_pad_b";
+        public const string GLYPH_PAD_START = FOLDER + "glyph_pad_start";
+        public const string GLYPH_PAD_DPAD = FOLDER + "glyph_pad_dpad";
+        public const string GLYPH_PAD_STICK = FOLDER + "glyph_pad_stick";
+        public const string GLYPH_KEY = FOLDER + "glyph_key";
+        public const string GLYPH_MOUSE = FOLDER + "glyph_mouse";
 
         public const string ICON_ARROW_LEFT = FOLDER + "icon_arrow_left";
         public const string ICON_ARROW_RIGHT = FOLDER + "icon_arrow_right";
@@ -103,6 +112,8 @@ public static class UiKit
     private static readonly Vector4 buttonBorder = new(70f, 70f, 70f, 70f);
     private static readonly Vector4 panelBorder = new(96f, 96f, 96f, 96f);
     private static readonly Vector4 barBorder = new(24f, 24f, 24f, 24f);
+    private static readonly Vector4 frameBorder = new(70f, 70f, 70f, 70f);
+    private static readonly Vector4 keyBorder = new(40f, 40f, 40f, 40f);
 
     private static readonly Dictionary<string, Sprite> sliced = new(StringComparer.Ordinal);
 
@@ -289,6 +300,7 @@ public static class UiKit
         float captionX = -size.X * 0.5f + textLeft + captionSize.X * 0.5f;
         if (caption is not null)
             button.caption = Label(rt, "Caption", caption, (int)(size.Y * 0.4f), Center, new Vector2(captionX, size.Y * 0.03f), captionSize);
+        SelectionFrame(button, size.Y * 0.12f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
@@ -314,8 +326,41 @@ public static class UiKit
         button.icon.color = new Color(0.3f, 0.34f, 0.5f);
         if (caption is not null)
             button.caption = Label(rt, "Caption", caption, (int)(diameter * 0.24f), Center, new Vector2(0f, -diameter * 0.68f), new Vector2(diameter * 1.8f, diameter * 0.32f));
+        SelectionFrame(button, diameter * 0.1f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
+    }
+
+    /// <summary>
+    /// A gold frame <paramref name="margin"/> outside <paramref name="control"/>, shown while the keys or
+    /// a pad have it selected (see <see cref="Selectable.selectionMarker"/>).
+    /// </summary>
+    public static Image SelectionFrame(Selectable control, float margin)
+    {
+        var frame = Stretch(control, "SelectionFrame", -margin, typeof(Image)).GetComponent<Image>()!;
+        frame.sprite = Sliced(Art.FOCUS_FRAME, frameBorder);
+        frame.type = Image.Type.Sliced;
+        frame.color = Palette.Gold;
+        frame.raycastTarget = false;
+        frame.enabled = false;
+        // Under the control's icon and caption, so a caption below a round button stays readable.
+        frame.transform.SetAsFirstSibling();
+        control.selectionMarker = frame;
+        return frame;
+    }
+
+    /// <summary>A key cap with <paramref name="key"/> written on it, as wide as the name needs.</summary>
+    public static Image KeyCap(Component parent, string name, string key, Vector2 anchor, Vector2 position, float height)
+    {
+        float width = height * MathF.Max(1f, 0.45f + 0.34f * key.Length);
+        var cap = Picture(parent, name, null, anchor, position, new Vector2(width, height), preserveAspect: false);
+        cap.sprite = Sliced(Art.GLYPH_KEY, keyBorder);
+        cap.type = Image.Type.Sliced;
+        cap.pixelsPerUnitMultiplier = MathF.Max(1f, 128f / height);
+        if (cap.sprite is null) cap.color = new Color(0.92f, 0.93f, 0.96f);
+        Label(cap, "Key", key, (int)(height * 0.42f), Center, new Vector2(0f, height * 0.06f), new Vector2(width - height * 0.3f, height * 0.6f),
+            color: Palette.DarkText, outline: false);
+        return cap;
     }
 
     // ---------------------------------------------------------------- bars and counters

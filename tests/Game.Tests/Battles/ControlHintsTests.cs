@@ -1,0 +1,69 @@
+using Game.Battles.Level;
+using Game.Battles.UI;
+using Game.Progress;
+
+namespace Game.Tests.Battles;
+
+/// <summary>The guide and the pause panel speak of the device in the player's hand.</summary>
+public sealed class ControlHintsTests : BattleFixture
+{
+    public static TheoryData<string, InputDevice, string> Uses => new()
+    {
+        { "key", InputDevice.Keyboard, "KeyControls" },
+        { "pad button", InputDevice.Gamepad, "PadControls" },
+        { "stick", InputDevice.Gamepad, "PadControls" },
+        { "pointer", InputDevice.Mouse, "MouseControls" },
+    };
+
+    private void use(string how)
+    {
+        var input = host.Input;
+        switch (how)
+        {
+            case "key": input.keys[(int)KeyCode.Tab] = true; break;
+            case "pad button": input.gamepadConnected = true; input.padButtons[(int)GamepadButton.North] = true; break;
+            case "stick": input.gamepadConnected = true; input.leftStick = new Vector2(0.3f, 0.9f); break;
+            case "pointer": input.pointerPosition += new Vector2(40f, 0f); break;
+        }
+        host.Step();
+        input.keys[(int)KeyCode.Tab] = false;
+        input.padButtons[(int)GamepadButton.North] = false;
+        input.leftStick = Vector2.Zero;
+        host.Step();
+    }
+
+    /// <summary>Which of the three groups under <paramref name="panel"/> is on show; exactly one must be.</summary>
+    private static string shownGroup(GameObject panel)
+    {
+        var controls = panel.GetComponentInChildren<DeviceControls>(includeInactive: true)!;
+        var shown = new List<string>();
+        foreach (var group in new[] { controls.mouse!, controls.keys!, controls.pad! })
+            if (group.activeInHierarchy) shown.Add(group.name);
+        return Assert.Single(shown);
+    }
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void The_guide_and_the_pause_panel_show_the_controls_of_the_device_last_used(string how, InputDevice device, string group)
+    {
+        host.Input.pointerPosition = new Vector2(300f, 300f);
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        var flow = find<GaintGameManager>();
+        host.Step();
+        Assert.True(flow.userGuide!.activeSelf);
+        // Another device first, so each case has to take the hints over.
+        use(how == "key" ? "pad button" : "key");
+        Assert.NotEqual(group, shownGroup(flow.userGuide));
+
+        use(how);
+        Assert.Equal(device, Input.lastUsedDevice);
+        Assert.Equal(group, shownGroup(flow.userGuide));
+
+        flow.onUserGuideFinish();
+        Assert.True(Data.isUserGuideFinish());
+        flow.pause();
+        host.Step();
+        Assert.True(flow.pausePanel!.activeSelf);
+        Assert.Equal(group, shownGroup(flow.pausePanel));
+    }
+}

@@ -1,0 +1,378 @@
+using Game.Battles.Endless;
+using Game.Battles.Level;
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Foundation.Files;
+using Game.Foundation.Sound;
+using Game.Progress;
+using Game.Progress.Screens;
+using Game.scenes;
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Walk;
+
+/// <summary>
+/// Every menu and panel walked with a gamepad alone: the d-pad and the left stick move the selection,
+/// A presses, B steps back and Start pauses. Only the end of a fight is brought about from outside (a
+/// fighter is struck down), since a fight is not a menu. The real scenes and resources, the real store
+/// in a temp folder, the manual clock and a seeded random source.
+/// </summary>
+public sealed class PadWalkTests : IDisposable
+{
+    private readonly TempDataFolder folder = new();
+    private readonly RecordingAudioDevice audio = new();
+    private readonly OfflineAdService ads = new();
+    private readonly HeadlessHost host;
+
+    private readonly IAudioDevice previousAudio = AudioDevice.Current;
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<DateTime> previousClock = Util.localNow;
+    private int steps;
+
+    public PadWalkTests()
+    {
+        Debug.ConsoleEnabled = false;
+        Debug.StartCapture();
+        AudioDevice.Current = audio;
+        OutsideServices.ads = ads;
+        ServiceSettings.Current = new ServiceSettings();
+        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
+        EventService.Instance.ClearAll();
+        host = new HeadlessHost();
+        SoundManager.resetInstance();
+        GameApp.Register();
+        // Other test classes put stand-ins under some of these names; the walk needs the real screens.
+        WelcomeScene.Register();
+        SplashScene.Register();
+        StartScene.Register();
+        CharacterSelectScene.Register();
+        LevelSelectScene.Register();
+        PrepareOneScene.Register();
+        OptionsScene.Register();
+        LevelBattleScene.Register();
+        EndlessBattleScene.Register();
+        GameStats.Reset();
+        Time.timeScale = 1f;
+        Random.InitState(5);
+        GameApp.Bot = false;
+        host.Input.gamepadConnected = true;
+    }
+
+    public void Dispose()
+    {
+        SoundManager.resetInstance();
+        host.Dispose();
+        Time.timeScale = 1f;
+        EventService.Instance.ClearAll();
+        Util.localNow = previousClock;
+        OutsideServices.ads = previousAds;
+        ServiceSettings.Current = null!;
+        AudioDevice.Current = previousAudio;
+        Debug.StopCapture();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Every_menu_and_panel_can_be_walked_with_the_pad_alone()
+    {
+        // ---- the first start: the guide over the level battle, its button already selected
+        host.LoadScene(WelcomeScene.Name);
+        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
+        var flow = Find<GaintGameManager>();
+        host.Step();
+        Assert.True(flow.userGuide!.activeSelf);
+        Pad(GamepadButton.South);
+        Assert.False(flow.userGuide.activeSelf);
+        Assert.True(Data.isUserGuideFinish());
+        Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
+
+        // ---- Start pauses, B resumes, Start again and home from the pause panel
+        AfterCountdown();
+        Pad(GamepadButton.Start);
+        Assert.True(flow.pausePanel!.activeSelf, "Start did not pause");
+        Assert.Equal(0f, Time.timeScale);
+        Pad(GamepadButton.East);
+        Assert.False(flow.pausePanel.activeSelf, "B did not resume");
+        Assert.Equal(1f, Time.timeScale);
+        Pad(GamepadButton.Start);
+        Choose("Home");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- home: the daily reward keeps the selection to itself until collected
+        Assert.True(Shown("DailyReward").activeInHierarchy);
+        int coins = Data.getCoins();
+        Choose("Collect");
+        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+        Assert.False(Named("DailyReward").activeInHierarchy);
+
+        // ---- the character screen: left and right browse, A buys and picks, B steps back
+        Choose("Character");
+        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        var roster = Find<CharacterSelectManager>();
+        int first = roster.currentCharacterIndex;
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal(first + 1, roster.currentCharacterIndex);
+        Stick(new Vector2(-1f, 0f));
+        Assert.Equal(first, roster.currentCharacterIndex);
+        Stick(new Vector2(1f, 0.2f));
+        var bought = roster.characters[roster.currentCharacterIndex];
+        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
+        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
+        // The button A presses here carries the selection: buy for a locked fighter, then select.
+        Assert.Equal("Unlock", Selected?.name);
+        Pad(GamepadButton.South);
+        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Equal("Select", Selected?.name);
+        Pad(GamepadButton.East);
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- options: A flips the selected switch, B leaves
+        Choose("Options");
+        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        Choose("MusicSwitch");
+        Assert.False(Data.getMusicOn());
+        Choose("SoundSwitch");
+        Assert.False(Data.getSoundOn());
+        Pad(GamepadButton.South);
+        Assert.True(Data.getSoundOn());
+        NavigateTo("Done");
+        Pad(GamepadButton.East);
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Choose("Options");
+        Choose("Done");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        // ---- continue to the prepare screen; B back, then on to the level select
+        Choose("Continue");
+        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        Pad(GamepadButton.East);
+        Assert.Equal(PrepareOneController.BACK_SCENE, ActiveScene);
+        // Open levels on two pages, so that the selection has somewhere to go on each.
+        const int OPEN = LevelSelectController.levelsCountInPage + 1;
+        Data.unlockLevel(OPEN);
+        Choose("Continue");
+        Choose("Levels");
+        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
+
+        // ---- level select: stepping past the first or last column turns the page
+        var levels = Find<LevelSelectController>();
+        host.Run(30);
+        Assert.Equal(1, levels.page.currentPageIndex);
+        Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
+        Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
+        Pad(GamepadButton.East);
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Choose("Continue");
+        Choose("Levels");
+        host.Run(30);
+        // The focus opens on the next level to win, so A plays it.
+        Pad(GamepadButton.South);
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(OPEN, Find<GaintGameManager>().currentLevel);
+
+        // ---- a won level's result, then a lost one's, both left by pad
+        flow = Find<GaintGameManager>();
+        AfterCountdown();
+        foreach (var ai in Fighters(Constants.Tag.TAG_AI)) Kill(ai);
+        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
+        Assert.True(flow.successBtns!.activeSelf);
+        Choose("Next");
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        flow = Find<GaintGameManager>();
+        Assert.Equal(OPEN + 1, flow.currentLevel);
+        AfterCountdown();
+        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
+        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the player fell");
+        Assert.True(flow.failBtns!.activeSelf);
+        // B does nothing under a result: it is no pause to leave.
+        Pad(GamepadButton.East);
+        Assert.True(flow.resultPanel!.activeSelf);
+        Choose("Character");
+        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Pad(GamepadButton.East);
+
+        // ---- endless: the revive offer refused by pad, then home from the game-over buttons
+        Choose("Endless");
+        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Pad(GamepadButton.South);
+        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        var endless = Find<OneEndlessGameManager>();
+        AfterCountdown();
+        Pad(GamepadButton.Start);
+        Assert.True(endless.pausePanel!.activeSelf);
+        Choose("Resume");
+        Assert.False(endless.pausePanel.activeSelf);
+        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
+        Assert.True(Run(() => endless.relive!.activeInHierarchy, 60 * 5), "no revive offer");
+        Choose("NoThanks");
+        Assert.True(Run(() => endless.btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
+        Choose("Home");
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
+        Assert.Equal(0, host.Loop.ExceptionCount);
+        // Never a pointer, never a key: the walk was the pad's alone.
+        Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
+    }
+
+    // ------------------------------------------------------------------ the pad
+
+    private void Pad(GamepadButton button)
+    {
+        host.Input.padButtons[(int)button] = true;
+        host.Step();
+        host.Input.padButtons[(int)button] = false;
+        host.Step();
+    }
+
+    private void Stick(Vector2 lean)
+    {
+        host.Input.leftStick = lean;
+        host.Step();
+        host.Input.leftStick = Vector2.Zero;
+        host.Step();
+    }
+
+    private GameObject? Selected => EventSystem.current?.currentSelectedGameObject;
+
+    /// <summary>Moves the selection onto the shown control called <paramref name="name"/>, by d-pad and stick in turn.</summary>
+    private void NavigateTo(string name)
+    {
+        var target = Shown(name);
+        for (int tries = 0; tries < 16 && Selected != target; tries++)
+        {
+            var from = Selected;
+            if (from is null)
+            {
+                Step(MoveDirection.Down);
+                continue;
+            }
+            var d = Centre(target) - Centre(from);
+            var major = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? Horizontal(d.X) : Vertical(d.Y);
+            Step(major);
+            // Straight that way found nothing nearer: the other axis.
+            if (Selected == from) Step(MathF.Abs(d.X) >= MathF.Abs(d.Y) ? Vertical(d.Y) : Horizontal(d.X));
+        }
+        Assert.True(Selected == target, $"the pad could not reach '{name}' on '{ActiveScene}' (stuck on '{Selected?.name}')");
+    }
+
+    /// <summary>Selects the shown control called <paramref name="name"/> and presses A on it.</summary>
+    private void Choose(string name)
+    {
+        NavigateTo(name);
+        Pad(GamepadButton.South);
+    }
+
+    private void Step(MoveDirection direction)
+    {
+        // Half the steps by d-pad and half by stick, so both reach every control.
+        if (steps++ % 2 == 0)
+        {
+            Pad(direction switch
+            {
+                MoveDirection.Left => GamepadButton.DpadLeft,
+                MoveDirection.Right => GamepadButton.DpadRight,
+                MoveDirection.Up => GamepadButton.DpadUp,
+                _ => GamepadButton.DpadDown,
+            });
+            return;
+        }
+        Stick(direction switch
+        {
+            MoveDirection.Left => new Vector2(-1f, 0f),
+            MoveDirection.Right => new Vector2(1f, 0f),
+            MoveDirection.Up => new Vector2(0f, 1f),
+            _ => new Vector2(0f, -1f),
+        });
+    }
+
+    /// <summary>Steps <paramref name="direction"/> (at most a page's width) until the level select shows <paramref name="page"/>.</summary>
+    private bool PageAfterSteps(LevelSelectController levels, MoveDirection direction, int page)
+    {
+        for (int i = 0; i < 4 && levels.page.currentPageIndex != page; i++)
+        {
+            Step(direction);
+            // The pages glide into place.
+            host.Run(60);
+        }
+        return levels.page.currentPageIndex == page;
+    }
+
+    private static MoveDirection Horizontal(float dx) => dx < 0f ? MoveDirection.Left : MoveDirection.Right;
+
+    private static MoveDirection Vertical(float dy) => dy < 0f ? MoveDirection.Up : MoveDirection.Down;
+
+    private static Vector2 Centre(GameObject go) => ((RectTransform)go.transform).GetScreenRect().center;
+
+    // ------------------------------------------------------------------ the fight and the scene
+
+    private void AfterCountdown()
+    {
+        // The countdown stops the clock from its first frame.
+        host.Step();
+        Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
+    }
+
+    private List<GameObject> Fighters(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        {
+            if (go.IsDestroyed || !go.CompareTag(tag)) continue;
+            Man? man = go.GetComponent<ManAI>() is { enabled: true } ai ? ai : go.GetComponent<ManPlayer>();
+            if (man is not null && man.isAlive()) list.Add(go);
+        }
+        Assert.NotEmpty(list);
+        return list;
+    }
+
+    private static void Kill(GameObject root)
+    {
+        var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
+        man.onDamage(man, man.HP + 1f);
+    }
+
+    private string ActiveScene => host.Loop.ActiveScene.name;
+
+    private bool Run(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            host.Step();
+        }
+        return done();
+    }
+
+    private void StepUntilScene(string scene, int maxFrames) =>
+        Assert.True(Run(() => ActiveScene == scene, maxFrames), $"expected the scene '{scene}', still on '{ActiveScene}'");
+
+    private T Find<T>() where T : class
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
+    }
+
+    private GameObject Named(string name) =>
+        Search(name, activeOnly: false) ?? throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
+
+    private GameObject Shown(string name) =>
+        Search(name, activeOnly: true) ?? throw new InvalidOperationException($"No shown object '{name}' in the scene '{ActiveScene}'.");
+
+    private GameObject? Search(string name, bool activeOnly)
+    {
+        foreach (var root in host.Loop.ActiveScene.RootObjects)
+            if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
+        return null;
+
+        Transform? Walk(Transform t)
+        {
+            if (activeOnly && !t.gameObject.activeSelf) return null;
+            if (t.gameObject.name == name) return t;
+            for (int i = 0; i < t.childCount; i++)
+                if (Walk(t.GetChild(i)) is { } found) return found;
+            return null;
+        }
+    }
+}
