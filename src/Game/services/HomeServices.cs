@@ -32,8 +32,8 @@ public sealed class HomeServices : Behaviour
 
     protected override void Update()
     {
-        // Escape backs out of the question, as it backs out of every menu.
-        if (quitPanel is { activeSelf: true } && Input.GetKeyDown(KeyCode.Escape)) cancelQuit();
+        // Escape, or a pad's B, backs out of the question, as it backs out of every menu.
+        if (quitPanel is { activeSelf: true } && NavigationInput.cancel) cancelQuit();
     }
 
     protected override void OnDestroy()

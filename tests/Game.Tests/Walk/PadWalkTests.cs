@@ -143,6 +143,14 @@ public sealed class PadWalkTests : IDisposable
         Choose("Done");
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
 
+        // ---- the quit question: A asks it, B backs out of it without quitting
+        Choose("Quit");
+        Assert.True(Shown("QuitConfirm").activeInHierarchy);
+        Pad(GamepadButton.East);
+        Assert.False(Named("QuitConfirm").activeInHierarchy);
+        Assert.False(Application.isQuitRequested);
+        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+
         // ---- continue to the prepare screen; B back, then on to the level select
         Choose("Continue");
         Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
