@@ -20,6 +20,12 @@ public static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine($"Ragdoll Duel {GameVersion.Current}");
+            return 0;
+        }
+        Application.version = GameVersion.Current;
 
         // While the store opens and the first scene builds, another core compiles the rest of the game.
         JitWarmup.Start(typeof(GameApp).Assembly);
@@ -91,6 +97,7 @@ public static class Launcher
             host = new DesktopHost(new DesktopHostOptions
             {
                 Title = "Ragdoll Duel",
+                IconResource = "Sprites/App/icon",
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,
