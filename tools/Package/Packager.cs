@@ -8,7 +8,8 @@ namespace Package;
 /// <summary>
 /// Publishes the game self-contained for each platform and packs one archive per platform, named
 /// with the version from the executable's project file: a .tar.gz for Linux (which keeps the
-/// executable bit and carries a menu entry and icon) and a .zip for Windows and macOS.
+/// executable bit and carries a menu entry and icon), a .zip for Windows, and a .zip holding an
+/// application bundle for macOS.
 /// </summary>
 public static class Packager
 {
@@ -20,6 +21,9 @@ public static class Packager
 
     private const string ArchiveStem = "ragdoll-duel";
     private const string ProjectPath = "src/Desktop/Desktop.csproj";
+
+    /// <summary>The game's package identifier, as the engine's Application.identifier names it.</summary>
+    private const string Identifier = "com.studio.ragdollduel";
 
     public static int Run(string[] args)
     {
@@ -64,9 +68,12 @@ public static class Packager
             string folder = Path.Combine(outDir, "staging", name);
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
             var sw = Stopwatch.StartNew();
-            Dotnet(root, "publish", project, "-nologo", "-v", "quiet", "-c", "Release", "-r", rid, "--self-contained", "-o", folder);
+            bool mac = rid.StartsWith("osx-", StringComparison.Ordinal);
+            string program = mac ? MacBundle.ProgramFolder(folder) : folder;
+            Dotnet(root, "publish", project, "-nologo", "-v", "quiet", "-c", "Release", "-r", rid, "--self-contained", "-o", program);
             if (rid.StartsWith("linux-", StringComparison.Ordinal)) AddLinuxExtras(folder);
-            CheckContents(folder, rid);
+            if (mac) MacBundle.Complete(folder, version, Identifier);
+            CheckContents(program, rid);
 
             string archive = Path.Combine(outDir, name + (rid.StartsWith("linux-", StringComparison.Ordinal) ? ".tar.gz" : ".zip"));
             File.Delete(archive);
@@ -114,7 +121,7 @@ public static class Packager
 
     /// <summary>Files a player runs; every other file is packed readable only, whatever the build machine's file system says.</summary>
     private static bool IsProgram(string relativePath) =>
-        relativePath is "RagdollFighters" or "createdump" or "install-desktop-entry.sh";
+        Path.GetFileName(relativePath) is "RagdollFighters" or "createdump" or "install-desktop-entry.sh";
 
     /// <summary>
     /// Every file under <paramref name="folder"/>, in a fixed order, with '/' separators, under one top
