@@ -140,7 +140,7 @@ public static class Packager
     private const UnixFileMode ProgramFile = ReadOnlyFile | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
     /// <summary>A gzipped tar; the programs keep their executable bit even when packed on Windows.</summary>
-    private static void WriteTarGz(string folder, string archive)
+    public static void WriteTarGz(string folder, string archive)
     {
         using var file = File.Create(archive);
         using var gzip = new GZipStream(file, CompressionLevel.SmallestSize);
@@ -166,7 +166,7 @@ public static class Packager
     }
 
     /// <summary>A zip whose entries carry Unix permissions too, so macOS's unzip keeps the game executable.</summary>
-    private static void WriteZip(string folder, string archive)
+    public static void WriteZip(string folder, string archive)
     {
         using var zip = ZipFile.Open(archive, ZipArchiveMode.Create);
         foreach (var (path, entryName, program) in Entries(folder))
