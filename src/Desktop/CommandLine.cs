@@ -6,7 +6,7 @@ namespace Desktop;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--seed N] [--data-dir DIR] [--stats PATH]";
+        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--seed N] [--data-dir DIR] [--stats PATH] [--version]";
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -17,6 +17,7 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? StatsPath { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> when they are not valid.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -36,6 +37,7 @@ public sealed class CommandLine
                 case "--headless": cl.Headless = true; break;
                 case "--bot": cl.Bot = true; break;
                 case "--help" or "-h": cl.Help = true; break;
+                case "--version": cl.Version = true; break;
                 case "--scene":
                     cl.Scene = Value();
                     if (string.IsNullOrWhiteSpace(cl.Scene)) { error = "--scene needs a scene name"; return null; }

@@ -24,6 +24,12 @@ public static class Launcher
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine($"Ragdoll Duel {GameVersion.Current}");
+            return 0;
+        }
+        Application.version = GameVersion.Current;
 
         // Checked before the run, so a long run's figures are not lost to an unwritable path at its end.
         if (cl.StatsPath is not null && !StatsFile.CanWrite(cl.StatsPath, out var statsError))
@@ -136,6 +142,7 @@ public static class Launcher
             host = new DesktopHost(new DesktopHostOptions
             {
                 Title = "Ragdoll Duel",
+                IconResource = "Sprites/App/icon",
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,

@@ -18,7 +18,7 @@ public static class Catalog
     public const int SampleRate = 44100;
 
     public static IEnumerable<SpriteDef> Sprites() =>
-        Fighters.Defs().Concat(Weapons.Defs()).Concat(Effects.Defs()).Concat(Arena.Defs()).Concat(Ui.Defs()).Concat(Icons.Defs());
+        Fighters.Defs().Concat(Weapons.Defs()).Concat(Effects.Defs()).Concat(Arena.Defs()).Concat(Ui.Defs()).Concat(Icons.Defs()).Concat(AppIcon.Defs());
 
     public static IEnumerable<SoundDef> Sounds() => Sfx.Defs().Concat(Music.Defs());
 

@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         // Escape is the game's back key; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (this.options.IconResource is not null) SetWindowIcon(this.options.IconResource);
         this.options.InitAudio?.Invoke();
 
         Graphics = new RaylibGraphicsDevice();
@@ -141,6 +142,33 @@ public sealed class DesktopHost : IDisposable
         Graphics.Present();
         // A minimised window may not wait for vsync; keep it from spinning a core.
         if (minimised) Thread.Sleep(50);
+    }
+
+    /// <summary>
+    /// The title bar, task bar and window switcher show this picture. macOS takes an application's
+    /// icon from its bundle only and would log a complaint for every start, so it is not asked.
+    /// </summary>
+    private static void SetWindowIcon(string resourcePath)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        RenderingLoaders.EnsureRegistered();
+        // Loaded through the resources folder so the path is checked like any other resource's.
+        string? file = Resources.Load<Texture2D>(resourcePath)?.filePath;
+        if (file is null)
+        {
+            Debug.LogWarning($"The window icon '{resourcePath}' is missing; the window keeps the default icon.");
+            return;
+        }
+        Raylib_cs.Image image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
+        {
+            Debug.LogWarning($"The window icon '{file}' could not be read; the window keeps the default icon.");
+            return;
+        }
+        // Window icons must be 8-bit RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static bool HandleFullScreenKeys()

@@ -8,6 +8,9 @@ public sealed class DesktopHostOptions
     public string Title { get; init; } = "Game";
     public bool VSync { get; init; } = true;
 
+    /// <summary>A PNG in the resources folder (a resource path without the extension) shown as the window's icon.</summary>
+    public string? IconResource { get; init; }
+
     /// <summary>When set, the last frame is saved here as a PNG before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
