@@ -23,6 +23,8 @@ public sealed class GameLoop
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingStart = new();
+    private bool startsMayBeDue;
+    private long startsCheckedAt = -1;
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IFrameHook> hooks = new();
@@ -234,6 +236,13 @@ public sealed class GameLoop
     private void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
+        // A behaviour left waiting (disabled, or on an inactive object) can only become ready when a
+        // behaviour is enabled, an object's activation or parent changes, or another joins the list;
+        // until one of those, another look would find the same.
+        long stamp = GameObject.HierarchyStamp;
+        if (!startsMayBeDue && stamp == startsCheckedAt) return;
+        startsMayBeDue = false;
+        startsCheckedAt = stamp;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
@@ -244,6 +253,9 @@ public sealed class GameLoop
             Guard(b, static x => x.Start());
         }
     }
+
+    /// <summary>A behaviour was enabled: one waiting for its Start may be ready for it now.</summary>
+    internal void StartsMayBeDue() => startsMayBeDue = true;
 
     // ---- waking objects ----
 
@@ -271,6 +283,7 @@ public sealed class GameLoop
         if ((mask & HookMask.Fixed) != 0) fixedUpdaters.Add(b);
         if ((mask & HookMask.Late) != 0) lateUpdaters.Add(b);
         pendingStart.Add(b);
+        startsMayBeDue = true;
         Guard(b, static x => x.Awake());
         if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.CallEnable();
     }
@@ -677,6 +690,7 @@ public sealed class GameLoop
             {
                 b.started = false;
                 pendingStart.Add(b);
+                startsMayBeDue = true;
             }
         }
         var children = go.transform.Children;
