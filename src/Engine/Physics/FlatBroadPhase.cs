@@ -11,6 +11,7 @@ namespace Engine;
 /// the boxes are fattened and re-fattened by the same rule (a margin of 0.1 m, stretched ahead by twice
 /// the last displacement, renewed only when the shape leaves its box), a pair is reported while at least
 /// one of its two proxies moved since the last update, and pairs come out ordered by proxy id.
+/// Nothing is allocated once the arrays have grown to the scene.
 /// </summary>
 internal sealed class FlatBroadPhase : IBroadPhase
 {
@@ -20,11 +21,20 @@ internal sealed class FlatBroadPhase : IBroadPhase
     /// <summary>How far ahead of a move a box is stretched, in moves.</summary>
     private const float Lookahead = 2f;
 
-    private float[] minX = new float[64], minY = new float[64], maxX = new float[64], maxY = new float[64];
+    /// <summary>A proxy's fattened box.</summary>
+    private struct Box
+    {
+        public float minX, minY, maxX, maxY;
+    }
+
+    private const byte Free = 0, Live = 1, Moved = 2;
+
+    private Box[] boxes = new Box[64];
+    private byte[] state = new byte[64];
     private FixtureProxy[] nodes = new FixtureProxy[64];
-    private bool[] live = new bool[64];
-    private bool[] moved = new bool[64];
     private int[] freeIds = new int[64];
+    private int[] moved = new int[64];
+    private long[] pairs = new long[256];
     private int freeCount;
     private int highWater;
     private int proxyCount;
@@ -41,17 +51,14 @@ internal sealed class FlatBroadPhase : IBroadPhase
         }
         else
         {
-            if (highWater == live.Length) Grow();
+            if (highWater == state.Length) Grow();
             id = highWater++;
         }
         var margin = new AVec(Margin, Margin);
         var lower = aabb.LowerBound - margin;
         var upper = aabb.UpperBound + margin;
-        minX[id] = lower.X;
-        minY[id] = lower.Y;
-        maxX[id] = upper.X;
-        maxY[id] = upper.Y;
-        live[id] = true;
+        boxes[id] = new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y };
+        state[id] = Live;
         nodes[id] = default;
         proxyCount++;
         MarkMoved(id);
@@ -60,12 +67,12 @@ internal sealed class FlatBroadPhase : IBroadPhase
 
     public void RemoveProxy(int proxyId)
     {
-        if (moved[proxyId])
+        if (state[proxyId] == Moved)
         {
-            moved[proxyId] = false;
-            movedCount--;
+            int at = Array.IndexOf(moved, proxyId, 0, movedCount);
+            moved[at] = moved[--movedCount];
         }
-        live[proxyId] = false;
+        state[proxyId] = Free;
         nodes[proxyId] = default;
         proxyCount--;
         if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
@@ -75,8 +82,9 @@ internal sealed class FlatBroadPhase : IBroadPhase
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
         // The same test and the same arithmetic as the tree's, so a box is renewed at the same moment.
-        if (minX[proxyId] <= aabb.LowerBound.X && minY[proxyId] <= aabb.LowerBound.Y
-            && aabb.UpperBound.X <= maxX[proxyId] && aabb.UpperBound.Y <= maxY[proxyId])
+        ref var box = ref boxes[proxyId];
+        if (box.minX <= aabb.LowerBound.X && box.minY <= aabb.LowerBound.Y
+            && aabb.UpperBound.X <= box.maxX && aabb.UpperBound.Y <= box.maxY)
             return;
         var margin = new AVec(Margin, Margin);
         var lower = aabb.LowerBound - margin;
@@ -86,10 +94,7 @@ internal sealed class FlatBroadPhase : IBroadPhase
         else upper.X += d.X;
         if (d.Y < 0f) lower.Y += d.Y;
         else upper.Y += d.Y;
-        minX[proxyId] = lower.X;
-        minY[proxyId] = lower.Y;
-        maxX[proxyId] = upper.X;
-        maxY[proxyId] = upper.Y;
+        box = new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y };
         MarkMoved(proxyId);
     }
 
@@ -101,39 +106,45 @@ internal sealed class FlatBroadPhase : IBroadPhase
 
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
-        aabb = new AABB(new AVec(minX[proxyId], minY[proxyId]), new AVec(maxX[proxyId], maxY[proxyId]));
+        ref var b = ref boxes[proxyId];
+        aabb = new AABB(new AVec(b.minX, b.minY), new AVec(b.maxX, b.maxY));
     }
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => Overlaps(proxyIdA, proxyIdB);
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => Overlaps(in boxes[proxyIdA], in boxes[proxyIdB]);
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         if (movedCount == 0) return;
         int n = highWater;
-        // Ascending ids on both sides give the tree's sorted order without sorting; a pair of two moved
-        // proxies is met once, from its lower id.
-        for (int a = 0; a < n; a++)
+        var all = boxes.AsSpan(0, n);
+        var states = state.AsSpan(0, n);
+        int count = 0;
+        for (int k = 0; k < movedCount; k++)
         {
-            if (!live[a]) continue;
-            bool aMoved = moved[a];
-            for (int b = a + 1; b < n; b++)
+            int a = moved[k];
+            ref var box = ref all[a];
+            for (int b = 0; b < all.Length; b++)
             {
-                if (!live[b] || !(aMoved || moved[b]) || !Overlaps(a, b)) continue;
-                callback(a, b);
+                byte s = states[b];
+                // A pair of two moved proxies is met twice; it is taken from its lower id's side.
+                if (s == Free || b == a || (s == Moved && b < a) || !Overlaps(in box, in all[b])) continue;
+                if (count == pairs.Length) Array.Resize(ref pairs, count * 2);
+                pairs[count++] = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
             }
         }
-        // Cleared after the callbacks (the tree clears before): making a contact never moves a proxy.
-        for (int i = 0; i < n; i++) moved[i] = false;
+        for (int k = 0; k < movedCount; k++) states[moved[k]] = Live;
         movedCount = 0;
+        // The tree's order: by the lower id, then the higher.
+        Array.Sort(pairs, 0, count);
+        for (int i = 0; i < count; i++) callback((int)(pairs[i] >> 32), (int)(uint)pairs[i]);
     }
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
-        float lx = aabb.LowerBound.X, ly = aabb.LowerBound.Y, ux = aabb.UpperBound.X, uy = aabb.UpperBound.Y;
+        var query = new Box { minX = aabb.LowerBound.X, minY = aabb.LowerBound.Y, maxX = aabb.UpperBound.X, maxY = aabb.UpperBound.Y };
         for (int i = 0; i < highWater; i++)
         {
-            if (!live[i]) continue;
-            if (lx > maxX[i] || ly > maxY[i] || minX[i] > ux || minY[i] > uy) continue;
+            if (state[i] == Free || !Overlaps(in query, in boxes[i])) continue;
             if (!callback(i)) return;
         }
     }
@@ -151,12 +162,13 @@ internal sealed class FlatBroadPhase : IBroadPhase
         float maxFraction = input.MaxFraction;
         for (int i = 0; i < highWater; i++)
         {
-            if (!live[i]) continue;
+            if (state[i] == Free) continue;
+            ref var box = ref boxes[i];
             var t = p1 + maxFraction * (p2 - p1);
             float sx = MathF.Min(p1.X, t.X), sy = MathF.Min(p1.Y, t.Y), tx = MathF.Max(p1.X, t.X), ty = MathF.Max(p1.Y, t.Y);
-            if (sx > maxX[i] || sy > maxY[i] || minX[i] > tx || minY[i] > ty) continue;
-            var c = new AVec(0.5f * (minX[i] + maxX[i]), 0.5f * (minY[i] + maxY[i]));
-            var h = new AVec(0.5f * (maxX[i] - minX[i]), 0.5f * (maxY[i] - minY[i]));
+            if (sx > box.maxX || sy > box.maxY || box.minX > tx || box.minY > ty) continue;
+            var c = new AVec(0.5f * (box.minX + box.maxX), 0.5f * (box.minY + box.maxY));
+            var h = new AVec(0.5f * (box.maxX - box.minX), 0.5f * (box.maxY - box.minY));
             var toStart = p1 - c;
             float separation = MathF.Abs(v.X * toStart.X + v.Y * toStart.Y) - (absV.X * h.X + absV.Y * h.Y);
             if (separation > 0f) continue;
@@ -172,33 +184,31 @@ internal sealed class FlatBroadPhase : IBroadPhase
     {
         for (int i = 0; i < highWater; i++)
         {
-            minX[i] -= newOrigin.X;
-            minY[i] -= newOrigin.Y;
-            maxX[i] -= newOrigin.X;
-            maxY[i] -= newOrigin.Y;
+            ref var b = ref boxes[i];
+            b.minX -= newOrigin.X;
+            b.minY -= newOrigin.Y;
+            b.maxX -= newOrigin.X;
+            b.maxY -= newOrigin.Y;
         }
     }
 
     // Aether's box test exactly, not-a-number included (such a box overlaps everything, as in the tree).
-    private bool Overlaps(int a, int b) =>
-        !(minX[b] > maxX[a] || minY[b] > maxY[a] || minX[a] > maxX[b] || minY[a] > maxY[b]);
+    private static bool Overlaps(in Box a, in Box b) =>
+        !(b.minX > a.maxX || b.minY > a.maxY || a.minX > b.maxX || a.minY > b.maxY);
 
     private void MarkMoved(int id)
     {
-        if (moved[id]) return;
-        moved[id] = true;
-        movedCount++;
+        if (state[id] == Moved) return;
+        state[id] = Moved;
+        if (movedCount == moved.Length) Array.Resize(ref moved, movedCount * 2);
+        moved[movedCount++] = id;
     }
 
     private void Grow()
     {
-        int size = live.Length * 2;
-        Array.Resize(ref minX, size);
-        Array.Resize(ref minY, size);
-        Array.Resize(ref maxX, size);
-        Array.Resize(ref maxY, size);
+        int size = state.Length * 2;
+        Array.Resize(ref boxes, size);
+        Array.Resize(ref state, size);
         Array.Resize(ref nodes, size);
-        Array.Resize(ref live, size);
-        Array.Resize(ref moved, size);
     }
 }

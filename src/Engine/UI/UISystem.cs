@@ -70,6 +70,8 @@ public sealed class UISystem : IFrameHook
 
     public void BeforeUpdate(GameLoop loop)
     {
+        // Fitted even headless: the bot steers through the on-screen joystick, whose screen geometry
+        // comes from the fit, and a battle played without it would not be the one a window shows.
         PrepareCanvases();
         // An unattended headless run draws nothing and nobody points, presses or types: until someone
         // does, there is no event to deliver and no look to refresh.
