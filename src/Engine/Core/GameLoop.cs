@@ -38,7 +38,11 @@ public sealed class GameLoop
     /// <summary>Where frame time goes, summed since the loop was made: fixed behaviours, physics and its
     /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions and scene
     /// loads. Reading the clock costs a few nanoseconds, cheap enough to keep on in every build.</summary>
-    public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad }
+    /// <summary>
+    /// Where a frame's time goes. Starts: looking for and running pending Start calls; Interface: the
+    /// frame hooks before Update (the UI's canvases and pointer); Update: the behaviours' Update.
+    /// </summary>
+    public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad, Starts, Interface }
 
     private readonly long[] phaseTicks = new long[Enum.GetValues<Phase>().Length];
 
@@ -146,12 +150,16 @@ public sealed class GameLoop
         Time.deltaTime = gameDelta;
         Time.time += gameDelta;
 
-        RunPendingStarts();
-        RunFixedSteps(gameDelta);
-        RunPendingStarts();
-
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunPendingStarts();
+        Lap(Phase.Starts, t);
+        RunFixedSteps(gameDelta);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunPendingStarts();
+        t = Lap(Phase.Starts, t);
+
         foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.BeforeUpdate(loop));
+        t = Lap(Phase.Interface, t);
 
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
