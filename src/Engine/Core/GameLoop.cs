@@ -36,12 +36,10 @@ public sealed class GameLoop
     private bool unloading;
 
     /// <summary>Where frame time goes, summed since the loop was made: fixed behaviours, physics and its
-    /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions and scene
-    /// loads. Reading the clock costs a few nanoseconds, cheap enough to keep on in every build.</summary>
-    /// <summary>
-    /// Where a frame's time goes. Starts: looking for and running pending Start calls; Interface: the
-    /// frame hooks before Update (the UI's canvases and pointer); Update: the behaviours' Update.
-    /// </summary>
+    /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions, scene
+    /// loads, looking for and running pending Start calls, and the frame hooks before Update (the UI's
+    /// canvases and pointer). Reading the clock costs a few nanoseconds, cheap enough to keep on in
+    /// every build.</summary>
     public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad, Starts, Interface }
 
     private readonly long[] phaseTicks = new long[Enum.GetValues<Phase>().Length];
