@@ -48,6 +48,7 @@ public abstract class Behaviour : Component
     {
         if (enabledCallbackDone) return;
         enabledCallbackDone = true;
+        ownerScene?.Loop.StartsMayBeDue();
         ownerScene?.Loop.Guard(this, static b => b.OnEnable());
     }
 

@@ -23,6 +23,8 @@ public sealed class GameLoop
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingStart = new();
+    private bool startsMayBeDue;
+    private long startsCheckedAt = -1;
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<IFrameHook> hooks = new();
@@ -34,9 +36,11 @@ public sealed class GameLoop
     private bool unloading;
 
     /// <summary>Where frame time goes, summed since the loop was made: fixed behaviours, physics and its
-    /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions and scene
-    /// loads. Reading the clock costs a few nanoseconds, cheap enough to keep on in every build.</summary>
-    public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad }
+    /// contact calls, Update, scheduled calls and routines, LateUpdate, drawing, destructions, scene
+    /// loads, looking for and running pending Start calls, and the frame hooks before Update (the UI's
+    /// canvases and pointer). Reading the clock costs a few nanoseconds, cheap enough to keep on in
+    /// every build.</summary>
+    public enum Phase { Fixed, Physics, Contacts, Update, Scheduled, Late, Draw, Destroy, SceneLoad, Starts, Interface }
 
     private readonly long[] phaseTicks = new long[Enum.GetValues<Phase>().Length];
 
@@ -144,12 +148,16 @@ public sealed class GameLoop
         Time.deltaTime = gameDelta;
         Time.time += gameDelta;
 
-        RunPendingStarts();
-        RunFixedSteps(gameDelta);
-        RunPendingStarts();
-
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunPendingStarts();
+        Lap(Phase.Starts, t);
+        RunFixedSteps(gameDelta);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunPendingStarts();
+        t = Lap(Phase.Starts, t);
+
         foreach (var h in hooks) GuardHook(h, static (hook, loop) => hook.BeforeUpdate(loop));
+        t = Lap(Phase.Interface, t);
 
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
@@ -234,6 +242,13 @@ public sealed class GameLoop
     private void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
+        // A behaviour left waiting (disabled, or on an inactive object) can only become ready when a
+        // behaviour is enabled, an object's activation or parent changes, or another joins the list;
+        // until one of those, another look would find the same.
+        long stamp = GameObject.HierarchyStamp;
+        if (!startsMayBeDue && stamp == startsCheckedAt) return;
+        startsMayBeDue = false;
+        startsCheckedAt = stamp;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var b = pendingStart[i];
@@ -244,6 +259,9 @@ public sealed class GameLoop
             Guard(b, static x => x.Start());
         }
     }
+
+    /// <summary>A behaviour was enabled: one waiting for its Start may be ready for it now.</summary>
+    internal void StartsMayBeDue() => startsMayBeDue = true;
 
     // ---- waking objects ----
 
@@ -271,6 +289,7 @@ public sealed class GameLoop
         if ((mask & HookMask.Fixed) != 0) fixedUpdaters.Add(b);
         if ((mask & HookMask.Late) != 0) lateUpdaters.Add(b);
         pendingStart.Add(b);
+        startsMayBeDue = true;
         Guard(b, static x => x.Awake());
         if (b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) b.CallEnable();
     }
@@ -677,6 +696,7 @@ public sealed class GameLoop
             {
                 b.started = false;
                 pendingStart.Add(b);
+                startsMayBeDue = true;
             }
         }
         var children = go.transform.Children;

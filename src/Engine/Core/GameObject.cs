@@ -114,6 +114,9 @@ public sealed class GameObject
     /// <summary>Marks every cached <see cref="activeInHierarchy"/> stale.</summary>
     internal static void HierarchyChanged() => hierarchyStamp++;
 
+    /// <summary>Changes whenever any object's own flag or parent link does.</summary>
+    internal static long HierarchyStamp => hierarchyStamp;
+
     public Scene? Scene => scene;
 
     public void SetActive(bool value)

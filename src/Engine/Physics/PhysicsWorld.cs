@@ -92,7 +92,10 @@ public sealed class PhysicsWorld : IDisposable
         Scene = scene;
         // Continuous collision allocates on every step and fighters need none against thick walls.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        aether = new World(AVec.Zero);
+        // Our broad phase finds the tree's pairs at a fraction of its upkeep; this constructor of
+        // Aether's starts with its default pull, so gravity is cleared after.
+        aether = new World(new FlatBroadPhase());
+        aether.Gravity = AVec.Zero;
         // Stay on the caller's thread: the parallel paths allocate and the scenes are small.
         aether.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         aether.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;

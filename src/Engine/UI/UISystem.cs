@@ -12,6 +12,7 @@ public sealed class UISystem : IFrameHook
     private readonly List<bool> canvasReady = new();
     private readonly List<Selectable> selectables = new();
     private readonly UIRenderer renderer = new();
+    private bool inputSeen;
 
     public UISystem()
     {
@@ -69,7 +70,16 @@ public sealed class UISystem : IFrameHook
 
     public void BeforeUpdate(GameLoop loop)
     {
+        // Fitted even headless: the bot steers through the on-screen joystick, whose screen geometry
+        // comes from the fit, and a battle played without it would not be the one a window shows.
         PrepareCanvases();
+        // An unattended headless run draws nothing and nobody points, presses or types: until someone
+        // does, there is no event to deliver and no look to refresh.
+        if (!inputSeen)
+        {
+            if (loop.Graphics is NullGraphicsDevice { SkipSubmission: true } && !AnyInput()) return;
+            inputSeen = true;
+        }
         eventSystem.Process();
         for (int i = 0; i < selectables.Count; i++) selectables[i].RefreshState();
     }
@@ -150,6 +160,10 @@ public sealed class UISystem : IFrameHook
         }
         return true;
     }
+
+    private static bool AnyInput() =>
+        Input.mousePosition != Vector2.Zero || Input.GetMouseButton(0) || Input.mouseScrollDelta != 0f
+        || Input.anyKeyDown || Input.gamepadConnected;
 
     /// <summary>Fits the canvases to the window and puts them in drawing order.</summary>
     private void PrepareCanvases()

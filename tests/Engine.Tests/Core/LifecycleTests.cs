@@ -131,6 +131,96 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(p.log.IndexOf("p.Start") < p.log.IndexOf("p.Update"));
     }
 
+    public enum Readying { Enabled, ObjectActivated, ParentActivated, EnabledInFixedUpdate, EnabledInUpdate }
+
+    /// <summary>
+    /// A behaviour that waited frames for its Start starts as soon as it is ready, before its first
+    /// Update, however it became ready: between frames or in a fixed step, in that frame; in another
+    /// behaviour's Update, in the next.
+    /// </summary>
+    [Theory]
+    [InlineData(Readying.Enabled)]
+    [InlineData(Readying.ObjectActivated)]
+    [InlineData(Readying.ParentActivated)]
+    [InlineData(Readying.EnabledInFixedUpdate)]
+    [InlineData(Readying.EnabledInUpdate)]
+    public void A_waiting_behaviour_starts_as_soon_as_it_is_ready(Readying how)
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("probe");
+        var p = new Probe();
+        Action ready;
+        switch (how)
+        {
+            case Readying.ObjectActivated:
+                go.AddComponent(p);
+                go.SetActive(false);
+                ready = () => go.SetActive(true);
+                break;
+            case Readying.ParentActivated:
+                go.transform.SetParent(parent.transform);
+                go.AddComponent(p);
+                parent.SetActive(false);
+                ready = () => parent.SetActive(true);
+                break;
+            default:
+                p.enabled = false;
+                go.AddComponent(p);
+                ready = () => p.enabled = true;
+                break;
+        }
+        // Something else keeps the frames busy meanwhile, as a fight does.
+        var busy = new GameObject("busy").AddComponent<Probe>();
+        host.Run(5);
+        Assert.DoesNotContain("p.Start", p.log);
+        Assert.Contains("p.Update", busy.log);
+
+        if (how is Readying.EnabledInFixedUpdate or Readying.EnabledInUpdate)
+        {
+            var trigger = new GameObject("trigger").AddComponent<Trigger>();
+            host.Step(0.02f);
+            trigger.inFixedUpdate = how == Readying.EnabledInFixedUpdate;
+            trigger.fire = ready;
+        }
+        else
+        {
+            ready();
+        }
+        host.Step(0.02f);
+        if (how == Readying.EnabledInUpdate)
+        {
+            Assert.DoesNotContain("p.Start", p.log);
+            host.Step(0.02f);
+        }
+        Assert.Single(p.log, "p.Start");
+        Assert.True(p.log.IndexOf("p.Start") < p.log.IndexOf("p.Update"), string.Join(" ", p.log));
+        host.Run(3);
+        Assert.Single(p.log, "p.Start");
+    }
+
+    /// <summary>Runs its action once, in its next FixedUpdate or Update.</summary>
+    private sealed class Trigger : Behaviour
+    {
+        public Action? fire;
+        public bool inFixedUpdate;
+
+        protected internal override void FixedUpdate()
+        {
+            if (inFixedUpdate) Fire();
+        }
+
+        protected internal override void Update()
+        {
+            if (!inFixedUpdate) Fire();
+        }
+
+        private void Fire()
+        {
+            fire?.Invoke();
+            fire = null;
+        }
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_with_children_and_their_calls()
     {

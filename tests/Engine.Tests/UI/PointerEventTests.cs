@@ -214,4 +214,33 @@ public sealed class PointerEventTests
         Assert.True(toggle.isOn);
         Assert.Equal([false, true], seen);
     }
+
+    /// <summary>
+    /// A headless run that draws nothing skips the UI's frame work until someone uses the pointer: the
+    /// pointer resting at the corner does not hover anything, and the first press and release click.
+    /// </summary>
+    [Fact]
+    public void An_unattended_headless_run_delivers_no_event_until_the_pointer_is_used_and_then_clicks()
+    {
+        Debug.ConsoleEnabled = false;
+        using var host = new HeadlessHost(1920, 1080);
+        host.Graphics.SkipSubmission = true;
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
+        // Under the pointer wherever it rests before anything moves it.
+        var screen = UIKit.Centered(canvas, "screen", Vector2.Zero, new Vector2(2200, 1300), typeof(Image), typeof(EventLog));
+        var (_, clicks) = ClickableButton(canvas, "button", Vector2.Zero, new Vector2(200, 200));
+        host.Run(5);
+        Assert.Empty(screen.gameObject.GetComponent<EventLog>()!.events);
+
+        host.Input.pointerPosition = new Vector2(960, 540);
+        host.Input.pointerHeld = true;
+        host.Step();
+        host.Input.pointerHeld = false;
+        host.Step();
+        Assert.Equal(["button"], clicks);
+
+        host.Input.pointerPosition = new Vector2(100, 100);
+        host.Step();
+        Assert.Equal(["enter"], screen.gameObject.GetComponent<EventLog>()!.events);
+    }
 }
