@@ -6,7 +6,9 @@ namespace Engine;
 /// Tells, before any window is created, whether there is a screen to create one on. Raylib's window
 /// layer on Linux speaks X11 only (Wayland desktops serve it through XWayland, which sets DISPLAY),
 /// and when it cannot reach a display it crashes the process instead of reporting it, so the display
-/// is opened here first, through the same X library, and closed again at once.
+/// is opened here first, through the same X library. The probe's connection is held until the window
+/// is up: an X server with no other client (a virtual display on a server) resets itself when its last
+/// client leaves, and a window opened during that reset fails just as if there were no display.
 /// </summary>
 public static unsafe class DisplayProbe
 {
@@ -14,10 +16,14 @@ public static unsafe class DisplayProbe
     public const string Remedy =
         "run it from a desktop session, or on a server under a virtual display: xvfb-run -a dotnet run --project src/Desktop -c Release (or pass --headless)";
 
+    private static IntPtr heldConnection;
+    private static IntPtr closeDisplay;
+
     /// <summary>Null when a window can be opened; otherwise a one-line reason naming the missing display and how to get one.</summary>
     public static string? WhyNoWindow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (heldConnection != IntPtr.Zero) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
             return $"no display: DISPLAY is not set, so there is no screen for the game window; {Remedy}.";
@@ -30,7 +36,16 @@ public static unsafe class DisplayProbe
         IntPtr connection = open(null);
         if (connection == IntPtr.Zero)
             return $"no display: the display '{display}' named by DISPLAY cannot be opened (no X server answers there, or it refused the connection); {Remedy}.";
-        close(connection);
+        heldConnection = connection;
+        closeDisplay = (IntPtr)close;
         return null;
+    }
+
+    /// <summary>Closes the probe's connection; called once the window holds a connection of its own.</summary>
+    public static void ReleaseHeldConnection()
+    {
+        if (heldConnection == IntPtr.Zero) return;
+        ((delegate* unmanaged<IntPtr, int>)closeDisplay)(heldConnection);
+        heldConnection = IntPtr.Zero;
     }
 }

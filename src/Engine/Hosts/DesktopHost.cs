@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is there a display?).");
+        DisplayProbe.ReleaseHeldConnection();
         // Escape is the game's back key; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
