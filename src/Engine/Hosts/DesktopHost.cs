@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
         Graphics = new RaylibGraphicsDevice();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Engine.Input.Reset();
+        RaylibInput.Start();
         Application.ResetQuit();
         Loop = new GameLoop();
         Loop.MakeCurrent();
@@ -120,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         {
             hideEnter = input.keys[(int)KeyCode.Return] || input.keys[(int)KeyCode.KeypadEnter];
             input.keys[(int)KeyCode.Return] = input.keys[(int)KeyCode.KeypadEnter] = false;
+            input.keysTapped[(int)KeyCode.Return] = input.keysTapped[(int)KeyCode.KeypadEnter] = false;
         }
         Engine.Input.NextFrame(input);
 
@@ -159,6 +161,7 @@ public sealed class DesktopHost : IDisposable
         Loop.Shutdown();
         Graphics.Dispose();
         options.CloseAudio?.Invoke();
+        RaylibInput.Stop();
         Raylib.CloseWindow();
     }
 }

@@ -1,17 +1,21 @@
+using Game.Foundation.UI;
+using Game.scenes.ui;
+
 namespace Game.Services;
 
 /// <summary>
-/// The break that stands in for a rewarded video where there is no advertising network: a panel
-/// covers the screen and takes every press for a few seconds of real time, then the break reports its
-/// end. The game is not paused under it: the desktop host decides the paused state from the window
-/// every frame, and the moments that show a video (a lost battle, a scene change with its countdown)
-/// have nothing running that the player could miss.
+/// The break that stands in for a rewarded video where there is no advertising network: a panel in the
+/// game's own look (ribbon, cream panel, a ring that drains) covers the screen and takes every press for
+/// a few seconds of real time, then the break reports its end. While it is up it covers the field: the
+/// game clock stands still and a battle's countdown waits, so nothing of the fight runs unseen beneath
+/// it (<see cref="FieldCover"/>).
 /// </summary>
 public sealed class RewardedBreak : Behaviour
 {
     private const string OBJECT_NAME = "RewardedBreak";
     private const int SORTING_ORDER = 1000;
-    private const string TITLE = "Advert break";
+    private const string TITLE = "ADVERT BREAK";
+    private const string COUNTDOWN_PREFIX = "Back to the game in ";
 
     /// <summary>Real seconds the break lasts.</summary>
     public float seconds;
@@ -20,6 +24,7 @@ public sealed class RewardedBreak : Behaviour
     private float startedAt;
     private int shownSeconds = -1;
     private Text? countdown;
+    private Image? ring;
 
     /// <summary>Starts a break that calls <paramref name="finished"/> when it is over; with no game running it is over at once.</summary>
     internal static RewardedBreak? begin(float seconds, Action finished)
@@ -33,25 +38,40 @@ public sealed class RewardedBreak : Behaviour
         var shown = canvas.gameObject.AddComponent<RewardedBreak>();
         shown.seconds = seconds;
         shown.onFinished = finished;
-        ServiceUI.cover(canvas, "Shade", ServiceUI.Shade);
-        var panel = ServiceUI.box(canvas, "Panel", Vector2.Zero, new Vector2(1000f, 420f), ServiceUI.PanelColor);
-        ServiceUI.label(panel, "Title", TITLE, 72, new Vector2(0f, 90f), new Vector2(940f, 120f));
-        shown.countdown = ServiceUI.label(panel, "Countdown", "", 48, new Vector2(0f, -70f), new Vector2(940f, 100f));
+        UiKit.Shade(canvas);
+        var panel = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -30f), new Vector2(1040f, 600f));
+        UiKit.Banner(panel, "Title", TITLE, UiKit.Top, new Vector2(0f, 80f), 820f);
+        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 50f), new Vector2(240f, 240f));
+        track.color = new Color(0.2f, 0.16f, 0.3f, 0.25f);
+        shown.ring = UiKit.Picture(panel, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 50f), new Vector2(240f, 240f));
+        shown.ring.type = Image.Type.Filled;
+        shown.ring.fillMethod = Image.FillMethod.Radial360;
+        shown.ring.fillOrigin = (int)Image.Origin360.Top;
+        shown.ring.fillClockwise = false;
+        shown.ring.color = UiKit.Palette.Gold;
+        UiKit.Picture(panel, "Play", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(8f, 50f), new Vector2(110f, 110f)).color = new Color(0.3f, 0.34f, 0.5f);
+        shown.countdown = UiKit.Label(panel, "Countdown", "", 52, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(940f, 90f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         shown.showRemaining(seconds);
+        FieldCover.open(shown);
         return shown;
     }
 
-    /// <summary>The line under the title, such as "Back to the game in 3".</summary>
+    /// <summary>The line under the ring, such as "Back to the game in 3".</summary>
     public string countdownText => countdown?.text ?? "";
 
     protected override void Update() => showRemaining(seconds - (Time.unscaledTime - startedAt));
 
+    // After every update, so whatever set the time scale this frame (a scene that just loaded under
+    // the break, a button) does not run the clock in the next one.
+    protected override void LateUpdate() => FieldCover.keepHeld();
+
     private void showRemaining(float remaining)
     {
+        if (ring is not null) ring.fillAmount = seconds > 0f ? Mathf.Clamp01(remaining / seconds) : 0f;
         int whole = Math.Max(1, (int)MathF.Ceiling(remaining));
         if (whole == shownSeconds || countdown is null) return;
         shownSeconds = whole;
-        countdown.text = "Back to the game in " + whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countdown.SetNumber(whole, COUNTDOWN_PREFIX, default);
     }
 
     protected override void Start()
@@ -60,11 +80,14 @@ public sealed class RewardedBreak : Behaviour
         StartCoroutine(run());
     }
 
+    protected override void OnDestroy() => FieldCover.close(this);
+
     private IEnumerator<object?> run()
     {
         yield return new WaitForSecondsRealtime(seconds);
         var finished = onFinished;
         onFinished = null;
+        FieldCover.close(this);
         Destroy(gameObject);
         finished?.Invoke();
     }
