@@ -1,4 +1,6 @@
+using Game.Battles;
 using Game.Combat;
+using Game.scenes.ui;
 
 namespace Game.Content;
 
@@ -8,6 +10,16 @@ namespace Game.Content;
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>The bright copy of a struck part's picture (<see cref="PartFlash"/>).</summary>
+    public const string PREFAB_HIT_FLASH = "Prefabs/hitFlash";
+    /// <summary>The sparks and glow at a hit's contact point (<see cref="SparkBurst"/>).</summary>
+    public const string PREFAB_SPARKS = "Prefabs/sparks";
+    public const string MATERIAL_HIT_FLASH = "Material/HitFlash";
+
+    private const string GLOW_SPRITE = "Sprites/Effects/flash";
+    private const int SPARK_COUNT = 9;
+    private const int COIN_SORTING_ORDER = 5;
+
     public static void Register()
     {
         Templates.Register(Constants.Prefabs.PREFAB_BLOOD, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)), pooled: true);
@@ -24,12 +36,16 @@ public static class EffectTemplates
             go.AddComponent<BodyKick>();
             return go;
         }, pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, () =>
+        Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, CoinPopup, pooled: true);
+        Templates.Register(PREFAB_HIT_FLASH, () =>
         {
-            var go = Effect("add_coin", "Sprites/Effects/coin", 0.7f, 0.6f, 1.0f, 0f, new Vector2(0, 1.8f));
-            go.GetComponent<EffectAnimator>()!.lifetime = 1.0f;
+            var go = new GameObject("hitFlash");
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.material = Resources.Load<Material>(MATERIAL_HIT_FLASH);
+            go.AddComponent<PartFlash>();
             return go;
         }, pooled: true);
+        Templates.Register(PREFAB_SPARKS, Sparks, pooled: true);
     }
 
     /// <summary>Readies enough of each effect for a busy fight; battle scenes call it when they are built.</summary>
@@ -41,6 +57,9 @@ public static class EffectTemplates
         Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 12);
         Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 12);
         Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 8);
+        // A flash lives a fraction of a second, sparks under half a second of game time (longer in slow motion).
+        Templates.Prewarm(PREFAB_HIT_FLASH, 8);
+        Templates.Prewarm(PREFAB_SPARKS, 12);
     }
 
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)
@@ -56,6 +75,45 @@ public static class EffectTemplates
         anim.endScale = endScale;
         anim.spin = spin;
         anim.drift = drift;
+        return go;
+    }
+
+    // A canvas of its own, so the number keeps its size on screen whatever the camera's zoom.
+    private static GameObject CoinPopup()
+    {
+        var go = new GameObject("add_coin", typeof(RectTransform), typeof(Canvas));
+        var canvas = go.GetComponent<Canvas>()!;
+        canvas.sortingOrder = COIN_SORTING_ORDER;
+        canvas.keyboardNavigation = false;
+        var label = UiKit.Label(canvas, "Coins", "", 84, UiKit.BottomLeft, Vector2.Zero, new Vector2(320f, 110f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
+        label.rectTransform.pivot = UiKit.Center;
+        label.raycastTarget = false;
+        label.outlineDistance = 6f;
+        label.shadow = true;
+        label.shadowDistance = new Vector2(0f, -6f);
+        var coin = UiKit.Picture(label, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(10f, 0f), new Vector2(72f, 72f));
+        coin.rectTransform.pivot = UiKit.Left;
+        go.AddComponent<CoinAdd>().txt = label;
+        return go;
+    }
+
+    private static GameObject Sparks()
+    {
+        var go = new GameObject("sparks");
+        var glowSprite = Resources.Load<Sprite>(GLOW_SPRITE);
+        var glow = new GameObject("Glow", go.transform).AddComponent<SpriteRenderer>();
+        glow.sprite = glowSprite;
+        glow.size = new Vector2(1.3f, 1.3f);
+        glow.sortingOrder = 51;
+        for (int i = 0; i < SPARK_COUNT; i++)
+        {
+            var spark = new GameObject("Spark", go.transform).AddComponent<SpriteRenderer>();
+            spark.sprite = glowSprite;
+            // A soft dot stretched along its flight reads as a streak.
+            spark.size = new Vector2(0.09f, 0.42f);
+            spark.sortingOrder = 52;
+        }
+        go.AddComponent<SparkBurst>();
         return go;
     }
 }

@@ -161,6 +161,22 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.False(spawner.HPSliderAIObj!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void An_opponent_of_the_player_s_own_character_is_shown_recoloured_and_named_after_its_colour(int character, bool lookAlike)
+    {
+        load(0, character: character);
+        var opponent = CharacterManager.findCharacterById(0);
+        var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
+
+        Assert.Equal(lookAlike ? "Green " + opponent.name : opponent.name, spawner.nameAI!.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.headAI!.material);
+        Assert.Equal(lookAlike, body.material == recolour);
+        Assert.NotEqual(spawner.namePlayer!.text, spawner.nameAI.text);
+    }
+
     [Fact]
     public void A_first_time_player_waits_at_a_frozen_game_until_the_guide_is_closed_and_never_sees_it_again()
     {

@@ -43,6 +43,7 @@ internal static class BattleScreen
         camGo.AddComponent<CameraResize>();
         ArenaBuilder.Build();
         EffectTemplates.Prewarm();
+        HitFeel.create();
         // The welcome screen makes the advert manager as the game starts; a battle entered straight
         // from the command line makes it now, with the battle, rather than at its first game over.
         _ = Game.Services.AdsZidiVovare.instence;
