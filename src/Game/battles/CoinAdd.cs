@@ -17,10 +17,14 @@ public sealed class CoinAdd : Behaviour
 
     public Text? txt;
 
+    /// <summary>What rises: the label and the coin beside it (the label alone when not set).</summary>
+    public RectTransform? holder;
+
     private Vector2 world;
     private float age;
     private Color baseColor = Color.white;
     private bool colorKept;
+    private Image? coin;
 
     protected override void Start()
     {
@@ -40,7 +44,7 @@ public sealed class CoinAdd : Behaviour
     }
 
     /// <summary>Where the pop-up stands now, in canvas units from the bottom left of the window.</summary>
-    public Vector2 canvasPosition => txt?.rectTransform.anchoredPosition ?? Vector2.Zero;
+    public Vector2 canvasPosition => (holder ?? txt?.rectTransform)?.anchoredPosition ?? Vector2.Zero;
 
     protected override void Update()
     {
@@ -51,6 +55,7 @@ public sealed class CoinAdd : Behaviour
     private void place()
     {
         var label = txt;
+        coin ??= holder?.GetComponentInChildren<Image>();
         var cam = Camera.main;
         if (label is null) return;
         if (!colorKept)
@@ -61,12 +66,13 @@ public sealed class CoinAdd : Behaviour
         float t = Mathf.Clamp01(age / LIFETIME);
         float fade = t < 1f - FADE_SHARE ? 1f : (1f - t) / FADE_SHARE;
         label.color = baseColor.WithAlpha(baseColor.a * fade);
+        if (coin is not null) coin.color = Color.white.WithAlpha(fade);
         if (cam is null) return;
         var canvas = GetComponent<Canvas>();
         float scale = canvas is not null ? canvas.ComputeScaleFactor(Screen.width, Screen.height) : 1f;
         Vector2 screen = cam.WorldToScreenPoint(world);
         // Rises fast at first and settles, like something tossed up.
         float rise = RISE * (1f - (1f - t) * (1f - t));
-        label.rectTransform.anchoredPosition = new Vector2(screen.X / scale, (Screen.height - screen.Y) / scale + rise);
+        (holder ?? label.rectTransform).anchoredPosition = new Vector2(screen.X / scale, (Screen.height - screen.Y) / scale + rise);
     }
 }

@@ -20,11 +20,11 @@ public sealed class CameraKick : Behaviour
     private Vector2 appliedOffset;
     private float appliedSize;
 
-    /// <summary>How far the camera is moved from its own place this frame (zero between frames).</summary>
-    public Vector2 offset => appliedOffset;
+    /// <summary>How far the camera was moved from its own place for the last frame drawn.</summary>
+    public Vector2 lastOffset { get; private set; }
 
-    /// <summary>How much the camera's half height is changed this frame (negative zooms in).</summary>
-    public float sizeChange => appliedSize;
+    /// <summary>How much the camera's half height was changed for the last frame drawn (negative zooms in).</summary>
+    public float lastSizeChange { get; private set; }
 
     public bool isKicking => shakeLeft > 0f || zoomLeft > 0f;
 
@@ -85,6 +85,8 @@ public sealed class CameraKick : Behaviour
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
+            lastOffset = appliedOffset;
+            lastSizeChange = appliedSize;
             if (appliedOffset == Vector2.Zero && appliedSize == 0f) continue;
             transform.Position -= appliedOffset;
             if (cam is not null) cam.orthographicSize -= appliedSize;

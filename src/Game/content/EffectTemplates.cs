@@ -85,15 +85,17 @@ public static class EffectTemplates
         var canvas = go.GetComponent<Canvas>()!;
         canvas.sortingOrder = COIN_SORTING_ORDER;
         canvas.keyboardNavigation = false;
-        var label = UiKit.Label(canvas, "Coins", "", 84, UiKit.BottomLeft, Vector2.Zero, new Vector2(320f, 110f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
-        label.rectTransform.pivot = UiKit.Center;
+        var holder = UiKit.Element(canvas, "Popup", UiKit.BottomLeft, Vector2.Zero, new Vector2(300f, 110f));
+        holder.pivot = UiKit.Center;
+        var label = UiKit.Label(holder, "Coins", "", 84, UiKit.Left, Vector2.Zero, new Vector2(200f, 110f), TextAnchor.MiddleRight, UiKit.Palette.Gold);
         label.raycastTarget = false;
         label.outlineDistance = 6f;
         label.shadow = true;
         label.shadowDistance = new Vector2(0f, -6f);
-        var coin = UiKit.Picture(label, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(10f, 0f), new Vector2(72f, 72f));
-        coin.rectTransform.pivot = UiKit.Left;
-        go.AddComponent<CoinAdd>().txt = label;
+        UiKit.Picture(holder, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(-10f, 0f), new Vector2(80f, 80f));
+        var popup = go.AddComponent<CoinAdd>();
+        popup.txt = label;
+        popup.holder = holder;
         return go;
     }
 
