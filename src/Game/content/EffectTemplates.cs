@@ -112,7 +112,7 @@ public static class EffectTemplates
             var spark = new GameObject("Spark", go.transform).AddComponent<SpriteRenderer>();
             spark.sprite = glowSprite;
             // A soft dot stretched along its flight reads as a streak.
-            spark.size = new Vector2(0.09f, 0.42f);
+            spark.size = new Vector2(0.12f, 0.55f);
             spark.sortingOrder = 52;
         }
         go.AddComponent<SparkBurst>();

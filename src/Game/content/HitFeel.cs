@@ -36,7 +36,7 @@ public sealed class HitFeel : Behaviour
     // Coin pop-ups of one moment stack instead of covering one another.
     private const float COIN_STACK_SECONDS = 0.15f;
     private const float COIN_STACK_STEP = 0.7f;
-    private const float SHADE_ALPHA = 0.6f;
+    private const float SHADE_ALPHA = 1f;
 
     private const string OBJECT_NAME = "HitFeel";
     private const int SHADE_SORTING_ORDER = -5;
@@ -76,17 +76,17 @@ public sealed class HitFeel : Behaviour
     /// <summary>Makes the hit effects of the scene being built, beside its main camera.</summary>
     public static HitFeel create()
     {
-        var go = new GameObject(OBJECT_NAME);
+        // Its own object is a canvas (a canvas draws only as a root): under the display and the
+        // panels, over the field, it darkens the edges while time runs slowly.
+        var go = new GameObject(OBJECT_NAME, typeof(RectTransform), typeof(Canvas));
+        var canvas = go.GetComponent<Canvas>()!;
+        canvas.sortingOrder = SHADE_SORTING_ORDER;
+        canvas.keyboardNavigation = false;
         var feel = go.AddComponent<HitFeel>();
         var cam = Camera.main;
         if (cam is not null) feel.kick = cam.GetComponent<CameraKick>() ?? cam.gameObject.AddComponent<CameraKick>();
 
-        // Under the display and the panels, over the field: it darkens the edges while time runs slowly.
-        var canvasGo = new GameObject("SlowMotionShade", go.transform, typeof(RectTransform), typeof(Canvas));
-        var canvas = canvasGo.GetComponent<Canvas>()!;
-        canvas.sortingOrder = SHADE_SORTING_ORDER;
-        canvas.keyboardNavigation = false;
-        var shadeGo = new GameObject("Shade", canvasGo.transform, typeof(RectTransform), typeof(Image));
+        var shadeGo = new GameObject("Shade", go.transform, typeof(RectTransform), typeof(Image));
         var rt = (RectTransform)shadeGo.transform;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;

@@ -39,18 +39,19 @@ public sealed class RewardedBreak : Behaviour
         shown.seconds = seconds;
         shown.onFinished = finished;
         UiKit.Shade(canvas);
-        var panel = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -30f), new Vector2(1040f, 600f));
+        // The size and place of the battle popups, so the break covers the revive offer it stands in for.
+        var panel = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1140f, 760f));
         UiKit.Banner(panel, "Title", TITLE, UiKit.Top, new Vector2(0f, 80f), 820f);
-        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 50f), new Vector2(240f, 240f));
+        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
         track.color = new Color(0.2f, 0.16f, 0.3f, 0.25f);
-        shown.ring = UiKit.Picture(panel, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 50f), new Vector2(240f, 240f));
+        shown.ring = UiKit.Picture(panel, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
         shown.ring.type = Image.Type.Filled;
         shown.ring.fillMethod = Image.FillMethod.Radial360;
         shown.ring.fillOrigin = (int)Image.Origin360.Top;
         shown.ring.fillClockwise = false;
         shown.ring.color = UiKit.Palette.Gold;
-        UiKit.Picture(panel, "Play", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(8f, 50f), new Vector2(110f, 110f)).color = new Color(0.3f, 0.34f, 0.5f);
-        shown.countdown = UiKit.Label(panel, "Countdown", "", 52, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(940f, 90f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
+        UiKit.Picture(panel, "Play", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(8f, 60f), new Vector2(130f, 130f)).color = new Color(0.3f, 0.34f, 0.5f);
+        shown.countdown = UiKit.Label(panel, "Countdown", "", 52, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(940f, 90f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         shown.showRemaining(seconds);
         FieldCover.open(shown);
         return shown;

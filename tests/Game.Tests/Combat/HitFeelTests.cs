@@ -70,6 +70,11 @@ public sealed class HitFeelTests : CombatFixture
 
         advanceReal(0.25f);
         Assert.True(feel.slowShadeStrength > 0.3f, $"shade {feel.slowShadeStrength}");
+        // The shade is seen: its canvas is drawn and its picture no longer clear.
+        var shadeCanvas = feel.GetComponent<Canvas>()!;
+        Assert.Contains(shadeCanvas, host.Loop.GetHook<UISystem>()!.Canvases);
+        Assert.Null(shadeCanvas.transform.Parent); // a canvas below another object is not drawn
+        Assert.True(feel.GetComponentInChildren<Image>()!.color.a > 0.3f);
         Assert.Empty(live<PartFlash>());
 
         advanceReal(1.5f);
