@@ -56,10 +56,12 @@ public static class EffectTemplates
         Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 24);
         Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 12);
         Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 12);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 8);
+        // A hit can pay for the part and for the combo, and a pop-up stays two seconds of game time
+        // (longer in real time while slowed): a quick run of paying hits keeps a dozen or more up.
+        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 16);
         // A flash lives a fraction of a second, sparks under half a second of game time (longer in slow motion).
         Templates.Prewarm(PREFAB_HIT_FLASH, 8);
-        Templates.Prewarm(PREFAB_SPARKS, 12);
+        Templates.Prewarm(PREFAB_SPARKS, 16);
     }
 
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)

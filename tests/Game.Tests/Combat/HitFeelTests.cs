@@ -1,6 +1,7 @@
 using Game.Battles;
 using Game.Combat;
 using Game.Content;
+using Game.Foundation.Sound;
 using T = Game.Constants.Tag;
 
 namespace Game.Tests.Combat;
@@ -150,5 +151,29 @@ public sealed class HitFeelTests : CombatFixture
         Assert.True(popup.canvasPosition.Y > first.Y + 50f, "the pop-up did not rise");
         advanceReal(1.5f);
         Assert.Empty(live<CoinAdd>());
+    }
+
+    [Fact]
+    public void Hits_with_their_flash_sparks_shake_and_coin_pop_ups_allocate_nothing_once_the_effects_are_ready()
+    {
+        EffectTemplates.Prewarm();
+        // The recording audio device keeps a list of what it played; sound is measured elsewhere.
+        SoundManager.instance.soundOn = false;
+        var headSprite = headOf(ai).gameObject.AddComponent<SpriteRenderer>();
+        headSprite.size = new Vector2(0.5f, 0.5f);
+        var weapon = Ragdolls.part(player, "fist");
+        weapon.gameObject.tag = Man.COLLIDER_TAG_5;
+        void round(int i)
+        {
+            ai.HP = 100f;
+            weapon.attackDamage = i % 2 == 0 ? 5f : HitFeel.HEAVY_DAMAGE;
+            // Same target each time: combos pay too, so two pop-ups rise from most hits.
+            player.onAttack(ai, headOf(ai), weapon, new Vector3(0.1f * (i % 5), 0.2f, 0f));
+            for (int f = 0; f < 20; f++) host.Step(0.0625f);
+        }
+        for (int i = 0; i < 12; i++) round(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 12; i < 24; i++) round(i);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
