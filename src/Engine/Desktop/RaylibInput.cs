@@ -29,6 +29,9 @@ internal static class RaylibInput
     public const float StickDeadZone = 0.15f;
 
     private static readonly KeyboardKey[] keys = BuildKeyTable();
+    // raylib key number -> engine key, for the keys that come off raylib's press queue.
+    private static readonly KeyCode[] keyOfRaylib = BuildReverseTable(keys);
+    private static readonly PointerTapMatcher pointerTaps = new();
     private static readonly PadButton[] padButtons =
     [
         PadButton.RightFaceDown, PadButton.RightFaceRight, PadButton.RightFaceLeft, PadButton.RightFaceUp,
@@ -45,9 +48,11 @@ internal static class RaylibInput
         state.pointerHeld = mouseDown || touched;
         state.pointerPosition = touched ? Raylib.GetTouchPosition(0) : mouse;
         state.scrollDelta = Raylib.GetMouseWheelMove();
+        state.pointerTapped = PollPointerTap(mouseDown);
 
         for (int i = 1; i < keys.Length; i++)
             state.keys[i] = keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(keys[i]);
+        PollKeyTaps(state);
 
         state.gamepadConnected = Raylib.IsGamepadAvailable(0);
         if (state.gamepadConnected)
@@ -66,6 +71,40 @@ internal static class RaylibInput
         }
     }
 
+    /// <summary>Starts counting the system's own button presses where the platform allows it (see <see cref="X11ButtonPresses"/>).</summary>
+    public static void Start()
+    {
+        pointerTaps.Reset();
+        if (!X11ButtonPresses.Start()) Debug.Log("Input: no raw button events on this system; a click shorter than a frame may be missed.");
+    }
+
+    public static void Stop() => X11ButtonPresses.Stop();
+
+    // raylib's held state and its press and release queries all compare the state at two polls, so a
+    // click that goes down and up between them is seen by none of them; the system's raw presses are.
+    private static bool PollPointerTap(bool mouseDown)
+    {
+        if (!X11ButtonPresses.IsOn) return false;
+        int presses = X11ButtonPresses.Drain();
+        // The raw presses are the whole screen's: count only those made on this window.
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen()) presses = 0;
+        return pointerTaps.Next(presses, Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown);
+    }
+
+    // raylib's key-press queue keeps every press, also one already released by this poll; such a key is
+    // not down now, and the held state alone would have lost it.
+    private static void PollKeyTaps(InputState state)
+    {
+        Array.Clear(state.keysTapped);
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+        {
+            if ((uint)k >= (uint)keyOfRaylib.Length) continue;
+            var code = keyOfRaylib[k];
+            if (code != KeyCode.None && !state.keys[(int)code]) state.keysTapped[(int)code] = true;
+        }
+    }
+
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full deflection at its rim.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)
     {
@@ -73,6 +112,16 @@ internal static class RaylibInput
         if (m <= StickDeadZone) return Vector2.Zero;
         float scaled = MathF.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
         return stick * (scaled / m);
+    }
+
+    private static KeyCode[] BuildReverseTable(KeyboardKey[] table)
+    {
+        int max = 0;
+        for (int i = 0; i < table.Length; i++) max = Math.Max(max, (int)table[i]);
+        var reverse = new KeyCode[max + 1];
+        for (int i = 1; i < table.Length; i++)
+            if (table[i] != KeyboardKey.Null) reverse[(int)table[i]] = (KeyCode)i;
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         Graphics = new RaylibGraphicsDevice();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Engine.Input.Reset();
+        RaylibInput.Start();
         Application.ResetQuit();
         Loop = new GameLoop();
         Loop.MakeCurrent();
@@ -124,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         {
             hideEnter = input.keys[(int)KeyCode.Return] || input.keys[(int)KeyCode.KeypadEnter];
             input.keys[(int)KeyCode.Return] = input.keys[(int)KeyCode.KeypadEnter] = false;
+            input.keysTapped[(int)KeyCode.Return] = input.keysTapped[(int)KeyCode.KeypadEnter] = false;
         }
         Engine.Input.NextFrame(input);
 
@@ -190,6 +192,7 @@ public sealed class DesktopHost : IDisposable
         Loop.Shutdown();
         Graphics.Dispose();
         options.CloseAudio?.Invoke();
+        RaylibInput.Stop();
         Raylib.CloseWindow();
     }
 }

@@ -15,12 +15,13 @@ public static class Input
     public static float mouseScrollDelta => now.scrollDelta;
 
     public static bool GetMouseButton(int button) => button == 0 && now.pointerHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && now.pointerHeld && !before.pointerHeld;
-    public static bool GetMouseButtonUp(int button) => button == 0 && !now.pointerHeld && before.pointerHeld;
+    // A tap inside one frame is both the press and the release of that frame, so a click still lands.
+    public static bool GetMouseButtonDown(int button) => button == 0 && ((now.pointerHeld && !before.pointerHeld) || now.pointerTapped);
+    public static bool GetMouseButtonUp(int button) => button == 0 && ((!now.pointerHeld && before.pointerHeld) || now.pointerTapped);
 
     public static bool GetKey(KeyCode key) => now.keys[(int)key];
-    public static bool GetKeyDown(KeyCode key) => now.keys[(int)key] && !before.keys[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !now.keys[(int)key] && before.keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => (now.keys[(int)key] && !before.keys[(int)key]) || now.keysTapped[(int)key];
+    public static bool GetKeyUp(KeyCode key) => (!now.keys[(int)key] && before.keys[(int)key]) || now.keysTapped[(int)key];
 
     public static bool gamepadConnected => now.gamepadConnected;
 
@@ -41,7 +42,7 @@ public static class Input
         get
         {
             for (int i = 1; i < now.keys.Length; i++)
-                if (now.keys[i] && !before.keys[i]) return true;
+                if ((now.keys[i] && !before.keys[i]) || now.keysTapped[i]) return true;
             return GetMouseButtonDown(0);
         }
     }

@@ -1,12 +1,13 @@
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
+using Game.Foundation.UI;
 
 namespace Game.Battles;
 
 /// <summary>
 /// The pre-battle countdown: it freezes the game, shows 3, 2, 1 and the start signal a second apart in
 /// real time, then lets the game run and announces the start of the fight. A pause holds it on the
-/// number it shows.
+/// number it shows, and so does a panel that covers the field (an advert break over a new battle).
 /// </summary>
 public sealed class CountDown : Behaviour
 {
@@ -33,7 +34,8 @@ public sealed class CountDown : Behaviour
 
     protected override void Start()
     {
-        Time.timeScale = 0f;
+        // Under a covering panel this is the scale that returns when it closes.
+        FieldCover.setTimeScale(0f);
         txt = GetComponent<Text>();
         StartCoroutine(countDown());
     }
@@ -57,7 +59,7 @@ public sealed class CountDown : Behaviour
         var step = new WaitForSecondsRealtime(STEP_SECONDS);
         while (true)
         {
-            while (paused) yield return poll;
+            while (paused || FieldCover.isCovered) yield return poll;
             txt?.SetNumber(count);
             yield return step;
             count--;
@@ -65,7 +67,7 @@ public sealed class CountDown : Behaviour
         }
         if (txt is not null) txt.text = START_SIGNAL;
         yield return step;
-        while (paused) yield return poll;
+        while (paused || FieldCover.isCovered) yield return poll;
         Time.timeScale = 1f;
         EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
         Destroy(gameObject);

@@ -135,6 +135,7 @@ public abstract partial class Man : Behaviour
         target.onDamage(this, damage);
 
         slowdown();
+        Content.HitFeel.onHit(targetCollision, hitPos, damage, !target.isAlive());
         lastAttackMan = target;
         lastAttackLife = target.gameObject.Life;
         attackEvent?.Invoke(target, targetCollision, ownerCollission, hitPos);

@@ -138,7 +138,7 @@ public class ManPlayer : Man
         if (ownerCollission.CompareTag(COLLIDER_TAG_5) || ownerCollission.CompareTag(COLLIDER_TAG_6))
         {
             int coins = AttackCoin.getCoinsByTag(targetCollision.tag);
-            if (coins > 0) payCoins(coins);
+            if (coins > 0) payCoins(coins, hitPos);
         }
     }
 
@@ -156,7 +156,7 @@ public class ManPlayer : Man
         Invoke(op, COMBO_TIP_SECONDS);
 
         int coins = AttackCoin.combo_coin_init + (combo - 2) * AttackCoin.combo_coin_increase;
-        if (coins >= 1) payCoins(coins);
+        if (coins >= 1) payCoins(coins, hitPos);
     }
 
     public override void onDamage(Man damageFrom, float damage)
@@ -188,9 +188,10 @@ public class ManPlayer : Man
         expose();
     }
 
-    private static void payCoins(int coins)
+    private static void payCoins(int coins, Vector3 at)
     {
         Data.updateCoins(coins);
         GameStats.coins += coins;
+        Content.HitFeel.onCoins(coins, at);
     }
 }

@@ -1,4 +1,6 @@
+using Game.Battles;
 using Game.Combat;
+using Game.scenes.ui;
 
 namespace Game.Content;
 
@@ -8,6 +10,16 @@ namespace Game.Content;
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>The bright copy of a struck part's picture (<see cref="PartFlash"/>).</summary>
+    public const string PREFAB_HIT_FLASH = "Prefabs/hitFlash";
+    /// <summary>The sparks and glow at a hit's contact point (<see cref="SparkBurst"/>).</summary>
+    public const string PREFAB_SPARKS = "Prefabs/sparks";
+    public const string MATERIAL_HIT_FLASH = "Material/HitFlash";
+
+    private const string GLOW_SPRITE = "Sprites/Effects/flash";
+    private const int SPARK_COUNT = 9;
+    private const int COIN_SORTING_ORDER = 5;
+
     public static void Register()
     {
         Templates.Register(Constants.Prefabs.PREFAB_BLOOD, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)), pooled: true);
@@ -24,12 +36,16 @@ public static class EffectTemplates
             go.AddComponent<BodyKick>();
             return go;
         }, pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, () =>
+        Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, CoinPopup, pooled: true);
+        Templates.Register(PREFAB_HIT_FLASH, () =>
         {
-            var go = Effect("add_coin", "Sprites/Effects/coin", 0.7f, 0.6f, 1.0f, 0f, new Vector2(0, 1.8f));
-            go.GetComponent<EffectAnimator>()!.lifetime = 1.0f;
+            var go = new GameObject("hitFlash");
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.material = Resources.Load<Material>(MATERIAL_HIT_FLASH);
+            go.AddComponent<PartFlash>();
             return go;
         }, pooled: true);
+        Templates.Register(PREFAB_SPARKS, Sparks, pooled: true);
     }
 
     /// <summary>Readies enough of each effect for a busy fight; battle scenes call it when they are built.</summary>
@@ -40,7 +56,12 @@ public static class EffectTemplates
         Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 24);
         Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 12);
         Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 12);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 8);
+        // A hit can pay for the part and for the combo, and a pop-up stays two seconds of game time
+        // (longer in real time while slowed): a quick run of paying hits keeps a dozen or more up.
+        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 16);
+        // A flash lives a fraction of a second, sparks under half a second of game time (longer in slow motion).
+        Templates.Prewarm(PREFAB_HIT_FLASH, 8);
+        Templates.Prewarm(PREFAB_SPARKS, 16);
     }
 
     private static GameObject Effect(string name, string sprite, float size, float startScale, float endScale, float spin, Vector2 drift)
@@ -56,6 +77,47 @@ public static class EffectTemplates
         anim.endScale = endScale;
         anim.spin = spin;
         anim.drift = drift;
+        return go;
+    }
+
+    // A canvas of its own, so the number keeps its size on screen whatever the camera's zoom.
+    private static GameObject CoinPopup()
+    {
+        var go = new GameObject("add_coin", typeof(RectTransform), typeof(Canvas));
+        var canvas = go.GetComponent<Canvas>()!;
+        canvas.sortingOrder = COIN_SORTING_ORDER;
+        canvas.keyboardNavigation = false;
+        var holder = UiKit.Element(canvas, "Popup", UiKit.BottomLeft, Vector2.Zero, new Vector2(300f, 110f));
+        holder.pivot = UiKit.Center;
+        var label = UiKit.Label(holder, "Coins", "", 84, UiKit.Left, Vector2.Zero, new Vector2(200f, 110f), TextAnchor.MiddleRight, UiKit.Palette.Gold);
+        label.raycastTarget = false;
+        label.outlineDistance = 6f;
+        label.shadow = true;
+        label.shadowDistance = new Vector2(0f, -6f);
+        UiKit.Picture(holder, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(-10f, 0f), new Vector2(80f, 80f));
+        var popup = go.AddComponent<CoinAdd>();
+        popup.txt = label;
+        popup.holder = holder;
+        return go;
+    }
+
+    private static GameObject Sparks()
+    {
+        var go = new GameObject("sparks");
+        var glowSprite = Resources.Load<Sprite>(GLOW_SPRITE);
+        var glow = new GameObject("Glow", go.transform).AddComponent<SpriteRenderer>();
+        glow.sprite = glowSprite;
+        glow.size = new Vector2(1.3f, 1.3f);
+        glow.sortingOrder = 51;
+        for (int i = 0; i < SPARK_COUNT; i++)
+        {
+            var spark = new GameObject("Spark", go.transform).AddComponent<SpriteRenderer>();
+            spark.sprite = glowSprite;
+            // A soft dot stretched along its flight reads as a streak.
+            spark.size = new Vector2(0.12f, 0.55f);
+            spark.sortingOrder = 52;
+        }
+        go.AddComponent<SparkBurst>();
         return go;
     }
 }

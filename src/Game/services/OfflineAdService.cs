@@ -30,7 +30,7 @@ public sealed class OfflineAdService : IAdService
     public bool bannerVisible { get; private set; }
 
     /// <summary>A rewarded break is on screen.</summary>
-    public bool isRewardedBreakShowing => runningBreak is { IsDestroyed: false };
+    public bool isRewardedBreakShowing => runningBreak is { isShowing: true };
 
     public void init(string appKey) => init(appKey, AdKind.REWARDED_VIDEO, AdKind.INTERSTITIAL, AdKind.BANNER);
 

@@ -1,71 +1,132 @@
+using Game.Foundation.UI;
+using Game.scenes.ui;
+
 namespace Game.Services;
 
 /// <summary>
-/// The break that stands in for a rewarded video where there is no advertising network: a panel
-/// covers the screen and takes every press for a few seconds of real time, then the break reports its
-/// end. The game is not paused under it: the desktop host decides the paused state from the window
-/// every frame, and the moments that show a video (a lost battle, a scene change with its countdown)
-/// have nothing running that the player could miss.
+/// The break that stands in for a rewarded video where there is no advertising network: a panel in the
+/// game's own look (ribbon, cream panel, a ring that drains) covers the screen and takes every press for
+/// a few seconds of real time, then the break reports its end. While it is up it covers the field: the
+/// game clock stands still and a battle's countdown waits, so nothing of the fight runs unseen beneath
+/// it (<see cref="FieldCover"/>).
 /// </summary>
 public sealed class RewardedBreak : Behaviour
 {
     private const string OBJECT_NAME = "RewardedBreak";
     private const int SORTING_ORDER = 1000;
-    private const string TITLE = "Advert break";
+    private const string TITLE = "ADVERT BREAK";
+    private const string COUNTDOWN_PREFIX = "Back to the game in ";
 
     /// <summary>Real seconds the break lasts.</summary>
     public float seconds;
 
+    private static RewardedBreak? kept;
+
     private Action? onFinished;
     private float startedAt;
     private int shownSeconds = -1;
+    private bool running;
     private Text? countdown;
+    private Image? ring;
 
     /// <summary>Starts a break that calls <paramref name="finished"/> when it is over; with no game running it is over at once.</summary>
     internal static RewardedBreak? begin(float seconds, Action finished)
     {
-        if (GameLoop.Current is null)
+        var shown = prepare();
+        if (shown is null)
         {
             finished();
             return null;
         }
-        var canvas = ServiceUI.overlay(OBJECT_NAME, SORTING_ORDER);
-        var shown = canvas.gameObject.AddComponent<RewardedBreak>();
-        shown.seconds = seconds;
-        shown.onFinished = finished;
-        ServiceUI.cover(canvas, "Shade", ServiceUI.Shade);
-        var panel = ServiceUI.box(canvas, "Panel", Vector2.Zero, new Vector2(1000f, 420f), ServiceUI.PanelColor);
-        ServiceUI.label(panel, "Title", TITLE, 72, new Vector2(0f, 90f), new Vector2(940f, 120f));
-        shown.countdown = ServiceUI.label(panel, "Countdown", "", 48, new Vector2(0f, -70f), new Vector2(940f, 100f));
-        shown.showRemaining(seconds);
+        shown.show(seconds, finished);
         return shown;
     }
 
-    /// <summary>The line under the title, such as "Back to the game in 3".</summary>
+    /// <summary>
+    /// Builds the break's panel, hidden, unless it is built already. It is made once and shown again
+    /// for every break, so a break in the middle of a run makes nothing new; a battle readies it as it
+    /// loads, with its other panels.
+    /// </summary>
+    public static RewardedBreak? prepare()
+    {
+        var loop = GameLoop.Current;
+        if (loop is null) return null;
+        var existing = kept;
+        if (existing is not null && !existing.IsDestroyed && existing.gameObject.Scene == loop.KeptScene) return existing;
+
+        var canvas = ServiceUI.overlay(OBJECT_NAME, SORTING_ORDER);
+        var built = canvas.gameObject.AddComponent<RewardedBreak>();
+        UiKit.Shade(canvas);
+        // The size and place of the battle popups, so the break covers the revive offer it stands in for.
+        var panel = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1140f, 760f));
+        UiKit.Banner(panel, "Title", TITLE, UiKit.Top, new Vector2(0f, 80f), 820f);
+        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
+        track.color = new Color(0.2f, 0.16f, 0.3f, 0.25f);
+        built.ring = UiKit.Picture(panel, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
+        built.ring.type = Image.Type.Filled;
+        built.ring.fillMethod = Image.FillMethod.Radial360;
+        built.ring.fillOrigin = (int)Image.Origin360.Top;
+        built.ring.fillClockwise = false;
+        built.ring.color = UiKit.Palette.Gold;
+        UiKit.Picture(panel, "Play", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(8f, 60f), new Vector2(130f, 130f)).color = new Color(0.3f, 0.34f, 0.5f);
+        built.countdown = UiKit.Label(panel, "Countdown", "", 52, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(940f, 90f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
+        canvas.gameObject.SetActive(false);
+        kept = built;
+        return built;
+    }
+
+    /// <summary>Whether a break is on screen now.</summary>
+    public bool isShowing => running && !IsDestroyed && gameObject.activeSelf;
+
+    /// <summary>The line under the ring, such as "Back to the game in 3".</summary>
     public string countdownText => countdown?.text ?? "";
 
-    protected override void Update() => showRemaining(seconds - (Time.unscaledTime - startedAt));
+    private void show(float length, Action finished)
+    {
+        seconds = length;
+        onFinished = finished;
+        startedAt = Time.unscaledTime;
+        shownSeconds = -1;
+        running = true;
+        gameObject.SetActive(true);
+        showRemaining(seconds);
+        FieldCover.open(this);
+    }
+
+    protected override void Update()
+    {
+        if (!running) return;
+        float remaining = seconds - (Time.unscaledTime - startedAt);
+        if (remaining > 0f)
+        {
+            showRemaining(remaining);
+            return;
+        }
+        var finished = onFinished;
+        onFinished = null;
+        running = false;
+        FieldCover.close(this);
+        gameObject.SetActive(false);
+        finished?.Invoke();
+    }
+
+    // After every update, so whatever set the time scale this frame (a scene that just loaded under
+    // the break, a button) does not run the clock in the next one.
+    protected override void LateUpdate()
+    {
+        if (running) FieldCover.keepHeld();
+    }
 
     private void showRemaining(float remaining)
     {
+        if (ring is not null) ring.fillAmount = seconds > 0f ? Mathf.Clamp01(remaining / seconds) : 0f;
         int whole = Math.Max(1, (int)MathF.Ceiling(remaining));
         if (whole == shownSeconds || countdown is null) return;
         shownSeconds = whole;
-        countdown.text = "Back to the game in " + whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countdown.SetNumber(whole, COUNTDOWN_PREFIX, default);
     }
 
-    protected override void Start()
-    {
-        startedAt = Time.unscaledTime;
-        StartCoroutine(run());
-    }
+    protected override void OnDisable() => FieldCover.close(this);
 
-    private IEnumerator<object?> run()
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        var finished = onFinished;
-        onFinished = null;
-        Destroy(gameObject);
-        finished?.Invoke();
-    }
+    protected override void OnDestroy() => FieldCover.close(this);
 }

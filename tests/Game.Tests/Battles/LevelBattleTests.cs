@@ -1,7 +1,10 @@
 using Game.Battles.Catalogue;
+using Game.Battles;
 using Game.Battles.Level;
 using Game.Combat;
+using Game.Foundation.UI;
 using Game.Progress;
+using Game.Services;
 using T = Game.Constants.Tag;
 
 namespace Game.Tests.Battles;
@@ -158,6 +161,22 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.False(spawner.HPSliderAIObj!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void An_opponent_of_the_player_s_own_character_is_shown_recoloured_and_named_after_its_colour(int character, bool lookAlike)
+    {
+        load(0, character: character);
+        var opponent = CharacterManager.findCharacterById(0);
+        var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
+
+        Assert.Equal(lookAlike ? "Green " + opponent.name : opponent.name, spawner.nameAI!.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.headAI!.material);
+        Assert.Equal(lookAlike, body.material == recolour);
+        Assert.NotEqual(spawner.namePlayer!.text, spawner.nameAI.text);
+    }
+
     [Fact]
     public void A_first_time_player_waits_at_a_frozen_game_until_the_guide_is_closed_and_never_sees_it_again()
     {
@@ -174,6 +193,71 @@ public sealed class LevelBattleTests : BattleFixture
 
         host.LoadScene(OneLevelMode.getSceneName());
         Assert.False(find<GaintGameManager>().userGuide!.activeSelf);
+    }
+
+    [Fact]
+    public void A_click_and_an_escape_tap_each_shorter_than_a_frame_close_the_guide_and_pause_the_fight()
+    {
+        load(0, guideSeen: false);
+        host.Step();
+        var gotIt = flow.userGuide!.GetComponentInChildren<Button>()!;
+        host.Input.pointerPosition = ((RectTransform)gotIt.transform).GetScreenRect().center;
+        host.Step();
+
+        host.Input.pointerTapped = true;
+        host.Step();
+        host.Input.pointerTapped = false;
+        host.Step();
+        Assert.False(flow.userGuide.activeSelf);
+        throughCountdown();
+
+        host.Input.keysTapped[(int)KeyCode.Escape] = true;
+        host.Step();
+        host.Input.keysTapped[(int)KeyCode.Escape] = false;
+        host.Step();
+        Assert.True(flow.pausePanel!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void The_next_level_s_countdown_waits_under_the_advert_break_and_runs_in_full_after_it()
+    {
+        load(4);
+        throughCountdown();
+        flow.nextLevel();
+        host.Step();
+        var countDown = find<GaintGameManager>().countDown!.GetComponent<CountDown>()!;
+        Assert.True(OutsideServices.ads is OfflineAdService { isRewardedBreakShowing: true });
+
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.2f);
+        Assert.Equal(3, countDown.count);
+        Assert.Equal(0f, Time.timeScale);
+
+        Assert.True(runUntil(() => !FieldCover.isCovered, 30), "the break did not close");
+        Assert.Equal(0f, Time.timeScale);
+        float closedAt = Time.realtimeSinceStartup;
+        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Assert.InRange(Time.realtimeSinceStartup - closedAt, 3.9f, 4.4f);
+    }
+
+    [Fact]
+    public void A_break_over_a_running_fight_stops_the_battle_clock_until_it_closes()
+    {
+        load(4);
+        throughCountdown();
+        host.RunSeconds(2f);
+        var clock = flow.timeCount!;
+        float before = clock.value;
+        Assert.True(before > 1.5f);
+
+        OutsideServices.ads.showRewardedVideo();
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.5f);
+        Assert.Equal(before, clock.value);
+        Assert.Equal(0f, Time.timeScale);
+
+        host.RunSeconds(2f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(clock.value > before + 1f);
     }
 
     [Fact]

@@ -14,6 +14,10 @@ public sealed class SoundAssetTests
     [InlineData(SoundManager.PATH_WEAPON_COLLISION)]
     [InlineData(SoundManager.PATH_COIN)]
     [InlineData(SoundManager.PATH_MUSIC_BATTLE)]
+    [InlineData(SoundManager.PATH_HIT_SPARK)]
+    [InlineData(SoundManager.PATH_HIT_HEAVY)]
+    [InlineData(SoundManager.PATH_SLOW_MOTION)]
+    [InlineData(SoundManager.PATH_FINISH_BLOW)]
     public void The_game_ships_every_clip_the_sound_manager_loads(string path)
     {
         Resources.Root = Resources.DefaultRoot;

@@ -108,6 +108,24 @@ public sealed class ServicePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_second_break_shows_the_same_panel_again_rather_than_building_another()
+    {
+        ads.showRewardedVideo();
+        host.Step();
+        var first = GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>()!;
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        Assert.False(first.isShowing);
+
+        ads.showRewardedVideo();
+        host.Step();
+        Assert.True(first.isShowing);
+        Assert.Same(first, GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>());
+        Assert.Equal("Back to the game in 3", first.countdownText);
+        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        Assert.Equal(2, ads.rewardedCompleted);
+    }
+
+    [Fact]
     public void The_advert_break_counts_down_in_whole_seconds_and_blocks_the_screen_under_it()
     {
         var behind = new GameObject("Behind", typeof(RectTransform), typeof(Canvas));
@@ -124,7 +142,8 @@ public sealed class ServicePanelTests : IDisposable
         Assert.Equal(0, pressed);
 
         host.RunSeconds(2f);
-        Assert.True(shown.IsDestroyed);
+        Assert.False(shown.isShowing);
+        Assert.False(shown.gameObject.activeSelf);
         Click(behind, "Target");
         Assert.Equal(1, pressed);
         Assert.NotNull(button);

@@ -14,6 +14,10 @@ public static class Sfx
         yield return new SoundDef("Sounds/weapon_attack.wav", 1, false, () => Finish(Slash()));
         yield return new SoundDef("Sounds/body_attack.wav", 1, false, () => Finish(Punch()));
         yield return new SoundDef("Sounds/body.wav", 1, false, () => Finish(Bump()));
+        yield return new SoundDef("Sounds/hit_spark.wav", 1, false, () => Finish(Spark()));
+        yield return new SoundDef("Sounds/hit_heavy.wav", 1, false, () => Finish(Heavy()));
+        yield return new SoundDef("Sounds/slow_motion.wav", 1, false, () => Finish(SlowMotion()));
+        yield return new SoundDef("Sounds/finish_blow.wav", 1, false, () => Finish(FinishBlow()));
     }
 
     private static float[] Finish(float[] x)
@@ -175,6 +179,92 @@ public static class Sfx
             float thump = MathF.Sin(phase) * env;
             float cloth = lp.Process(rng.Signed()) * MathF.Min(1, t / 0.002f) * MathF.Exp(-t * 40) * 0.8f;
             x[i] = thump + cloth;
+        }
+        return x;
+    }
+
+    /// <summary>The crackle of sparks at a hit: a bright noise burst with a few quick high ticks.</summary>
+    private static float[] Spark()
+    {
+        var x = new float[Samples(0.18f)];
+        var rng = new Rng(31);
+        var hp = new Biquad(Biquad.Kind.HighPass, 3500);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)SR;
+            x[i] = hp.Process(rng.Signed()) * MathF.Exp(-t * 38) * 1.2f;
+        }
+        // crackles: short clicks scattered over the first 120 ms
+        for (int k = 0; k < 7; k++)
+        {
+            int s0 = Samples(rng.Next() * 0.12f);
+            float f = 2500 + rng.Next() * 3500;
+            for (int i = 0; s0 + i < x.Length && i < Samples(0.012f); i++)
+            {
+                float t = i / (float)SR;
+                x[s0 + i] += MathF.Sin(TwoPi * f * t) * MathF.Exp(-t * 400) * 0.7f;
+            }
+        }
+        return x;
+    }
+
+    /// <summary>A heavy hit: a deep pitch-dropping boom under a hard crack, saturated.</summary>
+    private static float[] Heavy()
+    {
+        var x = new float[Samples(0.45f)];
+        var rng = new Rng(41);
+        var lp = new Biquad(Biquad.Kind.LowPass, 2600);
+        float phase = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)SR;
+            float f = 40 + 110 * MathF.Exp(-t * 18);
+            phase += TwoPi * f / SR;
+            float boom = MathF.Sin(phase) * MathF.Exp(-t * 7.5f);
+            float crack = lp.Process(rng.Signed()) * MathF.Exp(-t * 55);
+            x[i] = MathF.Tanh((boom * 1.4f + crack * 0.9f) * 1.8f) * MathF.Min(1, t / 0.0006f);
+        }
+        return x;
+    }
+
+    /// <summary>Time slowing down: a falling, band-passed rush of air under a sinking tone.</summary>
+    private static float[] SlowMotion()
+    {
+        var x = new float[Samples(0.7f)];
+        var rng = new Rng(53);
+        var bp = new Biquad(Biquad.Kind.BandPass, 2000, 2f);
+        float phase = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)SR;
+            float u = t / 0.7f;
+            bp.Set(2600 * MathF.Pow(0.12f, u), 2.2f);
+            float env = MathF.Min(1, t / 0.05f) * MathF.Exp(-t * 3.2f);
+            float air = bp.Process(rng.Signed()) * 2.2f;
+            float f = 520 * MathF.Pow(0.35f, u);
+            phase += TwoPi * f / SR;
+            x[i] = (air + MathF.Sin(phase) * 0.35f) * env;
+        }
+        return x;
+    }
+
+    /// <summary>The finishing blow: a big boom and crash whose metal ring dies away slowly.</summary>
+    private static float[] FinishBlow()
+    {
+        var x = new float[Samples(1.2f)];
+        var rng = new Rng(67);
+        var lp = new Biquad(Biquad.Kind.LowPass, 4000);
+        var hp = new Biquad(Biquad.Kind.HighPass, 1800);
+        float phase = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / (float)SR;
+            float f = 34 + 130 * MathF.Exp(-t * 12);
+            phase += TwoPi * f / SR;
+            float boom = MathF.Sin(phase) * MathF.Exp(-t * 4f);
+            float crash = lp.Process(rng.Signed()) * MathF.Exp(-t * 20) + hp.Process(rng.Signed()) * MathF.Exp(-t * 5f) * 0.35f;
+            float ring = (MathF.Sin(TwoPi * 880 * t) + 0.6f * MathF.Sin(TwoPi * 1320.5f * t)) * MathF.Exp(-t * 3.5f) * 0.18f;
+            x[i] = MathF.Tanh((boom * 1.5f + crash * 0.8f + ring) * 1.6f) * MathF.Min(1, t / 0.0006f);
         }
         return x;
     }

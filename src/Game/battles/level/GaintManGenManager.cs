@@ -1,4 +1,5 @@
 using Game.Battles.Catalogue;
+using Game.Battles.UI;
 using Game.Combat;
 using Game.Progress;
 
@@ -85,8 +86,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         var c = config.aiConfig[0];
         var (root, ai, character) = createAI(c);
         ai.HPSlider = HPSliderAI;
-        if (nameAI is not null) nameAI.text = character.name;
-        if (headAI is not null) headAI.sprite = Resources.Load<Sprite>(character.head);
+        LookAlike.show(nameAI, headAI, character, character.id == manPlayer!.character!.id, material1);
         finishAI(root, character);
     }
 

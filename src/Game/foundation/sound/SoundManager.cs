@@ -19,6 +19,10 @@ public sealed class SoundManager : Behaviour
     public const string PATH_WEAPON_COLLISION = "Sounds/weapon_collision";
     public const string PATH_COIN = "Sounds/coin";
     public const string PATH_MUSIC_BATTLE = "Sounds/music_battle";
+    public const string PATH_HIT_SPARK = "Sounds/hit_spark";
+    public const string PATH_HIT_HEAVY = "Sounds/hit_heavy";
+    public const string PATH_SLOW_MOTION = "Sounds/slow_motion";
+    public const string PATH_FINISH_BLOW = "Sounds/finish_blow";
 
     private static SoundManager? _instance;
 
@@ -47,6 +51,10 @@ public sealed class SoundManager : Behaviour
     public AudioClip? bodyAttack;
     public AudioClip? body;
     public AudioClip? coinCollect;
+    public AudioClip? hitSpark;
+    public AudioClip? hitHeavy;
+    public AudioClip? slowMotion;
+    public AudioClip? finishBlow;
     public readonly Dictionary<int, AudioClip?> collision = new();
     public bool soundOn;
     public bool musicOn;
@@ -74,6 +82,10 @@ public sealed class SoundManager : Behaviour
         manager.weaponCollision = Resources.Load<AudioClip>(PATH_WEAPON_COLLISION);
         manager.coinCollect = Resources.Load<AudioClip>(PATH_COIN);
         manager.bg_fight = Resources.Load<AudioClip>(PATH_MUSIC_BATTLE);
+        manager.hitSpark = Resources.Load<AudioClip>(PATH_HIT_SPARK);
+        manager.hitHeavy = Resources.Load<AudioClip>(PATH_HIT_HEAVY);
+        manager.slowMotion = Resources.Load<AudioClip>(PATH_SLOW_MOTION);
+        manager.finishBlow = Resources.Load<AudioClip>(PATH_FINISH_BLOW);
 
         manager.bgAudio.clip = manager.bg_normal;
         manager.bgAudio.loop = true;
@@ -123,6 +135,18 @@ public sealed class SoundManager : Behaviour
     public void playClick() => playEffect(click);
 
     public void playCoinCollection() => playEffect(coinCollect);
+
+    /// <summary>The crackle of the flash and sparks of a hit.</summary>
+    public void playHitSpark() => playEffect(hitSpark);
+
+    /// <summary>The boom under a heavy hit, with the camera's shake.</summary>
+    public void playHeavyHit() => playEffect(hitHeavy);
+
+    /// <summary>The rush of time slowing down as slow motion begins.</summary>
+    public void playSlowMotion() => playEffect(slowMotion);
+
+    /// <summary>The crash of the blow that ends a fighter.</summary>
+    public void playFinishingBlow() => playEffect(finishBlow);
 
     /// <summary>
     /// Plays the sound of two touching parts. An unknown code means a part carries a tag outside the six

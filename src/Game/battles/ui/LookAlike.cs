@@ -1,0 +1,25 @@
+using Game.Progress;
+
+namespace Game.Battles.UI;
+
+/// <summary>
+/// How the battle display shows an opponent built from the player's own character: recoloured with the
+/// look-alike material like its body, and named after its colour, so the two sides of the display never
+/// look the same.
+/// </summary>
+public static class LookAlike
+{
+    /// <summary>The look-alike material turns the roster's colours this way (reds and browns go green).</summary>
+    public const string NAME_PREFIX = "Green ";
+
+    public static string nameOf(Character character) => NAME_PREFIX + character.name;
+
+    /// <summary>Names <paramref name="label"/> and pictures <paramref name="portrait"/> as <paramref name="character"/> looks on the field.</summary>
+    public static void show(Text? label, Image? portrait, Character character, bool lookAlike, Material? material)
+    {
+        if (label is not null) label.text = lookAlike ? nameOf(character) : character.name;
+        if (portrait is null) return;
+        portrait.sprite = Resources.Load<Sprite>(character.head);
+        portrait.material = lookAlike ? material : null;
+    }
+}
