@@ -318,7 +318,8 @@ public sealed class PadWalkTests : IDisposable
     {
         // The countdown stops the clock from its first frame.
         host.Step();
-        Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
+        // After Next the rewarded break comes first and the countdown holds beneath it.
+        Assert.True(Run(() => Time.timeScale == 1f, 60 * 12), "the countdown did not end");
     }
 
     private List<GameObject> Fighters(string tag)
