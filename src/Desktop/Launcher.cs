@@ -125,6 +125,6 @@ public static class Launcher
     {
         if (cl.StatsPath is null) return;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
-        stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors);
+        stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
     }
 }

@@ -73,7 +73,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
 
         long hitsBefore = GameStats.hits;
         opponent = Spawn(opponentTemplate, new Vector2(8f, 3f), player, secondScale);
-        fight(400);
+        fight(900);
 
         var state = new List<float>();
         foreach (var root in new[] { player, opponent })
