@@ -52,7 +52,7 @@ public sealed class Table
         {
             var r = find(Unit.Endless, p);
             if (r is null) continue;
-            w.WriteLine($"endless {Options.Name(p),-6}: {r.runs} runs, kills before the first defeat: mean {f(r.meanKills ?? 0, "0.0")}, best {r.bestKills}, {r.reached20} run(s) reached 20");
+            w.WriteLine($"endless {Options.Name(p),-6}: {r.runs} runs, kills: mean {f(r.meanKills ?? 0, "0.0")}, best {r.bestKills}, {r.reached20} run(s) reached 20");
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class UnitResult
     public double? meanSeconds { get; set; }
     public int foes { get; set; }
 
-    // Endless only: kills before the first defeat.
+    // Endless only: kills over the battle, the one revive included.
     public double? meanKills { get; set; }
     public int? bestKills { get; set; }
     public int? reached20 { get; set; }

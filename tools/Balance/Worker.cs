@@ -144,13 +144,13 @@ public static class Worker
         return (won, seconds, stars, (int)GameStats.kills, played);
     }
 
-    // Kills until the first defeat, before any revive.
+    // Kills until the battle is over for good: the bot takes the revive its first defeat offers.
     private static (bool won, int seconds, int stars, int kills, double played) playEndless(PilotKind pilot, int seed)
     {
         using var host = fresh(pilot, seed);
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
         int cap = (int)(ENDLESS_SECONDS_CAP / host.FrameTime);
-        for (int f = 0; f < cap && GameStats.fails == 0; f++) host.Step();
+        for (int f = 0; f < cap && GameStats.fails < 2; f++) host.Step();
         int kills = (int)GameStats.kills;
         double played = Time.time;
         Time.timeScale = 1f;

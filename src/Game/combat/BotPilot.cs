@@ -29,6 +29,9 @@ public sealed class BotPilot : Behaviour
 
     private const float AIM_ERROR_SECONDS = 0.4f;
 
+    // How far back the motion used to lead a target is read, in seconds.
+    private const float LEAD_SAMPLE_SECONDS = 0.1f;
+
     public JoystickInput? joystick;
 
     /// <summary>The fighter steered; found from the battle camera's roster when not set.</summary>
@@ -193,7 +196,26 @@ public sealed class BotPilot : Behaviour
         ref var late = ref sightings[pick];
         me = late.me;
         opponent = late.opponent;
-        return late.seen;
+        if (!late.seen) return false;
+
+        // Like a player who leads a moving target, it carries what it saw on by the motion seen just
+        // before it, over the time it lags behind.
+        int earlier = pick;
+        int back = (pick - oldest + sightings.Length) % sightings.Length;
+        for (int k = 1; k <= back; k++)
+        {
+            earlier = (pick - k + sightings.Length) % sightings.Length;
+            if (late.time - sightings[earlier].time >= LEAD_SAMPLE_SECONDS) break;
+        }
+        ref var before = ref sightings[earlier];
+        float span = late.time - before.time;
+        if (before.seen && span > 1e-4f)
+        {
+            float ahead = now - late.time;
+            me += (late.me - before.me) * (ahead / span);
+            opponent += (late.opponent - before.opponent) * (ahead / span);
+        }
+        return true;
     }
 
     // The nearest living opponent wholly or partly in the camera's picture.

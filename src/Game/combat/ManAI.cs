@@ -26,6 +26,10 @@ public class ManAI : Man
     private const float DEFEND_SECONDS = 3f;
     private const float CIRCLE_SECONDS = 1f;
     private const float ATTACK_FORCE = 19f;
+
+    // After landing a hit a computer fighter backs off this long before it decides again, so it comes
+    // back in with a run-up rather than pummelling a fighter it has pinned.
+    private const float RECOVER_SECONDS = 1f;
     private const float DIE_DESTROY_SECONDS = 2f;
 
     /// <summary>
@@ -248,7 +252,15 @@ public class ManAI : Man
     public override void onAttack(Man target, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
     {
         base.onAttack(target, targetCollision, ownerCollission, hitPos);
-        checkAction();
+        recover();
+    }
+
+    // Backs off from the fighter just struck; the delayed re-decision brings it back in.
+    private void recover()
+    {
+        CancelInvoke(ReDecide);
+        action = Action.DEFEND_BODY;
+        Invoke(ReDecide, RECOVER_SECONDS);
     }
 
     public override void onCollission(Man target)
