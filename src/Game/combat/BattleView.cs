@@ -28,12 +28,17 @@ public static class BattleView
         minFighterPx = float.PositiveInfinity;
     }
 
-    /// <summary>Counts one frame of play as <paramref name="cam"/> shows it, with <paramref name="fighters"/> the fighters to show.</summary>
-    public static void Record(Camera cam, List<GameObject> fighters, Vector2 arenaHalfSize)
+    /// <summary>
+    /// Counts one frame of play as <paramref name="cam"/> shows it, with <paramref name="fighters"/> the
+    /// fighters to show; the top <paramref name="hudTopFraction"/> of the picture, under the battle
+    /// display, does not count as showing anything.
+    /// </summary>
+    public static void Record(Camera cam, List<GameObject> fighters, Vector2 arenaHalfSize, float hudTopFraction = 0f)
     {
         Vector2 centre = cam.transform.Position;
         var half = new Vector2(cam.halfWidth, cam.orthographicSize);
         Vector2 viewMin = centre - half, viewMax = centre + half;
+        viewMax.Y -= 2f * cam.orthographicSize * hudTopFraction;
         float ppu = cam.pixelsPerUnit;
 
         bool all = true, hasPlayer = false, player = false, nearWall = false, wallShown = true;

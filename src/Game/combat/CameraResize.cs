@@ -11,8 +11,8 @@ namespace Game.Combat;
 /// </summary>
 /// <remarks>
 /// The zoom limits are sized with the arena and the fighters: at the widest zoom a 16:9 window shows
-/// the whole arena with its walls while the smallest standing fighter is still over 100 pixels tall
-/// in a 720-pixel window. The frame follows the window's own aspect, so a 4:3 or 21:9 window frames
+/// the whole arena with its walls below the battle display while the smallest standing fighter is
+/// still over 100 pixels tall in a 720-pixel window. The frame follows the window's own aspect, so a 4:3 or 21:9 window frames
 /// the same fight.
 /// </remarks>
 public sealed class CameraResize : Behaviour
@@ -20,7 +20,7 @@ public sealed class CameraResize : Behaviour
     public List<GameObject> manEntity = new();
     private bool gameFinish;
     private const float minSize = 7f;
-    private const float maxSize = 14f;
+    private const float maxSize = 14.5f;
     private const float resizeSpeed = 6f;
     private readonly List<GameObject> players;
     private bool countDownFinish;
@@ -44,6 +44,15 @@ public sealed class CameraResize : Behaviour
 
     /// <summary>Half the inner width and height of the arena the camera frames.</summary>
     public Vector2 arenaHalfSize = Game.Content.ArenaBuilder.HalfSize;
+
+    /// <summary>
+    /// The share of the picture's height at its top that the battle display (names, bars, heads) covers;
+    /// the fighters are framed in the picture below it, where they can be seen.
+    /// </summary>
+    public float hudTopFraction = HUD_TOP_FRACTION;
+
+    /// <summary>The fighter blocks of the display reach this far down a 1080-high canvas: 30 + 150 of 1080.</summary>
+    public const float HUD_TOP_FRACTION = 0.17f;
 
     [NonCloned] private System.Action<Man>? onManEntityDieOp;
     [NonCloned] private System.Action? onGameFinishOp;
@@ -96,7 +105,7 @@ public sealed class CameraResize : Behaviour
         if (gameFinish) return;
         resizeAndLocation();
         // The frames of play are what the view figures describe; a paused battle shows nothing new.
-        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, manEntity, arenaHalfSize);
+        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, manEntity, arenaHalfSize, hudTopFraction);
     }
 
     private void onManEntityDie(Man man) => manEntity.Remove(man.gameObject);
@@ -145,6 +154,9 @@ public sealed class CameraResize : Behaviour
         players.Clear();
         int n = manEntity.Count;
         float size = cam?.orthographicSize ?? minSize;
+        float hud = hudTopFraction;
+        // Everything below works on the open part of the picture: its centre sits this far below the camera's.
+        pos.Y -= size * hud;
         float aspect = cam?.aspect ?? 16f / 9f;
         var allMin = new Vector2(float.MaxValue, float.MaxValue);
         var allMax = new Vector2(float.MinValue, float.MinValue);
@@ -171,6 +183,7 @@ public sealed class CameraResize : Behaviour
             setSize(ease(size, minSize, dt, resizeSpeed));
             return;
         }
+        float open = 1f - hud;
 
         // The frame aimed at: every fighter with room around it, and the wall beside any who is near one.
         Vector2 frameMin = allMin - new Vector2(FRAME_MARGIN), frameMax = allMax + new Vector2(FRAME_MARGIN);
@@ -180,12 +193,12 @@ public sealed class CameraResize : Behaviour
         if (allMax.Y > a.Y - WALL_NEAR) frameMax.Y = MathF.Max(frameMax.Y, a.Y + WALL_SHOWN);
         if (allMin.Y < -a.Y + WALL_NEAR) frameMin.Y = MathF.Min(frameMin.Y, -a.Y - WALL_SHOWN);
 
-        float targetSize = n == 1 ? size : sizeFor(frameMax - frameMin, aspect);
+        float targetSize = n == 1 ? size : sizeFor(frameMax - frameMin, aspect, open);
         float newSize = ease(size, targetSize, dt, targetSize > size ? ZOOM_OUT_SPEED : ZOOM_IN_SPEED);
         // Never narrower than it takes to hold every fighter right now, as far as the zoom limit allows.
         if (n > 1)
         {
-            float keep = sizeFor(allMax - allMin + new Vector2(2f * KEEP_MARGIN), aspect);
+            float keep = sizeFor(allMax - allMin + new Vector2(2f * KEEP_MARGIN), aspect, open);
             newSize = MathF.Max(newSize, MathF.Min(keep, maxSize));
         }
         setSize(newSize);
@@ -193,7 +206,7 @@ public sealed class CameraResize : Behaviour
         Vector2 aim = (frameMin + frameMax) * 0.5f;
         Vector2 next = pos + (aim - pos) * MathF.Min(1f, dt * resizeSpeed);
 
-        var half = new Vector2(newSize * aspect, newSize);
+        var half = new Vector2(newSize * aspect, newSize * open);
         // Where the camera may stand to hold every fighter; when they do not all fit, the player's side
         // comes first and the rest are taken in as far as the picture allows.
         var hold = keepRange(allMin, allMax, half);
@@ -205,7 +218,7 @@ public sealed class CameraResize : Behaviour
         var inside = (lo: -edge + half, hi: edge - half);
         next = new Vector2(clampWithin(next.X, inside.lo.X, inside.hi.X, must.lo.X, must.hi.X),
             clampWithin(next.Y, inside.lo.Y, inside.hi.Y, must.lo.Y, must.hi.Y));
-        t.Position = next;
+        t.Position = new Vector2(next.X, next.Y + newSize * hud);
     }
 
     private void setSize(float size)
@@ -216,8 +229,8 @@ public sealed class CameraResize : Behaviour
     private static float ease(float from, float to, float dt, float speed) => from + (to - from) * MathF.Min(1f, dt * speed);
 
     // The size that shows a box of this extent in a window of this aspect, within the zoom limits.
-    private static float sizeFor(Vector2 extent, float aspect) =>
-        Mathf.Clamp(MathF.Max(extent.Y * 0.5f, extent.X * 0.5f / aspect), minSize, maxSize);
+    private static float sizeFor(Vector2 extent, float aspect, float open) =>
+        Mathf.Clamp(MathF.Max(extent.Y * 0.5f / open, extent.X * 0.5f / aspect), minSize, maxSize);
 
     // The camera positions from which a view of half extent half holds the box wholly, with a little room.
     private static (Vector2 lo, Vector2 hi) keepRange(Vector2 min, Vector2 max, Vector2 half)

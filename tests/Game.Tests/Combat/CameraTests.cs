@@ -35,23 +35,31 @@ public sealed class CameraTests : CombatFixture
         for (int i = 0; i < 60; i++) host.Step(0.1f);
     }
 
+    private const float HUD = CameraResize.HUD_TOP_FRACTION;
+
+    // The open part of the picture, below the battle display that covers its top.
+    private float openTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);
+    private float openMiddle => cam.transform.Position.Y - cam.orthographicSize * HUD;
+
     private bool wholly(GameObject go, float margin = 0f)
     {
         Vector2 c = cam.transform.Position;
         Vector2 p = go.transform.Position;
-        return MathF.Abs(p.X - c.X) <= cam.halfWidth - margin && MathF.Abs(p.Y - c.Y) <= cam.orthographicSize - margin;
+        return MathF.Abs(p.X - c.X) <= cam.halfWidth - margin
+            && p.Y >= c.Y - cam.orthographicSize + margin && p.Y <= openTop - margin;
     }
 
     public static TheoryData<string, (float x, float y, string tag)[], float> Spreads => new()
     {
         // name, fighters, the size they settle at: the box around them with 1.6 of room on every
-        // side, shown whole in a 16:9 window, within 7 and 14; a box near a wall takes in 1.2 of the wall.
+        // side, shown whole in a 16:9 window below the display, within 7 and 14.5; a box near a wall
+        // takes in 1.2 of the wall.
         { "close together", new[] { (0f, 0f, T.TAG_PLAYER_1), (1f, 1f, T.TAG_AI) }, 7f },
         { "nobody", Array.Empty<(float, float, string)>(), 7f },
         { "20 apart, level", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 7f },
         { "26 apart, level", new[] { (-13f, 0f, T.TAG_PLAYER_1), (13f, 0f, T.TAG_AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
-        { "18 up", new[] { (0f, -9f, T.TAG_PLAYER_1), (2f, 9f, T.TAG_AI) }, (18f + 3.2f) * 0.5f },
-        { "wall to wall", new[] { (-17f, -11f, T.TAG_PLAYER_1), (17f, 11f, T.TAG_AI), (0f, 0f, T.TAG_AI) }, 12f + 1.2f },
+        { "14 up", new[] { (0f, -7f, T.TAG_PLAYER_1), (2f, 7f, T.TAG_AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
+        { "wall to wall", new[] { (-17f, -10f, T.TAG_PLAYER_1), (17f, 10f, T.TAG_AI), (0f, 0f, T.TAG_AI) }, (10.5f + 1.2f) / (1f - HUD) },
     };
 
     [Theory]
@@ -112,7 +120,7 @@ public sealed class CameraTests : CombatFixture
         var ai = fighterAt(40f, 0f, T.TAG_AI);
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
-        Assert.Equal(14f, cam.orthographicSize, 3);
+        Assert.Equal(14.5f, cam.orthographicSize, 3);
         Assert.True(wholly(player), "the player is in the picture");
         Assert.False(wholly(ai), "the other is too far to show with it");
     }
@@ -120,8 +128,8 @@ public sealed class CameraTests : CombatFixture
     [Theory]
     [InlineData(16.5f, 0f)]
     [InlineData(-16.5f, 3f)]
-    [InlineData(0f, 10.5f)]
-    [InlineData(4f, -10.5f)]
+    [InlineData(0f, 9f)]
+    [InlineData(4f, -9f)]
     public void A_fighter_near_a_wall_brings_the_wall_into_the_picture(float x, float y)
     {
         makeCamera();
@@ -133,7 +141,7 @@ public sealed class CameraTests : CombatFixture
         Vector2 c = cam.transform.Position;
         if (x > 10f) Assert.True(c.X + cam.halfWidth >= half.X + 1f, "the right wall shows");
         if (x < -10f) Assert.True(c.X - cam.halfWidth <= -half.X - 1f, "the left wall shows");
-        if (y > 8f) Assert.True(c.Y + cam.orthographicSize >= half.Y + 1f, "the top wall shows");
+        if (y > 8f) Assert.True(openTop >= half.Y + 1f, "the top wall shows below the display");
         if (y < -8f) Assert.True(c.Y - cam.orthographicSize <= -half.Y - 1f, "the bottom wall shows");
         Assert.True(wholly(p));
     }
@@ -149,15 +157,15 @@ public sealed class CameraTests : CombatFixture
         settle();
         Assert.Equal(8f, cam.orthographicSize, 4);
         Assert.Equal(1f, cam.transform.Position.X, 3);
-        Assert.Equal(-2f, cam.transform.Position.Y, 3);
+        Assert.Equal(-2f, openMiddle, 3);
 
         // In a corner the view stops a strip beyond the walls rather than centring on the fighter.
-        f.transform.Position = new Vector2(17f, 11f);
+        f.transform.Position = new Vector2(17f, 9.5f);
         settle();
         var half = Game.Content.ArenaBuilder.HalfSize;
         Vector2 c = cam.transform.Position;
         Assert.Equal(half.X + 1.2f, c.X + cam.halfWidth, 3);
-        Assert.Equal(half.Y + 1.2f, c.Y + cam.orthographicSize, 3);
+        Assert.Equal(half.Y + 1.2f, openTop, 3);
         Assert.True(wholly(f));
     }
 

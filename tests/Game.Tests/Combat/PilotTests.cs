@@ -4,7 +4,7 @@ using A = Game.Combat.ManAI.Action;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The pilots of unattended runs: a player at the screen who sees late and only the picture, a random hand, and how a computer fighter recovers after its hit.</summary>
+/// <summary>The pilots of unattended runs (a player at the screen who sees late and only the picture, a random hand, nobody) and how computer fighters pace their attacks.</summary>
 public sealed class PilotTests : CombatFixture
 {
     private JoystickInput input = null!;
@@ -113,5 +113,29 @@ public sealed class PilotTests : CombatFixture
         Assert.Equal(A.DEFEND_BODY, ai.currentAction);
         while (Time.time - struck < 1.05f) host.Step();
         Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+    }
+
+    [Fact]
+    public void Computer_fighters_on_one_fighter_take_turns_the_nearest_attacks_the_others_keep_off()
+    {
+        var target = Ragdolls.spawnPlayer(Ragdolls.template("target",
+            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), Vector2.Zero);
+        Ragdolls.body(target).bodyType = RigidbodyType2D.Kinematic;
+        var targets = new List<GameObject> { target.gameObject };
+        ManAI fighter(float x)
+        {
+            var ai = Ragdolls.spawnAI(Ragdolls.template("ai" + x,
+                new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, -0.5f, 0f, attackDamage: 1f)), new Vector2(x, 0f),
+                new List<GameObject>(targets));
+            ai.attackChance = 100f;
+            ai.HP = ai.HP_BASE = 1e6f;
+            return ai;
+        }
+        var near = fighter(3f);
+        var far = fighter(5f);
+        host.Run(15);
+        Assert.Equal(A.ATTACK_BODY, far.currentAction); // it means to attack, but waits its turn
+        Assert.True(near.transform.Position.X < 3f, $"the nearer one closes in: {near.transform.Position}");
+        Assert.True(far.transform.Position.X > 5f, $"the farther one keeps off: {far.transform.Position}");
     }
 }
