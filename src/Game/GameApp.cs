@@ -11,6 +11,9 @@ public static class GameApp
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
     public static bool Bot { get; set; }
 
+    /// <summary>Who steers when <see cref="Bot"/> is on: the built-in bot unless a balance run asks for another pilot.</summary>
+    public static Combat.PilotKind Pilot { get; set; } = Combat.PilotKind.Bot;
+
     /// <summary>Registers every scene builder, template and resource loader; safe to call more than once.</summary>
     public static void Register()
     {

@@ -113,8 +113,12 @@ public sealed class FrameStats
         return means;
     }
 
-    /// <summary>Writes the statistics object; <paramref name="events"/> are the game's own counters.</summary>
-    public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors)
+    /// <summary>
+    /// Writes the statistics object; <paramref name="events"/> are the game's own counters, and
+    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
+    /// </summary>
+    public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
+        IReadOnlyDictionary<string, double>? view = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
@@ -163,6 +167,7 @@ public sealed class FrameStats
             ["events"] = events,
             ["errors"] = errors,
         };
+        if (view is not null) doc["view"] = view;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

@@ -4,15 +4,23 @@ namespace Game.Combat;
 
 /// <summary>
 /// The battle camera. While the countdown runs it drifts around the arena; once the fight starts it
-/// zooms to keep every living fighter in view and follows the player, within the arena's limits, and
-/// it holds still while the battle is over.
+/// frames every living fighter, zooming out as they spread and in as they close, and when they are
+/// too far apart to show them all at a readable size it keeps the player's fighter in the picture
+/// first. It shows no more than a strip beyond the walls, brings a wall into the picture when a
+/// fighter comes near it, and holds still while the battle is over.
 /// </summary>
+/// <remarks>
+/// The zoom limits are sized with the arena and the fighters: at the widest zoom a 16:9 window shows
+/// the whole arena with its walls below the battle display while the smallest standing fighter is
+/// still over 100 pixels tall in a 720-pixel window. The frame follows the window's own aspect, so a 4:3 or 21:9 window frames
+/// the same fight.
+/// </remarks>
 public sealed class CameraResize : Behaviour
 {
     public List<GameObject> manEntity = new();
     private bool gameFinish;
     private const float minSize = 7f;
-    private const float maxSize = 11f;
+    private const float maxSize = 14.5f;
     private const float resizeSpeed = 6f;
     private readonly List<GameObject> players;
     private bool countDownFinish;
@@ -20,8 +28,31 @@ public sealed class CameraResize : Behaviour
 
     private const float WANDER_RADIUS = 3f;
     private const float WANDER_SECONDS = 1.5f;
-    private const float LIMIT_X = 12f;
-    private const float LIMIT_Y = 7f;
+
+    // Room left around the fighters in the frame aimed at, so a quick fighter does not reach the edge
+    // before the eased camera catches up; a last check keeps a smaller room at once.
+    private const float FRAME_MARGIN = 1.6f;
+    private const float KEEP_MARGIN = 0.3f;
+
+    // Zooming out to take in a fighter who breaks away must be quick; zooming back in may be gentle.
+    private const float ZOOM_OUT_SPEED = resizeSpeed * 1.5f;
+    private const float ZOOM_IN_SPEED = resizeSpeed * 0.4f;
+
+    // A fighter this near a wall brings that much of the wall's thickness into the frame.
+    private const float WALL_NEAR = 3f;
+    private const float WALL_SHOWN = 1.2f;
+
+    /// <summary>Half the inner width and height of the arena the camera frames.</summary>
+    public Vector2 arenaHalfSize = Game.Content.ArenaBuilder.HalfSize;
+
+    /// <summary>
+    /// The share of the picture's height at its top that the battle display (names, bars, heads) covers;
+    /// the fighters are framed in the picture below it, where they can be seen.
+    /// </summary>
+    public float hudTopFraction = HUD_TOP_FRACTION;
+
+    /// <summary>The fighter blocks of the display reach this far down a 1080-high canvas: 30 + 150 of 1080.</summary>
+    public const float HUD_TOP_FRACTION = 0.17f;
 
     [NonCloned] private System.Action<Man>? onManEntityDieOp;
     [NonCloned] private System.Action? onGameFinishOp;
@@ -71,7 +102,10 @@ public sealed class CameraResize : Behaviour
 
     protected override void Update()
     {
-        if (!gameFinish) resizeAndLocation();
+        if (gameFinish) return;
+        resizeAndLocation();
+        // The frames of play are what the view figures describe; a paused battle shows nothing new.
+        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, manEntity, arenaHalfSize, hudTopFraction);
     }
 
     private void onManEntityDie(Man man) => manEntity.Remove(man.gameObject);
@@ -119,40 +153,104 @@ public sealed class CameraResize : Behaviour
 
         players.Clear();
         int n = manEntity.Count;
-        float size = cam?.orthographicSize ?? 0f;
-        float targetSize;
-        if (n == 1)
+        float size = cam?.orthographicSize ?? minSize;
+        float hud = hudTopFraction;
+        // Everything below works on the open part of the picture: its centre sits this far below the camera's.
+        pos.Y -= size * hud;
+        float aspect = cam?.aspect ?? 16f / 9f;
+        var allMin = new Vector2(float.MaxValue, float.MaxValue);
+        var allMax = new Vector2(float.MinValue, float.MinValue);
+        var playerMin = allMin;
+        var playerMax = allMax;
+        for (int i = 0; i < n; i++)
         {
-            targetSize = size;
-            players.Add(manEntity[0]);
-        }
-        else
-        {
-            var lo = new Vector2(100f, 100f);
-            var hi = new Vector2(-100f, -100f);
-            for (int i = 0; i < n; i++)
+            var go = manEntity[i];
+            var (min, max) = FighterBounds.Of(go);
+            allMin = Vector2.Min(allMin, min);
+            allMax = Vector2.Max(allMax, max);
+            // With one fighter left it is followed whatever its side.
+            if (n == 1 || go.CompareTag(Constants.Tag.TAG_PLAYER_1) || go.CompareTag(Constants.Tag.TAG_PLAYER_2))
             {
-                var go = manEntity[i];
-                if (go.CompareTag(Constants.Tag.TAG_PLAYER_1) || go.CompareTag(Constants.Tag.TAG_PLAYER_2)) players.Add(go);
-                Vector2 p = go.transform.Position;
-                lo = Vector2.Min(lo, p);
-                hi = Vector2.Max(hi, p);
+                players.Add(go);
+                playerMin = Vector2.Min(playerMin, min);
+                playerMax = Vector2.Max(playerMax, max);
             }
-            Vector2 half = (hi - lo) / 2f;
-            float h = half.Y > half.X ? half.Y : half.X * 5.4f / 9.6f;
-            targetSize = MathF.Min(MathF.Max(2.5f * h, minSize), maxSize);
         }
 
         float dt = Time.deltaTime;
-        if (cam is not null) cam.orthographicSize = size + (targetSize - size) * MathF.Min(1f, dt * resizeSpeed);
-
-        Vector2 aim = players.Count switch
+        if (n == 0)
         {
-            1 => players[0].transform.Position,
-            2 => (players[0].transform.Position + players[1].transform.Position) * 0.5f,
-            _ => pos,
-        };
-        aim = new Vector2(Mathf.Clamp(aim.X, -LIMIT_X, LIMIT_X), Mathf.Clamp(aim.Y, -LIMIT_Y, LIMIT_Y));
-        t.Position = pos + (aim - pos) * MathF.Min(1f, dt * resizeSpeed);
+            setSize(ease(size, minSize, dt, resizeSpeed));
+            return;
+        }
+        float open = 1f - hud;
+
+        // The frame aimed at: every fighter with room around it, and the wall beside any who is near one.
+        Vector2 frameMin = allMin - new Vector2(FRAME_MARGIN), frameMax = allMax + new Vector2(FRAME_MARGIN);
+        var a = arenaHalfSize;
+        if (allMax.X > a.X - WALL_NEAR) frameMax.X = MathF.Max(frameMax.X, a.X + WALL_SHOWN);
+        if (allMin.X < -a.X + WALL_NEAR) frameMin.X = MathF.Min(frameMin.X, -a.X - WALL_SHOWN);
+        if (allMax.Y > a.Y - WALL_NEAR) frameMax.Y = MathF.Max(frameMax.Y, a.Y + WALL_SHOWN);
+        if (allMin.Y < -a.Y + WALL_NEAR) frameMin.Y = MathF.Min(frameMin.Y, -a.Y - WALL_SHOWN);
+
+        float targetSize = n == 1 ? size : sizeFor(frameMax - frameMin, aspect, open);
+        float newSize = ease(size, targetSize, dt, targetSize > size ? ZOOM_OUT_SPEED : ZOOM_IN_SPEED);
+        // Never narrower than it takes to hold every fighter right now, as far as the zoom limit allows.
+        if (n > 1)
+        {
+            float keep = sizeFor(allMax - allMin + new Vector2(2f * KEEP_MARGIN), aspect, open);
+            newSize = MathF.Max(newSize, MathF.Min(keep, maxSize));
+        }
+        setSize(newSize);
+
+        Vector2 aim = (frameMin + frameMax) * 0.5f;
+        Vector2 next = pos + (aim - pos) * MathF.Min(1f, dt * resizeSpeed);
+
+        var half = new Vector2(newSize * aspect, newSize * open);
+        // Where the camera may stand to hold every fighter; when they do not all fit, the player's side
+        // comes first and the rest are taken in as far as the picture allows.
+        var hold = keepRange(allMin, allMax, half);
+        bool allFit = hold.lo.X <= hold.hi.X && hold.lo.Y <= hold.hi.Y;
+        var must = allFit || players.Count == 0 ? hold : keepRange(playerMin, playerMax, half);
+        next = clampInto(next, must.lo, must.hi);
+        // No more than a strip beyond the walls, unless that would cut off a fighter the camera must hold.
+        var edge = new Vector2(a.X + WALL_SHOWN, a.Y + WALL_SHOWN);
+        var inside = (lo: -edge + half, hi: edge - half);
+        next = new Vector2(clampWithin(next.X, inside.lo.X, inside.hi.X, must.lo.X, must.hi.X),
+            clampWithin(next.Y, inside.lo.Y, inside.hi.Y, must.lo.Y, must.hi.Y));
+        t.Position = new Vector2(next.X, next.Y + newSize * hud);
+    }
+
+    private void setSize(float size)
+    {
+        if (cam is not null) cam.orthographicSize = size;
+    }
+
+    private static float ease(float from, float to, float dt, float speed) => from + (to - from) * MathF.Min(1f, dt * speed);
+
+    // The size that shows a box of this extent in a window of this aspect, within the zoom limits.
+    private static float sizeFor(Vector2 extent, float aspect, float open) =>
+        Mathf.Clamp(MathF.Max(extent.Y * 0.5f / open, extent.X * 0.5f / aspect), minSize, maxSize);
+
+    // The camera positions from which a view of half extent half holds the box wholly, with a little room.
+    private static (Vector2 lo, Vector2 hi) keepRange(Vector2 min, Vector2 max, Vector2 half)
+    {
+        var m = new Vector2(KEEP_MARGIN);
+        return (max + m - half, min - m + half);
+    }
+
+    private static Vector2 clampInto(Vector2 p, Vector2 lo, Vector2 hi) =>
+        new(clampAxis(p.X, lo.X, hi.X), clampAxis(p.Y, lo.Y, hi.Y));
+
+    // A range turned inside out (the box is wider than the view) is held by its middle.
+    private static float clampAxis(float v, float lo, float hi) => lo <= hi ? Mathf.Clamp(v, lo, hi) : (lo + hi) * 0.5f;
+
+    // Clamps into the first range where it meets the second; otherwise the second range wins.
+    private static float clampWithin(float v, float lo, float hi, float mustLo, float mustHi)
+    {
+        if (lo > hi) { lo = hi = (lo + hi) * 0.5f; }
+        float a = MathF.Max(lo, mustLo), b = MathF.Min(hi, mustHi);
+        if (mustLo > mustHi || a > b) return mustLo > mustHi ? clampAxis(v, lo, hi) : clampAxis(v, mustLo, mustHi);
+        return Mathf.Clamp(v, a, b);
     }
 }

@@ -2,9 +2,15 @@ namespace Game.Combat;
 
 /// <summary>
 /// Sits on every body part and decides what a touch with another fighter's part means: a push apart,
-/// a collision sound, and a hit when this kind of part may strike the part it touched. The kinds of
-/// part differ only in the tags they may strike.
+/// a collision sound, and a hit when this kind of part may strike the part it touched and was itself
+/// moving into it fast enough. The kinds of part differ only in the tags they may strike.
 /// </summary>
+/// <remarks>
+/// A touch counts as a strike only for the part that was swung into the other: a fighter that runs
+/// its head onto a still sword hurts itself, not the sword's owner, so a player who does nothing does
+/// not win by being rammed. The speed is the part's own, at the touching point, towards the part it
+/// touched, as it was at the start of the physics step in which they met (before the solver parted them).
+/// </remarks>
 public class FightCollider : Behaviour
 {
     protected const float COLLISION_BOUNDS_FORCE = 150f;
@@ -13,6 +19,9 @@ public class FightCollider : Behaviour
     private const float DEBOUNCE_SECONDS = 0.5f;
     private const float HIT_FLASH_SECONDS = 2f;
     private const float BLOOD_SECONDS = 1.5f;
+
+    /// <summary>How fast, in metres a second, a striking part must move into the part it touches for a hit.</summary>
+    public const float MIN_STRIKE_SPEED = 2.5f;
 
     public GameObject? ownerGameObject;
     public float damageRate = 1f;
@@ -32,6 +41,12 @@ public class FightCollider : Behaviour
 
     [NonCloned] private Action? resetMaterialOp;
 
+    // The body this part moves with, and its motion at the start of the latest physics step.
+    private Rigidbody2D? body;
+    private Vector2 stepVelocity;
+    private float stepAngularVelocity;
+    private Vector2 stepCentre;
+
     /// <summary>The collider tags this part may strike, in the order they are tried (shared per kind; read it, never change it).</summary>
     private static readonly List<string> noTags = new();
 
@@ -50,6 +65,7 @@ public class FightCollider : Behaviour
     {
         spriteRender = GetComponent<SpriteRenderer>();
         if (spriteRender is not null) materialOrg = spriteRender.material;
+        body = GetComponent<Rigidbody2D>() ?? transform.Parent?.GetComponent<Rigidbody2D>();
 
         // The spawner has disabled the steering it does not want by now, so the enabled one is the owner.
         if (ownerGameObject is null) return;
@@ -61,6 +77,25 @@ public class FightCollider : Behaviour
         }
         var ai = ownerGameObject.GetComponent<ManAI>();
         if (ai is not null && ai.enabled) owner = ai;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var b = body;
+        if (b is null) return;
+        stepVelocity = b.velocity;
+        stepAngularVelocity = b.angularVelocity;
+        stepCentre = b.worldCenterOfMass;
+    }
+
+    /// <summary>This part's speed at <paramref name="point"/> towards <paramref name="target"/>, as the step began.</summary>
+    public float strikeSpeed(Vector2 point, Vector2 target)
+    {
+        Vector2 r = point - stepCentre;
+        float w = stepAngularVelocity * Mathf.Deg2Rad;
+        var v = stepVelocity + new Vector2(-w * r.Y, w * r.X);
+        Vector2 into = Mathf.Normalized(target - point);
+        return Vector2.Dot(v, into);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -100,9 +135,12 @@ public class FightCollider : Behaviour
         if (self.attackAvoid.Contains(otherOwner.tag)) return;
 
         var attackList = getAttackList();
+        bool swung = strikeSpeed(p, touched.transform.Position) >= MIN_STRIKE_SPEED;
         for (int i = 0; i < attackList.Count; i++)
         {
             if (!touched.CompareTag(attackList[i])) continue;
+            // Touched without being swung into: a block, not a strike (the other side may still strike).
+            if (!swung) break;
             other.onAttacked();
             self.onAttack(otherOwner, other, this, new Vector3(p.X, p.Y, 0f));
             if (CompareTag(Man.COLLIDER_TAG_5) || CompareTag(Man.COLLIDER_TAG_6)) spawnEffect(bloodPrefab, p);

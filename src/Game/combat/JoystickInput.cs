@@ -5,12 +5,11 @@ namespace Game.Combat;
 /// so the fighter cannot tell them apart: a press anywhere on the battle field (not on a button) puts
 /// the joystick there and dragging moves the knob; WASD, the arrow keys, the gamepad's left stick and the
 /// built-in bot push the knob to full deflection in their direction. What the knob does is passed on to
-/// <see cref="listener"/>.
+/// <see cref="listener"/>. Opposite keys held together cancel on their axis. The stick's dead zone is the
+/// engine's alone (it hands on zero inside it and rescales the rest), so any push it passes on steers.
 /// </summary>
 public sealed class JoystickInput : Behaviour
 {
-    private const float STICK_DEAD_ZONE = 0.25f;
-
     // Pushed well past the rim, so the joystick's own circle decides what full deflection is.
     private const float STICK_OVERSHOOT = 2f;
 
@@ -36,6 +35,9 @@ public sealed class JoystickInput : Behaviour
     public void setBotDirection(Vector2 direction) => botDirection = direction;
 
     internal bool isDragging => source != Source.None;
+
+    /// <summary>The direction the bot last asked for (zero when it let go).</summary>
+    internal Vector2 botPush => botDirection;
 
     protected override void Start()
     {
@@ -105,7 +107,7 @@ public sealed class JoystickInput : Behaviour
         if (Input.gamepadConnected)
         {
             var pad = Input.gamepadLeftStick;
-            if (pad.Length() > STICK_DEAD_ZONE) return Mathf.Normalized(pad);
+            if (pad != Vector2.Zero) return Mathf.Normalized(pad);
         }
         return Vector2.Zero;
     }

@@ -58,6 +58,9 @@ public abstract partial class Man : Behaviour
     public Character? character;
     public float damageRate = 1f;
 
+    /// <summary>Height from the soles to the top of the head when standing, in metres at scale 1; set by the template.</summary>
+    public float standingHeight;
+
     private GameObject? headKick;
     private GameObject? bodyKick;
     private int combo;

@@ -26,6 +26,13 @@ public class ManAI : Man
     private const float DEFEND_SECONDS = 3f;
     private const float CIRCLE_SECONDS = 1f;
     private const float ATTACK_FORCE = 19f;
+
+    // After landing a hit a computer fighter backs off this long before it decides again, so it comes
+    // back in with a run-up rather than pummelling a fighter it has pinned.
+    private const float RECOVER_SECONDS = 1f;
+
+    // A computer fighter waiting for its turn keeps at least this far from the fighter attacked.
+    private const float WAIT_DISTANCE = 7f;
     private const float DIE_DESTROY_SECONDS = 2f;
 
     /// <summary>
@@ -80,6 +87,7 @@ public class ManAI : Man
 
     protected override void OnDestroy()
     {
+        fighting.Remove(this);
         CancelInvoke();
         EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp ?? onManEntityDie);
     }
@@ -178,7 +186,16 @@ public class ManAI : Man
             if (player is not null && player.isDie) return;
 
             Vector2 dir = Mathf.Normalized(target.transform.Position - transform.Position);
-            switch (action)
+            var act = action;
+            if ((act == Action.ATTACK_WEAPON || act == Action.ATTACK_BODY) && !hasTurn(target))
+            {
+                // Another is closer and attacking the same fighter: keep off until it is this one's turn.
+                if (Vector2.DistanceSquared(target.transform.Position, transform.Position) < WAIT_DISTANCE * WAIT_DISTANCE)
+                    act = Action.DEFEND_BODY;
+                else
+                    act = Action.IDLE;
+            }
+            switch (act)
             {
                 case Action.ATTACK_WEAPON:
                 {
@@ -211,6 +228,43 @@ public class ManAI : Man
         Vector2 v = manRb.velocity;
         float speed = v.Length();
         if (speed > MAX_AI_SPEED) manRb.velocity = v * (MAX_AI_SPEED / speed);
+    }
+
+    // Computer fighters that may be attacking, so several on one fighter take turns rather than mob it.
+    private static readonly List<ManAI> fighting = new(16);
+
+    protected override void OnEnable()
+    {
+        // Fighters of a world that is gone (destroyed, or another scene's) leave first, so the list never grows in play.
+        for (int i = fighting.Count - 1; i >= 0; i--)
+        {
+            var f = fighting[i];
+            if (f.IsDestroyed || f.gameObject.Scene != GameLoop.Current?.ActiveScene) fighting.RemoveAt(i);
+        }
+        if (!fighting.Contains(this)) fighting.Add(this);
+    }
+
+    protected override void OnDisable() => fighting.Remove(this);
+
+    // Whether this fighter is the nearest of those attacking the same target.
+    private bool hasTurn(GameObject target)
+    {
+        Vector2 at = target.transform.Position;
+        float mine = Vector2.DistanceSquared(at, transform.Position);
+        for (int i = 0; i < fighting.Count; i++)
+        {
+            var other = fighting[i];
+            if (other.IsDestroyed)
+            {
+                // Gone with a world that was shut down rather than destroyed one by one.
+                fighting.RemoveAt(i--);
+                continue;
+            }
+            if (other == this || !other.isAlive() || other.targetPlayer != target) continue;
+            if (other.action != Action.ATTACK_WEAPON && other.action != Action.ATTACK_BODY) continue;
+            if (Vector2.DistanceSquared(at, other.transform.Position) < mine) return false;
+        }
+        return true;
     }
 
     // The current target, after dropping any root destroyed without its death reaching this fighter.
@@ -248,7 +302,15 @@ public class ManAI : Man
     public override void onAttack(Man target, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
     {
         base.onAttack(target, targetCollision, ownerCollission, hitPos);
-        checkAction();
+        recover();
+    }
+
+    // Backs off from the fighter just struck; the delayed re-decision brings it back in.
+    private void recover()
+    {
+        CancelInvoke(ReDecide);
+        action = Action.DEFEND_BODY;
+        Invoke(ReDecide, RECOVER_SECONDS);
     }
 
     public override void onCollission(Man target)

@@ -13,6 +13,13 @@ public class ManPlayer : Man
     private const string COMBO_SUFFIX = " COMBO!";
     private const float DIE_DESTROY_SECONDS = 2f;
 
+    /// <summary>
+    /// The weight, in kilograms, that the weapon push <see cref="Man.PLAY_FORCE_WEAPON"/> is meant for: a
+    /// fist. A heavier weapon is pushed in proportion, so every weapon answers the drag as briskly and
+    /// a sword or an axe is not left trailing behind the body it is meant to strike with.
+    /// </summary>
+    public const float WEAPON_REFERENCE_MASS = 0.15f;
+
     public GameObject? forceAnchor;
     public List<WeaponProp> weapons = new();
     public Image? HPSlider;
@@ -81,7 +88,7 @@ public class ManPlayer : Man
         if (wp?.weapon is not null)
         {
             Vector2 at = wp.anchor is not null ? wp.anchor.transform.Position : wp.weapon.worldCenterOfMass;
-            wp.weapon.AddForceAtPosition(drag2 * factor * PLAY_FORCE_WEAPON, at);
+            wp.weapon.AddForceAtPosition(drag2 * factor * PLAY_FORCE_WEAPON * (wp.weapon.mass / WEAPON_REFERENCE_MASS), at);
         }
 
         Vector2 now = manRb.velocity;

@@ -2,13 +2,14 @@ namespace Game.Content;
 
 /// <summary>
 /// Builds the battle arena into the current scene: a tiled floor and thick walls tagged as the bounds.
-/// Fighters float (no gravity); the walls enclose more than the battle camera can show at its widest
-/// zoom and farthest follow, so nobody leaves the picture.
+/// Fighters float (no gravity). The arena is sized with the battle camera: at its widest zoom a 16:9
+/// window shows the whole floor with a strip of every wall below the battle display, and a 4:3 one
+/// all but a sliver of the side walls, so a fighter can never be pushed somewhere the camera cannot follow.
 /// </summary>
 public static class ArenaBuilder
 {
     /// <summary>Half the inner width and height of the arena in metres.</summary>
-    public static readonly Vector2 HalfSize = new(33f, 19f);
+    public static readonly Vector2 HalfSize = new(18f, 10.5f);
 
     private const float WallThickness = 4f;
     private const float TileSize = 6f;

@@ -127,7 +127,17 @@ public static class FighterTemplates
                     ai.weapons.Add(new WeaponProp(w.weapon!, w.anchor!));
                 }
             }
+            player.standingHeight = ai.standingHeight = StandingHeight();
             return root;
+        }
+
+        // From the soles to the top of the head in the built pose, weapon left out.
+        private float StandingHeight()
+        {
+            float top = FighterBounds.Of(root.transform.Find("head")!.gameObject).max.Y;
+            float bottom = MathF.Min(FighterBounds.Of(root.transform.Find("lowerLegFront")!.gameObject).min.Y,
+                FighterBounds.Of(root.transform.Find("lowerLegBack")!.gameObject).min.Y);
+            return top - bottom;
         }
 
         private static void ConfigureBody(Rigidbody2D body)

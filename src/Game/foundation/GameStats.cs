@@ -10,7 +10,11 @@ public static class GameStats
     public static long fails;
     public static long coins;
 
-    public static void Reset() => hits = deaths = kills = wins = fails = coins = 0;
+    public static void Reset()
+    {
+        hits = deaths = kills = wins = fails = coins = 0;
+        Combat.BattleView.Reset();
+    }
 
     public static Dictionary<string, long> Snapshot(int scenesLoaded) => new()
     {

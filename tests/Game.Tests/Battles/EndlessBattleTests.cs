@@ -102,12 +102,18 @@ public sealed class EndlessBattleTests : BattleFixture
         var kinds = new HashSet<int>();
         for (int kills = 0; kills < 8; kills++)
         {
-            killOne();
+            // Judged the frame it arrives, before the fighting can touch its hit points.
+            int made = spawner.AIGenCount;
+            kill(fighters(T.TAG_AI)[0], player);
+            Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
             var newest = spawner.aiList[^1];
             kinds.Add(newest.character!.id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
             Assert.Equal(newest.HP_BASE, newest.HP);
+            host.Run(60);
+            player.damageRate = 0f;
+            foreach (var ai in spawner.aiList) ai.damageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
     }

@@ -4,7 +4,7 @@ using T = Game.Constants.Tag;
 
 namespace Game.Tests.Combat;
 
-/// <summary>The battle camera's wander, zoom to the fighters' spread, following, limits and freezing, and its two helpers.</summary>
+/// <summary>The battle camera's wander, framing of the fighters, zoom limits, walls and freezing, and its two helpers.</summary>
 public sealed class CameraTests : CombatFixture
 {
     private Camera cam = null!;
@@ -35,111 +35,138 @@ public sealed class CameraTests : CombatFixture
         for (int i = 0; i < 60; i++) host.Step(0.1f);
     }
 
+    private const float HUD = CameraResize.HUD_TOP_FRACTION;
+
+    // The open part of the picture, below the battle display that covers its top.
+    private float openTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);
+    private float openMiddle => cam.transform.Position.Y - cam.orthographicSize * HUD;
+
+    private bool wholly(GameObject go, float margin = 0f)
+    {
+        Vector2 c = cam.transform.Position;
+        Vector2 p = go.transform.Position;
+        return MathF.Abs(p.X - c.X) <= cam.halfWidth - margin
+            && p.Y >= c.Y - cam.orthographicSize + margin && p.Y <= openTop - margin;
+    }
+
     public static TheoryData<string, (float x, float y, string tag)[], float> Spreads => new()
     {
-        { "10 apart, level", new[] { (-5f, 0f, T.TAG_PLAYER_1), (5f, 0f, T.TAG_AI) }, 7.03125f },
-        { "20 apart", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 11f },
-        { "6 up, 2 across", new[] { (0f, -3f, T.TAG_PLAYER_1), (2f, 3f, T.TAG_AI) }, 7.5f },
-        { "8 up, 1 across", new[] { (0f, -4f, T.TAG_PLAYER_1), (1f, 2f, T.TAG_AI), (0.5f, 4f, T.TAG_AI) }, 10f },
+        // name, fighters, the size they settle at: the box around them with 1.6 of room on every
+        // side, shown whole in a 16:9 window below the display, within 7 and 14.5; a box near a wall
+        // takes in 1.2 of the wall.
         { "close together", new[] { (0f, 0f, T.TAG_PLAYER_1), (1f, 1f, T.TAG_AI) }, 7f },
         { "nobody", Array.Empty<(float, float, string)>(), 7f },
+        { "20 apart, level", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 7f },
+        { "26 apart, level", new[] { (-13f, 0f, T.TAG_PLAYER_1), (13f, 0f, T.TAG_AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
+        { "14 up", new[] { (0f, -7f, T.TAG_PLAYER_1), (2f, 7f, T.TAG_AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
+        { "wall to wall", new[] { (-17f, -10f, T.TAG_PLAYER_1), (17f, 10f, T.TAG_AI), (0f, 0f, T.TAG_AI) }, (10.5f + 1.2f) / (1f - HUD) },
     };
 
     [Theory]
     [MemberData(nameof(Spreads))]
-    public void After_the_countdown_the_view_zooms_to_the_fighters_spread_within_seven_and_eleven(
+    public void After_the_countdown_the_view_zooms_to_frame_every_fighter_within_seven_and_fourteen(
         string name, (float x, float y, string tag)[] fighters, float expectedSize)
     {
         _ = name;
         makeCamera();
-        foreach (var f in fighters) fighterAt(f.x, f.y, f.tag);
+        var all = new List<GameObject>();
+        foreach (var f in fighters) all.Add(fighterAt(f.x, f.y, f.tag));
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
         Assert.Equal(expectedSize, cam.orthographicSize, 3);
+        Assert.All(all, go => Assert.True(wholly(go, 1f), $"{go.transform.Position} is in the picture with room around it"));
     }
 
     [Fact]
-    public void The_zoom_closes_six_times_the_frame_time_of_the_gap_each_frame_on_the_game_clock()
+    public void The_camera_eases_on_the_game_clock_so_slow_motion_slows_it()
     {
         makeCamera(9f);
-        fighterAt(-10f, 0f, T.TAG_PLAYER_1);
-        fighterAt(10f, 0f, T.TAG_AI);
+        fighterAt(3f, 0f, T.TAG_PLAYER_1);
+        fighterAt(5f, 0f, T.TAG_AI);
         host.Step(); // started, still wandering: no zoom yet
         Assert.Equal(9f, cam.orthographicSize);
+        cam.transform.Position = Vector2.Zero;
         publish<MessageImp.COUNT_DOWN_FINISH>();
         host.Step(0.05f);
-        Assert.Equal(9f + 2f * 0.3f, cam.orthographicSize, 4);
-        Time.timeScale = 0.4f; // slow motion slows the camera too
+        // Towards the middle of the two by six times the frame time; zooming in at 2.4 times it.
+        Assert.Equal(4f * 0.3f, cam.transform.Position.X, 4);
+        Assert.Equal(9f - 2f * 0.12f, cam.orthographicSize, 4);
+        Time.timeScale = 0.4f;
         host.Step(0.05f);
-        Assert.Equal(9.6f + 1.4f * 0.12f, cam.orthographicSize, 4);
+        Assert.Equal(1.2f + 2.8f * 0.12f, cam.transform.Position.X, 4);
+        Assert.Equal(8.76f - 1.76f * 0.048f, cam.orthographicSize, 4);
     }
 
     [Fact]
-    public void The_camera_centres_on_the_player_only_not_on_computer_fighters()
+    public void A_fighter_breaking_away_is_held_in_the_picture_at_once_not_after_the_easing()
     {
         makeCamera();
-        fighterAt(-2f, 1f, T.TAG_PLAYER_1);
-        fighterAt(8f, 1f, T.TAG_AI);
+        var player = fighterAt(-2f, 0f, T.TAG_PLAYER_1);
+        var ai = fighterAt(2f, 0f, T.TAG_AI);
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
-        Assert.Equal(-2f, cam.transform.Position.X, 3);
-        Assert.Equal(1f, cam.transform.Position.Y, 3);
+        // Flung across the arena within one frame.
+        ai.transform.Position = new Vector2(16f, 10f);
+        host.Step();
+        Assert.True(wholly(ai), "the flung fighter is in the picture the same frame");
+        Assert.True(wholly(player), "and the player still is");
     }
 
     [Fact]
-    public void Two_player_side_fighters_are_centred_on_their_midpoint()
+    public void When_the_fighters_cannot_all_be_shown_the_player_is()
     {
         makeCamera();
-        fighterAt(-4f, 2f, T.TAG_PLAYER_1);
-        fighterAt(2f, -2f, T.TAG_PLAYER_2);
-        fighterAt(6f, 0f, T.TAG_AI);
+        var player = fighterAt(-40f, 0f, T.TAG_PLAYER_1);
+        var ai = fighterAt(40f, 0f, T.TAG_AI);
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
-        Assert.Equal(-1f, cam.transform.Position.X, 3);
-        Assert.Equal(0f, cam.transform.Position.Y, 3);
+        Assert.Equal(14.5f, cam.orthographicSize, 3);
+        Assert.True(wholly(player), "the player is in the picture");
+        Assert.False(wholly(ai), "the other is too far to show with it");
     }
 
     [Theory]
-    [InlineData(20f, 0f, 12f, 0f)]
-    [InlineData(-15f, 9f, -12f, 7f)]
-    [InlineData(3f, -30f, 3f, -7f)]
-    public void The_aim_stays_inside_the_arena_limits(float px, float py, float ex, float ey)
+    [InlineData(16.5f, 0f)]
+    [InlineData(-16.5f, 3f)]
+    [InlineData(0f, 9f)]
+    [InlineData(4f, -9f)]
+    public void A_fighter_near_a_wall_brings_the_wall_into_the_picture(float x, float y)
     {
         makeCamera();
-        fighterAt(px, py, T.TAG_PLAYER_1);
-        fighterAt(0f, 0f, T.TAG_AI);
+        var p = fighterAt(x, y, T.TAG_PLAYER_1);
+        fighterAt(x * 0.8f, y * 0.8f, T.TAG_AI);
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
-        Assert.Equal(ex, cam.transform.Position.X, 3);
-        Assert.Equal(ey, cam.transform.Position.Y, 3);
+        var half = Game.Content.ArenaBuilder.HalfSize;
+        Vector2 c = cam.transform.Position;
+        if (x > 10f) Assert.True(c.X + cam.halfWidth >= half.X + 1f, "the right wall shows");
+        if (x < -10f) Assert.True(c.X - cam.halfWidth <= -half.X - 1f, "the left wall shows");
+        if (y > 8f) Assert.True(openTop >= half.Y + 1f, "the top wall shows below the display");
+        if (y < -8f) Assert.True(c.Y - cam.orthographicSize <= -half.Y - 1f, "the bottom wall shows");
+        Assert.True(wholly(p));
     }
 
     [Theory]
     [InlineData(T.TAG_PLAYER_1)]
     [InlineData(T.TAG_AI)]
-    public void With_one_fighter_left_the_size_holds_and_the_camera_follows_it_whatever_its_tag(string tag)
+    public void With_one_fighter_left_the_size_holds_and_the_camera_follows_it_whatever_its_tag_but_not_past_the_walls(string tag)
     {
-        makeCamera(9.5f);
-        fighterAt(4f, -2f, tag);
+        makeCamera(8f);
+        var f = fighterAt(1f, -2f, tag);
         publish<MessageImp.COUNT_DOWN_FINISH>();
         settle();
-        Assert.Equal(9.5f, cam.orthographicSize, 4);
-        Assert.Equal(4f, cam.transform.Position.X, 3);
-        Assert.Equal(-2f, cam.transform.Position.Y, 3);
-    }
+        Assert.Equal(8f, cam.orthographicSize, 4);
+        Assert.Equal(1f, cam.transform.Position.X, 3);
+        Assert.Equal(-2f, openMiddle, 3);
 
-    [Fact]
-    public void Without_a_player_among_three_fighters_the_camera_zooms_but_only_clamps_its_own_place()
-    {
-        makeCamera(9f, new Vector2(30f, 1f));
-        fighterAt(-6f, 0f, T.TAG_AI);
-        fighterAt(6f, 0f, T.TAG_AI);
-        fighterAt(0f, 3f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        // In a corner the view stops a strip beyond the walls rather than centring on the fighter.
+        f.transform.Position = new Vector2(17f, 9.5f);
         settle();
-        Assert.Equal(2.5f * 6f * 5.4f / 9.6f, cam.orthographicSize, 3);
-        Assert.Equal(12f, cam.transform.Position.X, 3);
-        Assert.Equal(1f, cam.transform.Position.Y, 3);
+        var half = Game.Content.ArenaBuilder.HalfSize;
+        Vector2 c = cam.transform.Position;
+        Assert.Equal(half.X + 1.2f, c.X + cam.halfWidth, 3);
+        Assert.Equal(half.Y + 1.2f, openTop, 3);
+        Assert.True(wholly(f));
     }
 
     [Fact]
@@ -179,7 +206,8 @@ public sealed class CameraTests : CombatFixture
 
         publish<MessageImp.GAME_RELIVE>();
         settle();
-        Assert.Equal(-8f, cam.transform.Position.X, 3);
+        Assert.NotEqual(at, cam.transform.Position);
+        Assert.True(wholly(p, 1f), "following again, the moved fighter is framed");
     }
 
     [Fact]

@@ -15,12 +15,12 @@ public sealed class FightColliderTests : CombatFixture
     /// Fighter x (the player) with one part on the left and fighter y (a computer fighter without
     /// targets, so it steers nowhere) with one part on the right, flying at each other until the parts touch.
     /// </summary>
-    private void collide(Type xKind, string xTag, Type yKind, string yTag)
+    private void collide(Type xKind, string xTag, Type yKind, string yTag, float xSpeed = 4f, float ySpeed = 4f)
     {
         x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", xKind, xTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
         y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", yKind, yTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
-        launch(x, 4f);
-        launch(y, -4f);
+        launch(x, xSpeed);
+        launch(y, -ySpeed);
         runUntilApart();
     }
 
@@ -60,6 +60,28 @@ public sealed class FightColliderTests : CombatFixture
     {
         _ = name;
         collide(xKind, xTag, yKind, yTag);
+
+        Assert.Equal(xHP, x.HP);
+        Assert.Equal(yHP, y.HP);
+        Assert.Equal(expectedEffects, effects());
+    }
+
+    public static TheoryData<string, float, float, float, float, string> Swings => new()
+    {
+        // name, blade's speed, head's speed (towards each other), x HP, y HP, effects
+        { "blade swung into a still head", 4f, 0f, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+        { "head run onto a still blade", 0f, 4f, 100f, 100f, "blood 0, no-blood 1, head kicks 0, body kicks 0" },
+        { "head run onto a blade barely moving", 1.5f, 4f, 100f, 100f, "blood 0, no-blood 1, head kicks 0, body kicks 0" },
+        { "both swung in", 3f, 3f, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swings))]
+    public void Only_a_part_swung_into_the_other_strikes_so_being_rammed_hurts_nobody(string name, float bladeSpeed, float headSpeed,
+        float xHP, float yHP, string expectedEffects)
+    {
+        _ = name;
+        collide(typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, bladeSpeed, headSpeed);
 
         Assert.Equal(xHP, x.HP);
         Assert.Equal(yHP, y.HP);

@@ -158,14 +158,48 @@ public sealed class JoystickTests : CombatFixture
         Assert.Equal(Vector2.Zero, knob.anchoredPosition);
     }
 
+    public static TheoryData<string, Action<InputState>> Nothing => new()
+    {
+        { "A and D", s => { s.keys[(int)KeyCode.A] = true; s.keys[(int)KeyCode.D] = true; } },
+        { "left and right arrows", s => { s.keys[(int)KeyCode.LeftArrow] = true; s.keys[(int)KeyCode.RightArrow] = true; } },
+        { "W, S, A and D", s => { s.keys[(int)KeyCode.W] = true; s.keys[(int)KeyCode.S] = true; s.keys[(int)KeyCode.A] = true; s.keys[(int)KeyCode.D] = true; } },
+        { "a stick at rest", s => { s.gamepadConnected = true; s.leftStick = Vector2.Zero; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nothing))]
+    public void Opposite_keys_cancel_and_a_resting_stick_does_nothing(string name, Action<InputState> press)
+    {
+        _ = name;
+        makeJoystick();
+        press(host.Input);
+        host.Run(3);
+        Assert.Empty(listener.calls);
+    }
+
     [Fact]
-    public void A_stick_inside_its_dead_zone_does_nothing()
+    public void Opposite_keys_cancel_on_their_own_axis_only()
+    {
+        makeJoystick();
+        host.Input.keys[(int)KeyCode.A] = true;
+        host.Input.keys[(int)KeyCode.D] = true;
+        host.Input.keys[(int)KeyCode.W] = true;
+        host.Run(2);
+        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
+        Assert.Equal(0f, listener.last.X, 2);
+        Assert.Equal(RADIUS, listener.last.Y, 2);
+    }
+
+    [Fact]
+    public void The_game_adds_no_dead_zone_of_its_own_so_a_slight_push_the_engine_passes_on_steers()
     {
         makeJoystick();
         host.Input.gamepadConnected = true;
-        host.Input.leftStick = new Vector2(0.15f, -0.1f);
-        host.Run(3);
-        Assert.Empty(listener.calls);
+        // What the engine hands on for a stick pushed 0.2 of the way: its own dead zone is 0.15.
+        host.Input.leftStick = new Vector2(0.06f, 0f);
+        host.Run(2);
+        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
+        Assert.Equal(RADIUS, listener.last.X, 2);
     }
 
     [Fact]

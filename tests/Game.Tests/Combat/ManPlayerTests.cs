@@ -144,8 +144,10 @@ public sealed class ManPlayerTests : CombatFixture
         var (p, up, _) = twoWeapons(true);
         p.drag(new Vector2(0f, 1f));
         host.Step();
-        // The body stood still, so the factor is 10: 8 x 10 newtons on half a kilogram for one step.
-        Assert.Equal(80f * DT / 0.5f, up.weapon!.velocity.Y, 3);
+        // The body stood still, so the factor is 10: 8 x 10 newtons for every weapon's reference weight
+        // in its half a kilogram, for one step; a weapon of any weight answers alike.
+        float push = 80f * (0.5f / ManPlayer.WEAPON_REFERENCE_MASS);
+        Assert.Equal(push * DT / 0.5f, up.weapon!.velocity.Y, 3);
 
         p.dragEnd();
         p.drag(Vector2.Zero); // a zero drag chooses nothing new

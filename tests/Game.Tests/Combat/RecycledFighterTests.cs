@@ -54,9 +54,9 @@ public sealed class RecycledFighterTests : RealFighterFixture
         });
         host.LoadScene(Scene);
         var pilot = player.GetComponent<ManPlayer>()!;
-        void fight(int frames)
+        void fight(int frames, Func<bool>? done = null)
         {
-            for (int i = 0; i < frames; i++)
+            for (int i = 0; i < frames && done?.Invoke() != true; i++)
             {
                 pilot.drag(opponent.transform.Position - player.transform.Position);
                 host.Step();
@@ -73,7 +73,8 @@ public sealed class RecycledFighterTests : RealFighterFixture
 
         long hitsBefore = GameStats.hits;
         opponent = Spawn(opponentTemplate, new Vector2(8f, 3f), player, secondScale);
-        fight(400);
+        // Until a few hits have landed, so both fighters are still standing when they are compared.
+        fight(900, () => GameStats.hits - hitsBefore >= 3);
 
         var state = new List<float>();
         foreach (var root in new[] { player, opponent })

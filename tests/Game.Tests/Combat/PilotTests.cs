@@ -1,0 +1,141 @@
+using Game.Combat;
+using T = Game.Constants.Tag;
+using A = Game.Combat.ManAI.Action;
+
+namespace Game.Tests.Combat;
+
+/// <summary>The pilots of unattended runs (a player at the screen who sees late and only the picture, a random hand, nobody) and how computer fighters pace their attacks.</summary>
+public sealed class PilotTests : CombatFixture
+{
+    private JoystickInput input = null!;
+    private ManPlayer me = null!;
+    private ManAI opponent = null!;
+
+    // A still opponent (no parts, its body not moved by forces) and the pilot's fighter, seen by a camera at the origin.
+    private void arena(Vector2 mine, Vector2 theirs)
+    {
+        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camGo.AddComponent<Camera>().orthographicSize = 7f; // 24.9 x 14 in a 16:9 window
+        me = Ragdolls.spawnPlayer(Ragdolls.template("me"), mine);
+        opponent = Ragdolls.spawnAI(Ragdolls.template("them"), theirs);
+        Ragdolls.body(opponent).bodyType = RigidbodyType2D.Kinematic;
+        Ragdolls.body(me).bodyType = RigidbodyType2D.Kinematic;
+        input = new GameObject("input").AddComponent<JoystickInput>();
+    }
+
+    private void steer(PilotKind kind) =>
+        BotPilot.Steer(kind, new GameObject("pilot"), input, me, new List<GameObject> { me.gameObject, opponent.gameObject });
+
+    private float towards(Vector2 target) => Vector2.Dot(Mathf.Normalized(input.botPush), Mathf.Normalized(target - me.transform.Position));
+
+    [Fact]
+    public void The_bot_knows_where_an_opponent_out_of_the_picture_is_the_screen_player_does_not()
+    {
+        arena(new Vector2(0f, 4f), new Vector2(30f, 0f));
+        steer(PilotKind.Bot);
+        host.Run(5);
+        Assert.True(towards(opponent.transform.Position) > 0.7f, $"the bot heads for the opponent: {input.botPush}");
+
+        Component.Destroy(GameObject.Find("pilot")!);
+        host.Step();
+        steer(PilotKind.Screen);
+        host.Run(5);
+        // Nobody in the picture: it heads for the middle of the arena, not for the unseen opponent.
+        Assert.True(towards(Vector2.Zero) > 0.99f, $"the screen player heads for the middle: {input.botPush}");
+    }
+
+    [Fact]
+    public void The_screen_player_acts_on_what_it_saw_a_fifth_of_a_second_ago()
+    {
+        arena(new Vector2(0f, 4f), new Vector2(30f, 0f));
+        steer(PilotKind.Screen);
+        host.Run(20);
+        opponent.transform.Position = new Vector2(8f, 4f); // comes into the picture
+        var seenAt = Time.realtimeSinceStartup;
+        while (Time.realtimeSinceStartup - seenAt < BotPilot.REACTION_SECONDS - 0.03f)
+        {
+            host.Step();
+            Assert.True(towards(Vector2.Zero) > 0.99f, $"still heading for the middle {Time.realtimeSinceStartup - seenAt:0.00} s after: {input.botPush}");
+        }
+        host.Run(3);
+        Assert.True(towards(opponent.transform.Position) > 0.7f, $"after its reaction time it goes for the opponent: {input.botPush}");
+    }
+
+    [Fact]
+    public void The_random_hand_holds_each_random_drag_for_a_second()
+    {
+        arena(new Vector2(0f, 0f), new Vector2(5f, 0f));
+        steer(PilotKind.Random);
+        var pushes = new List<Vector2>();
+        for (int i = 0; i < 500; i++)
+        {
+            host.Step();
+            pushes.Add(input.botPush);
+        }
+        int changes = 0;
+        for (int i = 1; i < pushes.Count; i++)
+        {
+            Assert.NotEqual(Vector2.Zero, pushes[i]);
+            if (pushes[i] != pushes[i - 1]) changes++;
+        }
+        // Ten seconds at 50 frames a second: a new direction each second.
+        Assert.InRange(changes, 9, 10);
+    }
+
+    [Fact]
+    public void An_idle_pilot_never_pushes_and_keeps_the_devices_quiet()
+    {
+        arena(new Vector2(0f, 0f), new Vector2(5f, 0f));
+        steer(PilotKind.Idle);
+        host.Run(100);
+        Assert.Equal(Vector2.Zero, input.botPush);
+        Assert.False(input.devicesEnabled);
+    }
+
+    [Fact]
+    public void A_computer_fighter_backs_off_for_a_second_after_its_hit_then_decides_again()
+    {
+        var target = Ragdolls.spawnPlayer(Ragdolls.template("target",
+            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), new Vector2(-3f, 0f));
+        var ai = Ragdolls.spawnAI(Ragdolls.template("ai",
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 1f)), new Vector2(3f, 0f),
+            new List<GameObject> { target.gameObject });
+        ai.attackChance = 100f;
+        host.Step();
+        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+
+        ai.onAttack(target, Ragdolls.part(target, "head"),
+            Ragdolls.part(ai, "fist"), Vector3.Zero);
+        Assert.Equal(A.DEFEND_BODY, ai.currentAction);
+        // A second of game time; the hit's slow motion stretches it.
+        float struck = Time.time;
+        while (Time.time - struck < 0.95f) host.Step();
+        Assert.Equal(A.DEFEND_BODY, ai.currentAction);
+        while (Time.time - struck < 1.05f) host.Step();
+        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+    }
+
+    [Fact]
+    public void Computer_fighters_on_one_fighter_take_turns_the_nearest_attacks_the_others_keep_off()
+    {
+        var target = Ragdolls.spawnPlayer(Ragdolls.template("target",
+            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), Vector2.Zero);
+        Ragdolls.body(target).bodyType = RigidbodyType2D.Kinematic;
+        var targets = new List<GameObject> { target.gameObject };
+        ManAI fighter(float x)
+        {
+            var ai = Ragdolls.spawnAI(Ragdolls.template("ai" + x,
+                new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, -0.5f, 0f, attackDamage: 1f)), new Vector2(x, 0f),
+                new List<GameObject>(targets));
+            ai.attackChance = 100f;
+            ai.HP = ai.HP_BASE = 1e6f;
+            return ai;
+        }
+        var near = fighter(3f);
+        var far = fighter(5f);
+        host.Run(15);
+        Assert.Equal(A.ATTACK_BODY, far.currentAction); // it means to attack, but waits its turn
+        Assert.True(near.transform.Position.X < 3f, $"the nearer one closes in: {near.transform.Position}");
+        Assert.True(far.transform.Position.X > 5f, $"the farther one keeps off: {far.transform.Position}");
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Game;
+using Game.Battles.Catalogue;
+using Game.Battles.Level;
+using Game.Combat;
+using Game.Foundation.Events;
+using Game.Progress;
+
+namespace Balance;
+
+/// <summary>
+/// Plays sets of battles in this process. As a worker it reads one set per line ("level pilot runs")
+/// and answers each with one line of JSON, so a parent can hand out sets as workers come free.
+/// </summary>
+public static class Worker
+{
+    // The longest a level battle may take before it counts as lost: the pilot is stuck or cannot finish.
+    private const float LEVEL_SECONDS_CAP = 240f;
+
+    // The longest an endless battle is played before its kills are counted.
+    private const float ENDLESS_SECONDS_CAP = 900f;
+
+    private const int ENDLESS_GOAL = 20;
+
+    private static bool started;
+
+    public static int LevelCount()
+    {
+        Start();
+        return OneLevelMode.getLevelCount();
+    }
+
+    public static int Serve(TextReader input, TextWriter output)
+    {
+        Start();
+        string? line;
+        while ((line = input.ReadLine()) is not null)
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 3) continue;
+            var unit = new Unit(int.Parse(parts[0]), Options.ParsePilot(parts[1]), int.Parse(parts[2]));
+            output.WriteLine(JsonSerializer.Serialize(Play(unit)));
+            output.Flush();
+        }
+        return 0;
+    }
+
+    public static List<UnitResult> PlayHere(List<Unit> units)
+    {
+        Start();
+        var list = new List<UnitResult>(units.Count);
+        foreach (var u in units) list.Add(Play(u));
+        return list;
+    }
+
+    // One store for the process, emptied before every battle; the game's console log stays quiet so
+    // the table (or a worker's answers) are all that is printed.
+    private static void Start()
+    {
+        if (started) return;
+        started = true;
+        Engine.Debug.ConsoleEnabled = false;
+        string dataDir = Path.Combine(Path.GetTempPath(), "balance-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        Application.persistentDataPath = dataDir;
+        PlayerPrefs.Open(dataDir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            PlayerPrefs.Close();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        };
+        GameApp.Bot = true;
+        GameApp.Register();
+    }
+
+    public static UnitResult Play(Unit unit)
+    {
+        var watch = Stopwatch.StartNew();
+        var r = new UnitResult { level = unit.level, pilot = Options.Name(unit.pilot), runs = unit.runs };
+        double seconds = 0, stars = 0, kills = 0;
+        int best = 0, reached = 0;
+        for (int run = 0; run < unit.runs; run++)
+        {
+            var (won, battleSeconds, battleStars, killCount, played) = unit.level == Unit.Endless
+                ? playEndless(unit.pilot, unit.Seed(run))
+                : playLevel(unit.level, unit.pilot, unit.Seed(run));
+            r.gameSeconds += played;
+            kills += killCount;
+            best = Math.Max(best, killCount);
+            if (killCount >= ENDLESS_GOAL) reached++;
+            if (!won) continue;
+            r.wins++;
+            seconds += battleSeconds;
+            stars += battleStars;
+        }
+        r.meanStars = Math.Round(stars / unit.runs, 3);
+        r.meanSeconds = r.wins > 0 ? Math.Round(seconds / r.wins, 2) : null;
+        if (unit.level == Unit.Endless)
+        {
+            r.wins = reached;
+            r.meanKills = Math.Round(kills / unit.runs, 2);
+            r.bestKills = best;
+            r.reached20 = reached;
+            r.meanSeconds = null;
+        }
+        else
+        {
+            r.foes = OneLevelMode.getConfig(unit.level).aiConfig.Count;
+        }
+        r.realSeconds = watch.Elapsed.TotalSeconds;
+        return r;
+    }
+
+    // A battle from a fresh store and a fresh engine: the guide already seen, so the countdown starts at once.
+    private static HeadlessHost fresh(PilotKind pilot, int seed)
+    {
+        PlayerPrefs.DeleteAll();
+        Data.setUserGuideFinish();
+        EventService.Instance.ClearAll();
+        GameStats.Reset();
+        GameApp.Pilot = pilot;
+        Time.timeScale = 1f;
+        Engine.Random.InitState(seed);
+        return new HeadlessHost();
+    }
+
+    private static (bool won, int seconds, int stars, int kills, double played) playLevel(int level, PilotKind pilot, int seed)
+    {
+        using var host = fresh(pilot, seed);
+        OneLevelMode.saveLevelCurrent(level);
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        GaintGameManager? flow = null;
+        foreach (var go in host.Loop.ActiveScene.RootObjects)
+            flow ??= go.GetComponent<GaintGameManager>();
+        int cap = (int)(LEVEL_SECONDS_CAP / host.FrameTime);
+        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++) host.Step();
+        bool won = GameStats.wins > 0;
+        int seconds = flow?.timeCount?.getTimeCount() ?? 0;
+        int stars = won ? OneLevelMode.getLevelStar(level) : 0;
+        double played = Time.time;
+        Time.timeScale = 1f;
+        return (won, seconds, stars, (int)GameStats.kills, played);
+    }
+
+    // Kills until the battle is over for good: the bot takes the revive its first defeat offers.
+    private static (bool won, int seconds, int stars, int kills, double played) playEndless(PilotKind pilot, int seed)
+    {
+        using var host = fresh(pilot, seed);
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        int cap = (int)(ENDLESS_SECONDS_CAP / host.FrameTime);
+        for (int f = 0; f < cap && GameStats.fails < 2; f++) host.Step();
+        int kills = (int)GameStats.kills;
+        double played = Time.time;
+        Time.timeScale = 1f;
+        return (kills >= ENDLESS_GOAL, 0, 0, kills, played);
+    }
+}

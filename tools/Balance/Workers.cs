@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Balance;
+
+/// <summary>
+/// Shares sets of battles out over worker processes (this tool started again with --worker): each
+/// worker is handed the next set as soon as it has answered the last, so long levels do not leave
+/// the other cores idle. The answers come back in the order the sets were listed.
+/// </summary>
+public static class Workers
+{
+    public static List<UnitResult> Play(List<Unit> units, int jobs)
+    {
+        var results = new UnitResult?[units.Count];
+        int next = -1;
+        int count = Math.Min(jobs, units.Count);
+        var threads = new List<Thread>();
+        Exception? failure = null;
+        for (int w = 0; w < count; w++)
+        {
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    using var worker = start();
+                    while (true)
+                    {
+                        int i = Interlocked.Increment(ref next);
+                        if (i >= units.Count || Volatile.Read(ref failure) is not null) break;
+                        var u = units[i];
+                        worker.StandardInput.WriteLine($"{u.level} {Options.Name(u.pilot)} {u.runs}");
+                        worker.StandardInput.Flush();
+                        string line = worker.StandardOutput.ReadLine()
+                            ?? throw new InvalidOperationException($"a worker stopped without answering set {i}");
+                        results[i] = JsonSerializer.Deserialize<UnitResult>(line)
+                            ?? throw new InvalidOperationException($"a worker's answer is not a result: {line}");
+                    }
+                    worker.StandardInput.Close();
+                    worker.WaitForExit();
+                }
+                catch (Exception e)
+                {
+                    Interlocked.CompareExchange(ref failure, e, null);
+                }
+            }) { IsBackground = true };
+            threads.Add(thread);
+            thread.Start();
+        }
+        foreach (var t in threads) t.Join();
+        if (failure is not null) throw new InvalidOperationException("a balance worker failed", failure);
+        var list = new List<UnitResult>(units.Count);
+        foreach (var r in results) list.Add(r!);
+        return list;
+    }
+
+    // The same program, whether it runs from its own executable or through the dotnet host.
+    private static Process start()
+    {
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("the tool's own executable is not known");
+        var info = new ProcessStartInfo(host)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        info.ArgumentList.Add("--worker");
+        return Process.Start(info) ?? throw new InvalidOperationException("a worker process did not start");
+    }
+}
