@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Progress;
 
 namespace Desktop;
 
@@ -21,6 +22,7 @@ public static class Launcher
             return 0;
         }
 
+        Application.version = Application.VersionOf(typeof(Launcher).Assembly) ?? Application.version;
         // While the store opens and the first scene builds, another core compiles the rest of the game.
         JitWarmup.Start(typeof(GameApp).Assembly);
         string dataDir = Path.GetFullPath(cl.DataDir ?? Application.DefaultDataPath());
@@ -66,6 +68,7 @@ public static class Launcher
     {
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
+        PlayerSettings.applyDisplay();
         var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
@@ -94,6 +97,8 @@ public static class Launcher
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,
+                Placement = PlayerSettings.getWindowPlacement(),
+                VSync = PlayerSettings.isVSync(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -105,6 +110,10 @@ public static class Launcher
         }
         using (host)
         {
+            // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
+            PlayerSettings.applyDisplay();
+            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.getWindowPlacement());
+            host.OnFrameEnd(() => windowKeeper.observe(host.Placement, Time.realtimeSinceStartup));
             var stats = new FrameStats();
             host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
             host.OnFrameStart(stats.BeginFrame);
@@ -116,6 +125,7 @@ public static class Launcher
             host.Loop.LoadSceneNow(scene);
             stats.OnSceneLoaded();
             host.RunFrames(cl.Frames);
+            windowKeeper.flush(host.Placement);
             WriteStats(cl, host.Loop, stats);
         }
         return 0;

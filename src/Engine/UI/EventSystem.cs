@@ -12,7 +12,8 @@ namespace Engine;
 ///
 /// Keyboard and gamepad: the arrow keys (and the d-pad) move <see cref="currentSelectedGameObject"/> to
 /// the nearest navigable control in that direction on the topmost canvas that has one; Enter, Space or
-/// the gamepad's south button submit it. A pointer press clears the keyboard selection. Where the
+/// the gamepad's south button submit it; a selected control that takes the direction itself (see
+/// <see cref="IMoveHandler"/>) gets it instead of the selection moving. A pointer press clears the keyboard selection. Where the
 /// arrows mean something else (the battle), the canvas switches <see cref="Canvas.keyboardNavigation"/>
 /// off, a control sets <see cref="Selectable.navigable"/> false, or <see cref="sendNavigationEvents"/>
 /// turns the keys off altogether.
@@ -208,6 +209,8 @@ public sealed class EventSystem
             selected = FirstSelectable(top)?.gameObject;
             return;
         }
+        // A control that takes the direction itself (a slider's left and right) keeps the selection.
+        if (TellMove(from.gameObject, direction)) return;
         var origin = from.transform is RectTransform frt ? frt.GetScreenRect().center : Vector2.Zero;
         var dir = Vector2.Normalize(direction);
         Selectable? best = null;
@@ -229,6 +232,25 @@ public sealed class EventSystem
             }
         }
         if (best is not null) selected = best.gameObject;
+    }
+
+    private static bool TellMove(GameObject go, Vector2 direction)
+    {
+        bool used = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IMoveHandler handler || !UIHierarchy.IsLive(comps[i])) continue;
+            try
+            {
+                used |= handler.OnMove(direction);
+            }
+            catch (Exception e)
+            {
+                UISystem.ReportException(e);
+            }
+        }
+        return used;
     }
 
     private Selectable? FirstSelectable(Canvas top)
