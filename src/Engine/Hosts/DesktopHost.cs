@@ -53,7 +53,9 @@ public sealed class DesktopHost : IDisposable
         QualitySettings.vSyncCount = vSyncOn ? 1 : 0;
         Screen.SetFullScreenFlag(IsFullScreen);
         Screen.TakeFullScreenRequest(out _);
-        pacer = new FramePacer(vSyncOn, MonitorRefreshRate());
+        double refresh = MonitorRefreshRate();
+        pacer = new FramePacer(vSyncOn, refresh);
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display {(refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "refresh rate unknown")}, vsync {(vSyncOn ? "on" : "off")}.");
         placement = ReadPlacement(windowed);
         this.options.InitAudio?.Invoke();
 
