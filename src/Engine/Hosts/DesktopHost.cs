@@ -55,7 +55,8 @@ public sealed class DesktopHost : IDisposable
         Screen.TakeFullScreenRequest(out _);
         double refresh = MonitorRefreshRate();
         pacer = new FramePacer(vSyncOn, refresh);
-        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display {(refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "refresh rate unknown")}, vsync {(vSyncOn ? "on" : "off")}.");
+        string rate = refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "unknown";
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display refresh rate {rate}, vsync {(vSyncOn ? "on" : "off")}.");
         placement = ReadPlacement(windowed);
         this.options.InitAudio?.Invoke();
 
