@@ -17,8 +17,9 @@ public sealed class FramePacer
     public const int MeasureFrames = 60;
 
     // Frames that come this much faster than the display refreshes mean vsync is not being honoured;
-    // the margin keeps a display whose reported rate is slightly off from being capped for nothing.
-    private const double HonouredMargin = 1.25;
+    // the margin keeps a display whose reported rate is slightly off (59.94 for 60) from being capped
+    // for nothing, while a virtual display that draws at 70 frames a second is still caught.
+    private const double HonouredMargin = 1.1;
 
     private double refreshRate = DefaultRefreshRate;
     private bool vSyncRequested;

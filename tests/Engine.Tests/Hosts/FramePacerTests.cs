@@ -55,23 +55,25 @@ public sealed class FramePacerTests
         Assert.False(pacer.Capping);
     }
 
-    [Fact]
-    public void Vsync_that_does_not_hold_the_rate_down_is_noticed_within_a_second_and_the_pacer_caps_from_then_on()
+    [Theory]
+    [InlineData(500.0)]
+    [InlineData(70.0)]
+    public void Vsync_that_does_not_hold_the_rate_down_is_noticed_within_a_second_and_the_pacer_caps_from_then_on(double uncappedRate)
     {
         var pacer = new FramePacer(vSync: true, 60.0);
         double clock = 0;
-        // A virtual display swaps at once: 500 frames a second without help.
+        // A virtual display swaps at once: frames come as fast as they are drawn.
         int frames = 0;
         while (!pacer.VSyncIgnored && frames < 1000)
         {
-            clock += 0.002;
+            clock += 1.0 / uncappedRate;
             clock += pacer.AfterPresent(clock);
             frames++;
         }
         Assert.True(pacer.VSyncIgnored);
         Assert.True(clock < 1.0, $"took {clock} s ({frames} frames) to notice");
 
-        Assert.Equal(10.0, Run(pacer, 600, 0.002, ref clock), 0.02);
+        Assert.Equal(10.0, Run(pacer, 600, 1.0 / uncappedRate, ref clock), 0.02);
 
         // Asking for vsync again measures afresh.
         pacer.VSync = false;
