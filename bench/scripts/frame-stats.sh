@@ -7,8 +7,8 @@
 #
 # Environment: FRAMES (headless battle frames, default 9000: two and a half minutes on the headless
 # clock, so that two minutes of game time remain after countdowns and slow motion), WINDOW_FRAMES
-# (default 18000: at least two minutes at up to 150 frames a second, since Xvfb does not wait for
-# vsync; five minutes on a 60 Hz display), SEED (default 1).
+# (default 18000: five minutes, since the window keeps to the display's refresh rate, 60 frames a
+# second under Xvfb, which reports none and ignores vsync), SEED (default 1).
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"

@@ -1,5 +1,6 @@
 using Engine;
 using Game;
+using Game.Progress;
 
 namespace Desktop;
 
@@ -51,6 +52,7 @@ public static class Launcher
             return 1;
         }
 
+        Application.version = Application.VersionOf(typeof(Launcher).Assembly) ?? Application.version;
         // While the store opens and the first scene builds, another core compiles the rest of the game.
         JitWarmup.Start(typeof(GameApp).Assembly);
         string dataDir = Path.GetFullPath(chosenDir);
@@ -118,6 +120,7 @@ public static class Launcher
     {
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
+        PlayerSettings.applyDisplay();
         var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
@@ -146,6 +149,8 @@ public static class Launcher
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,
+                Placement = PlayerSettings.getWindowPlacement(),
+                VSync = PlayerSettings.isVSync(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -157,6 +162,10 @@ public static class Launcher
         }
         using (host)
         {
+            // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
+            PlayerSettings.applyDisplay();
+            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.getWindowPlacement());
+            host.OnFrameEnd(() => windowKeeper.observe(host.Placement, Time.realtimeSinceStartup));
             var stats = new FrameStats();
             host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
             host.OnFrameStart(stats.BeginFrame);
@@ -168,6 +177,7 @@ public static class Launcher
             host.Loop.LoadSceneNow(scene);
             stats.OnSceneLoaded();
             host.RunFrames(cl.Frames);
+            windowKeeper.flush(host.Placement);
             if (!WriteStats(cl, host.Loop, stats)) return 1;
         }
         return 0;

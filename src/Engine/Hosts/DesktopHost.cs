@@ -7,8 +7,11 @@ namespace Engine;
 /// Runs the engine in a resizable raylib window on the real clock. Escape belongs to the game (only
 /// the close button or Alt+F4 quits), F11 or Alt+Enter switches full screen, minimising or losing
 /// focus pauses the game, and raylib's warnings and errors go to the engine's log. Each frame: window
-/// bookkeeping, input, one engine tick (which draws), then the swap, which waits for vsync outside the
-/// measured frame work.
+/// bookkeeping (full screen and vsync as the game asked through <see cref="Screen.fullScreen"/> and
+/// <see cref="QualitySettings.vSyncCount"/>), input, one engine tick (which draws), then the swap,
+/// which waits for vsync outside the measured frame work. When vsync is off or not honoured, the host
+/// waits out the rest of the display's refresh period itself (see <see cref="FramePacer"/>), so the
+/// window never draws frames nobody sees.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -20,6 +23,10 @@ public sealed class DesktopHost : IDisposable
     private double lastFrameTime;
     private bool hideEnter;
     private bool disposed;
+    private bool vSyncOn;
+    private WindowPlacement placement;
+    private readonly FramePacer pacer;
+    private readonly long pacerStart = Stopwatch.GetTimestamp();
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -33,14 +40,28 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, this.options.Width), Math.Max(1, this.options.Height), title);
+        var wanted = this.options.Placement;
+        int width = Math.Max(WindowPlacement.MinWidth, wanted?.Width ?? this.options.Width);
+        int height = Math.Max(WindowPlacement.MinHeight, wanted?.Height ?? this.options.Height);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is there a display?).");
         DisplayProbe.ReleaseHeldConnection();
         // Escape is the game's back key; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (this.options.IconResource is not null) SetWindowIcon(this.options.IconResource);
+        var windowed = new WindowPlacement(0, 0, width, height, false);
+        if (wanted is { } last) windowed = PlaceWindow(last) with { FullScreen = false };
+        vSyncOn = this.options.VSync;
+        QualitySettings.vSyncCount = vSyncOn ? 1 : 0;
+        Screen.SetFullScreenFlag(IsFullScreen);
+        Screen.TakeFullScreenRequest(out _);
+        double refresh = MonitorRefreshRate();
+        pacer = new FramePacer(vSyncOn, refresh);
+        string rate = refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "unknown";
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display refresh rate {rate}, vsync {(vSyncOn ? "on" : "off")}.");
+        placement = ReadPlacement(windowed);
         this.options.InitAudio?.Invoke();
 
         Graphics = new RaylibGraphicsDevice();
@@ -70,6 +91,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowTitle(value);
         }
     }
+
+    /// <summary>The ordinary window's place and size (kept while full screen) and whether it is full screen, as of the last frame.</summary>
+    public WindowPlacement Placement => placement;
+
+    /// <summary>How the host keeps the frame rate to the display's.</summary>
+    public FramePacer Pacer => pacer;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -112,8 +139,10 @@ public sealed class DesktopHost : IDisposable
         long start = Stopwatch.GetTimestamp();
 
         bool fullScreenKey = HandleFullScreenKeys();
+        ApplyRequests();
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool minimised = Raylib.IsWindowMinimized();
+        if (!minimised) placement = ReadPlacement(placement);
         bool focused = Raylib.IsWindowFocused();
         Application.SetFocused(focused);
         Loop.SetApplicationPaused(minimised || (options.PauseWhenUnfocused && !focused));
@@ -145,6 +174,65 @@ public sealed class DesktopHost : IDisposable
         Graphics.Present();
         // A minimised window may not wait for vsync; keep it from spinning a core.
         if (minimised) Thread.Sleep(50);
+        else PaceFrame();
+    }
+
+    private double PacerNow => (Stopwatch.GetTimestamp() - pacerStart) / (double)Stopwatch.Frequency;
+
+    private void PaceFrame()
+    {
+        if (FrameCount % FramePacer.MeasureFrames == 0) pacer.RefreshRate = MonitorRefreshRate();
+        bool ignored = pacer.VSyncIgnored;
+        double wait = pacer.AfterPresent(PacerNow);
+        if (pacer.VSyncIgnored && !ignored)
+            Debug.Log($"Vsync does not hold the frame rate down here: frames are capped at the display's {pacer.RefreshRate:0.#} Hz instead.");
+        // The operating system's timer wakes a little late; the pacer's schedule absorbs that, so no spinning is needed.
+        if (wait > 0.0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    private static double MonitorRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches full screen and vsync where the game asked for a change.</summary>
+    private void ApplyRequests()
+    {
+        if (Screen.TakeFullScreenRequest(out bool full) && full != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        Screen.SetFullScreenFlag(IsFullScreen);
+        bool wantVSync = QualitySettings.vSyncCount > 0;
+        if (wantVSync != vSyncOn)
+        {
+            vSyncOn = wantVSync;
+            if (wantVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            pacer.VSync = wantVSync;
+        }
+    }
+
+    /// <summary>The window as it is now; while full screen, the ordinary window's place and size stay as they last were.</summary>
+    private static WindowPlacement ReadPlacement(WindowPlacement previous)
+    {
+        if (IsFullScreen) return previous with { FullScreen = true };
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>Moves the new window to where it last was, or centres it when that is on no screen now, then makes it full screen if it was.</summary>
+    private static WindowPlacement PlaceWindow(WindowPlacement last)
+    {
+        int count = Math.Clamp(Raylib.GetMonitorCount(), 0, 16);
+        Span<WindowPlacement.Area> monitors = stackalloc WindowPlacement.Area[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        var fit = WindowPlacement.Fit(last, monitors);
+        if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        // Full screen last, so it covers the monitor the window is on and leaving it comes back here.
+        if (fit.FullScreen && !IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        return fit;
     }
 
     /// <summary>
@@ -181,7 +269,7 @@ public sealed class DesktopHost : IDisposable
         if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return false;
         // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
         Raylib.ToggleBorderlessWindowed();
-        Screen.SetFullScreenFlag(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        Screen.SetFullScreenFlag(IsFullScreen);
         return altEnter;
     }
 

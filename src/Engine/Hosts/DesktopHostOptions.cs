@@ -11,6 +11,13 @@ public sealed class DesktopHostOptions
     /// <summary>A PNG in the resources folder (a resource path without the extension) shown as the window's icon.</summary>
     public string? IconResource { get; init; }
 
+    /// <summary>
+    /// Where the window was last (as <see cref="DesktopHost.Placement"/> reported it): it opens there,
+    /// at that size and full screen or not, unless that place is on no screen now, when it opens centred.
+    /// Without one the window opens centred at <see cref="Width"/> x <see cref="Height"/>.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>When set, the last frame is saved here as a PNG before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

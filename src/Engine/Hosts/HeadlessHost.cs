@@ -10,6 +10,8 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int width = 1280, int height = 720)
     {
         Screen.SetSize(width, height);
+        Screen.ResetWindowState();
+        QualitySettings.Reset();
         Engine.Input.Reset();
         Application.ResetQuit();
         Loop = new GameLoop();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace Engine;
 
@@ -19,7 +20,21 @@ public static class Application
 
     public static string identifier { get; set; } = "com.studio.ragdollduel";
 
+    /// <summary>The running game's version; the executable sets it from its own assembly (see <see cref="VersionOf"/>).</summary>
     public static string version { get; set; } = "1.0.0";
+
+    /// <summary>
+    /// The version an assembly was built with: its informational version (the project's Version),
+    /// without the build metadata after a '+' (a commit id); null when it carries none.
+    /// </summary>
+    public static string? VersionOf(Assembly assembly)
+    {
+        var info = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrWhiteSpace(info)) return assembly.GetName().Version?.ToString(3);
+        int plus = info.IndexOf('+', StringComparison.Ordinal);
+        string plain = (plus >= 0 ? info[..plus] : info).Trim();
+        return plain.Length > 0 ? plain : null;
+    }
 
     /// <summary>The player's data folder; hosts set it from --data-dir or the platform's convention.</summary>
     public static string persistentDataPath { get; set; } = DefaultDataPath();

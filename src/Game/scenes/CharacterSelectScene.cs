@@ -39,15 +39,17 @@ public static class CharacterSelectScene
 
         var info = Panel(canvas, "Info", Center, new Vector2(440f, -60f), new Vector2(800f, 800f));
         manager.manName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
-        manager.attackValue = StatRow(info, "Attack", 150f, new Color(0.95f, 0.33f, 0.28f));
-        manager.defendValue = StatRow(info, "Defense", 30f, new Color(0.26f, 0.6f, 0.98f));
-        manager.complexValue = StatRow(info, "Skill", -90f, new Color(1f, 0.78f, 0.2f));
+        manager.attackValue = StatRow(info, "Attack", 160f, new Color(0.95f, 0.33f, 0.28f));
+        manager.defendValue = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
+        manager.complexValue = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
 
         var select = Button(info, "Select", ButtonColor.Green, "Select", Art.ICON_CHECK, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.select);
         manager.selectBtn = select.gameObject;
         var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.COIN, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.unlockCharacter);
         unlock.caption!.gameObject.name = CharacterSelectManager.PRICE_LABEL;
         manager.unlockBtn = unlock.gameObject;
+        manager.shortOfCoins = Label(info, "ShortOfCoins", "", 40, Center, new Vector2(0f, -132f), new Vector2(680f, 56f), color: new Color(0.85f, 0.2f, 0.16f), outline: false);
+        manager.shortOfCoins.gameObject.SetActive(false);
 
         var keys = canvas.gameObject.AddComponent<MenuKeys>();
         keys.onBack = manager.back;
@@ -62,9 +64,10 @@ public static class CharacterSelectScene
         Show(canvas);
     }
 
+    // The stat rows keep clear of the panel's frame on both sides: titles from 80 in at the left, bars to 80 in at the right.
     private static Image StatRow(Component panel, string title, float y, Color color)
     {
-        Label(panel, title, title, 52, Center, new Vector2(-225f, y), new Vector2(250f, 80f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
-        return Bar(panel, title + "Bar", Center, new Vector2(140f, y), new Vector2(420f, 56f), color, STAT_PIPS);
+        Label(panel, title, title, 48, Center, new Vector2(-205f, y), new Vector2(230f, 80f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
+        return Bar(panel, title + "Bar", Center, new Vector2(125f, y), new Vector2(390f, 56f), color, STAT_PIPS);
     }
 }

@@ -88,12 +88,14 @@ public static class StartScene
         var reward = popup.gameObject.AddComponent<DailyReward>();
         for (int i = 0; i < StartController.rewards.Length; i++)
         {
+            // The tile's art: a blue tab over its top quarter, then the card, then a tan foot; the day sits
+            // in the middle of the tab, the picture and the amount share the card without touching.
             var tile = Picture(panel, "Day" + (i + 1), Art.DAY_TILE, Center, new Vector2((i - 2) * 265f, 0f), new Vector2(230f, 272f), preserveAspect: false);
-            var day = Label(tile, DailyReward.DAY_LABEL, "Day " + (i + 1), 44, Top, new Vector2(0f, -4f), new Vector2(200f, 56f));
+            var day = Label(tile, DailyReward.DAY_LABEL, "Day " + (i + 1), 38, Top, new Vector2(0f, -13f), new Vector2(190f, 48f));
             day.outlineDistance = 2f;
             bool last = i == StartController.rewards.Length - 1;
-            Picture(tile, DailyReward.PICTURE, last ? Art.ICON_GIFT : Art.COIN, Center, new Vector2(0f, -6f), new Vector2(last ? 120f : 130f, last ? 120f : 130f));
-            var amount = Label(tile, DailyReward.AMOUNT_LABEL, "", 52, Bottom, new Vector2(0f, 14f), new Vector2(200f, 64f), color: Palette.DarkText, outline: false);
+            Picture(tile, DailyReward.PICTURE, last ? Art.ICON_GIFT : Art.COIN, Center, new Vector2(0f, 12f), new Vector2(96f, 96f));
+            var amount = Label(tile, DailyReward.AMOUNT_LABEL, "", 44, Bottom, new Vector2(0f, 44f), new Vector2(190f, 52f), color: Palette.DarkText, outline: false);
             amount.SetNumber(StartController.rewards[i]);
             reward.daily.Add(tile.gameObject);
         }

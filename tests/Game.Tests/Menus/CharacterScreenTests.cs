@@ -188,4 +188,59 @@ public sealed class CharacterScreenTests : MenuFixture
         // The home screen's own coin counter is the only one left.
         Assert.Equal(1, coinEvent.SubscriberCount);
     }
+
+    [Fact]
+    public void Buy_without_enough_coins_says_how_many_more_are_needed_for_a_moment()
+    {
+        PlayerPrefs.SetInt(Data.COINS, 150);
+        Data.saveCharacterPlayer1(7);
+        Open(CharacterSelectScene.Name);
+        var note = Screen.shortOfCoins!;
+        Assert.False(note.gameObject.activeSelf);
+
+        Click("Unlock");
+        Assert.True(note.gameObject.activeInHierarchy);
+        Assert.Equal("You need 1050 more coins", note.text);
+        Assert.Equal(150, Data.getCoins());
+        Assert.True(Screen.unlockBtn.activeSelf);
+
+        host.RunSeconds(CharacterSelectManager.SHORT_NOTE_SECONDS + 0.1f);
+        Assert.False(note.gameObject.activeSelf);
+
+        // Another fighter: the note about the last one goes at once.
+        Click("Unlock");
+        Assert.True(note.gameObject.activeSelf);
+        Press(KeyCode.LeftArrow);
+        Assert.False(note.gameObject.activeSelf);
+        Assert.Equal(6, Shown.id);
+        Click("Unlock");
+        Assert.Equal("You need 850 more coins", note.text);
+    }
+
+    [Theory]
+    [InlineData(50)]
+    [InlineData(4500)]
+    [InlineData(45000)]
+    [InlineData(2_000_000_000)]
+    public void A_balance_of_any_length_fits_its_coin_box_at_full_size_clear_of_the_coin_and_the_ends(int coins)
+    {
+        PlayerPrefs.SetInt(Data.COINS, coins);
+        Open(CharacterSelectScene.Name);
+        host.Step();
+        var boxTransform = (RectTransform)Named("Coins").transform;
+        var box = boxTransform.GetScreenRect();
+        float scale = box.width / boxTransform.rect.width;
+        var label = Screen.coins;
+        var text = label.rectTransform.GetScreenRect();
+        var coin = ((RectTransform)boxTransform.Find("Coin")!).GetScreenRect();
+
+        // At its full size, and (right-aligned) the number's glyphs within their label.
+        Assert.Equal(label.fontSize, label.resolvedFontSize);
+        float textWidth = label.preferredWidth * scale;
+        Assert.True(textWidth <= text.width + 0.5f, $"{textWidth} px of text in a {text.width} px label");
+        float margin = box.xMax - text.xMax;
+        Assert.True(margin >= 30f * scale, $"the number ends {margin} px from the box's right end");
+        float gap = text.xMax - textWidth - coin.xMax;
+        Assert.True(gap >= 10f * scale, $"the number starts {gap} px after the coin");
+    }
 }

@@ -127,4 +127,24 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.Equal(50 + 100, Data.getCoins());
         Assert.Equal(-2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
     }
+
+    [Fact]
+    public void Each_day_shows_its_label_clear_of_the_tab_top_and_its_amount_clear_of_its_picture()
+    {
+        Open(StartScene.Name);
+        foreach (var entry in Find<DailyReward>().daily)
+        {
+            RectF Box(string child) => ((RectTransform)entry.transform.Find(child)!).GetScreenRect();
+            var tile = ((RectTransform)entry.transform).GetScreenRect();
+            var day = Box(DailyReward.DAY_LABEL);
+            var picture = Box(DailyReward.PICTURE);
+            var amount = Box(DailyReward.AMOUNT_LABEL);
+
+            // Screen pixels, y down, at 1280 x 720.
+            Assert.True(day.y - tile.y >= 6f, $"{entry.name}: the day label starts {day.y - tile.y} px below the tile's top");
+            Assert.True(day.yMax <= picture.y, $"{entry.name}: the day label runs into the picture");
+            Assert.True(picture.yMax <= amount.y, $"{entry.name}: the amount overlaps the picture by {picture.yMax - amount.y} px");
+            Assert.True(amount.yMax <= tile.yMax - 6f, $"{entry.name}: the amount reaches the tile's foot");
+        }
+    }
 }

@@ -211,4 +211,39 @@ public sealed class LevelSelectTests : MenuFixture
 
         public int GetHashCode(float f) => 0;
     }
+
+    [Fact]
+    public void A_locked_tile_does_not_answer_hover_presses_or_the_arrows_as_an_open_one_does()
+    {
+        Data.unlockLevel(1);
+        Open(LevelSelectScene.Name);
+        var levels = Levels();
+        var open = levels[1].btn.gameObject;
+        var locked = levels[2].btn.gameObject;
+
+        var events = EventSystem.current!;
+        events.SetSelectedGameObject(null);
+        float HoveredScale(GameObject tile)
+        {
+            host.Input.pointerPosition = ((RectTransform)tile.transform).GetScreenRect().center;
+            host.RunSeconds(0.5f);
+            return tile.transform.LocalScale.X;
+        }
+        Assert.True(HoveredScale(open) > 1.05f);
+        Assert.Equal(1f, HoveredScale(locked), 3);
+        Assert.Equal(Selectable.SelectionState.Disabled, locked.GetComponent<Selectable>()!.currentSelectionState);
+        // The locked tile keeps its own look rather than fading out as a disabled control would.
+        Assert.Equal(Color.white, locked.GetComponent<Image>()!.tint);
+
+        // The arrows walk the open tiles only.
+        events.SetSelectedGameObject(open);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(open, events.currentSelectedGameObject);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal(levels[0].btn.gameObject, events.currentSelectedGameObject);
+
+        Click(locked);
+        Assert.Equal(LevelSelectScene.Name, ActiveScene);
+        Assert.Empty(Sounds());
+    }
 }

@@ -1,6 +1,7 @@
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
+using Game.Progress;
 using Game.Progress.Screens;
 using Game.scenes;
 using Game.Services;
@@ -25,7 +26,7 @@ public abstract class MenuFixture : IDisposable
     protected readonly TempDataFolder folder = new();
     protected readonly RecordingAudioDevice audio = new();
     protected readonly OfflineAdService ads = new();
-    protected readonly HeadlessHost host;
+    protected HeadlessHost host;
     protected DateTime now = July5;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
@@ -88,6 +89,21 @@ public abstract class MenuFixture : IDisposable
         Font.ResetDefault();
         Debug.StopCapture();
         folder.Dispose();
+    }
+
+    /// <summary>
+    /// Quits and starts the game again on the same data folder, as the executable starts it: the store
+    /// reopened from its file, a new engine, a new sound manager, the stored display settings asked for.
+    /// </summary>
+    protected void RestartGame()
+    {
+        SoundManager.resetInstance();
+        host.Dispose();
+        EventService.Instance.ClearAll();
+        folder.Restart();
+        host = new HeadlessHost();
+        SoundManager.resetInstance();
+        PlayerSettings.applyDisplay();
     }
 
     protected string ActiveScene => host.Loop.ActiveScene.name;

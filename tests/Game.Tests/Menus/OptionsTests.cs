@@ -88,4 +88,97 @@ public sealed class OptionsTests : MenuFixture
         Assert.False(toggle.isOn);
         Assert.Equal(new[] { true, false }, heard);
     }
+
+    /// <summary>Clicks a slider's track at <paramref name="fraction"/> of its length from the left end.</summary>
+    private void ClickAlong(Slider slider, float fraction)
+    {
+        var track = ((RectTransform)slider.fillRect!.Parent!).GetScreenRect();
+        host.Input.pointerPosition = new Vector2(track.x + track.width * fraction, track.center.Y);
+        host.Step();
+        host.Input.pointerHeld = true;
+        host.Step();
+        host.Input.pointerHeld = false;
+        host.Step();
+    }
+
+    private string Shown(string label) => Named(label).GetComponent<Text>()!.text;
+
+    [Fact]
+    public void Volumes_full_screen_and_vsync_chosen_here_are_stored_at_once_and_are_back_after_a_restart()
+    {
+        Open(StartScene.Name);
+        Open(OptionsScene.Name);
+        Assert.Equal(100f, Screen.musicVolume!.value);
+        Assert.Equal("100", Shown("SoundVolumeAmount"));
+        Assert.False(Screen.fullScreen!.isOn);
+        Assert.True(Screen.vSync!.isOn);
+
+        ClickAlong(Screen.musicVolume, 0.4f);
+        Assert.Equal(40, PlayerPrefs.GetInt(PlayerSettings.MUSIC_VOLUME, -1));
+        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
+        Assert.Equal("40", Shown("MusicVolumeAmount"));
+
+        // The keyboard way: from the music switch down to the sound switch, right onto its volume, three steps down.
+        Screen.music.Select();
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(Screen.soundVolume!.gameObject, EventSystem.current!.currentSelectedGameObject);
+        for (int i = 0; i < 3; i++) Press(KeyCode.LeftArrow);
+        Assert.Equal(70, PlayerPrefs.GetInt(PlayerSettings.SOUND_VOLUME, -1));
+        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+
+        Click(Screen.fullScreen.gameObject);
+        Click(Screen.vSync.gameObject);
+        Assert.True(Engine.Screen.fullScreen);
+        Assert.Equal(0, QualitySettings.vSyncCount);
+        Assert.Equal(1, PlayerPrefs.GetInt(PlayerSettings.FULL_SCREEN, -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(PlayerSettings.VSYNC, -1));
+        // The switches and the volumes left the music and sound switches as they were.
+        Assert.Equal(1, PlayerPrefs.GetInt(Data.MUSIC_ON, 1));
+        Assert.Equal(1, PlayerPrefs.GetInt(Data.SOUND_ON, 1));
+
+        RestartGame();
+        Assert.True(Engine.Screen.fullScreen);
+        Assert.Equal(0, QualitySettings.vSyncCount);
+        Open(StartScene.Name);
+        Assert.True(SoundManager.instance.isBgPlaying());
+        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
+        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+        Open(OptionsScene.Name);
+        Assert.Equal(40f, Screen.musicVolume!.value);
+        Assert.Equal(70f, Screen.soundVolume!.value);
+        Assert.Equal("70", Shown("SoundVolumeAmount"));
+        Assert.True(Screen.fullScreen!.isOn);
+        Assert.False(Screen.vSync!.isOn);
+    }
+
+    [Fact]
+    public void Full_screen_switched_by_the_window_keys_shows_on_the_switch_without_a_click_or_a_store()
+    {
+        Open(OptionsScene.Name);
+        int keys = PlayerPrefs.Store.Count;
+        // What the window does on F11.
+        Engine.Screen.SetFullScreenFlag(true);
+        host.Step();
+
+        Assert.True(Screen.fullScreen!.isOn);
+        Assert.Equal(keys, PlayerPrefs.Store.Count);
+        Assert.Empty(Sounds());
+    }
+
+    [Fact]
+    public void The_screen_shows_the_running_version()
+    {
+        string previous = Application.version;
+        try
+        {
+            Application.version = "2.3.4";
+            Open(OptionsScene.Name);
+            Assert.Equal("Version 2.3.4", Shown("Version"));
+        }
+        finally
+        {
+            Application.version = previous;
+        }
+    }
 }

@@ -5,7 +5,7 @@ namespace Game.Foundation.Sound;
 /// <summary>
 /// Plays the background music and the sound effects (clicks, coins, fighting parts) for the whole run.
 /// It makes its own object on first use and keeps it across scene loads so that music carries on from
-/// screen to screen; the options screen's two switches decide what may play.
+/// screen to screen; the options screen's two switches decide what may play, and its two volumes how loud.
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
@@ -94,6 +94,7 @@ public sealed class SoundManager : Behaviour
 
         manager.soundOn = Data.getSoundOn();
         manager.musicOn = Data.getMusicOn();
+        manager.updateVolume();
         return manager;
     }
 
@@ -187,6 +188,13 @@ public sealed class SoundManager : Behaviour
     {
         musicOn = Data.getMusicOn();
         playBgMusic(bgMusicFight);
+    }
+
+    /// <summary>Re-reads the stored volumes and applies them at once, to the music and to the effects still sounding.</summary>
+    public void updateVolume()
+    {
+        bgAudio.volume = PlayerSettings.getMusicVolume() / (float)PlayerSettings.MAX_VOLUME;
+        oneShotAudio.volume = PlayerSettings.getSoundVolume() / (float)PlayerSettings.MAX_VOLUME;
     }
 
     public void stopCurrentSound()

@@ -19,6 +19,12 @@ public sealed class CharacterSelectManager : Behaviour
     // A full bar is a stat of 9.
     private const float STAT_SCALE = 9f;
 
+    private const string SHORT_PREFIX = "You need ";
+    private const string SHORT_SUFFIX = " more coins";
+
+    /// <summary>Real seconds the note about missing coins stays up.</summary>
+    internal const float SHORT_NOTE_SECONDS = 2.5f;
+
     public Image man = null!;
     public Text manName = null!;
     public Text coins = null!;
@@ -27,6 +33,9 @@ public sealed class CharacterSelectManager : Behaviour
     public Image attackValue = null!;
     public Image defendValue = null!;
     public Image complexValue = null!;
+
+    /// <summary>Says how many coins are missing after a Buy the balance does not cover; hidden otherwise.</summary>
+    public Text? shortOfCoins;
 
     public List<Character> characters = new();
     public int currentCharacterIndex;
@@ -38,6 +47,7 @@ public sealed class CharacterSelectManager : Behaviour
     private Action? onCoinUpdated;
     private Action? onUnlockAll;
     private Text? priceLabel;
+    private float shortNoteLeft;
 
     protected override void Awake()
     {
@@ -53,6 +63,13 @@ public sealed class CharacterSelectManager : Behaviour
     protected override void Start()
     {
         updateManInfo(CharacterManager.findCharacterById(Data.getCharacterPlayer1()));
+    }
+
+    protected override void Update()
+    {
+        if (shortNoteLeft <= 0f) return;
+        shortNoteLeft -= Time.unscaledDeltaTime;
+        if (shortNoteLeft <= 0f) hideShortNote();
     }
 
     protected override void OnDestroy()
@@ -80,7 +97,13 @@ public sealed class CharacterSelectManager : Behaviour
     {
         SoundManager.instance.playClick();
         var character = characters[currentCharacterIndex];
-        if (Data.getCoins() < character.cost) return;
+        int coinsNow = Data.getCoins();
+        if (coinsNow < character.cost)
+        {
+            showShortNote(character.cost - coinsNow);
+            return;
+        }
+        hideShortNote();
         if (!Data.buyCharacter(character.id, character.cost)) return;
         unlockBtn.SetActive(false);
         selectBtn.SetActive(true);
@@ -124,8 +147,24 @@ public sealed class CharacterSelectManager : Behaviour
         if (clickCount >= 10f) Data.updateCoins(1000);
     }
 
+    private void showShortNote(int missing)
+    {
+        if (shortOfCoins is null) return;
+        shortOfCoins.SetNumber(missing, SHORT_PREFIX, SHORT_SUFFIX);
+        shortOfCoins.gameObject.SetActive(true);
+        shortNoteLeft = SHORT_NOTE_SECONDS;
+    }
+
+    private void hideShortNote()
+    {
+        shortNoteLeft = 0f;
+        if (shortOfCoins is not null) shortOfCoins.gameObject.SetActive(false);
+    }
+
     public void updateManInfo(Character character)
     {
+        // The note was about the fighter shown before.
+        hideShortNote();
         CharacterPicture.show(man, character);
         manName.text = character.name;
         attackValue.fillAmount = character.attackValue / STAT_SCALE;
@@ -144,7 +183,12 @@ public sealed class CharacterSelectManager : Behaviour
         selectBtn.SetActive(owned);
     }
 
-    public void updateCoin() => coins.SetNumber(Data.getCoins());
+    public void updateCoin()
+    {
+        coins.SetNumber(Data.getCoins());
+        // Coins came in (the coin control): the missing amount shown is out of date.
+        hideShortNote();
+    }
 
     public void unlockAllCharacter()
     {

@@ -36,7 +36,15 @@ public sealed class Level : Behaviour
             starObj.SetActive(false);
         }
         txt.SetNumber(level + 1, LEVEL_LABEL_PREFIX, default);
-        if (unlocked) btn.GetComponent<Button>()?.onClick.AddListener(() => onLevelClick(level));
+        var button = btn.GetComponent<Button>();
+        if (button is null) return;
+        // A locked tile takes no hover, press or focus, so it never looks pressable; its lock picture
+        // already says why, so it keeps its own colours rather than the greyed look of a disabled control.
+        var colors = button.colors;
+        colors.disabledColor = colors.normalColor;
+        button.colors = colors;
+        button.interactable = unlocked;
+        if (unlocked) button.onClick.AddListener(() => onLevelClick(level));
     }
 
     /// <summary>Hides the slot altogether (the empty end of the last page).</summary>

@@ -401,15 +401,22 @@ public static class UiKit
     /// </summary>
     public static Text CoinDisplay(Component parent, string name, Vector2 anchor, Vector2 position, bool live, Action? onClick = null)
     {
-        var size = new Vector2(330f, 96f);
+        // The pill is as wide as its number (see CoinBoxFit): the coin overhangs its left end a little,
+        // the number keeps a margin from both the coin and the right end.
+        const float coinPart = 128f, rightMargin = 40f;
+        var size = new Vector2(300f, 96f);
         var rt = Element(parent, name, anchor, position, size, typeof(Image));
         var pill = rt.GetComponent<Image>()!;
         pill.sprite = Sliced(Art.BAR_BG, barBorder);
         pill.type = Image.Type.Sliced;
         pill.color = pill.sprite is null ? new Color(0.08f, 0.07f, 0.12f, 0.8f) : new Color(1f, 1f, 1f, 0.85f);
         pill.raycastTarget = onClick is not null;
-        Picture(rt, "Coin", Art.COIN, Center, new Vector2(-size.X * 0.5f + 46f, 0f), new Vector2(104f, 104f));
-        var label = Label(rt, "Amount", "0", 58, Center, new Vector2(32f, 2f), new Vector2(size.X - 120f, 80f), TextAnchor.MiddleRight, Palette.Gold);
+        Picture(rt, "Coin", Art.COIN, Left, new Vector2(-6f, 0f), new Vector2(104f, 104f));
+        var label = Label(rt, "Amount", "0", 58, Right, new Vector2(-rightMargin, 2f), new Vector2(size.X - coinPart - rightMargin, 80f), TextAnchor.MiddleRight, Palette.Gold);
+        var fit = rt.gameObject.AddComponent<CoinBoxFit>();
+        fit.label = label;
+        fit.fixedWidth = coinPart + rightMargin;
+        fit.minWidth = size.X;
         if (onClick is not null)
         {
             var button = rt.gameObject.AddComponent<MenuButton>();
