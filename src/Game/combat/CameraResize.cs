@@ -11,9 +11,10 @@ namespace Game.Combat;
 /// </summary>
 /// <remarks>
 /// The zoom limits are sized with the arena and the fighters: at the widest zoom a 16:9 window shows
-/// the whole arena with its walls below the battle display while the smallest standing fighter is
-/// still over 100 pixels tall in a 720-pixel window. The frame follows the window's own aspect, so a 4:3 or 21:9 window frames
-/// the same fight.
+/// the whole arena with its walls below the battle display. The widest zoom is also held to what keeps
+/// the shortest living fighter readable, 100 pixels of standing height for every 720 pixels of window
+/// height, so a small kind of fighter is never a speck when the fight spreads. The frame follows the
+/// window's own aspect, so a 4:3 or 21:9 window frames the same fight.
 /// </remarks>
 public sealed class CameraResize : Behaviour
 {
@@ -21,6 +22,8 @@ public sealed class CameraResize : Behaviour
     private bool gameFinish;
     private const float minSize = 7f;
     private const float maxSize = 14.5f;
+    // Half view heights per metre of standing height that show a fighter 100 px tall in a 720 px window.
+    private const float READABLE_HALF_HEIGHT_PER_METRE = 720f / (2f * 100f);
     private const float resizeSpeed = 6f;
     private readonly List<GameObject> players;
     private bool countDownFinish;
@@ -162,10 +165,14 @@ public sealed class CameraResize : Behaviour
         var allMax = new Vector2(float.MinValue, float.MinValue);
         var playerMin = allMin;
         var playerMax = allMax;
+        float widest = maxSize;
         for (int i = 0; i < n; i++)
         {
             var go = manEntity[i];
             var (min, max) = FighterBounds.Of(go);
+            var man = BattleView.liveMan(go, out bool living);
+            if (living && man is not null && man.standingHeight > 0f)
+                widest = MathF.Min(widest, man.standingHeight * MathF.Abs(go.transform.lossyScale.Y) * READABLE_HALF_HEIGHT_PER_METRE);
             allMin = Vector2.Min(allMin, min);
             allMax = Vector2.Max(allMax, max);
             // With one fighter left it is followed whatever its side.
@@ -193,13 +200,14 @@ public sealed class CameraResize : Behaviour
         if (allMax.Y > a.Y - WALL_NEAR) frameMax.Y = MathF.Max(frameMax.Y, a.Y + WALL_SHOWN);
         if (allMin.Y < -a.Y + WALL_NEAR) frameMin.Y = MathF.Min(frameMin.Y, -a.Y - WALL_SHOWN);
 
-        float targetSize = n == 1 ? size : sizeFor(frameMax - frameMin, aspect, open);
+        widest = MathF.Max(widest, minSize);
+        float targetSize = n == 1 ? MathF.Min(size, widest) : MathF.Min(sizeFor(frameMax - frameMin, aspect, open), widest);
         float newSize = ease(size, targetSize, dt, targetSize > size ? ZOOM_OUT_SPEED : ZOOM_IN_SPEED);
         // Never narrower than it takes to hold every fighter right now, as far as the zoom limit allows.
         if (n > 1)
         {
             float keep = sizeFor(allMax - allMin + new Vector2(2f * KEEP_MARGIN), aspect, open);
-            newSize = MathF.Max(newSize, MathF.Min(keep, maxSize));
+            newSize = MathF.Max(newSize, MathF.Min(keep, widest));
         }
         setSize(newSize);
 

@@ -56,4 +56,22 @@ public sealed class BattleViewTests : BattleFixture
         // Pixels scale with the window's height; 100 is the floor in a 720-pixel one.
         Assert.True(BattleView.minFighterPx >= 100f * height / 720f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
     }
+
+    [Fact]
+    public void In_endless_every_kind_of_fighter_stays_readable_as_the_opponents_grow_in_number()
+    {
+        Screen.SetSize(1280, 720);
+        Random.InitState(21);
+        GameApp.Bot = true;
+        Data.setUserGuideFinish();
+        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        GameStats.Reset();
+        // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.
+        for (int i = 0; i < 60 * 90; i++) host.Step();
+
+        Assert.True(GameStats.kills >= 3, $"only {GameStats.kills} kills: too few opponents came to judge");
+        Assert.True(BattleView.PlayerInViewFraction >= 0.99, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
+        Assert.True(BattleView.AllInViewFraction >= 0.85, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
+        Assert.True(BattleView.minFighterPx >= 100f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
+    }
 }
