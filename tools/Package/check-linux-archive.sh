@@ -6,12 +6,13 @@
 # a display is present) the same in a real window; fails on a bad exit code, on errors counted in
 # --stats or on error lines in the game's log.
 #
-#   tools/Package/check-linux-archive.sh ARCHIVE.tar.gz [FRAMES [WINDOW_FRAMES]]   (defaults 900 and 300)
+#   tools/Package/check-linux-archive.sh ARCHIVE.tar.gz [FRAMES [WINDOW_FRAMES]]   (defaults 900 and 900)
 set -euo pipefail
 
 archive="$(cd "$(dirname "$1")" && pwd)/$(basename "$1")"
 frames="${2:-900}"
-window_frames="${3:-300}"
+# The window is held to the display's refresh rate, so this is about 15 s: the guide, the countdown and a fight.
+window_frames="${3:-900}"
 work="$(mktemp -d "${TMPDIR:-/tmp}/ragdoll-archive-check.XXXXXX")"
 trap 'rm -rf "$work"' EXIT
 
