@@ -20,66 +20,18 @@ namespace Game.Tests.Walk;
 /// real resources, the real SQLite store in a temp folder, a recording sound device and the offline
 /// advert service; the engine's manual clock and a seeded random source keep every run the same.
 /// </summary>
-public sealed class GameWalkTests : IDisposable
+public sealed class GameWalkTests : WholeGameFixture
 {
     // Countdown, a long fight and the result's delay fit easily; a walk that needs more is stuck.
     private const int BATTLE_FRAMES = 20_000;
     private const int ENDLESS_FRAMES = 60 * 40;
     private const int SEED = 7;
 
-    private readonly TempDataFolder folder = new();
-    private readonly RecordingAudioDevice audio = new();
-    private readonly OfflineAdService ads = new();
-    private readonly HeadlessHost host;
-
-    private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
     private readonly int errorsBefore;
 
-    public GameWalkTests()
+    public GameWalkTests() : base(SEED, bot: true)
     {
-        Debug.ConsoleEnabled = false;
-        Debug.StartCapture();
-        AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
-        // No address: the start-up and the adverts configure themselves without the network.
-        ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
-        EventService.Instance.ClearAll();
-        host = new HeadlessHost();
-        SoundManager.resetInstance();
-        GameApp.Register();
-        // Other test classes put stand-ins under some of these names; the walk needs the real screens.
-        WelcomeScene.Register();
-        SplashScene.Register();
-        StartScene.Register();
-        CharacterSelectScene.Register();
-        LevelSelectScene.Register();
-        PrepareOneScene.Register();
-        OptionsScene.Register();
-        LevelBattleScene.Register();
-        EndlessBattleScene.Register();
-        GameStats.Reset();
-        Time.timeScale = 1f;
-        Random.InitState(SEED);
-        GameApp.Bot = true;
         errorsBefore = Debug.ErrorCount;
-    }
-
-    public void Dispose()
-    {
-        GameApp.Bot = false;
-        SoundManager.resetInstance();
-        host.Dispose();
-        Time.timeScale = 1f;
-        EventService.Instance.ClearAll();
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
-        ServiceSettings.Current = null!;
-        AudioDevice.Current = previousAudio;
-        Debug.StopCapture();
-        folder.Dispose();
     }
 
     [Fact]

@@ -18,59 +18,13 @@ namespace Game.Tests.Walk;
 /// fighter is struck down), since a fight is not a menu. The real scenes and resources, the real store
 /// in a temp folder, the manual clock and a seeded random source.
 /// </summary>
-public sealed class PadWalkTests : IDisposable
+public sealed class PadWalkTests : WholeGameFixture
 {
-    private readonly TempDataFolder folder = new();
-    private readonly RecordingAudioDevice audio = new();
-    private readonly OfflineAdService ads = new();
-    private readonly HeadlessHost host;
-
-    private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
     private int steps;
 
-    public PadWalkTests()
+    public PadWalkTests() : base(seed: 5, bot: false)
     {
-        Debug.ConsoleEnabled = false;
-        Debug.StartCapture();
-        AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
-        ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
-        EventService.Instance.ClearAll();
-        host = new HeadlessHost();
-        SoundManager.resetInstance();
-        GameApp.Register();
-        // Other test classes put stand-ins under some of these names; the walk needs the real screens.
-        WelcomeScene.Register();
-        SplashScene.Register();
-        StartScene.Register();
-        CharacterSelectScene.Register();
-        LevelSelectScene.Register();
-        PrepareOneScene.Register();
-        OptionsScene.Register();
-        LevelBattleScene.Register();
-        EndlessBattleScene.Register();
-        GameStats.Reset();
-        Time.timeScale = 1f;
-        Random.InitState(5);
-        GameApp.Bot = false;
         host.Input.gamepadConnected = true;
-    }
-
-    public void Dispose()
-    {
-        SoundManager.resetInstance();
-        host.Dispose();
-        Time.timeScale = 1f;
-        EventService.Instance.ClearAll();
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
-        ServiceSettings.Current = null!;
-        AudioDevice.Current = previousAudio;
-        Debug.StopCapture();
-        folder.Dispose();
     }
 
     [Fact]

@@ -1,0 +1,69 @@
+using Game.Foundation.Events;
+using Game.Foundation.Files;
+using Game.Foundation.Sound;
+using Game.scenes;
+using Game.Services;
+using Game.Tests.Files;
+
+namespace Game.Tests.Walk;
+
+/// <summary>
+/// The whole game in a headless engine, as a player starts it: every real screen registered (other test
+/// classes put stand-ins under some of their names), the real resources, the real SQLite store in a temp
+/// folder, a recording sound device, the offline advert service with no configuration address, a fixed
+/// local date, the manual clock and a seeded random source. Everything borrowed is given back at the end.
+/// </summary>
+public abstract class WholeGameFixture : IDisposable
+{
+    protected readonly TempDataFolder folder = new();
+    protected readonly RecordingAudioDevice audio = new();
+    protected readonly OfflineAdService ads = new();
+    protected readonly HeadlessHost host;
+
+    private readonly IAudioDevice previousAudio = AudioDevice.Current;
+    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly Func<DateTime> previousClock = Util.localNow;
+
+    protected WholeGameFixture(int seed, bool bot)
+    {
+        Debug.ConsoleEnabled = false;
+        Debug.StartCapture();
+        AudioDevice.Current = audio;
+        OutsideServices.ads = ads;
+        // No address: the start-up and the adverts configure themselves without the network.
+        ServiceSettings.Current = new ServiceSettings();
+        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
+        EventService.Instance.ClearAll();
+        host = new HeadlessHost();
+        SoundManager.resetInstance();
+        GameApp.Register();
+        WelcomeScene.Register();
+        SplashScene.Register();
+        StartScene.Register();
+        CharacterSelectScene.Register();
+        LevelSelectScene.Register();
+        PrepareOneScene.Register();
+        OptionsScene.Register();
+        LevelBattleScene.Register();
+        EndlessBattleScene.Register();
+        GameStats.Reset();
+        Time.timeScale = 1f;
+        Random.InitState(seed);
+        GameApp.Bot = bot;
+    }
+
+    public void Dispose()
+    {
+        GameApp.Bot = false;
+        SoundManager.resetInstance();
+        host.Dispose();
+        Time.timeScale = 1f;
+        EventService.Instance.ClearAll();
+        Util.localNow = previousClock;
+        OutsideServices.ads = previousAds;
+        ServiceSettings.Current = null!;
+        AudioDevice.Current = previousAudio;
+        Debug.StopCapture();
+        folder.Dispose();
+    }
+}
