@@ -194,8 +194,6 @@ public sealed class GameWalkTests : WholeGameFixture
         ClickActive("Home");
     }
 
-    private string ActiveScene => host.Loop.ActiveScene.name;
-
     /// <summary>The button of level <paramref name="level"/>'s tile, on the page the screen opened at.</summary>
     private GameObject LevelTile(int level)
     {
@@ -208,54 +206,12 @@ public sealed class GameWalkTests : WholeGameFixture
         return tile.btn.gameObject;
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
-    private bool Run(Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            host.Step();
-        }
-        return done();
-    }
-
-    private void StepUntilScene(string scene, int maxFrames) =>
-        Assert.True(Run(() => ActiveScene == scene, maxFrames), $"expected the scene '{scene}', still on '{ActiveScene}'");
-
-    private T Find<T>() where T : class
-    {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
-            if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
-        throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
-    }
-
-    private GameObject Named(string name) =>
-        Search(name, activeOnly: false) ?? throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
-
-    // Several panels carry a button of the same name (every result group and the pause panel have a
-    // home button); the one on screen is the one a player would press.
-    private GameObject? Search(string name, bool activeOnly)
-    {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
-            if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
-        return null;
-
-        Transform? Walk(Transform t)
-        {
-            if (activeOnly && !t.gameObject.activeSelf) return null;
-            if (t.gameObject.name == name) return t;
-            for (int i = 0; i < t.childCount; i++)
-                if (Walk(t.GetChild(i)) is { } found) return found;
-            return null;
-        }
-    }
-
     /// <summary>
     /// Clicks the shown object called <paramref name="name"/> with the pointer, then runs the frame in
     /// which a scene load it asked for happens.
     /// </summary>
     private void ClickActive(string name) =>
-        ClickActive(Search(name, activeOnly: true) ?? throw new InvalidOperationException($"No shown object '{name}' in the scene '{ActiveScene}'."));
+        ClickActive(Shown(name));
 
     private void ClickActive(GameObject target)
     {

@@ -294,48 +294,4 @@ public sealed class PadWalkTests : WholeGameFixture
         var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
         man.onDamage(man, man.HP + 1f);
     }
-
-    private string ActiveScene => host.Loop.ActiveScene.name;
-
-    private bool Run(Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            host.Step();
-        }
-        return done();
-    }
-
-    private void StepUntilScene(string scene, int maxFrames) =>
-        Assert.True(Run(() => ActiveScene == scene, maxFrames), $"expected the scene '{scene}', still on '{ActiveScene}'");
-
-    private T Find<T>() where T : class
-    {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
-            if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
-        throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
-    }
-
-    private GameObject Named(string name) =>
-        Search(name, activeOnly: false) ?? throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
-
-    private GameObject Shown(string name) =>
-        Search(name, activeOnly: true) ?? throw new InvalidOperationException($"No shown object '{name}' in the scene '{ActiveScene}'.");
-
-    private GameObject? Search(string name, bool activeOnly)
-    {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
-            if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
-        return null;
-
-        Transform? Walk(Transform t)
-        {
-            if (activeOnly && !t.gameObject.activeSelf) return null;
-            if (t.gameObject.name == name) return t;
-            for (int i = 0; i < t.childCount; i++)
-                if (Walk(t.GetChild(i)) is { } found) return found;
-            return null;
-        }
-    }
 }
