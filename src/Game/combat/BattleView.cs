@@ -30,10 +30,11 @@ public static class BattleView
 
     /// <summary>
     /// Counts one frame of play as <paramref name="cam"/> shows it, with <paramref name="fighters"/> the
-    /// fighters to show; the top <paramref name="hudTopFraction"/> of the picture, under the battle
-    /// display, does not count as showing anything.
+    /// fighters to show and <paramref name="framed"/> what the camera found of each this frame (by the
+    /// same index); the top <paramref name="hudTopFraction"/> of the picture, under the battle display,
+    /// does not count as showing anything.
     /// </summary>
-    public static void Record(Camera cam, List<GameObject> fighters, Vector2 arenaHalfSize, float hudTopFraction = 0f)
+    public static void Record(Camera cam, List<GameObject> fighters, List<FramedFighter> framed, Vector2 arenaHalfSize, float hudTopFraction = 0f)
     {
         Vector2 centre = cam.transform.Position;
         var half = new Vector2(cam.halfWidth, cam.orthographicSize);
@@ -46,9 +47,8 @@ public static class BattleView
         {
             var go = fighters[i];
             if (GameObject.IsNullOrDestroyed(go)) continue;
-            var man = liveMan(go, out bool living);
+            var (min, max, man, living) = framed[i];
             if (!living) continue;
-            var (min, max) = FighterBounds.Of(go);
             bool inside = min.X >= viewMin.X && min.Y >= viewMin.Y && max.X <= viewMax.X && max.Y <= viewMax.Y;
             all &= inside;
             if (go.CompareTag(Constants.Tag.TAG_PLAYER_1))

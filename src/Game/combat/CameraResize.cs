@@ -26,6 +26,8 @@ public sealed class CameraResize : Behaviour
     private const float READABLE_HALF_HEIGHT_PER_METRE = 720f / (2f * 100f);
     private const float resizeSpeed = 6f;
     private readonly List<GameObject> players;
+    // Filled for every followed fighter each frame, by the index in manEntity, and handed to the view figures.
+    private readonly List<FramedFighter> framed = new(8);
     private bool countDownFinish;
     private Vector2 movePos;
 
@@ -108,7 +110,7 @@ public sealed class CameraResize : Behaviour
         if (gameFinish) return;
         resizeAndLocation();
         // The frames of play are what the view figures describe; a paused battle shows nothing new.
-        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, manEntity, arenaHalfSize, hudTopFraction);
+        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, manEntity, framed, arenaHalfSize, hudTopFraction);
     }
 
     private void onManEntityDie(Man man) => manEntity.Remove(man.gameObject);
@@ -155,6 +157,7 @@ public sealed class CameraResize : Behaviour
             if (GameObject.IsNullOrDestroyed(manEntity[i])) manEntity.RemoveAt(i);
 
         players.Clear();
+        framed.Clear();
         int n = manEntity.Count;
         float size = cam?.orthographicSize ?? minSize;
         float hud = hudTopFraction;
@@ -171,6 +174,7 @@ public sealed class CameraResize : Behaviour
             var go = manEntity[i];
             var (min, max) = FighterBounds.Of(go);
             var man = BattleView.liveMan(go, out bool living);
+            framed.Add(new FramedFighter(min, max, man, living));
             if (living && man is not null && man.standingHeight > 0f)
                 widest = MathF.Min(widest, man.standingHeight * MathF.Abs(go.transform.lossyScale.Y) * READABLE_HALF_HEIGHT_PER_METRE);
             allMin = Vector2.Min(allMin, min);
