@@ -121,7 +121,7 @@ public static class Launcher
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
         PlayerSettings.applyDisplay();
-        var stats = new FrameStats();
+        var stats = new FrameStats(cl.Frames ?? 4096);
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
         stats.OnSceneLoaded();

@@ -32,6 +32,14 @@ public static class Worker
         return OneLevelMode.getLevelCount();
     }
 
+    /// <summary>How long a set is likely to take, in no particular unit: fighters on the field times battles.</summary>
+    public static long Weight(Unit unit)
+    {
+        if (unit.level == Unit.Endless) return 1000L * unit.runs;
+        Start();
+        return (1L + OneLevelMode.getConfig(unit.level).aiConfig.Count) * unit.runs;
+    }
+
     public static int Serve(TextReader input, TextWriter output)
     {
         Start();

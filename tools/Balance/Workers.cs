@@ -6,13 +6,15 @@ namespace Balance;
 
 /// <summary>
 /// Shares sets of battles out over worker processes (this tool started again with --worker): each
-/// worker is handed the next set as soon as it has answered the last, so long levels do not leave
-/// the other cores idle. The answers come back in the order the sets were listed.
+/// worker is handed the next set as soon as it has answered the last, the likely longest first, so
+/// that the run does not end on one long set while the other cores stand idle. The answers come back
+/// in the order the sets were listed, whatever order they were played in.
 /// </summary>
 public static class Workers
 {
     public static List<UnitResult> Play(List<Unit> units, int jobs)
     {
+        var order = LongestFirst(units);
         var results = new UnitResult?[units.Count];
         int next = -1;
         int count = Math.Min(jobs, units.Count);
@@ -27,8 +29,9 @@ public static class Workers
                     using var worker = start();
                     while (true)
                     {
-                        int i = Interlocked.Increment(ref next);
-                        if (i >= units.Count || Volatile.Read(ref failure) is not null) break;
+                        int k = Interlocked.Increment(ref next);
+                        if (k >= units.Count || Volatile.Read(ref failure) is not null) break;
+                        int i = order[k];
                         var u = units[i];
                         worker.StandardInput.WriteLine($"{u.level} {Options.Name(u.pilot)} {u.runs}");
                         worker.StandardInput.Flush();
@@ -53,6 +56,19 @@ public static class Workers
         var list = new List<UnitResult>(units.Count);
         foreach (var r in results) list.Add(r!);
         return list;
+    }
+
+    /// <summary>
+    /// The sets' indices, heaviest first: the endless battle (the longest by far), then levels by
+    /// fighters on the field and battles to play; ties keep the listed order.
+    /// </summary>
+    public static int[] LongestFirst(IReadOnlyList<Unit> units)
+    {
+        var weight = new long[units.Count];
+        for (int i = 0; i < units.Count; i++) weight[i] = Worker.Weight(units[i]);
+        var order = Enumerable.Range(0, units.Count).ToArray();
+        // A stable sort, so the order of equal sets does not depend on the sort's whims.
+        return order.OrderByDescending(i => weight[i]).ToArray();
     }
 
     // The same program, whether it runs from its own executable or through the dotnet host.

@@ -25,5 +25,9 @@ public static class SceneManager
     {
         if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"No scene is registered as '{name}'.");
         builder();
+        // The physics world is made with the scene. Left to the first step that needs it, a battle
+        // would build every ragdoll's bodies and hinges (tens of KB) on its first frame of play, once
+        // its countdown is over.
+        if (GameLoop.Current is { } loop && loop.ActiveScene.HasPhysics) loop.ActiveScene.Physics.Flush();
     }
 }

@@ -14,7 +14,7 @@ public sealed class FrameStats
     /// <summary>Frames after a scene load that count as warm-up, not steady state.</summary>
     public const int WarmupFrames = 300;
 
-    private double[] frameMs = new double[4096];
+    private double[] frameMs;
     private int frames;
     private long frameStartTicks;
     private long frameStartBytes;
@@ -31,8 +31,10 @@ public sealed class FrameStats
     private long fixedStepsAtStart;
     private double steadyMaxMs;
 
-    public FrameStats()
+    /// <param name="expectedFrames">Room for this many frame times from the start (a run of known length never grows its buffer); more still fit.</param>
+    public FrameStats(int expectedFrames = 4096)
     {
+        frameMs = new double[Math.Clamp(expectedFrames, 16, 1 << 22)];
         startBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int g = 0; g < 3; g++) gcStart[g] = GC.CollectionCount(g);
         fixedStepsAtStart = Time.fixedStepCount;

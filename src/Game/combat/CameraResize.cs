@@ -67,7 +67,8 @@ public sealed class CameraResize : Behaviour
 
     public CameraResize()
     {
-        players = new List<GameObject>();
+        // Room for a crowded battle from the start: the first frame of play fills it.
+        players = new List<GameObject>(8);
     }
 
     internal bool isFrozen => gameFinish;

@@ -74,6 +74,23 @@ public sealed class LifetimeTests : IDisposable
     }
 
     [Fact]
+    public void A_loaded_scene_has_its_bodies_shapes_and_hinges_made_before_its_first_frame()
+    {
+        // Built with the scene, so a battle's first physics step (after its countdown) makes nothing.
+        SceneManager.Register("physics-built", () =>
+        {
+            Component.Instantiate(PhysicsKit.RagdollTemplate(), new Vector2(-2, 0), 0);
+            Component.Instantiate(PhysicsKit.RagdollTemplate(), new Vector2(2, 0), 0);
+        });
+        host.LoadScene("physics-built");
+
+        var aether = PhysicsKit.World.aether;
+        Assert.Equal(2 * PhysicsKit.RagdollBodies, aether.BodyList.Count);
+        Assert.Equal(2 * PhysicsKit.RagdollJoints, aether.JointList.Count);
+        Assert.All(aether.BodyList, b => Assert.NotEmpty(b.FixtureList));
+    }
+
+    [Fact]
     public void A_ragdoll_kept_across_a_load_moves_to_the_kept_world_and_keeps_moving()
     {
         SceneManager.Register("physics-next", () => { });
