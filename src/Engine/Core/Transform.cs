@@ -166,12 +166,16 @@ public class Transform : Component
         NotifyMoved(false);
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Position + Mathf.Rotate(local * lossyScale, Rotation);
+    public Vector2 TransformPoint(Vector2 local)
+    {
+        GetWorldPose(out var position, out float rotation, out var scale);
+        return position + Mathf.Rotate(local * scale, rotation);
+    }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        var s = lossyScale;
-        var v = Mathf.Rotate(world - Position, -Rotation);
+        GetWorldPose(out var position, out float rotation, out var s);
+        var v = Mathf.Rotate(world - position, -rotation);
         return new Vector2(s.X != 0 ? v.X / s.X : 0, s.Y != 0 ? v.Y / s.Y : 0);
     }
 
