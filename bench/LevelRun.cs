@@ -31,6 +31,7 @@ public static class LevelRun
             Battle(level, 99, out _, out _, out _);
             double game = 0, real = 0;
             long frames = 0;
+            cpu = 0;
             var phases = new long[Enum.GetValues<GameLoop.Phase>().Length];
             for (int i = 0; i < battles; i++)
             {
@@ -40,7 +41,10 @@ public static class LevelRun
                 frames += f;
             }
             Console.WriteLine($"level {level}: {battles} battles, {game:F0} game s in {real:F2} real s = {game / real:F0} game s per real s, {real * 1e6 / frames:F1} us per frame");
+            if (ThreadClock.Available)
+                Console.WriteLine($"  main thread's processor time: {cpu:F2} s = {game / cpu:F0} game s per processor s");
             Console.WriteLine($"  contacts per frame: {(double)pairs / sampled:F1} pairs, {(double)touching / sampled:F1} touching");
+            Console.WriteLine($"  world: {(double)bodies / counted:F1} bodies, {(double)joints / counted:F1} joints, {(double)shapes / counted:F1} shapes");
             Console.WriteLine($"  hinge gap: mean {1000 * gapSum / Math.Max(1, gapCount):F1} mm, worst {1000 * gapMax:F0} mm, over 10 cm in {100.0 * gapsOver10cm / Math.Max(1, gapCount):F3} % of samples");
             long steps = (long)Math.Round(game / Time.FixedStep);
             foreach (var p in Enum.GetValues<GameLoop.Phase>())
@@ -54,6 +58,8 @@ public static class LevelRun
     }
 
     private static long pairs, touching, sampled;
+    private static long bodies, joints, shapes, counted;
+    private static double cpu;
     private static double gapSum, gapMax;
     private static long gapCount, gapsOver10cm;
     private static readonly List<Joint2D> jointScratch = new();
@@ -93,6 +99,7 @@ public static class LevelRun
             if (positionIterations is int p) scene.Physics.positionIterations = p;
         };
         var sw = Stopwatch.StartNew();
+        double cpuFrom = phases is null ? 0 : ThreadClock.Seconds;
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
         int cap = (int)(240f / host.FrameTime);
         frames = 0;
@@ -100,12 +107,26 @@ public static class LevelRun
         {
             host.Step();
             if (phases is null || host.Loop.ActiveScene.Physics is null) continue;
-            pairs += host.Loop.ActiveScene.Physics.ContactCount;
-            if (f % 10 == 0) MeasureGaps(host.Loop.ActiveScene);
-            touching += host.Loop.ActiveScene.Physics.TouchingContactCount;
+            // The probes walk every joint and contact; that is the bench's work, not the game's.
+            sw.Stop();
+            double cpuPaused = ThreadClock.Seconds;
+            var world = host.Loop.ActiveScene.Physics;
+            pairs += world.ContactCount;
+            if (f % 10 == 0)
+            {
+                MeasureGaps(host.Loop.ActiveScene);
+                bodies += world.BodyCount;
+                joints += world.JointCount;
+                shapes += world.FixtureCount;
+                counted++;
+            }
+            touching += world.TouchingContactCount;
             sampled++;
+            cpuFrom += ThreadClock.Seconds - cpuPaused;
+            sw.Start();
         }
         real = sw.Elapsed.TotalSeconds;
+        if (phases is not null) cpu += ThreadClock.Seconds - cpuFrom;
         game = Time.time;
         Time.timeScale = 1f;
         if (phases is null) return;

@@ -48,7 +48,8 @@ public abstract class Behaviour : Component
     {
         if (enabledCallbackDone) return;
         enabledCallbackDone = true;
-        ownerScene?.Loop.StartsMayBeDue();
+        // One that has started has nothing waiting; pooled effects switch on with every hit.
+        if (!started) ownerScene?.Loop.StartsMayBeDue();
         ownerScene?.Loop.Guard(this, static b => b.OnEnable());
     }
 

@@ -45,10 +45,10 @@ public sealed partial class GameLoop
     private void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
-        // A behaviour left waiting (disabled, or on an inactive object) can only become ready when a
-        // behaviour is enabled, an object's activation or parent changes, or another joins the list;
-        // until one of those, another look would find the same.
-        long stamp = GameObject.HierarchyStamp;
+        // A behaviour left waiting (disabled, or on an inactive object) can only become ready when it
+        // is enabled (which an object switched on passes to each behaviour below it), a parent link
+        // changes, or another joins the list; until one of those, another look would find the same.
+        long stamp = GameObject.ParentLinkStamp;
         if (!startsMayBeDue && stamp == startsCheckedAt) return;
         startsMayBeDue = false;
         startsCheckedAt = stamp;

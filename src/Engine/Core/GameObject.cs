@@ -117,6 +117,21 @@ public sealed class GameObject
     /// <summary>Changes whenever any object's own flag or parent link does.</summary>
     internal static long HierarchyStamp => hierarchyStamp;
 
+    private static long parentLinkStamp;
+
+    /// <summary>A parent link changed somewhere (which also makes every cached activeInHierarchy stale).</summary>
+    internal static void ParentLinkChanged()
+    {
+        hierarchyStamp++;
+        parentLinkStamp++;
+    }
+
+    /// <summary>
+    /// Changes whenever any object's parent link does. An own flag turned on reaches each behaviour
+    /// below it as an enable, but a parent link changes activity below it without one.
+    /// </summary>
+    internal static long ParentLinkStamp => parentLinkStamp;
+
     public Scene? Scene => scene;
 
     public void SetActive(bool value)
@@ -294,7 +309,7 @@ public sealed class GameObject
     {
         selfActive = value;
         activeStamp = -1;
-        HierarchyChanged();
+        ParentLinkChanged();
     }
 
     public override string ToString() => name;

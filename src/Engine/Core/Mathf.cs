@@ -36,7 +36,11 @@ public static class Mathf
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * Deg2Rad;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        // Most transforms (the whole UI) are not turned, and world positions rotate once per level of
+        // the chain; cos and sin of a zero angle are exactly 1 and that zero, so the sums stay the same.
+        float c, s;
+        if (r == 0f) { c = 1f; s = r; }
+        else { c = MathF.Cos(r); s = MathF.Sin(r); }
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

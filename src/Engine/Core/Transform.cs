@@ -81,7 +81,13 @@ public class Transform : Component
     /// <summary>World position.</summary>
     public Vector2 Position
     {
-        get => physicsDriven ? drivenPosition : ParentLocalToWorld(localPosition);
+        get
+        {
+            if (physicsDriven) return drivenPosition;
+            if (parent is null) return localPosition;
+            parent.GetWorldPose(out var position, out float rotation, out var scale);
+            return position + Mathf.Rotate(localPosition * scale, rotation);
+        }
         set
         {
             if (physicsDriven) drivenPosition = value;
@@ -100,6 +106,40 @@ public class Transform : Component
             else localRotation = value - ParentRotation();
             NotifyMoved(false);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="lossyScale"/> in one walk up the
+    /// chain, with the same arithmetic: each of them alone climbs to the root, and the position asks its
+    /// parent for all three at every level, which in a deep UI tree adds up to a walk per level.
+    /// </summary>
+    internal void GetWorldPose(out Vector2 position, out float rotation, out Vector2 scale)
+    {
+        if (parent is null)
+        {
+            scale = localScale;
+            if (physicsDriven)
+            {
+                position = drivenPosition;
+                rotation = drivenRotation;
+            }
+            else
+            {
+                position = localPosition;
+                rotation = localRotation + 0f;
+            }
+            return;
+        }
+        parent.GetWorldPose(out var parentPosition, out float parentRotation, out var parentScale);
+        scale = parentScale * localScale;
+        if (physicsDriven)
+        {
+            position = drivenPosition;
+            rotation = drivenRotation;
+            return;
+        }
+        position = parentPosition + Mathf.Rotate(localPosition * parentScale, parentRotation);
+        rotation = localRotation + parentRotation;
     }
 
     /// <summary>World scale (product of the local scales up the chain).</summary>
@@ -126,13 +166,32 @@ public class Transform : Component
         NotifyMoved(false);
     }
 
-    public Vector2 TransformPoint(Vector2 local) => Position + Mathf.Rotate(local * lossyScale, Rotation);
+    public Vector2 TransformPoint(Vector2 local)
+    {
+        GetWorldPose(out var position, out float rotation, out var scale);
+        return position + Mathf.Rotate(local * scale, rotation);
+    }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        var s = lossyScale;
-        var v = Mathf.Rotate(world - Position, -Rotation);
+        GetWorldPose(out var position, out float rotation, out var s);
+        var v = Mathf.Rotate(world - position, -rotation);
         return new Vector2(s.X != 0 ? v.X / s.X : 0, s.Y != 0 ? v.Y / s.Y : 0);
+    }
+
+    /// <summary>
+    /// <see cref="InverseTransformPoint"/> of each point in place, with the world pose read once: a deep
+    /// UI element's pose walks its whole parent chain.
+    /// </summary>
+    internal void InverseTransformPoints(Span<Vector2> points)
+    {
+        GetWorldPose(out var position, out float rotation, out var s);
+        float turn = -rotation;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var v = Mathf.Rotate(points[i] - position, turn);
+            points[i] = new Vector2(s.X != 0 ? v.X / s.X : 0, s.Y != 0 ? v.Y / s.Y : 0);
+        }
     }
 
     public Vector2 TransformDirection(Vector2 dir) => Mathf.Rotate(dir, Rotation);
@@ -148,7 +207,7 @@ public class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        GameObject.HierarchyChanged();
+        GameObject.ParentLinkChanged();
         if (!physicsDriven && worldPositionStays)
         {
             localPosition = WorldToParentLocal(wp);
@@ -192,7 +251,7 @@ public class Transform : Component
     internal void ClearParentForClone()
     {
         parent = null;
-        GameObject.HierarchyChanged();
+        GameObject.ParentLinkChanged();
     }
 
     internal void CopyLocalsFrom(Transform source)
@@ -206,14 +265,14 @@ public class Transform : Component
     {
         parent = p;
         p.children.Add(this);
-        GameObject.HierarchyChanged();
+        GameObject.ParentLinkChanged();
     }
 
     internal void AddChildForClone(Transform child)
     {
         child.parent = this;
         children.Add(child);
-        GameObject.HierarchyChanged();
+        GameObject.ParentLinkChanged();
     }
 
     internal override void RecycleFrom(Component template, Recycling recycling)
@@ -228,7 +287,7 @@ public class Transform : Component
         // children and parent are rebuilt by the cloner
         children = new List<Transform>();
         parent = null;
-        GameObject.HierarchyChanged();
+        GameObject.ParentLinkChanged();
         listener = null;
         physicsDriven = false;
     }

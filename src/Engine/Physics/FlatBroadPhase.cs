@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using System.Runtime.Intrinsics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine;
@@ -26,6 +27,10 @@ internal sealed class FlatBroadPhase : IBroadPhase
     {
         public float minX, minY, maxX, maxY;
     }
+
+    // The same boxes again, one array per edge, so the test of a moved box against all the others runs
+    // eight boxes at a time. Sized in whole vectors; the slots past the high water are never read as pairs.
+    private float[] minXs = new float[64], minYs = new float[64], maxXs = new float[64], maxYs = new float[64];
 
     private const byte Free = 0, Live = 1, Moved = 2;
 
@@ -57,7 +62,7 @@ internal sealed class FlatBroadPhase : IBroadPhase
         var margin = new AVec(Margin, Margin);
         var lower = aabb.LowerBound - margin;
         var upper = aabb.UpperBound + margin;
-        boxes[id] = new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y };
+        SetBox(id, new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y });
         state[id] = Live;
         nodes[id] = default;
         proxyCount++;
@@ -94,7 +99,7 @@ internal sealed class FlatBroadPhase : IBroadPhase
         else upper.X += d.X;
         if (d.Y < 0f) lower.Y += d.Y;
         else upper.Y += d.Y;
-        box = new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y };
+        SetBox(proxyId, new Box { minX = lower.X, minY = lower.Y, maxX = upper.X, maxY = upper.Y });
         MarkMoved(proxyId);
     }
 
@@ -119,17 +124,20 @@ internal sealed class FlatBroadPhase : IBroadPhase
         var all = boxes.AsSpan(0, n);
         var states = state.AsSpan(0, n);
         int count = 0;
+        bool wide = Vector256.IsHardwareAccelerated;
         for (int k = 0; k < movedCount; k++)
         {
             int a = moved[k];
             ref var box = ref all[a];
+            if (wide)
+            {
+                count = PairsOfWide(a, in box, states, count);
+                continue;
+            }
             for (int b = 0; b < all.Length; b++)
             {
-                byte s = states[b];
-                // A pair of two moved proxies is met twice; it is taken from its lower id's side.
-                if (s == Free || b == a || (s == Moved && b < a) || !Overlaps(in box, in all[b])) continue;
-                if (count == pairs.Length) Array.Resize(ref pairs, count * 2);
-                pairs[count++] = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+                if (!Overlaps(in box, in all[b])) continue;
+                count = AddPair(a, b, states[b], count);
             }
         }
         for (int k = 0; k < movedCount; k++) states[moved[k]] = Live;
@@ -189,7 +197,53 @@ internal sealed class FlatBroadPhase : IBroadPhase
             b.minY -= newOrigin.Y;
             b.maxX -= newOrigin.X;
             b.maxY -= newOrigin.Y;
+            SetBox(i, b);
         }
+    }
+
+    // The overlap test of Overlaps on eight boxes at once: the same comparisons, none of them true
+    // for a not-a-number edge, so such a box overlaps everything here as well.
+    private int PairsOfWide(int a, in Box box, ReadOnlySpan<byte> states, int count)
+    {
+        var aMinX = Vector256.Create(box.minX);
+        var aMinY = Vector256.Create(box.minY);
+        var aMaxX = Vector256.Create(box.maxX);
+        var aMaxY = Vector256.Create(box.maxY);
+        int n = states.Length;
+        for (int start = 0; start < n; start += Vector256<float>.Count)
+        {
+            var apart = Vector256.GreaterThan(Vector256.Create(minXs, start), aMaxX)
+                | Vector256.GreaterThan(Vector256.Create(minYs, start), aMaxY)
+                | Vector256.GreaterThan(aMinX, Vector256.Create(maxXs, start))
+                | Vector256.GreaterThan(aMinY, Vector256.Create(maxYs, start));
+            uint hits = ~Vector256.ExtractMostSignificantBits(apart) & 0xFFu;
+            while (hits != 0)
+            {
+                int b = start + System.Numerics.BitOperations.TrailingZeroCount(hits);
+                hits &= hits - 1;
+                if (b >= n) break;
+                count = AddPair(a, b, states[b], count);
+            }
+        }
+        return count;
+    }
+
+    private int AddPair(int a, int b, byte s, int count)
+    {
+        // A pair of two moved proxies is met twice; it is taken from its lower id's side.
+        if (s == Free || b == a || (s == Moved && b < a)) return count;
+        if (count == pairs.Length) Array.Resize(ref pairs, count * 2);
+        pairs[count] = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+        return count + 1;
+    }
+
+    private void SetBox(int id, Box box)
+    {
+        boxes[id] = box;
+        minXs[id] = box.minX;
+        minYs[id] = box.minY;
+        maxXs[id] = box.maxX;
+        maxYs[id] = box.maxY;
     }
 
     // Aether's box test exactly, not-a-number included (such a box overlaps everything, as in the tree).
@@ -210,5 +264,9 @@ internal sealed class FlatBroadPhase : IBroadPhase
         Array.Resize(ref boxes, size);
         Array.Resize(ref state, size);
         Array.Resize(ref nodes, size);
+        Array.Resize(ref minXs, size);
+        Array.Resize(ref minYs, size);
+        Array.Resize(ref maxXs, size);
+        Array.Resize(ref maxYs, size);
     }
 }

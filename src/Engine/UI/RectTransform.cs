@@ -187,10 +187,10 @@ public class RectTransform : Transform
     internal void GetLocalToWorld(out Matrix3x2 m)
     {
         EnsureLayout();
-        var p = Position;
-        var s = lossyScale;
-        float rad = Rotation * Mathf.Deg2Rad;
-        float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+        GetWorldPose(out var p, out float rotation, out var s);
+        float rad = rotation * Mathf.Deg2Rad;
+        float c = 1f, sn = rad;
+        if (rad != 0f) { c = MathF.Cos(rad); sn = MathF.Sin(rad); }
         m = new Matrix3x2(s.X * c, s.X * sn, -s.Y * sn, s.Y * c, p.X, p.Y);
     }
 

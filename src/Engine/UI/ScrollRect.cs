@@ -253,11 +253,12 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
         Span<Vector2> corners = stackalloc Vector2[4];
         content.GetWorldCorners(corners);
+        view.InverseTransformPoints(corners);
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (int i = 0; i < 4; i++)
         {
-            var p = view.InverseTransformPoint(corners[i]);
+            var p = corners[i];
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }

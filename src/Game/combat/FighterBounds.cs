@@ -15,7 +15,7 @@ public static class FighterBounds
     {
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
-        add(root.transform, ref min, ref max, 0);
+        add(root.transform, root.transform.lossyScale, ref min, ref max, 0);
         if (min.X > max.X)
         {
             Vector2 p = root.transform.Position;
@@ -27,19 +27,24 @@ public static class FighterBounds
     // Parts, the pieces of a weapon and the links drawn on a flail's ball sit at most three levels below the root.
     private const int MaxDepth = 3;
 
-    private static void add(Transform t, ref Vector2 min, ref Vector2 max, int depth)
+    // The camera asks every frame for every fighter, so the world scale is carried down the walk
+    // (multiplied in the order the transform itself multiplies it) instead of climbing back up per picture.
+    private static void add(Transform t, Vector2 scale, ref Vector2 min, ref Vector2 max, int depth)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
         var sr = go.GetComponent<SpriteRenderer>();
-        if (sr is not null && sr.enabled && sr.sprite is not null) addPicture(sr, t, ref min, ref max);
+        if (sr is not null && sr.enabled && sr.sprite is not null) addPicture(sr, t, scale, ref min, ref max);
         if (depth >= MaxDepth) return;
-        for (int i = 0; i < t.childCount; i++) add(t.GetChild(i), ref min, ref max, depth + 1);
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            add(child, scale * child.LocalScale, ref min, ref max, depth + 1);
+        }
     }
 
-    private static void addPicture(SpriteRenderer sr, Transform t, ref Vector2 min, ref Vector2 max)
+    private static void addPicture(SpriteRenderer sr, Transform t, Vector2 scale, ref Vector2 min, ref Vector2 max)
     {
-        var scale = t.lossyScale;
         var local = sr.localSize;
         float w = MathF.Abs(local.X * scale.X), h = MathF.Abs(local.Y * scale.Y);
         if (w <= 0f || h <= 0f) return;
@@ -47,11 +52,14 @@ public static class FighterBounds
         // The picture's corners relative to its object, before the turn.
         float x0 = -pivot.X * w, x1 = x0 + w;
         float y0 = -pivot.Y * h, y1 = y0 + h;
+        // One cosine and sine serve both the turned centre and the spread of the half extents.
         float rad = t.Rotation * Mathf.Deg2Rad;
-        float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        float cos = 1f, sin = rad;
+        if (rad != 0f) { cos = MathF.Cos(rad); sin = MathF.Sin(rad); }
+        float c = MathF.Abs(cos), s = MathF.Abs(sin);
         // The box around the turned picture: centre turned, half extents spread over both axes.
         var centreLocal = new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
-        Vector2 centre = t.Position + Mathf.Rotate(centreLocal, t.Rotation);
+        Vector2 centre = t.Position + new Vector2(centreLocal.X * cos - centreLocal.Y * sin, centreLocal.X * sin + centreLocal.Y * cos);
         float hx = (w * c + h * s) * 0.5f, hy = (w * s + h * c) * 0.5f;
         min = Vector2.Min(min, new Vector2(centre.X - hx, centre.Y - hy));
         max = Vector2.Max(max, new Vector2(centre.X + hx, centre.Y + hy));

@@ -131,7 +131,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(p.log.IndexOf("p.Start") < p.log.IndexOf("p.Update"));
     }
 
-    public enum Readying { Enabled, ObjectActivated, ParentActivated, EnabledInFixedUpdate, EnabledInUpdate }
+    public enum Readying { Enabled, ObjectActivated, ParentActivated, MovedUnderActiveParent, EnabledInFixedUpdate, EnabledInUpdate }
 
     /// <summary>
     /// A behaviour that waited frames for its Start starts as soon as it is ready, before its first
@@ -142,6 +142,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData(Readying.Enabled)]
     [InlineData(Readying.ObjectActivated)]
     [InlineData(Readying.ParentActivated)]
+    [InlineData(Readying.MovedUnderActiveParent)]
     [InlineData(Readying.EnabledInFixedUpdate)]
     [InlineData(Readying.EnabledInUpdate)]
     public void A_waiting_behaviour_starts_as_soon_as_it_is_ready(Readying how)
@@ -162,6 +163,13 @@ public sealed class LifecycleTests : IDisposable
                 go.AddComponent(p);
                 parent.SetActive(false);
                 ready = () => parent.SetActive(true);
+                break;
+            case Readying.MovedUnderActiveParent:
+                // No flag changes here, so nothing is switched on: only the new parent link makes it ready.
+                go.transform.SetParent(parent.transform);
+                go.AddComponent(p);
+                parent.SetActive(false);
+                ready = () => go.transform.SetParent(null);
                 break;
             default:
                 p.enabled = false;
