@@ -1,8 +1,9 @@
-
-// Build step: copies Aether.Physics2D's assembly without the Stopwatch that Island.Solve starts and stops
-// around every hinge in every solver pass (a diagnostic the library cannot switch off, and a fifth of a
-// physics step in clock reads). Only those calls go; the method must look exactly as expected, or the
-// build stops so that a new version of the library is looked at instead of being changed blindly.
+// Build step: copies Aether.Physics2D's assembly with two changes that alter nothing but time. The
+// Stopwatch that Island.Solve starts and stops around every hinge in every solver pass goes (a
+// diagnostic the library cannot switch off, and a fifth of a physics step in clock reads), and each
+// angle becomes a rotation through one Math.SinCos instead of a Math.Cos and a Math.Sin. Every
+// method touched must look exactly as expected, or the build stops so that a new version of the
+// library is looked at instead of being changed blindly.
 //   AetherPatch INPUT.dll OUTPUT.dll
 if (args.Length != 2)
 {
@@ -11,7 +12,7 @@ if (args.Length != 2)
 }
 try
 {
-    AetherPatch.StopwatchRemoval.Rewrite(args[0], args[1]);
+    AetherPatch.LibraryRewrite.Write(args[0], args[1]);
     return 0;
 }
 catch (AetherPatch.UnexpectedAssemblyException e)

@@ -20,26 +20,6 @@ public static class StopwatchRemoval
     private static readonly string[] ExpectedUses =
         ["Start", "Stop", "Start", "Stop", "Start", "Stop", "get_ElapsedTicks", "Reset"];
 
-    public static void Rewrite(string input, string output)
-    {
-        using var module = ModuleDefinition.ReadModule(input, new ReaderParameters { ReadingMode = ReadingMode.Immediate });
-        int removed = Apply(module);
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(output));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        // Written beside the target and moved over it, so a stopped build never leaves half a file.
-        string temp = output + "." + Environment.ProcessId + ".tmp";
-        try
-        {
-            module.Write(temp, new WriterParameters { DeterministicMvid = true });
-            File.Move(temp, output, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-        Console.WriteLine($"AetherPatch: {removed} Stopwatch calls removed from {TypeName}.{MethodName} -> {output}");
-    }
-
     /// <summary>Rewrites the module in place and returns how many calls were removed (always six).</summary>
     public static int Apply(ModuleDefinition module)
     {
