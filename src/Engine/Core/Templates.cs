@@ -58,6 +58,12 @@ public static class Templates
 
     public static bool IsRegistered(string path) => builders.ContainsKey(path);
 
+    /// <summary>
+    /// Drops every built template, keeping the builders, so each is built afresh on its next use.
+    /// Instances made from the old templates live on; only new ones come from the rebuilt templates.
+    /// </summary>
+    public static void ForgetBuilt() => built.Clear();
+
     /// <summary>The template registered under <paramref name="path"/>, built on first use; null when there is none.</summary>
     public static GameObject? Get(string path)
     {

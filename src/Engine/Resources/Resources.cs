@@ -35,7 +35,11 @@ public static class Resources
     /// <summary>The "Resources" folder beside the executable (never the working directory).</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    /// <summary>The resources folder. Changing it empties the cache.</summary>
+    /// <summary>
+    /// The resources folder. Changing it empties the cache, built templates included: a template holds
+    /// what its builder loaded, so one built from the old folder would keep that folder's pictures (or
+    /// the lack of them) for the rest of the process.
+    /// </summary>
     public static string Root
     {
         get { lock (gate) return root; }
@@ -48,6 +52,7 @@ public static class Resources
                 realRoot = null;
                 cache.Clear();
             }
+            Templates.ForgetBuilt();
         }
     }
 
@@ -109,10 +114,11 @@ public static class Resources
         }
     }
 
-    /// <summary>Forgets every loaded object, so the next load reads the files again.</summary>
+    /// <summary>Forgets every loaded object, built templates included, so the next load reads the files again.</summary>
     public static void ClearCache()
     {
         lock (gate) cache.Clear();
+        Templates.ForgetBuilt();
     }
 
     /// <summary>Throws <see cref="ArgumentException"/> for a path that could name something outside the resources folder.</summary>

@@ -106,6 +106,29 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<GameObject>("Prefabs/none"));
     }
 
+    [Fact]
+    public void A_template_built_from_one_folder_is_built_again_from_the_next()
+    {
+        // The builder keeps what it loaded, as a fighter's parts keep their pictures.
+        Templates.Register("Prefabs/sign", () =>
+        {
+            var go = new GameObject("sign");
+            go.name = Resources.Load<TextAsset>("Texts/sign")?.text ?? "blank";
+            return go;
+        });
+        Assert.Equal("blank", Templates.Get("Prefabs/sign")!.name);
+
+        string other = temp.File("Other");
+        temp.Write("Other/Texts/sign.txt", "painted");
+        Resources.Root = other;
+        Assert.Equal("painted", Templates.Get("Prefabs/sign")!.name);
+
+        File.WriteAllText(Path.Combine(other, "Texts", "sign.txt"), "repainted");
+        Assert.Equal("painted", Templates.Get("Prefabs/sign")!.name);
+        Resources.ClearCache();
+        Assert.Equal("repainted", Templates.Get("Prefabs/sign")!.name);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("../secret")]
