@@ -20,7 +20,9 @@ public static partial class NameCheck
     private static readonly HashSet<string> BannedWords = new(StringComparer.OrdinalIgnoreCase)
     {
         "gaint", "manger", "collission", "dontdestroy", "brawlo", "imp", "util", "utils", "ext",
-        "zidi", "vovare", "umeng", "fb", "gp", "man", "men",
+        "zidi", "vovare", "umeng", "fb", "gp", "man", "men", "bodys", "connitue", "contoller", "controll",
+        "destory", "interstial", "isusspend", "isuspend", "lunch", "outter", "repeate", "segements", "smooting",
+        "increse", "instence", "unvisible", "showinterstitialplay", "targethorizontal", "panelfeedpack",
     };
 
     private static readonly HashSet<string> TestAttributes = ["Fact", "Theory", "SkippableFact", "SkippableTheory"];

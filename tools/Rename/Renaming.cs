@@ -297,9 +297,15 @@ public static class Renaming
         return moved;
     }
 
-    /// <summary>Moves a folder; a folder that differs only in case goes through a temporary name.</summary>
+    /// <summary>Moves a file or a folder; a folder that differs only in case goes through a temporary name.</summary>
     private static void MoveFolder(string from, string to)
     {
+        if (File.Exists(from))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Move(from, to);
+            return;
+        }
         if (!Directory.Exists(from)) throw new TableException($"no folder {from}");
         if (Directory.Exists(to) && !string.Equals(Path.GetFullPath(from), Path.GetFullPath(to), StringComparison.Ordinal))
         {

@@ -15,7 +15,11 @@ public static class Suggestions
     {
         ["man"] = "Fighter", ["men"] = "Fighters", ["collission"] = "Collision", ["manger"] = "Manager",
         ["gaint"] = "Level", ["util"] = "Helpers", ["utils"] = "Helpers", ["increse"] = "Increase",
-        ["smooting"] = "Smoothing", ["gen"] = "Spawn", ["relive"] = "Revive", ["fb"] = "Feedback",
+        ["smooting"] = "Smoothing", ["bodys"] = "Bodies", ["connitue"] = "Continue", ["contoller"] = "Controller",
+        ["controll"] = "Control", ["destory"] = "Destroy", ["interstial"] = "Interstitial", ["outter"] = "Outer",
+        ["repeate"] = "Repeat", ["segements"] = "Segments", ["unvisible"] = "Invisible", ["lunch"] = "Launch",
+        ["instence"] = "Instance", ["showinterstitialplay"] = "ShowInterstitial", ["targethorizontal"] = "TargetHorizontal",
+        ["panelfeedpack"] = "FeedbackPanel", ["isusspend"] = "Suspended", ["isuspend"] = "Suspended", ["gen"] = "Spawn", ["relive"] = "Revive", ["fb"] = "Feedback",
     };
 
     /// <summary>Two-letter words kept in capitals, as .NET keeps them.</summary>
