@@ -127,9 +127,12 @@ public static class Renaming
                 all.AddRange(await RenameEditsAsync(solution, local, row));
             return all;
         }
+        if (row.Kind == RowKind.Member && await RenamedAlreadyAsync(solution, row))
+            return []; // an implementation or override renamed with the member it implements
         var symbol = await ResolveAsync(solution, row);
         if (row.Kind == RowKind.Value) return [await ValueEditAsync(solution, (IFieldSymbol)symbol, row)];
         var edits = await RenameEditsAsync(solution, symbol, row);
+        edits.AddRange(await DropNeedlessNewAsync(solution, symbol, row.New));
         if (row.Kind == RowKind.JsonField) edits.AddRange(await JsonNameEditsAsync(solution, (IFieldSymbol)symbol));
         return edits;
     }
@@ -147,6 +150,29 @@ public static class Renaming
                 var before = solution.GetDocument(id)!;
                 foreach (var change in await renamed.GetDocument(id)!.GetTextChangesAsync(before))
                     edits.Add(new DocumentEdit(id, change));
+            }
+        }
+        return edits;
+    }
+
+    /// <summary>
+    /// A member that hid a base member under its old name ("public new Text name") hides nothing under
+    /// its new one, and the compiler rejects a needless "new": the modifier goes with the old name.
+    /// </summary>
+    private static async Task<List<DocumentEdit>> DropNeedlessNewAsync(Solution solution, ISymbol symbol, string newName)
+    {
+        var edits = new List<DocumentEdit>();
+        for (var b = symbol.ContainingType?.BaseType; b != null; b = b.BaseType)
+            if (b.GetMembers(newName).Any()) return edits;
+        foreach (var reference in symbol.DeclaringSyntaxReferences)
+        {
+            var node = await reference.GetSyntaxAsync();
+            var member = node.AncestorsAndSelf().OfType<MemberDeclarationSyntax>().FirstOrDefault();
+            if (member is null) continue;
+            foreach (var modifier in member.Modifiers.Where(m => m.IsKind(SyntaxKind.NewKeyword)))
+            {
+                var document = solution.GetDocument(reference.SyntaxTree)!;
+                edits.Add(new DocumentEdit(document.Id, new TextChange(TextSpan.FromBounds(modifier.SpanStart, modifier.FullSpan.End), "")));
             }
         }
         return edits;
@@ -182,6 +208,28 @@ public static class Renaming
         }
         if (found.Count == 0) throw new TableException("not found");
         return found;
+    }
+
+    private static async Task<bool> RenamedAlreadyAsync(Solution solution, NameRow row)
+    {
+        try
+        {
+            await ResolveAsync(solution, row);
+            return false;
+        }
+        catch (TableException)
+        {
+            var renamed = row with { Old = row.Old[..(row.Old.LastIndexOf('.') + 1)] + row.New };
+            try
+            {
+                var symbol = await ResolveAsync(solution, renamed);
+                return symbol.IsOverride || symbol.ContainingType.AllInterfaces.Any(i => i.GetMembers(row.New).Any());
+            }
+            catch (TableException)
+            {
+                return false;
+            }
+        }
     }
 
     /// <summary>Finds a symbol by full name among the declarations of the solution's own sources.</summary>

@@ -36,6 +36,7 @@ public static class Suggestions
         var typeRenames = table.Rows.Where(r => r.Kind == RowKind.Type).Select(r => (Old: NameCheck.Words(r.OldSimple), New: r.New))
             .Where(r => r.Old.Count > 1).OrderByDescending(r => r.Old.Count).ToList(); // a one-word old name is often a plain word elsewhere
         var done = new HashSet<string>(StringComparer.Ordinal);
+        var drafts = new List<Draft>();
         foreach (var f in findings.OrderBy(f => f.Path, StringComparer.Ordinal).ThenBy(f => f.Line))
         {
             if (f.Symbol is null or INamespaceSymbol) continue;
@@ -44,11 +45,63 @@ public static class Suggestions
             bool camel = f.Symbol is ILocalSymbol or IParameterSymbol || f.Symbol is IFieldSymbol { DeclaredAccessibility: Accessibility.Private, IsConst: false };
             var name = f.Symbol.Name;
             string prefix = camel && name.StartsWith('_') ? "_" : "";
-            var proposed = prefix + Propose(name, camel, f.Symbol.ContainingType?.Name, typeRenames);
-            var group = GroupOf(Path.GetRelativePath(repo, f.Path));
-            Console.WriteLine($"{group}\t{kind.ToString().ToLowerInvariant()}\t{old}\t{proposed}");
+            var proposed = IsTest(f.Symbol)
+                ? string.Join('_', name.Split('_').Select(w => WordFixes.TryGetValue(w, out var fix) ? (char.IsUpper(w[0]) ? fix : fix.ToLowerInvariant()) : w))
+                : prefix + Propose(name, camel, f.Symbol.ContainingType?.Name, typeRenames);
+            drafts.Add(new Draft(GroupOf(Path.GetRelativePath(repo, f.Path)), kind, old, proposed, f.Symbol));
         }
+        AvoidClashes(drafts, table);
+        foreach (var d in drafts)
+            Console.WriteLine($"{d.Group}\t{d.Kind.ToString().ToLowerInvariant()}\t{d.Old}\t{d.New}");
         return 0;
+    }
+
+    private static bool IsTest(ISymbol symbol) =>
+        symbol is IMethodSymbol method && method.GetAttributes().Any(a => a.AttributeClass?.Name is "FactAttribute" or "TheoryAttribute" or "SkippableFactAttribute" or "SkippableTheoryAttribute");
+
+    private sealed record Draft(string Group, RowKind Kind, string Old, string New, ISymbol Symbol)
+    {
+        public string New { get; set; } = New;
+    }
+
+    /// <summary>
+    /// Two names that differed only in case ("hudTopFraction" and "HUD_TOP_FRACTION") would meet once
+    /// recased, or a new name would hide a base member: the constant becomes the default
+    /// (DefaultHudTopFraction), a field takes its type or Value after it, a delegate property Action.
+    /// </summary>
+    private static void AvoidClashes(List<Draft> drafts, NameTable table)
+    {
+        var renamed = table.Rows.Select(r => r.Old).Concat(drafts.Select(d => d.Old)).ToHashSet(StringComparer.Ordinal);
+        var typeNews = table.Rows.Where(r => r.Kind == RowKind.Type).ToDictionary(r => r.Old, r => r.New);
+        var members = drafts.Where(d => d.Kind is RowKind.Member or RowKind.JsonField or RowKind.Type && d.Symbol.ContainingType != null);
+        foreach (var group in members.GroupBy(d => d.Symbol.ContainingType, SymbolEqualityComparer.Default))
+        {
+            var type = (INamedTypeSymbol)group.Key!;
+            var full = FullName(type);
+            var taken = new HashSet<string>(StringComparer.Ordinal) { typeNews.GetValueOrDefault(full, type.Name) };
+            for (var t = type; t != null; t = t.BaseType)
+                foreach (var m in t.GetMembers())
+                    if (!m.IsImplicitlyDeclared && !renamed.Contains($"{FullName(t)}.{m.Name}")) taken.Add(m.Name);
+            foreach (var r in table.Rows.Where(r => r.Kind is RowKind.Member or RowKind.JsonField or RowKind.Type && r.Old == $"{full}.{r.OldSimple}"))
+                taken.Add(r.New);
+            foreach (var d in group.OrderBy(d => d.Symbol switch { IFieldSymbol { IsConst: true } => 3, IFieldSymbol => 2, _ => 1 }))
+            {
+                var name = d.New;
+                if (taken.Contains(name))
+                {
+                    name = d.Symbol switch
+                    {
+                        IFieldSymbol { IsConst: true } => "Default" + name,
+                        IFieldSymbol { Type: INamedTypeSymbol { SpecialType: SpecialType.None } t } => name + t.Name,
+                        IPropertySymbol { Type.TypeKind: TypeKind.Delegate } => name + "Action",
+                        _ => name + "Value",
+                    };
+                    if (taken.Contains(name)) name = "Clashing" + name; // for a hand-made name: fails the build
+                }
+                d.New = name;
+                taken.Add(name);
+            }
+        }
     }
 
     /// <summary>The subsystem a file belongs to: the game's top folder, or the project family.</summary>

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Adds the drafts of `Rename suggest` to names.tsv, each under its group, with the mended names
-of overrides.tsv taking the place of a draft's (a row there: old full name, new name)."""
+of overrides.tsv taking the place of a draft's (a row there: old full name, new name; "-" drops the
+draft, for a name a fix-up removes)."""
 import sys, collections
 
 table, drafts, overrides = sys.argv[1], sys.argv[2], sys.argv[3]
@@ -15,7 +16,9 @@ for line in open(overrides):
 rows = collections.OrderedDict((g, []) for g in ["foundation", "progress", "combat", "battles", "scenes", "tests"])
 for line in open(drafts):
     group, kind, old, new = line.rstrip("\n").split("\t")
-    rows[groups.get(group, group)].append((kind, old, fix.get(old, new)))
+    new = fix.get(old, new)
+    if new != "-":  # "-" in overrides.tsv: the name goes by a fix-up instead
+        rows[groups.get(group, group)].append((kind, old, new))
 with open(table, "a") as out:
     out.write("\n# Drafted by `Rename suggest` from what `check` found, mended by overrides.tsv.\n")
     for group, items in rows.items():
