@@ -180,7 +180,7 @@ public static partial class NameCheck
         if (name.Length > 0 && !char.IsUpper(name[0])) reasons.Add("starts lower-case");
         if (name.Contains('_')) reasons.Add("underscore");
         else if (name.Length >= 4 && name.All(c => char.IsUpper(c) || char.IsDigit(c))) reasons.Add("capitals only");
-        if (digits && Regex.Replace(name, "[23]D|U?Int(16|32|64)|Utf8|Vector[234]", "").Any(char.IsDigit)) reasons.Add("digit");
+        if (digits && Regex.Replace(name, "[23]D|U?Int(16|32|64)|Utf8|Vector[234]|Crc32|Rgba8", "").Any(char.IsDigit)) reasons.Add("digit");
         return reasons;
     }
 

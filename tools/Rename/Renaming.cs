@@ -63,7 +63,7 @@ public static class Renaming
             try
             {
                 var changes = new Dictionary<DocumentId, List<TextChange>>();
-                foreach (var edit in await EditsAsync(solution, row))
+                foreach (var edit in await EditsAsync(solution, Rebased(row, rows)))
                 {
                     if (!changes.TryGetValue(edit.Document, out var list)) changes[edit.Document] = list = [];
                     if (!list.Contains(edit.Change)) list.Add(edit.Change);
@@ -84,6 +84,21 @@ public static class Renaming
             MoveFolder(Path.Combine(repo, row.Old), Path.Combine(repo, row.New));
         Console.WriteLine($"{group}: {rows.Count} rows, {written} files changed, {moved} files moved, {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
+    }
+
+    /// <summary>
+    /// A row redone after the others names its type as it was: the type (or namespace) may carry its
+    /// new name by then.
+    /// </summary>
+    private static NameRow Rebased(NameRow row, List<NameRow> rows)
+    {
+        foreach (var owner in rows.Where(r => r.Kind is RowKind.Type or RowKind.Namespace).OrderByDescending(r => r.Old.Length))
+        {
+            if (!row.Old.StartsWith(owner.Old + ".", StringComparison.Ordinal) && !row.Old.StartsWith(owner.Old + ":", StringComparison.Ordinal)) continue;
+            var renamed = owner.Old[..(owner.Old.LastIndexOf('.') + 1)] + owner.New;
+            return Rebased(row with { Old = renamed + row.Old[owner.Old.Length..] }, rows.Where(r => r != owner).ToList());
+        }
+        return row;
     }
 
     /// <summary>One text change in one document.</summary>

@@ -46,7 +46,7 @@ public static class Suggestions
             var name = f.Symbol.Name;
             string prefix = camel && name.StartsWith('_') ? "_" : "";
             var proposed = IsTest(f.Symbol)
-                ? string.Join('_', name.Split('_').Select(w => WordFixes.TryGetValue(w, out var fix) ? (char.IsUpper(w[0]) ? fix : fix.ToLowerInvariant()) : w))
+                ? TestName(name, typeRenames)
                 : prefix + Propose(name, camel, f.Symbol.ContainingType?.Name, typeRenames);
             drafts.Add(new Draft(GroupOf(Path.GetRelativePath(repo, f.Path)), kind, old, proposed, f.Symbol));
         }
@@ -54,6 +54,16 @@ public static class Suggestions
         foreach (var d in drafts)
             Console.WriteLine($"{d.Group}\t{d.Kind.ToString().ToLowerInvariant()}\t{d.Old}\t{d.New}");
         return 0;
+    }
+
+    /// <summary>A test's sentence keeps its underscores; its first word (often the method it tests) is recased and mended.</summary>
+    private static string TestName(string name, List<(List<string> Old, string New)> typeRenames)
+    {
+        var parts = name.Split('_');
+        parts[0] = Propose(parts[0], camel: false, owner: null, typeRenames);
+        for (int i = 1; i < parts.Length; i++)
+            if (WordFixes.TryGetValue(parts[i], out var fix)) parts[i] = char.IsUpper(parts[i][0]) ? fix : fix.ToLowerInvariant();
+        return string.Join('_', parts);
     }
 
     private static bool IsTest(ISymbol symbol) =>
