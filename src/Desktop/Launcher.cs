@@ -11,6 +11,9 @@ namespace Desktop;
 /// </summary>
 public static class Launcher
 {
+    /// <summary>The names --scene takes, said with --help and when a name is unknown.</summary>
+    private static string SceneList => "scenes: " + string.Join(", ", GameApp.SceneNames);
+
     public static int Run(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
@@ -23,6 +26,7 @@ public static class Launcher
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(SceneList);
             return 0;
         }
         if (cl.Version)
@@ -82,6 +86,7 @@ public static class Launcher
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
+                Console.Error.WriteLine(SceneList);
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }

@@ -8,6 +8,14 @@ public static class GameApp
     /// <summary>The scene a normal start opens.</summary>
     public static string FirstScene => scenes.WelcomeScene.Name;
 
+    /// <summary>The scenes a player can start in with --scene, in the order a run meets them.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } =
+    [
+        scenes.WelcomeScene.Name, scenes.SplashScene.Name, scenes.StartScene.Name, scenes.CharacterSelectScene.Name,
+        scenes.LevelSelectScene.Name, scenes.PrepareOneScene.Name, scenes.OptionsScene.Name,
+        scenes.LevelBattleScene.Name, scenes.EndlessBattleScene.Name, scenes.ArenaScene.Name,
+    ];
+
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
     public static bool Bot { get; set; }
 
