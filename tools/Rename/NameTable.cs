@@ -16,12 +16,16 @@ public enum RowKind { Type, Member, JsonField, Local, Namespace, Value, Folder }
 public sealed record NameRow(int Line, string Group, RowKind Kind, string Old, string New, string Flags = "")
 {
     /// <summary>
-    /// Whether plain comments that name the old name whole are rewritten too: on for types
-    /// (their old names are rarely words of English), off for other rows, unless the row's fifth
-    /// cell says "comments" or "nocomments".
+    /// Whether plain comments that name the old name whole are rewritten too: on for types (their
+    /// old names are rarely words of English) and for members whose old name is no word at all, off
+    /// for other rows, unless the row's fifth cell says "comments" or "nocomments".
     /// </summary>
     public bool InComments => Flags.Contains("nocomments") ? false
-        : Flags.Contains("comments") || Kind is RowKind.Type;
+        : Flags.Contains("comments") || Kind is RowKind.Type || Kind is RowKind.Member or RowKind.JsonField && Distinctive(OldSimple);
+
+    /// <summary>A name no sentence uses as a word: camelCase, capitals with underscores, or with digits.</summary>
+    private static bool Distinctive(string name) =>
+        name.Length > 3 && (name.Skip(1).Any(char.IsUpper) || name.Contains('_') || name.Any(char.IsDigit));
 
     /// <summary>The last part of the old full name.</summary>
     /// <summary>A value row's old and new text, written "old>new" in the new-name cell.</summary>
