@@ -134,8 +134,14 @@ public static partial class NameCheck
                     : Pascal(v.Identifier.ValueText, digits: true));
                 break;
             }
+            case VariableDeclaratorSyntax v when v.Parent?.Parent is LocalDeclarationStatementSyntax { IsConst: true }:
+                yield return (v.Identifier, "local constant", LocalConstant(v.Identifier.ValueText));
+                break;
             case VariableDeclaratorSyntax v:
                 yield return (v.Identifier, "local", Camel(v.Identifier.ValueText, field: false));
+                break;
+            case ParameterSyntax p when p.Parent?.Parent is RecordDeclarationSyntax:
+                yield return (p.Identifier, "record member", Pascal(p.Identifier.ValueText, digits: true));
                 break;
             case ParameterSyntax p when p.Identifier.ValueText.Length > 0 && p.Parent?.Parent is not ParenthesizedLambdaExpressionSyntax and not SimpleLambdaExpressionSyntax and not RecordDeclarationSyntax:
                 yield return (p.Identifier, "parameter", Camel(p.Identifier.ValueText, field: false));
@@ -181,6 +187,14 @@ public static partial class NameCheck
         if (name.Contains('_')) reasons.Add("underscore");
         else if (name.Length >= 4 && name.All(c => char.IsUpper(c) || char.IsDigit(c))) reasons.Add("capitals only");
         if (digits && Regex.Replace(name, "[23]D|U?Int(16|32|64)|Utf8|Vector[234]|Crc32|Rgba8", "").Any(char.IsDigit)) reasons.Add("digit");
+        return reasons;
+    }
+
+    /// <summary>A local constant may read as a local or as a constant; only the shared rules hold.</summary>
+    private static List<string> LocalConstant(string name)
+    {
+        var reasons = Common(name);
+        if (name.Contains('_')) reasons.Add("underscore");
         return reasons;
     }
 

@@ -32,7 +32,7 @@ public static class Suggestions
         var solution = workspace.CurrentSolution;
         var findings = await NameCheck.FindAsync(solution, table);
         var jsonTypes = await JsonRecordsAsync(solution);
-        var covered = table.Rows.Select(r => r.Old).ToHashSet(StringComparer.Ordinal);
+        var covered = table.Rows.Where(r => r.Kind != RowKind.Value).Select(r => r.Old).ToHashSet(StringComparer.Ordinal);
         var typeRenames = table.Rows.Where(r => r.Kind == RowKind.Type).Select(r => (Old: NameCheck.Words(r.OldSimple), New: r.New))
             .Where(r => r.Old.Count > 1).OrderByDescending(r => r.Old.Count).ToList(); // a one-word old name is often a plain word elsewhere
         var done = new HashSet<string>(StringComparer.Ordinal);
@@ -42,7 +42,9 @@ public static class Suggestions
             if (f.Symbol is null or INamespaceSymbol) continue;
             var (kind, old) = Describe(f.Symbol, jsonTypes);
             if (old is null || covered.Contains(old) || !done.Add(old)) continue;
-            bool camel = f.Symbol is ILocalSymbol or IParameterSymbol || f.Symbol is IFieldSymbol { DeclaredAccessibility: Accessibility.Private, IsConst: false };
+            bool recordMember = f.Symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol { MethodKind: MethodKind.Constructor, ContainingType.IsRecord: true } }
+                && f.What == "record member";
+            bool camel = !recordMember && f.Symbol is ILocalSymbol or IParameterSymbol || f.Symbol is IFieldSymbol { DeclaredAccessibility: Accessibility.Private, IsConst: false };
             var name = f.Symbol.Name;
             string prefix = camel && name.StartsWith('_') ? "_" : "";
             var proposed = IsTest(f.Symbol)

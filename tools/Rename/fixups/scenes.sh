@@ -4,7 +4,7 @@
 set -euo pipefail
 
 # The engine demo scene: nothing loads it any more.
-rm src/Game/Scenes/EngineDemoScene.cs
+rm -f src/Game/Scenes/EngineDemoScene.cs
 sed -i '/Scenes\.EngineDemoScene\.Register();/d' src/Game/GameApp.cs
 ! grep -rq EngineDemo src tests tools bench --include=*.cs || { echo "EngineDemo is still named" >&2; exit 1; }
 
@@ -18,7 +18,7 @@ sed -i 's/--scene OneLevel_gaint/--scene Level/g; s/--scene OneEndless/--scene E
 sed -i 's/^for scene in Start OneLevel_gaint; do/for scene in Home Level; do/' bench/scripts/window-cpu.sh
 sed -i 's/loads.TryGetProperty("Start", out var start)/loads.TryGetProperty("Home", out var start)/' tools/Soak/ReportCommand.cs
 sed -i 's/\["Welcome", "Splash", "Start", "CharacterSelect", "LevelSelect", "PrepareOne", "Options", "OneLevel_gaint", "OneEndless", "Arena"\]/["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena"]/' tests/Game.Tests/Startup/SceneNameTests.cs
-! grep -rnE -- '--scene (OneLevel_gaint|OneEndless|Start|PrepareOne|LevelSelect|CharacterSelect)\b' bench tools README.md .ci \
+! grep -rnE --exclude-dir=Rename -- '--scene (OneLevel_gaint|OneEndless|Start|PrepareOne|LevelSelect|CharacterSelect)\b' bench tools README.md .ci \
   || { echo "an old scene name is still typed" >&2; exit 1; }
 
 # The README names the scenes.
