@@ -77,12 +77,32 @@ public sealed class NameTable(IReadOnlyList<NameRow> rows)
         return new NameTable(rows);
     }
 
+    /// <summary>A type's or namespace's full name once every type and namespace row has been applied.</summary>
+    public string NewOwner(string owner)
+    {
+        foreach (var r in Rows.Where(r => r.Kind is RowKind.Type or RowKind.Namespace).OrderByDescending(r => r.Old.Length))
+        {
+            if (owner != r.Old && !owner.StartsWith(r.Old + ".", StringComparison.Ordinal)) continue;
+            var renamed = NewOwner(r.Old[..Math.Max(0, r.Old.LastIndexOf('.'))]) + "." + r.New;
+            return renamed + owner[r.Old.Length..];
+        }
+        return owner;
+    }
+
     public string ToMarkdown()
     {
         var md = new StringBuilder();
         md.AppendLine("# Names: old -> new");
         md.AppendLine();
-        md.AppendLine("Generated from tools/Rename/names.tsv. Stored keys, catalogue JSON names, resource paths, texts on screen, flags and `--stats` members did not change.");
+        md.AppendLine("Generated from tools/Rename/names.tsv by `Rename table`. Stored keys (the constants' values), catalogue JSON names, resource paths, texts on screen, flags and `--stats` members did not change; renamed locals and parameters are in the table file only.");
+        md.AppendLine();
+        md.AppendLine("## Scenes");
+        md.AppendLine();
+        md.AppendLine("| old scene name | new scene name |");
+        md.AppendLine("| --- | --- |");
+        foreach (var r in Rows.Where(r => r.Kind == RowKind.Value))
+            md.AppendLine($"| `{r.Values.From}` | `{r.Values.To}` |");
+        md.AppendLine("| `EngineDemo` | (removed) |");
         foreach (var group in Rows.Select(r => r.Group).Distinct())
         {
             md.AppendLine();
@@ -106,7 +126,7 @@ public sealed class NameTable(IReadOnlyList<NameRow> rows)
                 }
                 if (r.Kind == RowKind.Local) continue;
                 string newFull = r.Kind is RowKind.Type or RowKind.Member or RowKind.JsonField or RowKind.Namespace
-                    ? r.Old[..(r.Old.LastIndexOf('.') + 1)] + r.New
+                    ? NewOwner(r.Old[..Math.Max(0, r.Old.LastIndexOf('.'))]) + "." + r.New
                     : r.New;
                 md.AppendLine($"| {kind} | `{r.Old}` | `{newFull}` |");
             }

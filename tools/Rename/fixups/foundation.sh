@@ -15,3 +15,6 @@ s, n = re.subn(r'\n *Assert\.Same\(first, AdsManager\.Instence\);', "", s)
 assert n == 1
 open(p, "w").write(s)
 PY
+# The host objects are named after their behaviours.
+sed -i 's/HostObjectName = "NetManager"/HostObjectName = "Downloads"/' src/Game/Foundation/Files/Downloads.cs
+sed -i 's/ObjectName = "AdsControl"/ObjectName = "AdNotices"/' src/Game/Services/AdNotices.cs

@@ -33,3 +33,5 @@ if new not in s:
     s = s.replace(old, new)
 open(p, "w").write(s)
 PY
+# The fighter's picture on the character and prepare screens.
+sed -i 's/Picture(stage, "Man", null/Picture(stage, "Fighter", null/' src/Game/Scenes/CharacterSelectScene.cs src/Game/Scenes/PrepareScene.cs
