@@ -132,7 +132,7 @@ public sealed class AllocationProbe : EventListener
         for (int i = 0; i < steps; i++) host.Step(frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         probe.listening = false;
-        Console.WriteLine($"{what}, {steps} frames: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.hits}");
+        Console.WriteLine($"{what}, {steps} frames: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.Hits}");
         foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
         host.Dispose();
     }

@@ -103,7 +103,7 @@ public static class LevelRun
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
         int cap = (int)(240f / host.FrameTime);
         frames = 0;
-        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++, frames++)
+        for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++, frames++)
         {
             host.Step();
             if (phases is null || host.Loop.ActiveScene.Physics is null) continue;

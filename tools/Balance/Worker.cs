@@ -143,13 +143,13 @@ public static class Worker
         foreach (var go in host.Loop.ActiveScene.RootObjects)
             flow ??= go.GetComponent<GaintGameManager>();
         int cap = (int)(LEVEL_SECONDS_CAP / host.FrameTime);
-        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++) host.Step();
-        bool won = GameStats.wins > 0;
+        for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++) host.Step();
+        bool won = GameStats.Wins > 0;
         int seconds = flow?.timeCount?.getTimeCount() ?? 0;
         int stars = won ? OneLevelMode.getLevelStar(level) : 0;
         double played = Time.time;
         Time.timeScale = 1f;
-        return (won, seconds, stars, (int)GameStats.kills, played);
+        return (won, seconds, stars, (int)GameStats.Kills, played);
     }
 
     // Kills until the battle is over for good: the bot takes the revive its first defeat offers.
@@ -158,8 +158,8 @@ public static class Worker
         using var host = fresh(pilot, seed);
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
         int cap = (int)(ENDLESS_SECONDS_CAP / host.FrameTime);
-        for (int f = 0; f < cap && GameStats.fails < 2; f++) host.Step();
-        int kills = (int)GameStats.kills;
+        for (int f = 0; f < cap && GameStats.Fails < 2; f++) host.Step();
+        int kills = (int)GameStats.Kills;
         double played = Time.time;
         Time.timeScale = 1f;
         return (kills >= ENDLESS_GOAL, 0, 0, kills, played);

@@ -28,24 +28,24 @@ public sealed class CountDown : Behaviour
     {
         onPauseOp = onPause;
         onResumeOp = onResume;
-        EventService.Instance.GetEvent<MessageImp.PAUSE>().Subscribe(onPauseOp);
-        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Subscribe(onResumeOp);
+        EventService.Instance.GetEvent<GameEvents.Paused>().Subscribe(onPauseOp);
+        EventService.Instance.GetEvent<GameEvents.Resumed>().Subscribe(onResumeOp);
     }
 
     protected override void Start()
     {
         // Under a covering panel this is the scale that returns when it closes.
-        FieldCover.setTimeScale(0f);
+        FieldCover.SetTimeScale(0f);
         txt = GetComponent<Text>();
         StartCoroutine(countDown());
     }
 
     protected override void OnDestroy()
     {
-        if (onPauseOp is not null) EventService.Instance.GetEvent<MessageImp.PAUSE>().Unsubscribe(onPauseOp);
-        if (onResumeOp is not null) EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Unsubscribe(onResumeOp);
+        if (onPauseOp is not null) EventService.Instance.GetEvent<GameEvents.Paused>().Unsubscribe(onPauseOp);
+        if (onResumeOp is not null) EventService.Instance.GetEvent<GameEvents.Resumed>().Unsubscribe(onResumeOp);
         // A loop that is being shut down has no kept scene left to hold a sound manager.
-        if (GameLoop.Current is not null) SoundManager.instance.stopCurrentSound();
+        if (GameLoop.Current is not null) SoundManager.Instance.StopCurrentSound();
     }
 
     private void onPause() => paused = true;
@@ -59,7 +59,7 @@ public sealed class CountDown : Behaviour
         var step = new WaitForSecondsRealtime(STEP_SECONDS);
         while (true)
         {
-            while (paused || FieldCover.isCovered) yield return poll;
+            while (paused || FieldCover.IsCovered) yield return poll;
             txt?.SetNumber(count);
             yield return step;
             count--;
@@ -67,9 +67,9 @@ public sealed class CountDown : Behaviour
         }
         if (txt is not null) txt.text = START_SIGNAL;
         yield return step;
-        while (paused || FieldCover.isCovered) yield return poll;
+        while (paused || FieldCover.IsCovered) yield return poll;
         Time.timeScale = 1f;
-        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         Destroy(gameObject);
     }
 }

@@ -12,7 +12,7 @@ public sealed class TimeCount : Behaviour
     /// <summary>Name of the object that carries the counter's timer.</summary>
     public const string TIMER_NAME = "BattleTimeCounter";
 
-    public Timer1? timer;
+    public SceneTimer? timer;
     public Text? time;
 
     /// <summary>The timer's duration: ten hours, longer than any battle.</summary>
@@ -26,20 +26,20 @@ public sealed class TimeCount : Behaviour
     protected override void Awake()
     {
         finishOp = finish;
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Subscribe(finishOp);
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(finishOp);
     }
 
     protected override void Start()
     {
-        timer = Timer1.createTimer(TIMER_NAME);
+        timer = SceneTimer.CreateTimer(TIMER_NAME);
         time = GetComponent<Text>();
         setTime(0f);
-        timer.startTiming(seconds, complete, onProgress, isIgnoreTimeScale: false, isRepeate: false, isDestory: true);
+        timer.StartTiming(seconds, complete, onProgress, isIgnoreTimeScale: false, isRepeat: false, isDestroy: true);
     }
 
     protected override void OnDestroy()
     {
-        if (finishOp is not null) EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Unsubscribe(finishOp);
+        if (finishOp is not null) EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(finishOp);
     }
 
     private void onProgress(float p)

@@ -84,19 +84,19 @@ public sealed class CameraResize : Behaviour
         onGameReliveOp = onGameRelive;
         onCountdownFinishOp = onCountdownFinish;
         var events = EventService.Instance;
-        events.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
-        events.GetEvent<MessageImp.GAME_FINISH>().Subscribe(onGameFinishOp);
-        events.GetEvent<MessageImp.GAME_RELIVE>().Subscribe(onGameReliveOp);
-        events.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Subscribe(onCountdownFinishOp);
+        events.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        events.GetEvent<GameEvents.BattleFinished>().Subscribe(onGameFinishOp);
+        events.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
+        events.GetEvent<GameEvents.CountdownFinished>().Subscribe(onCountdownFinishOp);
     }
 
     protected override void OnDestroy()
     {
         var events = EventService.Instance;
-        events.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp ?? onManEntityDie);
-        events.GetEvent<MessageImp.GAME_FINISH>().Unsubscribe(onGameFinishOp ?? onGameFinish);
-        events.GetEvent<MessageImp.GAME_RELIVE>().Unsubscribe(onGameReliveOp ?? onGameRelive);
-        events.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Unsubscribe(onCountdownFinishOp ?? onCountdownFinish);
+        events.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp ?? onManEntityDie);
+        events.GetEvent<GameEvents.BattleFinished>().Unsubscribe(onGameFinishOp ?? onGameFinish);
+        events.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp ?? onGameRelive);
+        events.GetEvent<GameEvents.CountdownFinished>().Unsubscribe(onCountdownFinishOp ?? onCountdownFinish);
     }
 
     protected override void Start()

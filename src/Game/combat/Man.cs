@@ -104,7 +104,7 @@ public abstract partial class Man : Behaviour
     /// <summary>Resolves a hit this fighter's part <paramref name="ownerCollission"/> made on <paramref name="targetCollision"/>.</summary>
     public virtual void onAttack(Man target, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
     {
-        GameStats.hits++;
+        GameStats.Hits++;
 
         // The window runs from its first hit, on real time so slow motion does not stretch it.
         float now = Time.realtimeSinceStartup;
@@ -162,7 +162,7 @@ public abstract partial class Man : Behaviour
         if (attackAvoid.Contains(other.tag)) return;
         if (other.attackAvoid.Contains(tag)) return;
         int code = SoundHelper.getSoundIndex(mine.tag, fightCollider2.tag);
-        SoundManager.instance.playCollision(code);
+        SoundManager.Instance.PlayCollision(code);
     }
 
     /// <summary>Puts <paramref name="material"/> on <paramref name="go"/>'s sprite and on every sprite below it.</summary>
@@ -198,8 +198,8 @@ public abstract partial class Man : Behaviour
     /// <summary>Counts a death for the run's statistics and tells every listener; each subclass calls it from its own death.</summary>
     private protected void announceDeath()
     {
-        GameStats.deaths++;
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Publish(this);
+        GameStats.Deaths++;
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Publish(this);
     }
 
     private void slowdown()
@@ -209,7 +209,7 @@ public abstract partial class Man : Behaviour
         var op = resetTimeScaleOp!;
         CancelInvoke(op);
         Invoke(op, SLOW_DURATION);
-        SoundManager.instance.noSlowdown();
+        SoundManager.Instance.NoSlowdown();
     }
 
     private void resetTimeScale() => Time.timeScale = 1f;

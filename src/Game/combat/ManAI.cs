@@ -75,7 +75,7 @@ public class ManAI : Man
         if (!IsOwn(reDecideOp)) reDecideOp = checkAction;
         if (!IsOwn(setActionCircleOp)) setActionCircleOp = setActionCircle;
         if (!IsOwn(onManEntityDieOp)) onManEntityDieOp = onManEntityDie;
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp!);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp!);
     }
 
     protected override void Start()
@@ -89,7 +89,7 @@ public class ManAI : Man
     {
         fighting.Remove(this);
         CancelInvoke();
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp ?? onManEntityDie);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp ?? onManEntityDie);
     }
 
     private System.Action ReDecide

@@ -198,7 +198,7 @@ public class ManPlayer : Man
     private static void payCoins(int coins, Vector3 at)
     {
         Data.updateCoins(coins);
-        GameStats.coins += coins;
+        GameStats.Coins += coins;
         Content.HitFeel.onCoins(coins, at);
     }
 }

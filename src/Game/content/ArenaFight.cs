@@ -33,12 +33,12 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
     {
         onDie = onManDie;
         restartOp = restart;
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onDie);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onDie);
     }
 
     protected override void OnDestroy()
     {
-        if (onDie is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onDie);
+        if (onDie is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onDie);
     }
 
     protected override void Start()
@@ -81,14 +81,14 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
 
         if (GameApp.Bot && joystick is not null) BotPilot.Steer(gameObject, joystick, manPlayer, opponents);
         // No countdown in the arena: the camera follows from the first frame.
-        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
     }
 
     private void onManDie(Man man)
     {
         if (restarting) return;
         restarting = true;
-        if (man is not ManPlayer) GameStats.kills++;
+        if (man is not ManPlayer) GameStats.Kills++;
         Invoke(restartOp!, RestartDelay);
     }
 

@@ -133,12 +133,12 @@ public sealed class HitFeel : Behaviour
             if (sparks is not null) sparks.intensity = finishing ? 1.7f : heavy ? 1.3f : 1f;
         }
 
-        var sound = SoundManager.instance;
-        sound.playHitSpark();
+        var sound = SoundManager.Instance;
+        sound.PlayHitSpark();
         float now = Time.realtimeSinceStartup;
         if (finishing)
         {
-            sound.playFinishingBlow();
+            sound.PlayFinishingBlow();
             kick?.shake(FINISH_SHAKE, FINISH_SHAKE_SECONDS);
             kick?.punch(at, FINISH_ZOOM, FINISH_ZOOM_SECONDS);
             finishElapsed = 0f;
@@ -146,10 +146,10 @@ public sealed class HitFeel : Behaviour
         }
         else
         {
-            if (now - lastHitAt > SLOW_SOUND_GAP) sound.playSlowMotion();
+            if (now - lastHitAt > SLOW_SOUND_GAP) sound.PlaySlowMotion();
             if (heavy)
             {
-                sound.playHeavyHit();
+                sound.PlayHeavyHit();
                 kick?.shake(HEAVY_SHAKE, HEAVY_SHAKE_SECONDS);
             }
         }
@@ -166,7 +166,7 @@ public sealed class HitFeel : Behaviour
         if (popup is null) return;
         popup.setCoin(coins);
         popup.showAt(at + new Vector2(0f, COIN_STACK_STEP * stackedCoins));
-        SoundManager.instance.playCoinCollection();
+        SoundManager.Instance.PlayCoinCollection();
     }
 
     protected override void Update()
@@ -176,7 +176,7 @@ public sealed class HitFeel : Behaviour
         if (finishElapsed >= 0f)
         {
             // A pause or a covering panel owns the clock meanwhile; the sequence waits for it.
-            if (scale != 0f && !FieldCover.isCovered)
+            if (scale != 0f && !FieldCover.IsCovered)
             {
                 finishElapsed += dt;
                 if (finishElapsed < HIT_STOP_SECONDS) holdScale(HIT_STOP_SCALE);

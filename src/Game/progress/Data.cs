@@ -51,7 +51,7 @@ public static class Data
     public static void updateCoins(int coins)
     {
         setCoins((long)getCoins() + coins);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Publish();
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Publish();
     }
 
     // A 32-bit sum could wrap a huge balance into a negative one; the balance stops at the bounds instead.
@@ -102,7 +102,7 @@ public static class Data
     /// <summary>
     /// Buys character <paramref name="id"/> for <paramref name="cost"/> coins: the price and the fighter
     /// are one commit, so a game killed in the middle has either both or neither. Checking the balance
-    /// is the caller's task. Publishes <see cref="MessageImp.COIN_UPDATED"/> once it is done; false when
+    /// is the caller's task. Publishes <see cref="GameEvents.CoinsChanged"/> once it is done; false when
     /// the store could not take the purchase, which then has not happened.
     /// </summary>
     public static bool buyCharacter(int id, int cost)
@@ -113,7 +113,7 @@ public static class Data
             unlockCharacter(id);
             if (!batch.Commit()) return false;
         }
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Publish();
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Publish();
         return true;
     }
 

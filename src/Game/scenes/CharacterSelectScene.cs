@@ -30,7 +30,7 @@ public static class CharacterSelectScene
         var stage = Panel(canvas, "Stage", Center, new Vector2(-440f, -60f), new Vector2(760f, 800f), dark: true);
         var floor = Element(stage, "Floor", Bottom, new Vector2(0f, 62f), new Vector2(420f, 80f), typeof(CircleImage)).GetComponent<CircleImage>()!;
         floor.color = new Color(0f, 0f, 0f, 0.35f);
-        floor.segements = 40;
+        floor.Segments = 40;
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
         manager.man = Picture(stage, "Man", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));

@@ -124,7 +124,7 @@ public static class EndlessBattleScene
 
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.ICON_VIDEO, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
         video.onClick.AddListener(limit.onVideo);
-        video.onClick.AddListener(() => Game.Services.AdsZidiVovare.instence.Showrewarded(VideoTimeLimit.RELIVE_FROM));
+        video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(VideoTimeLimit.RELIVE_FROM));
         video.gameObject.AddComponent<SelectOnEnable>();
         UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.ICON_CLOSE, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.onDismiss);
         return (root.gameObject, video);

@@ -85,12 +85,12 @@ public static class LevelSelectScene
 
             var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(TILE, 80f));
             var row = stars.gameObject.AddComponent<PropertyValue>();
-            row.valueSp = starFull;
-            row.bgSp = starEmpty;
+            row.ValueSp = starFull;
+            row.BgSp = starEmpty;
             for (int s = 0; s < 3; s++)
             {
                 var star = Picture(stars, "Star" + (s + 1), Art.STAR_EMPTY, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
-                row.values.Add(star);
+                row.Values.Add(star);
             }
             level.starObj = stars.gameObject;
             page.levels.Add(level);

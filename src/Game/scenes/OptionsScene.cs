@@ -91,8 +91,8 @@ public static class OptionsScene
         var knob = Element(area, "Knob", Center, Vector2.Zero, new Vector2(78f, 78f), typeof(CircleImage));
         knob.pivot = Center;
         var disc = knob.GetComponent<CircleImage>()!;
-        disc.sprite = Sprite(Art.BUTTON_ROUND);
-        disc.segements = 32;
+        disc.Sprite = Sprite(Art.BUTTON_ROUND);
+        disc.Segments = 32;
         disc.raycastTarget = false;
 
         var slider = root.gameObject.AddComponent<MenuSlider>();

@@ -26,7 +26,7 @@ public static class PrepareOneScene
         var stage = Panel(canvas, "Stage", Center, new Vector2(-400f, -60f), new Vector2(720f, 800f), dark: true);
         var floor = Element(stage, "Floor", Bottom, new Vector2(0f, 150f), new Vector2(400f, 80f), typeof(CircleImage)).GetComponent<CircleImage>()!;
         floor.color = new Color(0f, 0f, 0f, 0.35f);
-        floor.segements = 40;
+        floor.Segments = 40;
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
         controller.man = Picture(stage, "Man", null, Bottom, new Vector2(0f, 175f), new Vector2(380f, 590f));

@@ -53,26 +53,26 @@ public static class StartScene
     {
         var services = canvas.gameObject.AddComponent<HomeServices>();
         const float diameter = 90f, step = 140f;
-        RoundButton(canvas, "Share", Art.ICON_SHARE, TopLeft, new Vector2(36f, -30f), diameter, services.share, "Share");
-        RoundButton(canvas, "Rate", Art.ICON_HEART, TopLeft, new Vector2(36f + step, -30f), diameter, services.rate, "Rate us");
-        RoundButton(canvas, "MoreGames", Art.ICON_LEVELS, TopLeft, new Vector2(36f + 2 * step, -30f), diameter, services.moreGames, "More games");
-        RoundButton(canvas, "Quit", Art.ICON_CLOSE, TopLeft, new Vector2(36f + 3 * step, -30f), diameter, services.quit, "Quit");
+        RoundButton(canvas, "Share", Art.ICON_SHARE, TopLeft, new Vector2(36f, -30f), diameter, services.Share, "Share");
+        RoundButton(canvas, "Rate", Art.ICON_HEART, TopLeft, new Vector2(36f + step, -30f), diameter, services.Rate, "Rate us");
+        RoundButton(canvas, "MoreGames", Art.ICON_LEVELS, TopLeft, new Vector2(36f + 2 * step, -30f), diameter, services.MoreGames, "More games");
+        RoundButton(canvas, "Quit", Art.ICON_CLOSE, TopLeft, new Vector2(36f + 3 * step, -30f), diameter, services.Quit, "Quit");
         // The social page and the store page sit by the coin box; the buttons' own behaviours open them.
         RoundButton(canvas, "FollowUs", Art.ICON_CHARACTER, TopRight, new Vector2(-400f, -30f), diameter, null, "Follow us")
-            .gameObject.AddComponent<fb>();
+            .gameObject.AddComponent<SocialPageButton>();
         var store = RoundButton(canvas, "StorePage", Art.ICON_HEART, TopRight, new Vector2(-520f, -30f), diameter, null, "Store page");
-        store.gameObject.AddComponent<gp>();
+        store.gameObject.AddComponent<StorePageButton>();
         // A desktop copy has no store page to open, so the button would do nothing there.
-        store.gameObject.SetActive(gp.platform() is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+        store.gameObject.SetActive(StorePageButton.Platform() is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
         var popup = Screen("QuitConfirm", 20);
         Shade(popup);
         var panel = Panel(popup, "Panel", Center, Vector2.Zero, new Vector2(1000f, 520f));
         Label(panel, "Question", "Quit the game?", 64, Center, new Vector2(0f, 110f), new Vector2(900f, 100f), color: Palette.DarkText, outline: false);
-        var stay = Button(panel, "Stay", ButtonColor.Green, "Stay", Art.ICON_PLAY, Center, new Vector2(-220f, -100f), new Vector2(380f, 140f), services.cancelQuit);
+        var stay = Button(panel, "Stay", ButtonColor.Green, "Stay", Art.ICON_PLAY, Center, new Vector2(-220f, -100f), new Vector2(380f, 140f), services.CancelQuit);
         stay.gameObject.AddComponent<SelectOnEnable>();
-        Button(panel, "QuitGame", ButtonColor.Red, "Quit", Art.ICON_CLOSE, Center, new Vector2(220f, -100f), new Vector2(380f, 140f), services.confirmQuit);
-        services.quitPanel = popup.gameObject;
+        Button(panel, "QuitGame", ButtonColor.Red, "Quit", Art.ICON_CLOSE, Center, new Vector2(220f, -100f), new Vector2(380f, 140f), services.ConfirmQuit);
+        services.QuitPanel = popup.gameObject;
     }
 
     /// <summary>The daily-reward popup on a canvas of its own above the home screen, hidden until a reward is due.</summary>

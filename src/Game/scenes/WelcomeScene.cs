@@ -34,10 +34,10 @@ public static class WelcomeScene
     /// <summary>Makes the run's advert manager unless one already lives (one asked for before this scene, or a second visit).</summary>
     private static void EnsureAdvertManager()
     {
-        if (GameObject.Find(ADS_OBJECT)?.GetComponent<AdsZidiVovare>() is { IsDestroyed: false }) return;
+        if (GameObject.Find(ADS_OBJECT)?.GetComponent<AdsManager>() is { IsDestroyed: false }) return;
         var go = new GameObject(ADS_OBJECT);
         go.AddComponent<Dontdestroy>();
-        go.AddComponent<AdsZidiVovare>();
+        go.AddComponent<AdsManager>();
     }
 
     /// <summary>
@@ -49,17 +49,17 @@ public static class WelcomeScene
         if (GameObject.Find(REVIEW_OBJECT) is not null) return;
         var go = new GameObject(REVIEW_OBJECT);
         go.AddComponent<Dontdestroy>();
-        go.AddComponent<ReviewManger>();
+        go.AddComponent<ReviewManager>();
     }
 
     /// <summary>A turning ring: the screen is busy, not stuck.</summary>
     internal static void LoadingSign(Component parent, Vector2 position)
     {
         var ring = Element(parent, "Loading", Center, position, new Vector2(110f, 110f), typeof(CircleImage)).GetComponent<CircleImage>()!;
-        ring.fill = false;
-        ring.thickness = 14f;
-        ring.fillPercent = 0.75f;
-        ring.segements = 48;
+        ring.Fill = false;
+        ring.Thickness = 14f;
+        ring.FillPercent = 0.75f;
+        ring.Segments = 48;
         ring.color = Palette.Gold;
         ring.raycastTarget = false;
         ring.gameObject.AddComponent<Spinner>();

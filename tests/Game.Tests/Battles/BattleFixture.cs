@@ -27,7 +27,7 @@ public abstract class BattleFixture : StoreFixture
     public override void Dispose()
     {
         GameApp.Bot = false;
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         Time.timeScale = 1f;
         base.Dispose();

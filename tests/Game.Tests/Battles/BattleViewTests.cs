@@ -23,7 +23,7 @@ public sealed class BattleViewTests : BattleFixture
         OneLevelMode.saveLevelCurrent(level);
         host.LoadScene(OneLevelMode.getSceneName());
         GameStats.Reset();
-        for (int i = 0; i < FRAMES && GameStats.wins + GameStats.fails == 0; i++) host.Step();
+        for (int i = 0; i < FRAMES && GameStats.Wins + GameStats.Fails == 0; i++) host.Step();
     }
 
     public static TheoryData<int, int, int, int> Battles => new()
@@ -69,7 +69,7 @@ public sealed class BattleViewTests : BattleFixture
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.
         for (int i = 0; i < 60 * 90; i++) host.Step();
 
-        Assert.True(GameStats.kills >= 3, $"only {GameStats.kills} kills: too few opponents came to judge");
+        Assert.True(GameStats.Kills >= 3, $"only {GameStats.Kills} kills: too few opponents came to judge");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
         Assert.True(BattleView.AllInViewFraction >= 0.85, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
         Assert.True(BattleView.minFighterPx >= 100f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");

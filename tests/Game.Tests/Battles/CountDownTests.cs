@@ -14,7 +14,7 @@ public sealed class CountDownTests : BattleFixture
         var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
         var go = new GameObject("countdown", canvas.transform, typeof(RectTransform), typeof(Text));
         label = go.GetComponent<Text>()!;
-        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Subscribe(() => finished++);
+        EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Subscribe(() => finished++);
         return go.AddComponent<CountDown>();
     }
 
@@ -48,12 +48,12 @@ public sealed class CountDownTests : BattleFixture
     {
         makeCountDown();
         realSeconds(1.25f); // "2" is up
-        EventService.Instance.GetEvent<MessageImp.PAUSE>().Publish();
+        EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         realSeconds(3f);
         Assert.Equal("2", label.text);
         Assert.Equal(0f, Time.timeScale);
 
-        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Publish();
+        EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         realSeconds(0.5f); // the next 0.3 s check notices the resume
         Assert.Equal("1", label.text);
         realSeconds(0.75f);
@@ -90,7 +90,7 @@ public sealed class CountDownTests : BattleFixture
         Assert.Equal(5, counter.getTimeCount());
         Assert.Equal("5", text.text);
 
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         realSeconds(3f);
         Assert.Equal(5, counter.getTimeCount());
         Assert.Equal("5", text.text);

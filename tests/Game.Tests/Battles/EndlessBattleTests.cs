@@ -50,7 +50,7 @@ public sealed class EndlessBattleTests : BattleFixture
         for (int kills = 1; kills <= 21; kills++)
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
         Assert.Equal(21, flow.killCount);
-        Assert.Equal(21, GameStats.kills);
+        Assert.Equal(21, GameStats.Kills);
         Assert.Equal("21", flow.killCountTxt!.text);
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
@@ -130,7 +130,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.True(flow.resultPanel!.activeSelf);
         Assert.True(flow.relive!.activeSelf);
         Assert.False(flow.btns!.activeSelf);
-        Assert.Equal(1, GameStats.fails);
+        Assert.Equal(1, GameStats.Fails);
 
         // The bot takes the video; the offline advert is a break of a few real seconds.
         var ring = flow.relive.GetComponent<VideoTimeLimit>()!.circle!;
@@ -151,7 +151,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.True(flow.resultPanel.activeSelf);
         Assert.True(flow.btns.activeSelf);
         Assert.False(flow.relive.activeSelf);
-        Assert.Equal(2, GameStats.fails);
+        Assert.Equal(2, GameStats.Fails);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class EndlessBattleTests : BattleFixture
         host.Run(60 * 3);
         Assert.Equal(0.5f, limit.circle!.fillAmount, 1);
 
-        AdsZidiVovare.instence.Showrewarded("some other reward");
+        AdsManager.Instance.Showrewarded("some other reward");
         host.Run(60 * 4);
         Assert.Equal(0, flow.reliveCount);
 

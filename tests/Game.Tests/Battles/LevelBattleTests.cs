@@ -46,8 +46,8 @@ public sealed class LevelBattleTests : BattleFixture
         foreach (var ai in fighters(T.TAG_AI)) steering<ManAI>(ai).HP = 4f;
 
         Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
-        Assert.Equal(1, GameStats.wins);
-        Assert.Equal(0, GameStats.fails);
+        Assert.Equal(1, GameStats.Wins);
+        Assert.Equal(0, GameStats.Fails);
         Assert.True(flow.successBtns!.activeSelf);
         Assert.False(flow.failBtns!.activeSelf);
 
@@ -67,7 +67,7 @@ public sealed class LevelBattleTests : BattleFixture
         kill(player);
 
         Assert.True(runUntil(() => panelShowing, 300));
-        Assert.Equal(1, GameStats.fails);
+        Assert.Equal(1, GameStats.Fails);
         Assert.True(flow.failBtns!.activeSelf);
         Assert.False(flow.successBtns!.activeSelf);
         Assert.Same(flow.starFail, flow.star1!.sprite);
@@ -94,8 +94,8 @@ public sealed class LevelBattleTests : BattleFixture
 
         host.Run(60 * 4);
         Assert.True(panelShowing);
-        Assert.Equal(opponentFirst ? 1 : 0, GameStats.wins);
-        Assert.Equal(opponentFirst ? 0 : 1, GameStats.fails);
+        Assert.Equal(opponentFirst ? 1 : 0, GameStats.Wins);
+        Assert.Equal(opponentFirst ? 0 : 1, GameStats.Fails);
         Assert.Equal(opponentFirst ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
         Assert.Equal(opponentFirst, flow.successBtns!.activeSelf);
         Assert.Equal(!opponentFirst, flow.failBtns!.activeSelf);
@@ -227,13 +227,13 @@ public sealed class LevelBattleTests : BattleFixture
         flow.nextLevel();
         host.Step();
         var countDown = find<GaintGameManager>().countDown!.GetComponent<CountDown>()!;
-        Assert.True(OutsideServices.ads is OfflineAdService { isRewardedBreakShowing: true });
+        Assert.True(OutsideServices.Ads is OfflineAdService { IsRewardedBreakShowing: true });
 
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.2f);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.2f);
         Assert.Equal(3, countDown.count);
         Assert.Equal(0f, Time.timeScale);
 
-        Assert.True(runUntil(() => !FieldCover.isCovered, 30), "the break did not close");
+        Assert.True(runUntil(() => !FieldCover.IsCovered, 30), "the break did not close");
         Assert.Equal(0f, Time.timeScale);
         float closedAt = Time.realtimeSinceStartup;
         Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
@@ -250,8 +250,8 @@ public sealed class LevelBattleTests : BattleFixture
         float before = clock.value;
         Assert.True(before > 1.5f);
 
-        OutsideServices.ads.showRewardedVideo();
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.5f);
+        OutsideServices.Ads.ShowRewardedVideo();
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.5f);
         Assert.Equal(before, clock.value);
         Assert.Equal(0f, Time.timeScale);
 

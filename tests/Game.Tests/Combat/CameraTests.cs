@@ -71,7 +71,7 @@ public sealed class CameraTests : CombatFixture
         makeCamera();
         var all = new List<GameObject>();
         foreach (var f in fighters) all.Add(fighterAt(f.x, f.y, f.tag));
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         settle();
         Assert.Equal(expectedSize, cam.orthographicSize, 3);
         Assert.All(all, go => Assert.True(wholly(go, 1f), $"{go.transform.Position} is in the picture with room around it"));
@@ -86,7 +86,7 @@ public sealed class CameraTests : CombatFixture
         host.Step(); // started, still wandering: no zoom yet
         Assert.Equal(9f, cam.orthographicSize);
         cam.transform.Position = Vector2.Zero;
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         host.Step(0.05f);
         // Towards the middle of the two by six times the frame time; zooming in at 2.4 times it.
         Assert.Equal(4f * 0.3f, cam.transform.Position.X, 4);
@@ -103,7 +103,7 @@ public sealed class CameraTests : CombatFixture
         makeCamera();
         var player = fighterAt(-2f, 0f, T.TAG_PLAYER_1);
         var ai = fighterAt(2f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         settle();
         // Flung across the arena within one frame.
         ai.transform.Position = new Vector2(16f, 10f);
@@ -118,7 +118,7 @@ public sealed class CameraTests : CombatFixture
         makeCamera();
         var player = fighterAt(-40f, 0f, T.TAG_PLAYER_1);
         var ai = fighterAt(40f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         settle();
         Assert.Equal(14.5f, cam.orthographicSize, 3);
         Assert.True(wholly(player), "the player is in the picture");
@@ -135,7 +135,7 @@ public sealed class CameraTests : CombatFixture
         makeCamera();
         var p = fighterAt(x, y, T.TAG_PLAYER_1);
         fighterAt(x * 0.8f, y * 0.8f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         settle();
         var half = Game.Content.ArenaBuilder.HalfSize;
         Vector2 c = cam.transform.Position;
@@ -153,7 +153,7 @@ public sealed class CameraTests : CombatFixture
     {
         makeCamera(8f);
         var f = fighterAt(1f, -2f, tag);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         settle();
         Assert.Equal(8f, cam.orthographicSize, 4);
         Assert.Equal(1f, cam.transform.Position.X, 3);
@@ -178,7 +178,7 @@ public sealed class CameraTests : CombatFixture
         var ai = Ragdolls.spawnAI(Ragdolls.template("a"), new Vector2(3f, 0f));
         resize.manEntity.Add(ai.gameObject);
         var stray = fighterAt(9f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         host.Step();
 
         ai.onDamage(player, 1000f);
@@ -194,9 +194,9 @@ public sealed class CameraTests : CombatFixture
         makeCamera(9f);
         var p = fighterAt(0f, 0f, T.TAG_PLAYER_1);
         fighterAt(10f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         host.Step();
-        publish<MessageImp.GAME_FINISH>();
+        publish<GameEvents.BattleFinished>();
         var size = cam.orthographicSize;
         var at = cam.transform.Position;
         p.transform.Position = new Vector2(-8f, 4f);
@@ -204,7 +204,7 @@ public sealed class CameraTests : CombatFixture
         Assert.Equal(size, cam.orthographicSize);
         Assert.Equal(at, cam.transform.Position);
 
-        publish<MessageImp.GAME_RELIVE>();
+        publish<GameEvents.PlayerRevived>();
         settle();
         Assert.NotEqual(at, cam.transform.Position);
         Assert.True(wholly(p, 1f), "following again, the moved fighter is framed");
@@ -229,7 +229,7 @@ public sealed class CameraTests : CombatFixture
         Assert.Equal(9f, cam.orthographicSize);
         Assert.True(cam.transform.Position.Length() < 3.5f, "the camera drifted in from where it began");
 
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        publish<GameEvents.CountdownFinished>();
         Time.timeScale = 1f;
         host.RunSeconds(2f);
         Assert.Equal(0, host.Loop.RoutineCount); // the wander ends at its next wake-up
@@ -240,10 +240,10 @@ public sealed class CameraTests : CombatFixture
     {
         var events = new EventBase[]
         {
-            EventService.Instance.GetEvent<MessageImp.DIE_MAN>(),
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>(),
-            EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>(),
-            EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>(),
+            EventService.Instance.GetEvent<GameEvents.FighterDied>(),
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>(),
+            EventService.Instance.GetEvent<GameEvents.PlayerRevived>(),
+            EventService.Instance.GetEvent<GameEvents.CountdownFinished>(),
         };
         makeCamera();
         Assert.All(events, e => Assert.Equal(1, e.SubscriberCount));

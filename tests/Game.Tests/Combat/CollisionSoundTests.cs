@@ -29,7 +29,7 @@ public sealed class CollisionSoundTests : CombatFixture
             for (int units = tens; units <= 6; units++)
                 expected.Add(10 * tens + units);
         Assert.Equal(expected, codes);
-        Assert.Equal(expected, new HashSet<int>(Game.Foundation.Sound.SoundManager.instance.collision.Keys));
+        Assert.Equal(expected, new HashSet<int>(Game.Foundation.Sound.SoundManager.Instance.Collision.Keys));
     }
 
     private static readonly Ragdolls.PartDef[] headAndBody =

@@ -36,7 +36,7 @@ public abstract class CombatFixture : StoreFixture
 
     public override void Dispose()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         AudioDevice.Current = previousAudio;
         audio.Dispose();
@@ -66,9 +66,9 @@ public abstract class CombatFixture : StoreFixture
     /// <summary>Replaces every collision clip with one named after its pair code, so a recording tells the code.</summary>
     protected void labelCollisionClips()
     {
-        var sm = SoundManager.instance;
-        foreach (int code in sm.collision.Keys.ToArray())
-            sm.collision[code] = new AudioClip("code-" + code, 441, 1, 44100);
+        var sm = SoundManager.Instance;
+        foreach (int code in sm.Collision.Keys.ToArray())
+            sm.Collision[code] = new AudioClip("code-" + code, 441, 1, 44100);
     }
 
     /// <summary>Pair codes of the collision sounds played so far.</summary>

@@ -158,7 +158,7 @@ public sealed class HitFeelTests : CombatFixture
     {
         EffectTemplates.Prewarm();
         // The recording audio device keeps a list of what it played; sound is measured elsewhere.
-        SoundManager.instance.soundOn = false;
+        SoundManager.Instance.SoundOn = false;
         var headSprite = headOf(ai).gameObject.AddComponent<SpriteRenderer>();
         headSprite.size = new Vector2(0.5f, 0.5f);
         var weapon = Ragdolls.part(player, "fist");

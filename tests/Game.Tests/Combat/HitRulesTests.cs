@@ -157,7 +157,7 @@ public sealed class HitRulesTests : CombatFixture
         Assert.Equal(bodyKicks, countRoots(BODY_KICK));
         Assert.Equal(96f, b.HP);
         Assert.Equal(0.4f, Time.timeScale);
-        Assert.Equal(1, GameStats.hits);
+        Assert.Equal(1, GameStats.Hits);
     }
 
     [Fact]

@@ -314,7 +314,7 @@ public sealed class JoystickTests : CombatFixture
 
         host.RunSeconds(14f);
         Assert.True(dummy.HP < 100f, "the bot landed hits");
-        Assert.True(GameStats.hits > 0);
+        Assert.True(GameStats.Hits > 0);
     }
 
     /// <summary>What a battle spawner does with the joystick.</summary>

@@ -271,12 +271,12 @@ public sealed class ManAITests : CombatFixture
         decor.transform.LocalPosition = new Vector2(0.2f, 0.3f);
         host.Run(20); // standing still: switches to circling are already booked
         var dead = new List<Man>();
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(dead.Add);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
         ai.onDamage(ai, 100f);
 
         Assert.Equal(new Man[] { ai }, dead);
-        Assert.Equal(1, GameStats.deaths);
+        Assert.Equal(1, GameStats.Deaths);
         Assert.Equal(A.IDLE, ai.currentAction);
         foreach (var name in new[] { "fist", "head" })
         {
@@ -305,7 +305,7 @@ public sealed class ManAITests : CombatFixture
     public void A_destroyed_computer_fighter_no_longer_hears_deaths()
     {
         var ai = spawn(Vector2.Zero);
-        var ev = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
+        var ev = EventService.Instance.GetEvent<GameEvents.FighterDied>();
         int before = ev.SubscriberCount;
         Component.Destroy(ai.gameObject);
         host.Step();

@@ -174,7 +174,7 @@ public sealed class ManPlayerTests : CombatFixture
     private List<int> watchBalance()
     {
         var balances = new List<int>();
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(() => balances.Add(Data.getCoins()));
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balances.Add(Data.getCoins()));
         return balances;
     }
 
@@ -191,8 +191,8 @@ public sealed class ManPlayerTests : CombatFixture
 
         // 2 | combo 2 then 2 | combo 3 then 2
         Assert.Equal(new[] { start + 2, start + 4, start + 6, start + 9, start + 11 }, balances);
-        Assert.Equal(11, GameStats.coins);
-        Assert.Equal(3, GameStats.hits);
+        Assert.Equal(11, GameStats.Coins);
+        Assert.Equal(3, GameStats.Hits);
     }
 
     [Theory]
@@ -256,7 +256,7 @@ public sealed class ManPlayerTests : CombatFixture
         var p = Ragdolls.spawnPlayer(template, Vector2.Zero);
         host.Step();
         var dead = new List<Man>();
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(dead.Add);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
         p.onDamage(p, 99f);
         Assert.False(p.isDie);
@@ -265,7 +265,7 @@ public sealed class ManPlayerTests : CombatFixture
         Assert.True(p.isDie);
         Assert.False(p.isAlive());
         Assert.Equal(new Man[] { p }, dead);
-        Assert.Equal(1, GameStats.deaths);
+        Assert.Equal(1, GameStats.Deaths);
         Assert.False(Ragdolls.part(p, "head").active);
 
         // Dead fighters are not steered nor held to the cap.

@@ -63,7 +63,7 @@ public sealed class RagdollHoldTests : RealFighterFixture
             }
         }
 
-        Assert.True(GameStats.hits > 0, "the two never met");
+        Assert.True(GameStats.Hits > 0, "the two never met");
         // Sound ragdolls average a few millimetres, with a moment of tens of centimetres under a hard
         // blow; the flail's torn chain averaged 0.37 m and opened 6.6 m.
         Assert.True(sum / samples < 0.02f, $"mean gap {sum / samples:F3} m");

@@ -71,10 +71,10 @@ public sealed class RecycledFighterTests : RealFighterFixture
         Assert.True(first.IsDestroyed, "the dead opponent was not removed");
         host.Run(10);
 
-        long hitsBefore = GameStats.hits;
+        long hitsBefore = GameStats.Hits;
         opponent = Spawn(opponentTemplate, new Vector2(8f, 3f), player, secondScale);
         // Until a few hits have landed, so both fighters are still standing when they are compared.
-        fight(900, () => GameStats.hits - hitsBefore >= 3);
+        fight(900, () => GameStats.Hits - hitsBefore >= 3);
 
         var state = new List<float>();
         foreach (var root in new[] { player, opponent })
@@ -92,7 +92,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
             state.Add(man.HP);
             state.Add(root.transform.LocalScale.X);
         }
-        return new Outcome(ReferenceEquals(first, opponent), opponent.Life, GameStats.hits - hitsBefore, state);
+        return new Outcome(ReferenceEquals(first, opponent), opponent.Life, GameStats.Hits - hitsBefore, state);
     }
 
     [Theory]
@@ -175,6 +175,6 @@ public sealed class RecycledFighterTests : RealFighterFixture
         }
         // The same three opponents lived one life per round.
         Assert.Equal(new[] { 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5 }, lives);
-        Assert.True(GameStats.hits > 0);
+        Assert.True(GameStats.Hits > 0);
     }
 }

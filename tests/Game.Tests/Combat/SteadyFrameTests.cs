@@ -24,7 +24,7 @@ public sealed class SteadyFrameTests : CombatFixture
         camGo.AddComponent<Camera>();
         var cam = camGo.AddComponent<CameraResize>();
         cam.manEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
-        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         var follower = new GameObject("follow").AddComponent<FollowTarget>();
         follower.target = player.gameObject;
 

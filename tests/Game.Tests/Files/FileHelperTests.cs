@@ -29,7 +29,7 @@ public sealed class FileHelperTests : IDisposable
         FileHelper.WriteAllText(path, "first, longer text");
         FileHelper.WriteAllText(path, "second");
 
-        Assert.Equal("second", FileHelper.readAllText(path));
+        Assert.Equal("second", FileHelper.ReadAllText(path));
         Assert.Equal(0, ErrorLines());
     }
 
@@ -51,7 +51,7 @@ public sealed class FileHelperTests : IDisposable
     [Fact]
     public void Reading_a_missing_file_gives_none()
     {
-        Assert.Null(FileHelper.readAllText(Path.Combine(folder.path, "missing.txt")));
+        Assert.Null(FileHelper.ReadAllText(Path.Combine(folder.path, "missing.txt")));
         Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(Path.Combine(folder.path, "missing.json")));
         Assert.Equal(0, ErrorLines());
     }
@@ -88,12 +88,12 @@ public sealed class FileHelperTests : IDisposable
     {
         FileHelper.DeleteRemoteConfigCacheFile();
 
-        FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{}");
-        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{}");
+        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
         FileHelper.DeleteRemoteConfigCacheFile();
 
-        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
-        Assert.StartsWith(folder.path, PathHelper.CACHE_REMOTE_CONFIG_FILE);
+        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.StartsWith(folder.path, PathHelper.CacheRemoteConfigFile);
         Assert.Equal(0, ErrorLines());
     }
 
@@ -104,9 +104,9 @@ public sealed class FileHelperTests : IDisposable
 
         var settings = FileHelper.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
         Assert.NotNull(settings);
-        Assert.StartsWith("https://", settings!.socialPageUrl);
+        Assert.StartsWith("https://", settings!.SocialPageUrl);
         // No advert configuration address is shipped: a fresh start makes no request to anyone.
-        Assert.Equal("", settings.adsConfigUrl);
+        Assert.Equal("", settings.AdsConfigUrl);
         Assert.Equal(0, ErrorLines());
     }
 }

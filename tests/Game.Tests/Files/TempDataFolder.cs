@@ -16,8 +16,8 @@ public sealed class TempDataFolder : IDisposable
         path = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         PlayerPrefs.Open(path);
-        previousCacheRoot = PathHelper.CACHE_ROOT_DIRECTORY;
-        PathHelper.rebase(path);
+        previousCacheRoot = PathHelper.CacheRootDirectory;
+        PathHelper.Rebase(path);
     }
 
     public string path { get; }
@@ -32,7 +32,7 @@ public sealed class TempDataFolder : IDisposable
     public void Dispose()
     {
         PlayerPrefs.Close();
-        PathHelper.rebase(previousCacheRoot);
+        PathHelper.Rebase(previousCacheRoot);
         try
         {
             Directory.Delete(path, recursive: true);

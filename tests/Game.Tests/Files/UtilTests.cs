@@ -4,19 +4,19 @@ namespace Game.Tests.Files;
 
 public sealed class UtilTests : IDisposable
 {
-    private readonly Func<DateTime> realClock = Util.localNow;
+    private readonly Func<DateTime> realClock = WallClock.LocalNow;
 
-    public void Dispose() => Util.localNow = realClock;
+    public void Dispose() => WallClock.LocalNow = realClock;
 
-    private static void At(DateTime local) => Util.localNow = () => local;
+    private static void At(DateTime local) => WallClock.LocalNow = () => local;
 
     [Fact]
     public void Counts_start_at_local_midnight_of_the_first_of_January_1970()
     {
         At(new DateTime(1970, 1, 1, 12, 0, 0, DateTimeKind.Local));
-        Assert.Equal(0, Util.GetCurrentTimeInDays());
-        Assert.Equal(43200, Util.GetCurrentTime());
-        Assert.Equal(43_200_000L, Util.GetCurrentTimeInMills());
+        Assert.Equal(0, WallClock.GetCurrentTimeInDays());
+        Assert.Equal(43200, WallClock.GetCurrentTime());
+        Assert.Equal(43_200_000L, WallClock.GetCurrentTimeInMills());
     }
 
     [Theory]
@@ -27,9 +27,9 @@ public sealed class UtilTests : IDisposable
     {
         var midnight = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Local).AddDays(1);
         At(midnight.AddMilliseconds(-1));
-        int before = Util.GetCurrentTimeInDays();
+        int before = WallClock.GetCurrentTimeInDays();
         At(midnight);
-        int after = Util.GetCurrentTimeInDays();
+        int after = WallClock.GetCurrentTimeInDays();
 
         Assert.Equal(before + 1, after);
     }
@@ -38,17 +38,17 @@ public sealed class UtilTests : IDisposable
     public void Fractions_are_dropped_rather_than_rounded()
     {
         At(new DateTime(1970, 1, 2, 23, 59, 59, 999, DateTimeKind.Local));
-        Assert.Equal(1, Util.GetCurrentTimeInDays());
-        Assert.Equal(86400 + 86399, Util.GetCurrentTime());
-        Assert.Equal((86400L + 86399) * 1000 + 999, Util.GetCurrentTimeInMills());
+        Assert.Equal(1, WallClock.GetCurrentTimeInDays());
+        Assert.Equal(86400 + 86399, WallClock.GetCurrentTime());
+        Assert.Equal((86400L + 86399) * 1000 + 999, WallClock.GetCurrentTimeInMills());
     }
 
     [Fact]
     public void Seconds_past_the_32_bit_range_stop_at_the_largest_value_instead_of_turning_negative()
     {
         At(new DateTime(2040, 1, 1, 0, 0, 0, DateTimeKind.Local));
-        Assert.Equal(int.MaxValue, Util.GetCurrentTime());
-        Assert.True(Util.GetCurrentTimeInMills() > (long)int.MaxValue * 1000);
-        Assert.Equal((new DateTime(2040, 1, 1) - new DateTime(1970, 1, 1)).Days, Util.GetCurrentTimeInDays());
+        Assert.Equal(int.MaxValue, WallClock.GetCurrentTime());
+        Assert.True(WallClock.GetCurrentTimeInMills() > (long)int.MaxValue * 1000);
+        Assert.Equal((new DateTime(2040, 1, 1) - new DateTime(1970, 1, 1)).Days, WallClock.GetCurrentTimeInDays());
     }
 }

@@ -274,21 +274,21 @@ public sealed class EventBusTests
     [Fact]
     public void GetEvent_returns_one_object_per_class_until_ClearAll()
     {
-        var first = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
-        Assert.Same(first, EventService.Instance.GetEvent<MessageImp.DIE_MAN>());
+        var first = EventService.Instance.GetEvent<GameEvents.FighterDied>();
+        Assert.Same(first, EventService.Instance.GetEvent<GameEvents.FighterDied>());
 
         var a = new Listener(log, "a");
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Subscribe(a.onPing);
-        Messages.PROMOTION_CLICK click = EventService.Instance.GetEvent<Messages.PROMOTION_CLICK>();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(a.onPing);
+        ServiceEvents.PromotionClicked click = EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>();
         click.Subscribe(s => log.Add(s));
 
         EventService.Instance.ClearAll();
 
-        var second = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
+        var second = EventService.Instance.GetEvent<GameEvents.FighterDied>();
         Assert.NotSame(first, second);
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
-        EventService.Instance.GetEvent<Messages.PROMOTION_CLICK>().Publish("after");
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
+        EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>().Publish("after");
         Assert.Empty(log);
-        Assert.Equal(0, EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().SubscriberCount);
+        Assert.Equal(0, EventService.Instance.GetEvent<GameEvents.BattleFinished>().SubscriberCount);
     }
 }

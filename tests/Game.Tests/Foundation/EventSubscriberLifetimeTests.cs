@@ -10,10 +10,10 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
         public static readonly List<string> heard = new();
 
         protected override void Awake() =>
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Subscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(onGameFinish);
 
         protected override void OnDestroy() =>
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Unsubscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(onGameFinish);
 
         private void onGameFinish() => heard.Add(name);
     }
@@ -41,14 +41,14 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     [Fact]
     public void After_a_scene_load_only_the_new_scene_hears_the_event()
     {
-        var finish = EventService.Instance.GetEvent<MessageImp.GAME_FINISH>();
+        var finish = EventService.Instance.GetEvent<GameEvents.BattleFinished>();
         host.LoadScene("EventsBattle");
         Assert.Equal(2, finish.SubscriberCount);
 
         host.LoadScene("EventsMenu");
         Assert.Equal(1, finish.SubscriberCount);
 
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         Assert.Equal(new[] { "menu" }, FinishListener.heard);
     }
 }

@@ -106,14 +106,14 @@ public sealed class CharacterScreenTests : MenuFixture
         Click("Next");
         bool ownedWhenCharged = false;
         Action onCoins = () => ownedWhenCharged = Data.getUnlockedCharacters().Contains(1);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoins);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoins);
         try
         {
             Click("Unlock");
         }
         finally
         {
-            EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoins);
+            EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoins);
         }
         Assert.True(ownedWhenCharged);
         Assert.Equal(0, Data.getCoins());
@@ -135,8 +135,8 @@ public sealed class CharacterScreenTests : MenuFixture
         folder.Restart();
         Assert.Equal(1, Data.getCharacterPlayer1());
         Assert.Equal(4, Data.getLevelCurrent());
-        Assert.Equal(2, ads.interstitialRequests);
-        Assert.Equal(0, ads.rewardedRequests);
+        Assert.Equal(2, ads.InterstitialRequests);
+        Assert.Equal(0, ads.RewardedRequests);
     }
 
     [Fact]
@@ -146,13 +146,13 @@ public sealed class CharacterScreenTests : MenuFixture
         Find<StartController>().oneEndless();
         host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        int before = ads.interstitialRequests;
+        int before = ads.InterstitialRequests;
 
         Click("Select");
 
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        Assert.Equal(1, ads.rewardedRequests);
-        Assert.Equal(before + 1, ads.interstitialRequests);
+        Assert.Equal(1, ads.RewardedRequests);
+        Assert.Equal(before + 1, ads.InterstitialRequests);
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public sealed class CharacterScreenTests : MenuFixture
     [Fact]
     public void Leaving_the_screen_drops_its_subscriptions()
     {
-        var coinEvent = EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>();
-        var unlockEvent = EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>();
+        var coinEvent = EventService.Instance.GetEvent<GameEvents.CoinsChanged>();
+        var unlockEvent = EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>();
         Open(CharacterSelectScene.Name);
         Assert.Equal(1, unlockEvent.SubscriberCount);
 

@@ -39,7 +39,7 @@ public sealed class DailyRewardTests : MenuFixture
 
         Assert.Equal(due, Find<StartController>().checkReward());
         Assert.Equal(due, Panel.activeSelf);
-        Assert.Equal(due ? 1 : 0, ads.interstitialRequests);
+        Assert.Equal(due ? 1 : 0, ads.InterstitialRequests);
     }
 
     [Theory]

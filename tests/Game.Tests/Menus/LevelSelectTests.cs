@@ -62,7 +62,7 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.True(Screen.right.activeSelf);
         Assert.False(Shown(levels[0].lockImg));
         Assert.True(levels[0].starObj.activeSelf);
-        Assert.All(levels[0].starObj.GetComponent<PropertyValue>()!.values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
+        Assert.All(levels[0].starObj.GetComponent<PropertyValue>()!.Values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
         Assert.Equal("1", levels[0].txt.text);
         Assert.All(levels.Skip(1), level =>
         {
@@ -87,7 +87,7 @@ public sealed class LevelSelectTests : MenuFixture
         var level = Levels()[2];
 
         Assert.Equal("level_tile", level.btn.sprite?.name);
-        Assert.Equal(pictures, level.starObj.GetComponent<PropertyValue>()!.values.Select(v => v.overrideSprite?.name));
+        Assert.Equal(pictures, level.starObj.GetComponent<PropertyValue>()!.Values.Select(v => v.overrideSprite?.name));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
         Assert.Equal(2, Data.getLevelCurrent());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(0, ads.interstitialRequests);
+        Assert.Equal(0, ads.InterstitialRequests);
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public abstract class MenuFixture : IDisposable
     protected DateTime now = July5;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
+    private readonly IAdService previousAds = OutsideServices.Ads;
+    private readonly Func<DateTime> previousClock = WallClock.LocalNow;
     private readonly Func<int> previousLevelCount = LevelSelectController.levelCount;
     private readonly string resources;
 
@@ -54,13 +54,13 @@ public abstract class MenuFixture : IDisposable
         Resources.Root = resources;
 
         AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
+        OutsideServices.Ads = ads;
         // No address: the advert manager configures itself without going to the network.
         ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => now;
+        WallClock.LocalNow = () => now;
         EventService.Instance.ClearAll();
         host = new HeadlessHost();
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
 
         WelcomeScene.Register();
         SplashScene.Register();
@@ -76,12 +76,12 @@ public abstract class MenuFixture : IDisposable
 
     public virtual void Dispose()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         EventService.Instance.ClearAll();
         LevelSelectController.levelCount = previousLevelCount;
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
+        WallClock.LocalNow = previousClock;
+        OutsideServices.Ads = previousAds;
         ServiceSettings.Current = null!;
         AudioDevice.Current = previousAudio;
         Resources.Root = Resources.DefaultRoot;
@@ -97,12 +97,12 @@ public abstract class MenuFixture : IDisposable
     /// </summary>
     protected void RestartGame()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         EventService.Instance.ClearAll();
         folder.Restart();
         host = new HeadlessHost();
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         PlayerSettings.applyDisplay();
     }
 

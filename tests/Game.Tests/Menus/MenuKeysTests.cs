@@ -25,7 +25,7 @@ public sealed class MenuKeysTests : MenuFixture
         Assert.True(host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
         // One press, one step back.
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, ads.InterstitialRequests);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class MenuKeysTests : MenuFixture
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
         Assert.Equal(endless, Data.isLastPlayEndless());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, ads.InterstitialRequests);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class MenuKeysTests : MenuFixture
         Assert.Equal(battle, ActiveScene);
         Assert.Equal(endless ? 2 : 5, Data.getLevelCurrent());
         // One advert on the way in from the home screen, none from the prepare screen's continue.
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, ads.InterstitialRequests);
     }
 
     [Fact]

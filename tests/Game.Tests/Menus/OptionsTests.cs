@@ -32,20 +32,20 @@ public sealed class OptionsTests : MenuFixture
     public void The_music_switch_stores_each_click_and_starts_or_stops_the_music_at_once()
     {
         Open(StartScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Assert.True(SoundManager.Instance.IsBgPlaying());
         Open(OptionsScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Assert.True(SoundManager.Instance.IsBgPlaying());
 
         Click(Screen.music.gameObject);
         Assert.False(Screen.music.isOn);
         Assert.Equal("toggle_off", Picture(Screen.music));
         Assert.Equal(0, PlayerPrefs.GetInt(Data.MUSIC_ON, -1));
-        Assert.False(SoundManager.instance.musicOn);
-        Assert.False(SoundManager.instance.isBgPlaying());
+        Assert.False(SoundManager.Instance.MusicOn);
+        Assert.False(SoundManager.Instance.IsBgPlaying());
 
         Click(Screen.music.gameObject);
         Assert.Equal(1, PlayerPrefs.GetInt(Data.MUSIC_ON, -1));
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Assert.True(SoundManager.Instance.IsBgPlaying());
         Assert.Equal(new[] { "click", "click" }, Sounds());
 
         folder.Restart();
@@ -64,7 +64,7 @@ public sealed class OptionsTests : MenuFixture
 
         Assert.False(Screen.sound.isOn);
         Assert.Equal(0, PlayerPrefs.GetInt(Data.SOUND_ON, -1));
-        Assert.False(SoundManager.instance.soundOn);
+        Assert.False(SoundManager.Instance.SoundOn);
         // The click of the sound switch itself was asked for before the switch went off.
         Assert.Equal(new[] { "click", "click" }, Sounds());
         Click("Done");
@@ -115,7 +115,7 @@ public sealed class OptionsTests : MenuFixture
 
         ClickAlong(Screen.musicVolume, 0.4f);
         Assert.Equal(40, PlayerPrefs.GetInt(PlayerSettings.MUSIC_VOLUME, -1));
-        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
+        Assert.Equal(0.4f, SoundManager.Instance.BgAudio.volume, 3);
         Assert.Equal("40", Shown("MusicVolumeAmount"));
 
         // The keyboard way: from the music switch down to the sound switch, right onto its volume, three steps down.
@@ -125,7 +125,7 @@ public sealed class OptionsTests : MenuFixture
         Assert.Equal(Screen.soundVolume!.gameObject, EventSystem.current!.currentSelectedGameObject);
         for (int i = 0; i < 3; i++) Press(KeyCode.LeftArrow);
         Assert.Equal(70, PlayerPrefs.GetInt(PlayerSettings.SOUND_VOLUME, -1));
-        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+        Assert.Equal(0.7f, SoundManager.Instance.OneShotAudio.volume, 3);
 
         Click(Screen.fullScreen.gameObject);
         Click(Screen.vSync.gameObject);
@@ -141,9 +141,9 @@ public sealed class OptionsTests : MenuFixture
         Assert.True(Engine.Screen.fullScreen);
         Assert.Equal(0, QualitySettings.vSyncCount);
         Open(StartScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
-        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
-        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+        Assert.True(SoundManager.Instance.IsBgPlaying());
+        Assert.Equal(0.4f, SoundManager.Instance.BgAudio.volume, 3);
+        Assert.Equal(0.7f, SoundManager.Instance.OneShotAudio.volume, 3);
         Open(OptionsScene.Name);
         Assert.Equal(40f, Screen.musicVolume!.value);
         Assert.Equal(70f, Screen.soundVolume!.value);

@@ -16,7 +16,7 @@ public sealed class StartupTests : MenuFixture
         base.Dispose();
     }
 
-    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{\"interstitial_level_show\": 9}");
+    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_show\": 9}");
 
     /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
     private Welcome Start()
@@ -30,9 +30,9 @@ public sealed class StartupTests : MenuFixture
     [Fact]
     public void The_review_prompt_is_asked_for_on_the_first_and_third_launch_and_once_a_run()
     {
-        var previous = OutsideServices.review;
+        var previous = OutsideServices.Review;
         var review = new OfflineReviewService();
-        OutsideServices.review = review;
+        OutsideServices.Review = review;
         try
         {
             var asked = new List<int>();
@@ -43,18 +43,18 @@ public sealed class StartupTests : MenuFixture
                 // Back at the start-up screen in the same run: not another launch.
                 Start();
                 host.Run(3);
-                asked.Add(review.requestCount);
+                asked.Add(review.RequestCount);
                 // The run ends: its kept objects go with the process, the store stays.
                 Component.Destroy(GameObject.Find(WelcomeScene.REVIEW_OBJECT)!);
                 host.Step();
                 folder.Restart();
             }
             Assert.Equal([1, 1, 2, 2], asked);
-            Assert.Equal(4, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+            Assert.Equal(4, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
         }
         finally
         {
-            OutsideServices.review = previous;
+            OutsideServices.Review = previous;
         }
     }
 
@@ -69,14 +69,14 @@ public sealed class StartupTests : MenuFixture
 
         Start();
 
-        var notice = ScreenNotice.current;
+        var notice = ScreenNotice.Current;
         Assert.NotNull(notice);
-        Assert.Contains(kept, notice.text);
+        Assert.Contains(kept, notice.Text);
         // Long enough to read a path, and gone by itself after that.
-        host.RunSeconds(ScreenNotice.SHOW_SECONDS + 1f);
-        Assert.NotNull(ScreenNotice.current);
-        host.RunSeconds(ScreenNotice.LONG_SHOW_SECONDS);
-        Assert.Null(ScreenNotice.current);
+        host.RunSeconds(ScreenNotice.ShowSeconds + 1f);
+        Assert.NotNull(ScreenNotice.Current);
+        host.RunSeconds(ScreenNotice.LongShowSeconds);
+        Assert.Null(ScreenNotice.Current);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class StartupTests : MenuFixture
         Start();
         host.Run(3);
 
-        Assert.Null(ScreenNotice.current);
+        Assert.Null(ScreenNotice.Current);
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public sealed class StartupTests : MenuFixture
         Assert.Equal(SplashScene.Name, ActiveScene);
         // The review prompt's launch counter is the one value a start writes.
         Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
-        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
-        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
-        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
+        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
         host.RunSeconds(SplashBrawloGame.WAIT_SECONDS - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
@@ -139,9 +139,9 @@ public sealed class StartupTests : MenuFixture
         var welcome = Start();
 
         Assert.False(welcome.isNewUser);
-        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
         // Read before the check, as the old version left it.
-        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+        Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
         Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
         Assert.Equal(SplashScene.Name, ActiveScene);
     }
@@ -171,7 +171,7 @@ public sealed class StartupTests : MenuFixture
         PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
 
         Start();
-        var manager = AdsZidiVovare.instence;
+        var manager = AdsManager.Instance;
         Assert.NotNull(manager.GetComponent<Dontdestroy>());
         Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
         host.RunSeconds(2.5f);
@@ -180,7 +180,7 @@ public sealed class StartupTests : MenuFixture
         host.LoadScene(WelcomeScene.Name);
         host.Step();
 
-        Assert.Same(manager, AdsZidiVovare.instence);
+        Assert.Same(manager, AdsManager.Instance);
         Assert.False(manager.IsDestroyed);
         Assert.Equal(0, host.Loop.ExceptionCount);
     }

@@ -146,7 +146,7 @@ public sealed class DataTests : StoreFixture
         if (before != 50) PlayerPrefs.SetInt("coins", before);
         var seen = new List<int>();
         Action onCoinUpdate = () => seen.Add(Data.getCoins());
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdate);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdate);
 
         Data.updateCoins(change);
         Reopen();
@@ -224,7 +224,7 @@ public sealed class DataTests : StoreFixture
     {
         Data.updateCoins(450);
         int balanceHeard = -1;
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(() => balanceHeard = Data.getCoins());
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balanceHeard = Data.getCoins());
 
         Assert.True(Data.buyCharacter(3, 300));
 

@@ -60,9 +60,9 @@ public sealed class OlderStoreTests : IDisposable
         Assert.Equal("2026-12-24", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY, ""));
         Assert.Equal(2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY, 0));
         Assert.Equal("1.0.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY, ""));
-        Assert.Equal(1, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
-        Assert.Equal(4, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
-        Assert.Equal(2, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
+        Assert.Equal(4, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
+        Assert.Equal(2, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class OlderStoreTests : IDisposable
             PlayerSettings.SOUND_VOLUME, PlayerSettings.VSYNC, PlayerSettings.FULL_SCREEN, PlayerSettings.WINDOW_X,
             PlayerSettings.WINDOW_Y, PlayerSettings.WINDOW_WIDTH, PlayerSettings.WINDOW_HEIGHT,
             StartController.COLLECT_DATE_KEY, StartController.DAILY_COUNT_KEY, Welcome.CLIENT_VERSION_KEY,
-            AdsZidiVovare.RATED_KEY, AdsZidiVovare.REWARDED_COUNT_KEY, ReviewManger.LAUNCH_COUNT_KEY,
+            AdsManager.RatedKey, AdsManager.RewardedCountKey, ReviewManager.LaunchCountKey,
         };
         Assert.Equal(
             new[]

@@ -147,7 +147,7 @@ public static class SeededBattle
                     }
                 }
             }
-            return new Outcome(GameStats.hits, JointClockTicks(), state.ToArray());
+            return new Outcome(GameStats.Hits, JointClockTicks(), state.ToArray());
         }
         finally
         {

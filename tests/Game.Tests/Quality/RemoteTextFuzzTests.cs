@@ -7,20 +7,20 @@ namespace Game.Tests.Quality;
 
 /// <summary>
 /// What a server or a damaged cache can hand the game: the remote advert text through
-/// <see cref="AdsZidiVovare.getBetween"/>, and the cached remote configuration file through
-/// <see cref="RemoteConfig.init"/> and <see cref="FileHelper.GetJsonDataFromCaches{T}"/>. None of it may
+/// <see cref="AdsManager.GetBetween"/>, and the cached remote configuration file through
+/// <see cref="RemoteConfig.Init"/> and <see cref="FileHelper.GetJsonDataFromCaches{T}"/>. None of it may
 /// throw; a bad value falls back, a bad file gives the defaults.
 /// </summary>
 public sealed class RemoteTextFuzzTests
 {
     private static readonly (string start, string end)[] Markers =
     [
-        (AdsZidiVovare.APP_KEY_START, AdsZidiVovare.APP_KEY_END),
-        (AdsZidiVovare.MORE_GAME_START, AdsZidiVovare.MORE_GAME_END),
-        (AdsZidiVovare.BODY_START, AdsZidiVovare.BODY_END),
-        (AdsZidiVovare.RATE_US_START, AdsZidiVovare.RATE_US_END),
-        (AdsZidiVovare.FEEDBACK_START, AdsZidiVovare.FEEDBACK_END),
-        (AdsZidiVovare.SUSPEND_START, AdsZidiVovare.SUSPEND_END),
+        (AdsManager.AppKeyStart, AdsManager.AppKeyEnd),
+        (AdsManager.MoreGameStart, AdsManager.MoreGameEnd),
+        (AdsManager.BodyStart, AdsManager.BodyEnd),
+        (AdsManager.RateUsStart, AdsManager.RateUsEnd),
+        (AdsManager.FeedbackStart, AdsManager.FeedbackEnd),
+        (AdsManager.SuspendStart, AdsManager.SuspendEnd),
         // Markers a careless edit of the server text could produce: empty, equal, one inside the other.
         ("", "</x>"), ("<x>", ""), ("<x>", "<x>"), ("<ab>", "<a"), ("\uD800", "\uDFFF"), ("\r\n", "\n"),
     ];
@@ -46,7 +46,7 @@ public sealed class RemoteTextFuzzTests
             string value;
             try
             {
-                value = AdsZidiVovare.getBetween(source, start, end);
+                value = AdsManager.GetBetween(source, start, end);
             }
             catch (Exception e)
             {
@@ -93,10 +93,10 @@ public sealed class RemoteTextFuzzTests
         var defaults = new RemoteConfig();
         string valid = JsonUtility.ToJson(new RemoteConfig
         {
-            interstitial_pause_interval = 30f, interstitial_level_interval = 2, interstitial_level_show = 7, interstitial_time_interval = 90f,
+            InterstitialPauseInterval = 30f, InterstitialLevelInterval = 2, InterstitialLevelShow = 7, InterstitialTimeInterval = 90f,
         });
         using var folder = new TempDataFolder();
-        string path = PathHelper.CACHE_REMOTE_CONFIG_FILE;
+        string path = PathHelper.CacheRemoteConfigFile;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         int mapped = 0, rejected = 0;
         Debug.StartCapture();
@@ -120,7 +120,7 @@ public sealed class RemoteTextFuzzTests
 
                 try
                 {
-                    RemoteConfig.init();
+                    RemoteConfig.Init();
                 }
                 catch (Exception e)
                 {

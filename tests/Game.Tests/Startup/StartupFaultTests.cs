@@ -114,7 +114,7 @@ public sealed class StartupFaultTests : IDisposable
         string data = DataDir();
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "120", "--data-dir", data],
-            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = null });
+            new Dictionary<string, string?> { [ServiceSettings.AdsConfigUrlVariable] = null });
 
         Assert.True(r.exitCode == 0, r.Describe());
         Assert.DoesNotContain(r.errorLines, l => l.Contains("Adverts", StringComparison.Ordinal));
@@ -130,7 +130,7 @@ public sealed class StartupFaultTests : IDisposable
         string data = DataDir();
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "600", "--data-dir", data],
-            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = server.url });
+            new Dictionary<string, string?> { [ServiceSettings.AdsConfigUrlVariable] = server.url });
 
         Assert.True(r.exitCode == 0, r.Describe());
         Assert.True(server.requestCount >= 1, "the configured host was never asked\n" + r.Describe());

@@ -168,10 +168,10 @@ public sealed class GameWalkTests : WholeGameFixture
     private LevelResult PlayLevelToResult(GaintGameManager flow)
     {
         int level = flow.currentLevel;
-        long wins = GameStats.wins, fails = GameStats.fails;
+        long wins = GameStats.Wins, fails = GameStats.Fails;
         Assert.True(Run(() => flow.resultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
-        bool won = GameStats.wins == wins + 1;
-        Assert.Equal(won ? fails : fails + 1, GameStats.fails);
+        bool won = GameStats.Wins == wins + 1;
+        Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
         Assert.Equal(won ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
         bool last = level == OneLevelMode.getLevelCount() - 1;
         Assert.Equal(won && !last, flow.successBtns!.activeSelf);

@@ -21,21 +21,21 @@ public abstract class WholeGameFixture : IDisposable
     protected readonly HeadlessHost host;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
+    private readonly IAdService previousAds = OutsideServices.Ads;
+    private readonly Func<DateTime> previousClock = WallClock.LocalNow;
 
     protected WholeGameFixture(int seed, bool bot)
     {
         Debug.ConsoleEnabled = false;
         Debug.StartCapture();
         AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
+        OutsideServices.Ads = ads;
         // No address: the start-up and the adverts configure themselves without the network.
         ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
+        WallClock.LocalNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
         EventService.Instance.ClearAll();
         host = new HeadlessHost();
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         GameApp.Register();
         WelcomeScene.Register();
         SplashScene.Register();
@@ -55,12 +55,12 @@ public abstract class WholeGameFixture : IDisposable
     public void Dispose()
     {
         GameApp.Bot = false;
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         Time.timeScale = 1f;
         EventService.Instance.ClearAll();
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
+        WallClock.LocalNow = previousClock;
+        OutsideServices.Ads = previousAds;
         ServiceSettings.Current = null!;
         AudioDevice.Current = previousAudio;
         Debug.StopCapture();

@@ -37,9 +37,9 @@ public sealed class OneEndlessGameManager : Behaviour
         onManEntityDieOp = onManEntityDie;
         onCoinUpdateOp = onCoinUpdate;
         failOp = fail;
-        SoundManager.instance.playBgMusic(true);
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdateOp);
+        SoundManager.Instance.PlayBgMusic(true);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
     }
 
     protected override void Start() => onCoinUpdate();
@@ -47,8 +47,8 @@ public sealed class OneEndlessGameManager : Behaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp);
-        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoinUpdateOp);
+        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
     private void onManEntityDie(Man man)
@@ -59,21 +59,21 @@ public sealed class OneEndlessGameManager : Behaviour
             return;
         }
         killCount++;
-        GameStats.kills++;
+        GameStats.Kills++;
         killCountTxt?.SetNumber(killCount);
     }
 
     private void fail()
     {
-        GameStats.fails++;
+        GameStats.Fails++;
         resultPanel?.SetActive(true);
         score?.SetNumber(killCount, SCORE_PREFIX, default);
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         bool offerRevive = reliveCount <= 0;
         // The buttons go first, so a revive panel shown over them is the one on top.
         btns?.SetActive(!offerRevive);
         relive?.SetActive(offerRevive);
-        FbAnalytics.logEndlessFail(killCount);
+        Analytics.LogEndlessFail(killCount);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
     }
@@ -84,15 +84,15 @@ public sealed class OneEndlessGameManager : Behaviour
         reliveCount++;
         GetComponent<OneEndlessManGenManager>()?.genPlayer();
         resultPanel?.SetActive(false);
-        EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Publish();
+        EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Publish();
     }
 
     private void onCoinUpdate() => coins?.SetNumber(Data.getCoins());
 
     public void pause()
     {
-        EventService.Instance.GetEvent<MessageImp.PAUSE>().Publish();
-        SoundManager.instance.playClick();
+        EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
+        SoundManager.Instance.PlayClick();
         pausePanel?.SetActive(true);
         lastScaleTime = Time.timeScale;
         Time.timeScale = 0f;
@@ -100,31 +100,31 @@ public sealed class OneEndlessGameManager : Behaviour
 
     public void resume()
     {
-        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Publish();
-        SoundManager.instance.playClick();
+        EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
+        SoundManager.Instance.PlayClick();
         pausePanel?.SetActive(false);
         Time.timeScale = lastScaleTime;
     }
 
     public void replay(bool fromPause)
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
         Time.timeScale = 1f;
     }
 
     public void home()
     {
-        SoundManager.instance.playBgMusic(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayBgMusic(false);
+        SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
     }
 
     public void onSelectCharacter()
     {
-        SoundManager.instance.playBgMusic(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayBgMusic(false);
+        SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
     }

@@ -61,8 +61,8 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         genPlayer();
         genAI(FIRST_AI_POS);
         prewarmFighters();
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
-        EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Subscribe(onGameReliveOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
         setJoystickIdle();
 
         if (joystick is not null)
@@ -75,8 +75,8 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
 
     protected override void OnDestroy()
     {
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp);
-        if (onGameReliveOp is not null) EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>().Unsubscribe(onGameReliveOp);
+        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onGameReliveOp is not null) EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp);
     }
 
     /// <summary>Creates the player's fighter at its start with its template's full hit points; the living opponents take it as their target.</summary>

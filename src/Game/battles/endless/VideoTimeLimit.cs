@@ -29,14 +29,14 @@ public sealed class VideoTimeLimit : Behaviour
     protected override void Awake()
     {
         onReliveCompleteOp = onReliveComplete;
-        AdsControl.Instance.onRewardVideoComplete += onReliveCompleteOp;
+        AdNotices.Instance.OnRewardVideoComplete += onReliveCompleteOp;
     }
 
     protected override void OnDestroy()
     {
         // The advert facade outlives the scene; a shut-down loop has none left to unhook from.
         if (onReliveCompleteOp is not null && GameLoop.Current is not null)
-            AdsControl.Instance.onRewardVideoComplete -= onReliveCompleteOp;
+            AdNotices.Instance.OnRewardVideoComplete -= onReliveCompleteOp;
     }
 
     protected override void OnEnable() => routine = StartCoroutine(countDown());

@@ -70,12 +70,12 @@ public sealed class GaintGameManager : Behaviour
         onCoinUpdateOp = onCoinUpdate;
         winOp = win;
         failOp = fail;
-        SoundManager.instance.playBgMusic(true);
+        SoundManager.Instance.PlayBgMusic(true);
         level = OneLevelMode.getLevelCurrent();
         levelConfig = OneLevelMode.getConfig(level);
         enemyCount = levelConfig.aiConfig.Count;
-        EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Subscribe(onManEntityDieOp);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdateOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
         if (!Data.isUserGuideFinish())
         {
             userGuide?.SetActive(true);
@@ -89,8 +89,8 @@ public sealed class GaintGameManager : Behaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<MessageImp.DIE_MAN>().Unsubscribe(onManEntityDieOp);
-        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoinUpdateOp);
+        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
     /// <summary>The user guide's button: the guide is not shown again and the countdown begins.</summary>
@@ -108,7 +108,7 @@ public sealed class GaintGameManager : Behaviour
         if (man.CompareTag(Constants.Tag.TAG_AI))
         {
             killCount++;
-            GameStats.kills++;
+            GameStats.Kills++;
             if (killCount < enemyCount) return;
             resultDecided = true;
             Invoke(winOp!, RESULT_DELAY);
@@ -120,7 +120,7 @@ public sealed class GaintGameManager : Behaviour
 
     private void win()
     {
-        GameStats.wins++;
+        GameStats.Wins++;
         resultPanel?.SetActive(true);
         if (resultImg is not null) resultImg.sprite = resultTitleWin;
         if (resultTitleText is not null) resultTitleText.text = TITLE_WIN;
@@ -134,7 +134,7 @@ public sealed class GaintGameManager : Behaviour
             successBtns?.SetActive(false);
         }
         if (OneLevelMode.getUnlockedLevel() < level + 1) OneLevelMode.unlockLevel(level + 1);
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         setMissionTexts();
 
         int stars = 2;
@@ -162,24 +162,24 @@ public sealed class GaintGameManager : Behaviour
         OneLevelMode.saveLevelStart(level, stars);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     private void fail()
     {
-        GameStats.fails++;
+        GameStats.Fails++;
         resultPanel?.SetActive(true);
         if (resultImg is not null) resultImg.sprite = resultTitleFail;
         if (resultTitleText is not null) resultTitleText.text = TITLE_FAIL;
         successBtns?.SetActive(false);
         failBtns?.SetActive(true);
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         setMissionTexts();
         failStar(star1, starTxt1);
         failStar(star2, starTxt2);
         failStar(star3, starTxt3);
         PlayerPrefs.Checkpoint();
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     private void setMissionTexts()
@@ -198,63 +198,63 @@ public sealed class GaintGameManager : Behaviour
 
     public void pause()
     {
-        EventService.Instance.GetEvent<MessageImp.PAUSE>().Publish();
-        SoundManager.instance.playClick();
+        EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
+        SoundManager.Instance.PlayClick();
         pausePanel?.SetActive(true);
         lastScaleTime = Time.timeScale;
         Time.timeScale = 0f;
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void resume()
     {
-        EventService.Instance.GetEvent<MessageImp.UNPAUSE>().Publish();
-        SoundManager.instance.playClick();
+        EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
+        SoundManager.Instance.PlayClick();
         pausePanel?.SetActive(false);
         Time.timeScale = lastScaleTime;
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void replay(bool fromPause)
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(OneLevelMode.getSceneName());
         Time.timeScale = 1f;
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void nextLevel()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         OneLevelMode.saveLevelCurrent(level + 1);
-        AdsZidiVovare.instence.Showrewarded();
+        AdsManager.Instance.Showrewarded();
         SceneManager.LoadScene(OneLevelMode.getSceneName());
     }
 
     public void selectLevel(bool fromPause)
     {
-        SoundManager.instance.playBgMusic(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayBgMusic(false);
+        SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
         SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void home()
     {
-        SoundManager.instance.playBgMusic(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayBgMusic(false);
+        SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void onSelectCharacter()
     {
-        SoundManager.instance.playBgMusic(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayBgMusic(false);
+        SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 }

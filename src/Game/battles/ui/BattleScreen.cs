@@ -46,9 +46,9 @@ internal static class BattleScreen
         HitFeel.create();
         // The welcome screen makes the advert manager as the game starts; a battle entered straight
         // from the command line makes it now, with the battle, rather than at its first game over.
-        _ = Game.Services.AdsZidiVovare.instence;
+        _ = Game.Services.AdsManager.Instance;
         // The advert break that may cover this battle is built now, hidden, not in the middle of it.
-        if (Game.Services.OutsideServices.ads is Game.Services.OfflineAdService) Game.Services.RewardedBreak.prepare();
+        if (Game.Services.OutsideServices.Ads is Game.Services.OfflineAdService) Game.Services.RewardedBreak.Prepare();
     }
 
     /// <summary>The display canvas. The arrows steer here, so they never move a focus on it.</summary>

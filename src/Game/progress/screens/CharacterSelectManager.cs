@@ -56,8 +56,8 @@ public sealed class CharacterSelectManager : Behaviour
         coins.SetNumber(Data.getCoins());
         onCoinUpdated = updateCoin;
         onUnlockAll = unlockAllCharacter;
-        EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>().Subscribe(onUnlockAll);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdated);
+        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onUnlockAll);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
     }
 
     protected override void Start()
@@ -74,28 +74,28 @@ public sealed class CharacterSelectManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (onUnlockAll is not null) EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>().Unsubscribe(onUnlockAll);
-        if (onCoinUpdated is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoinUpdated);
+        if (onUnlockAll is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onUnlockAll);
+        if (onCoinUpdated is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdated);
     }
 
     public void leftCharacter()
     {
         if (currentCharacterIndex == 0) currentCharacterIndex = characters.Count;
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         updateManInfo(characters[currentCharacterIndex - 1]);
     }
 
     public void rightCharacter()
     {
         if (currentCharacterIndex + 1 == characters.Count) currentCharacterIndex = -1;
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         updateManInfo(characters[currentCharacterIndex + 1]);
     }
 
     /// <summary>Buys the fighter on display when the balance covers its price; it is not put to use until selected.</summary>
     public void unlockCharacter()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         var character = characters[currentCharacterIndex];
         int coinsNow = Data.getCoins();
         if (coinsNow < character.cost)
@@ -113,10 +113,10 @@ public sealed class CharacterSelectManager : Behaviour
     /// <summary>Puts the fighter on display to use and starts the battle.</summary>
     public void select()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         Data.saveCharacterPlayer1(characters[currentCharacterIndex].id);
         continueGame();
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>Starts the mode chosen on the home screen: endless, or the highest open level.</summary>
@@ -125,19 +125,19 @@ public sealed class CharacterSelectManager : Behaviour
         if (Data.isLastPlayEndless())
         {
             SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
-            AdsZidiVovare.instence.Showrewarded();
+            AdsManager.Instance.Showrewarded();
             return;
         }
         OneLevelMode.saveLevelCurrent(OneLevelMode.getUnlockedLevel());
         SceneManager.LoadScene(OneLevelMode.getSceneName());
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void back()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>The coin control: from the tenth click of a visit on, every click adds 1000 coins.</summary>

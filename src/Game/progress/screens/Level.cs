@@ -27,7 +27,7 @@ public sealed class Level : Behaviour
             btn.sprite = unlockSp;
             lockImg.gameObject.SetActive(false);
             starObj.SetActive(true);
-            starObj.GetComponent<PropertyValue>()?.setValue(star);
+            starObj.GetComponent<PropertyValue>()?.SetValue(star);
         }
         else
         {
@@ -57,7 +57,7 @@ public sealed class Level : Behaviour
 
     public void onLevelClick(int index)
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         Data.saveLevelCurrent(index);
         SceneManager.LoadScene(OneLevelMode.getSceneName());
     }

@@ -93,9 +93,9 @@ public sealed class LevelSelectController : Behaviour
 
     public void back()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>Puts the keyboard focus on the shown page's highest open level (else its first), so Enter plays it.</summary>

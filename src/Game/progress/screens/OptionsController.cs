@@ -35,15 +35,15 @@ public sealed class OptionsController : Behaviour
         sound.isOn = Data.getSoundOn();
         onMusic = on =>
         {
-            SoundManager.instance.playClick();
+            SoundManager.Instance.PlayClick();
             Data.saveMusicOn(on);
-            SoundManager.instance.updateMusic();
+            SoundManager.Instance.UpdateMusic();
         };
         onSound = on =>
         {
-            SoundManager.instance.playClick();
+            SoundManager.Instance.PlayClick();
             Data.saveSoundOn(on);
-            SoundManager.instance.updateSound();
+            SoundManager.Instance.UpdateSound();
         };
         music.onValueChanged += onMusic;
         sound.onValueChanged += onSound;
@@ -54,7 +54,7 @@ public sealed class OptionsController : Behaviour
             onMusicVolume = v =>
             {
                 PlayerSettings.saveMusicVolume((int)v);
-                SoundManager.instance.updateVolume();
+                SoundManager.Instance.UpdateVolume();
                 musicVolumeLabel?.SetNumber((int)v);
             };
             musicVolume.onValueChanged.AddListener(onMusicVolume);
@@ -66,11 +66,11 @@ public sealed class OptionsController : Behaviour
             onSoundVolume = v =>
             {
                 PlayerSettings.saveSoundVolume((int)v);
-                SoundManager.instance.updateVolume();
+                SoundManager.Instance.UpdateVolume();
                 soundVolumeLabel?.SetNumber((int)v);
                 if (Time.unscaledTime - lastPreview < EFFECT_PREVIEW_SECONDS) return;
                 lastPreview = Time.unscaledTime;
-                SoundManager.instance.playClick();
+                SoundManager.Instance.PlayClick();
             };
             soundVolume.onValueChanged.AddListener(onSoundVolume);
             soundVolumeLabel?.SetNumber((int)soundVolume.value);
@@ -81,7 +81,7 @@ public sealed class OptionsController : Behaviour
             fullScreen.isOn = Screen.fullScreen;
             onFullScreen = on =>
             {
-                SoundManager.instance.playClick();
+                SoundManager.Instance.PlayClick();
                 PlayerSettings.setFullScreen(on);
                 Screen.fullScreen = on;
             };
@@ -92,7 +92,7 @@ public sealed class OptionsController : Behaviour
             vSync.isOn = PlayerSettings.isVSync();
             onVSync = on =>
             {
-                SoundManager.instance.playClick();
+                SoundManager.Instance.PlayClick();
                 PlayerSettings.setVSync(on);
                 QualitySettings.vSyncCount = on ? 1 : 0;
             };
@@ -118,8 +118,8 @@ public sealed class OptionsController : Behaviour
 
     public void back()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 }

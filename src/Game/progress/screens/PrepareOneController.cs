@@ -25,7 +25,7 @@ public sealed class PrepareOneController : Behaviour
     /// <summary>Fights on in the mode chosen last: endless, or the highest open level (not the one played last).</summary>
     public void continueGame()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         if (Data.isLastPlayEndless())
         {
             SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
@@ -37,23 +37,23 @@ public sealed class PrepareOneController : Behaviour
 
     public void selectLevel()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void changeCharacter()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         Data.saveCharacterSelectPath(Constants.Scene.SCENE_PREPARE_ONE);
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void back()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(BACK_SCENE);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 }

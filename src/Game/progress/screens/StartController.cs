@@ -29,8 +29,8 @@ public sealed class StartController : Behaviour
     protected override void Awake()
     {
         // Coming back from another menu, the music is already playing and must not start over.
-        var sound = SoundManager.instance;
-        if (!sound.isBgPlaying()) sound.playBgMusic(false);
+        var sound = SoundManager.Instance;
+        if (!sound.IsBgPlaying()) sound.PlayBgMusic(false);
     }
 
     protected override void Start()
@@ -49,7 +49,7 @@ public sealed class StartController : Behaviour
         if (PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0) > rewards.Length - 1) return false;
         string date = PlayerPrefs.GetString(COLLECT_DATE_KEY, "");
         if (date.Length == 0) return true;
-        var now = Util.localNow();
+        var now = WallClock.LocalNow();
         var pieces = date.Split(DATE_SEPARATOR);
         // Only this screen writes the date, always in three pieces; anything else was edited by hand,
         // and an unreadable date counts as a day gone by rather than stopping the home screen.
@@ -62,7 +62,7 @@ public sealed class StartController : Behaviour
 
     public void showDailyReward()
     {
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
         if (reward is null) return;
         reward.SetActive(true);
         reward.GetComponent<DailyReward>()?.setDailyCount(PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0));
@@ -76,12 +76,12 @@ public sealed class StartController : Behaviour
         Data.updateCoins(rewards[n]);
         saveCollectDate();
         reward?.SetActive(false);
-        SoundManager.instance.playCoinCollection();
+        SoundManager.Instance.PlayCoinCollection();
     }
 
     public void saveCollectDate()
     {
-        var now = Util.localNow();
+        var now = WallClock.LocalNow();
         string date = string.Concat(
             now.Year.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
             now.Month.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
@@ -94,39 +94,39 @@ public sealed class StartController : Behaviour
     public void onePlayer()
     {
         Data.setLastPlayEndless(false);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>Endless mode: pick a fighter, then fight wave after wave.</summary>
     public void oneEndless()
     {
         Data.setLastPlayEndless(true);
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>The character screen, keeping the mode chosen last.</summary>
     public void onCharacter()
     {
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     public void options()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_OPTIONS);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>The prepare screen, from which the player carries on with the mode chosen last.</summary>
     public void onContinue()
     {
-        SoundManager.instance.playClick();
+        SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_PREPARE_ONE);
-        AdsZidiVovare.instence.Showinterstitialplay();
+        AdsManager.Instance.ShowInterstitial();
     }
 }

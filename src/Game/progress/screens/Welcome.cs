@@ -24,13 +24,13 @@ public sealed class Welcome : Behaviour
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
-        RemoteConfig.init();
+        RemoteConfig.Init();
     }
 
     protected override void Start()
     {
         // The notice lives above every screen, so it stays up while the player is routed on.
-        if (SaveNotice.text() is { } notice) ScreenNotice.show(notice, ScreenNotice.LONG_SHOW_SECONDS);
+        if (SaveNotice.text() is { } notice) ScreenNotice.Show(notice, ScreenNotice.LongShowSeconds);
         checkClientUpdate();
         complete();
     }

@@ -13,7 +13,7 @@ public sealed class CoinCounter : Behaviour
     protected override void Awake()
     {
         onCoins = refresh;
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoins);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoins);
         refresh();
     }
 
@@ -22,7 +22,7 @@ public sealed class CoinCounter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (onCoins is not null) EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoins);
+        if (onCoins is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoins);
     }
 
     private void refresh() => label?.SetNumber(Data.getCoins());

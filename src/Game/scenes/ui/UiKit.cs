@@ -317,8 +317,8 @@ public static class UiKit
         rt.pivot = Center;
         rt.anchoredPosition = position + (Center - anchor) * diameter;
         var disc = rt.GetComponent<CircleImage>()!;
-        disc.sprite = Sprite(Art.BUTTON_ROUND);
-        disc.segements = 48;
+        disc.Sprite = Sprite(Art.BUTTON_ROUND);
+        disc.Segments = 48;
         var button = rt.gameObject.AddComponent<MenuButton>();
         button.targetGraphic = disc;
         button.icon = Picture(rt, "Icon", iconPath, Center, new Vector2(0f, diameter * 0.02f), new Vector2(diameter * 0.52f, diameter * 0.52f));

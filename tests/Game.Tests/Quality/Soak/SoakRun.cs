@@ -129,7 +129,7 @@ public sealed class SoakRun
         double fought = 0;
         int checkpoint = 0;
         host.LoadScene(battle);
-        long endings = GameStats.fails + GameStats.wins;
+        long endings = GameStats.Fails + GameStats.Wins;
         long answerAt = -1;
         long stuckSince = report.Frames;
         float lastClock = Time.time;
@@ -140,7 +140,7 @@ public sealed class SoakRun
             host.Step();
             report.Frames++;
 
-            long nowEndings = GameStats.fails + GameStats.wins;
+            long nowEndings = GameStats.Fails + GameStats.Wins;
             if (nowEndings != endings)
             {
                 report.BattlesEnded += (int)(nowEndings - endings);
@@ -245,7 +245,7 @@ public sealed class SoakRun
     private void FindEvents()
     {
         var get = typeof(EventService).GetMethod(nameof(EventService.GetEvent))!;
-        foreach (var t in typeof(MessageImp).GetNestedTypes(BindingFlags.Public).OrderBy(t => t.Name, StringComparer.Ordinal))
+        foreach (var t in typeof(GameEvents).GetNestedTypes(BindingFlags.Public).OrderBy(t => t.Name, StringComparer.Ordinal))
         {
             if (!typeof(EventBase).IsAssignableFrom(t) || t.IsAbstract) continue;
             events.Add((t, (EventBase)get.MakeGenericMethod(t).Invoke(EventService.Instance, null)!));
