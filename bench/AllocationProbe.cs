@@ -67,7 +67,7 @@ public sealed class AllocationProbe : EventListener
         var host = FightScene.Start(1);
         var template = host.Loop.ActiveScene.RootObjects.First(r => r.GetComponent<Game.Combat.ManPlayer>() is { enabled: true });
         var player = template;
-        var opponentTemplate = Resources.Load<GameObject>(Game.Progress.CharacterManager.findCharacterById(3).prefab)!;
+        var opponentTemplate = Resources.Load<GameObject>(Game.Progress.CharacterManager.FindCharacterById(3).Prefab)!;
         GameObject Spawn()
         {
             var root = Component.Instantiate(opponentTemplate, new System.Numerics.Vector2(8f, 0f), 0f);

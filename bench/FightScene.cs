@@ -34,12 +34,12 @@ public static class FightScene
             using var host = new HeadlessHost();
             SceneManager.Register("Sizes" + id, () =>
             {
-                var character = CharacterManager.findCharacterById(id);
-                Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, Vector2.Zero, 0f);
+                var character = CharacterManager.FindCharacterById(id);
+                Component.Instantiate(Resources.Load<GameObject>(character.Prefab)!, Vector2.Zero, 0f);
             });
             host.LoadScene("Sizes" + id);
             var physics = host.Loop.ActiveScene.Physics;
-            Console.WriteLine($"{CharacterManager.findCharacterById(id).name,-10} bodies {physics.BodyCount,3} fixtures {physics.FixtureCount,3} hinges {physics.JointCount,3}");
+            Console.WriteLine($"{CharacterManager.FindCharacterById(id).Name,-10} bodies {physics.BodyCount,3} fixtures {physics.FixtureCount,3} hinges {physics.JointCount,3}");
         }
     }
 
@@ -52,9 +52,9 @@ public static class FightScene
         var all = new List<GameObject>();
         for (int i = 0; i < count; i++)
         {
-            var character = CharacterManager.findCharacterById(i % 8);
+            var character = CharacterManager.FindCharacterById(i % 8);
             var pos = new Vector2(-24f + 48f * ((i % 4) / 3f), -12f + 24f * ((i / 4) / 3f));
-            var root = Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, pos, 0f);
+            var root = Component.Instantiate(Resources.Load<GameObject>(character.Prefab)!, pos, 0f);
             // Fighters never die here, so the cost stays that of a running fight.
             if (i % 2 == 0)
             {

@@ -86,7 +86,7 @@ public static class LevelRun
     private static void Battle(int level, int seed, out double game, out double real, out long frames, long[]? phases = null)
     {
         PlayerPrefs.DeleteAll();
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         OneLevelMode.saveLevelCurrent(level);
         EventService.Instance.ClearAll();
         GameStats.Reset();

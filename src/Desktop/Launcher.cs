@@ -125,7 +125,7 @@ public static class Launcher
     {
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
-        PlayerSettings.applyDisplay();
+        PlayerSettings.ApplyDisplay();
         var stats = new FrameStats(cl.Frames ?? 4096);
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
@@ -154,8 +154,8 @@ public static class Launcher
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,
-                Placement = PlayerSettings.getWindowPlacement(),
-                VSync = PlayerSettings.isVSync(),
+                Placement = PlayerSettings.GetWindowPlacement(),
+                VSync = PlayerSettings.IsVSync(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -168,9 +168,9 @@ public static class Launcher
         using (host)
         {
             // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
-            PlayerSettings.applyDisplay();
-            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.getWindowPlacement());
-            host.OnFrameEnd(() => windowKeeper.observe(host.Placement, Time.realtimeSinceStartup));
+            PlayerSettings.ApplyDisplay();
+            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.GetWindowPlacement());
+            host.OnFrameEnd(() => windowKeeper.Observe(host.Placement, Time.realtimeSinceStartup));
             var stats = new FrameStats();
             host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
             host.OnFrameStart(stats.BeginFrame);
@@ -182,7 +182,7 @@ public static class Launcher
             host.Loop.LoadSceneNow(scene);
             stats.OnSceneLoaded();
             host.RunFrames(cl.Frames);
-            windowKeeper.flush(host.Placement);
+            windowKeeper.Flush(host.Placement);
             if (!WriteStats(cl, host.Loop, stats)) return 1;
         }
         return 0;

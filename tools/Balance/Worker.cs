@@ -125,7 +125,7 @@ public static class Worker
     private static HeadlessHost fresh(PilotKind pilot, int seed)
     {
         PlayerPrefs.DeleteAll();
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         EventService.Instance.ClearAll();
         GameStats.Reset();
         GameApp.Pilot = pilot;

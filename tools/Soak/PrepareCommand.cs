@@ -21,18 +21,18 @@ internal static class PrepareCommand
         PlayerPrefs.Open(folder);
         try
         {
-            Data.setUserGuideFinish();
-            Data.saveLevelCurrent(level);
-            if (Data.getUnlockedLevel() < level) Data.unlockLevel(level);
-            if (o.Int("coins") is int coins) Data.updateCoins(coins - Data.getCoins());
+            SavedProgress.SetUserGuideFinish();
+            SavedProgress.SaveLevelCurrent(level);
+            if (SavedProgress.GetUnlockedLevel() < level) SavedProgress.UnlockLevel(level);
+            if (o.Int("coins") is int coins) SavedProgress.UpdateCoins(coins - SavedProgress.GetCoins());
             if (o.Int("character") is int id)
             {
-                Data.unlockCharacter(id);
-                Data.saveCharacterPlayer1(id);
+                SavedProgress.UnlockCharacter(id);
+                SavedProgress.SaveChosenCharacter(id);
             }
             var config = OneLevelMode.getConfig(level);
             Console.WriteLine($"prepared {Path.GetFullPath(folder)}: level {level} ({config.aiConfig.Count} opponents), " +
-                $"{Data.getCoins()} coins, character {Data.getCharacterPlayer1()}, user guide done");
+                $"{SavedProgress.GetCoins()} coins, character {SavedProgress.GetChosenCharacter()}, user guide done");
         }
         finally
         {

@@ -197,7 +197,7 @@ public class ManPlayer : Man
 
     private static void payCoins(int coins, Vector3 at)
     {
-        Data.updateCoins(coins);
+        SavedProgress.UpdateCoins(coins);
         GameStats.Coins += coins;
         Content.HitFeel.onCoins(coins, at);
     }

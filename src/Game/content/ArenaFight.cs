@@ -44,21 +44,21 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
     protected override void Start()
     {
         var camera = Camera.main?.GetComponent<CameraResize>();
-        var player = CharacterManager.findCharacterById(playerCharacter);
-        int opponentId = opponentCharacter >= 0 ? opponentCharacter : Random.Range(0, CharacterManager.characters.Count);
-        var opponent = CharacterManager.findCharacterById(opponentId);
+        var player = CharacterManager.FindCharacterById(playerCharacter);
+        int opponentId = opponentCharacter >= 0 ? opponentCharacter : Random.Range(0, CharacterManager.Characters.Count);
+        var opponent = CharacterManager.FindCharacterById(opponentId);
 
-        var playerRoot = Instantiate(Resources.Load<GameObject>(player.prefab)!, new Vector2(-7, 0), 0f);
+        var playerRoot = Instantiate(Resources.Load<GameObject>(player.Prefab)!, new Vector2(-7, 0), 0f);
         playerRoot.tag = Constants.Tag.TAG_PLAYER_1;
         playerRoot.GetComponent<ManAI>()!.enabled = false;
         manPlayer = playerRoot.GetComponent<ManPlayer>()!;
         manPlayer.character = player;
         manPlayer.HPSlider = playerBar;
         manPlayer.comboTip = comboTip;
-        if (playerName is not null) playerName.text = player.name;
-        if (playerHead is not null) playerHead.sprite = Resources.Load<Sprite>(player.head);
+        if (playerName is not null) playerName.text = player.Name;
+        if (playerHead is not null) playerHead.sprite = Resources.Load<Sprite>(player.Head);
 
-        var aiRoot = Instantiate(Resources.Load<GameObject>(opponent.prefab)!, new Vector2(7, 0), 0f);
+        var aiRoot = Instantiate(Resources.Load<GameObject>(opponent.Prefab)!, new Vector2(7, 0), 0f);
         aiRoot.tag = Constants.Tag.TAG_AI;
         aiRoot.GetComponent<ManPlayer>()!.enabled = false;
         var ai = aiRoot.GetComponent<ManAI>()!;
@@ -67,9 +67,9 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         var targets = ai.players ??= new List<GameObject>();
         targets.Clear();
         targets.Add(playerRoot);
-        if (opponent.id == player.id) Man.changeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
-        if (opponentName is not null) opponentName.text = opponent.name;
-        if (opponentHead is not null) opponentHead.sprite = Resources.Load<Sprite>(opponent.head);
+        if (opponent.Id == player.Id) Man.changeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
+        if (opponentName is not null) opponentName.text = opponent.Name;
+        if (opponentHead is not null) opponentHead.sprite = Resources.Load<Sprite>(opponent.Head);
         opponents.Add(aiRoot);
 
         if (camera is not null)

@@ -27,7 +27,7 @@ public static class FighterTemplates
             var s = spec;
             // Recycled: a fighter destroyed after its death comes back as the scene's next fighter of
             // that kind, so the endless stream of opponents makes no garbage.
-            Templates.Register(CharacterManager.PREFAB_PATH_PREFIX + s.id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Build(s), TemplateReuse.Recycled);
+            Templates.Register(CharacterManager.PrefabPathPrefix + s.id.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Build(s), TemplateReuse.Recycled);
         }
     }
 

@@ -30,7 +30,7 @@ public static class ArenaScene
         fight.opponentHead = opponent.head;
         fight.comboTip = combo;
         fight.joystick = joystick;
-        fight.playerCharacter = Progress.Data.getCharacterPlayer1();
+        fight.playerCharacter = Progress.SavedProgress.GetChosenCharacter();
         UiKit.Show(hud);
     }
 }

@@ -23,9 +23,9 @@ public static class CharacterSelectScene
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         var manager = canvas.gameObject.AddComponent<CharacterSelectManager>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, manager.back);
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
         Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
-        manager.coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.addCoin);
+        manager.Coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.AddCoin);
 
         var stage = Panel(canvas, "Stage", Center, new Vector2(-440f, -60f), new Vector2(760f, 800f), dark: true);
         var floor = Element(stage, "Floor", Bottom, new Vector2(0f, 62f), new Vector2(420f, 80f), typeof(CircleImage)).GetComponent<CircleImage>()!;
@@ -33,34 +33,34 @@ public static class CharacterSelectScene
         floor.Segments = 40;
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
-        manager.man = Picture(stage, "Man", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
-        RoundButton(stage, "Previous", Art.ICON_ARROW_LEFT, Left, new Vector2(-70f, 0f), 150f, manager.leftCharacter);
-        RoundButton(stage, "Next", Art.ICON_ARROW_RIGHT, Right, new Vector2(70f, 0f), 150f, manager.rightCharacter);
+        manager.Fighter = Picture(stage, "Man", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
+        RoundButton(stage, "Previous", Art.ICON_ARROW_LEFT, Left, new Vector2(-70f, 0f), 150f, manager.LeftCharacter);
+        RoundButton(stage, "Next", Art.ICON_ARROW_RIGHT, Right, new Vector2(70f, 0f), 150f, manager.RightCharacter);
 
         var info = Panel(canvas, "Info", Center, new Vector2(440f, -60f), new Vector2(800f, 800f));
-        manager.manName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
-        manager.attackValue = StatRow(info, "Attack", 160f, new Color(0.95f, 0.33f, 0.28f));
-        manager.defendValue = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
-        manager.complexValue = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
+        manager.FighterName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
+        manager.AttackValue = StatRow(info, "Attack", 160f, new Color(0.95f, 0.33f, 0.28f));
+        manager.DefendValue = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
+        manager.ComplexValue = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
 
-        var select = Button(info, "Select", ButtonColor.Green, "Select", Art.ICON_CHECK, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.select);
-        manager.selectBtn = select.gameObject;
-        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.COIN, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.unlockCharacter);
-        unlock.caption!.gameObject.name = CharacterSelectManager.PRICE_LABEL;
-        manager.unlockBtn = unlock.gameObject;
-        manager.shortOfCoins = Label(info, "ShortOfCoins", "", 40, Center, new Vector2(0f, -132f), new Vector2(680f, 56f), color: new Color(0.85f, 0.2f, 0.16f), outline: false);
-        manager.shortOfCoins.gameObject.SetActive(false);
+        var select = Button(info, "Select", ButtonColor.Green, "Select", Art.ICON_CHECK, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.Select);
+        manager.SelectBtn = select.gameObject;
+        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.COIN, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.UnlockCharacter);
+        unlock.caption!.gameObject.name = CharacterSelectManager.PriceLabel;
+        manager.UnlockBtn = unlock.gameObject;
+        manager.ShortOfCoins = Label(info, "ShortOfCoins", "", 40, Center, new Vector2(0f, -132f), new Vector2(680f, 56f), color: new Color(0.85f, 0.2f, 0.16f), outline: false);
+        manager.ShortOfCoins.gameObject.SetActive(false);
 
         var keys = canvas.gameObject.AddComponent<MenuKeys>();
-        keys.onBack = manager.back;
-        keys.onLeft = manager.leftCharacter;
-        keys.onRight = manager.rightCharacter;
+        keys.onBack = manager.Back;
+        keys.onLeft = manager.LeftCharacter;
+        keys.onRight = manager.RightCharacter;
         keys.onSubmit = () =>
         {
-            if (manager.selectBtn.activeSelf) manager.select();
-            else manager.unlockCharacter();
+            if (manager.SelectBtn.activeSelf) manager.Select();
+            else manager.UnlockCharacter();
         };
-        keys.submitTarget = () => manager.selectBtn.activeSelf ? manager.selectBtn : manager.unlockBtn;
+        keys.submitTarget = () => manager.SelectBtn.activeSelf ? manager.SelectBtn : manager.UnlockBtn;
         Show(canvas);
     }
 

@@ -26,7 +26,7 @@ public static class LevelSelectScene
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         var controller = canvas.gameObject.AddComponent<LevelSelectController>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.back);
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.Back);
         Banner(canvas, "Title", "Select Level", Top, new Vector2(0f, -24f), 820f);
 
         var view = Element(canvas, "PageView", Center, new Vector2(0f, -60f), PageSize, typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
@@ -41,18 +41,18 @@ public static class LevelSelectScene
         // The pages glide to rest on their own; coasting would fight that.
         scroll.inertia = false;
 
-        controller.pageView = view.gameObject;
-        controller.levelPageParent = content;
-        controller.levelPageItemPrefab = Templates.Build(BuildPage);
-        var previous = RoundButton(canvas, "PreviousPage", Art.ICON_ARROW_LEFT, Center, new Vector2(-840f, -60f), 150f, controller.prePage);
-        var next = RoundButton(canvas, "NextPage", Art.ICON_ARROW_RIGHT, Center, new Vector2(840f, -60f), 150f, controller.nextPage);
+        controller.PageView = view.gameObject;
+        controller.LevelPageParent = content;
+        controller.LevelPageItemPrefab = Templates.Build(BuildPage);
+        var previous = RoundButton(canvas, "PreviousPage", Art.ICON_ARROW_LEFT, Center, new Vector2(-840f, -60f), 150f, controller.PrePage);
+        var next = RoundButton(canvas, "NextPage", Art.ICON_ARROW_RIGHT, Center, new Vector2(840f, -60f), 150f, controller.NextPage);
         // The keyboard pages by moving the focus across the tiles; the arrows are for the pointer.
         previous.navigable = false;
         next.navigable = false;
-        controller.left = previous.gameObject;
-        controller.right = next.gameObject;
+        controller.Left = previous.gameObject;
+        controller.Right = next.gameObject;
 
-        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.back;
+        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.Back;
         Show(canvas);
     }
 
@@ -68,20 +68,20 @@ public static class LevelSelectScene
         var open = Sprite(Art.LEVEL_TILE);
         var starFull = Sprite(Art.STAR_FULL);
         var starEmpty = Sprite(Art.STAR_EMPTY);
-        for (int i = 0; i < LevelSelectController.levelsCountInPage; i++)
+        for (int i = 0; i < LevelSelectController.LevelsCountInPage; i++)
         {
             var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(TILE, TILE + 90f));
             var level = slot.gameObject.AddComponent<Level>();
-            level.lockSp = locked;
-            level.unlockSp = open;
+            level.LockSp = locked;
+            level.UnlockSp = open;
 
             var tile = Button(slot, "Button", ButtonColor.Blue, null, null, Top, Vector2.Zero, new Vector2(TILE, TILE), null);
             var picture = tile.GetComponent<Image>()!;
             picture.type = Image.Type.Simple;
             picture.sprite = open;
-            level.btn = picture;
-            level.txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(TILE - 30f, 120f));
-            level.lockImg = Picture(tile, "Lock", Art.LOCK, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
+            level.Btn = picture;
+            level.Txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(TILE - 30f, 120f));
+            level.LockImg = Picture(tile, "Lock", Art.LOCK, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
 
             var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(TILE, 80f));
             var row = stars.gameObject.AddComponent<PropertyValue>();
@@ -92,8 +92,8 @@ public static class LevelSelectScene
                 var star = Picture(stars, "Star" + (s + 1), Art.STAR_EMPTY, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
                 row.Values.Add(star);
             }
-            level.starObj = stars.gameObject;
-            page.levels.Add(level);
+            level.StarObj = stars.gameObject;
+            page.Levels.Add(level);
         }
         return root;
     }

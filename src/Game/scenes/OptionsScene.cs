@@ -29,28 +29,28 @@ public static class OptionsScene
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         var controller = canvas.gameObject.AddComponent<OptionsController>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.back);
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.Back);
         Banner(canvas, "Title", "Options", Top, new Vector2(0f, -24f), 820f);
 
         var panel = Panel(canvas, "Panel", Center, new Vector2(0f, 5f), new Vector2(1560f, 660f));
-        controller.music = SwitchRow(panel, "Music", Art.ICON_MUSIC, 200f);
-        controller.music.gameObject.AddComponent<SelectOnEnable>();
-        controller.musicVolume = VolumeSlider(panel, "MusicVolume", 200f, out controller.musicVolumeLabel);
-        controller.sound = SwitchRow(panel, "Sound", Art.ICON_SOUND, 60f);
-        controller.soundVolume = VolumeSlider(panel, "SoundVolume", 60f, out controller.soundVolumeLabel);
+        controller.Music = SwitchRow(panel, "Music", Art.ICON_MUSIC, 200f);
+        controller.Music.gameObject.AddComponent<SelectOnEnable>();
+        controller.MusicVolume = VolumeSlider(panel, "MusicVolume", 200f, out controller.MusicVolumeLabel);
+        controller.Sound = SwitchRow(panel, "Sound", Art.ICON_SOUND, 60f);
+        controller.SoundVolume = VolumeSlider(panel, "SoundVolume", 60f, out controller.SoundVolumeLabel);
 
         const float displayRow = -90f;
         Label(panel, "FullScreenTitle", "Full screen", 60, Center, new Vector2(-480f, displayRow), new Vector2(440f, 100f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
-        controller.fullScreen = Switch(panel, "FullScreenSwitch", new Vector2(SWITCH_X, displayRow));
+        controller.FullScreen = Switch(panel, "FullScreenSwitch", new Vector2(SWITCH_X, displayRow));
         Label(panel, "VSyncTitle", "VSync", 60, Center, new Vector2(265f, displayRow), new Vector2(250f, 100f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
-        controller.vSync = Switch(panel, "VSyncSwitch", new Vector2(590f, displayRow));
+        controller.VSync = Switch(panel, "VSyncSwitch", new Vector2(590f, displayRow));
 
         Label(panel, "Version", "Version " + Application.version, 38, Bottom, new Vector2(0f, 48f), new Vector2(600f, 56f),
             color: Palette.DarkText, outline: false);
 
-        Button(canvas, "Done", ButtonColor.Green, "Done", Art.ICON_CHECK, Center, new Vector2(0f, -410f), new Vector2(460f, 140f), controller.back);
+        Button(canvas, "Done", ButtonColor.Green, "Done", Art.ICON_CHECK, Center, new Vector2(0f, -410f), new Vector2(460f, 140f), controller.Back);
 
-        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.back;
+        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.Back;
         Show(canvas);
     }
 
@@ -67,8 +67,8 @@ public static class OptionsScene
     {
         var element = Element(panel, name, Center, position, new Vector2(220f, 100f), typeof(Image));
         var toggle = element.gameObject.AddComponent<Toggle>();
-        toggle.on = Sprite(Art.TOGGLE_ON);
-        toggle.off = Sprite(Art.TOGGLE_OFF);
+        toggle.On = Sprite(Art.TOGGLE_ON);
+        toggle.Off = Sprite(Art.TOGGLE_OFF);
         SelectionFrame(toggle, 14f);
         return toggle;
     }
@@ -97,13 +97,13 @@ public static class OptionsScene
 
         var slider = root.gameObject.AddComponent<MenuSlider>();
         slider.minValue = 0f;
-        slider.maxValue = PlayerSettings.MAX_VOLUME;
+        slider.maxValue = PlayerSettings.MaxVolume;
         slider.wholeNumbers = true;
         slider.keyStep = 10f;
         slider.fillRect = fill.rectTransform;
         slider.handleRect = knob;
         slider.targetGraphic = disc;
-        slider.SetValueWithoutNotify(PlayerSettings.MAX_VOLUME);
+        slider.SetValueWithoutNotify(PlayerSettings.MaxVolume);
         // Key and pad players see which slider left and right will move.
         SelectionFrame(slider, 10f);
 

@@ -17,9 +17,9 @@ public static class PrepareOneScene
         UseMenuNavigation(true);
         var canvas = Screen("PrepareOne");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        var controller = canvas.gameObject.AddComponent<PrepareOneController>();
+        var controller = canvas.gameObject.AddComponent<PrepareController>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.back);
+        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.Back);
         Banner(canvas, "Title", "Get Ready", Top, new Vector2(0f, -24f), 820f);
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: true);
 
@@ -29,15 +29,15 @@ public static class PrepareOneScene
         floor.Segments = 40;
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
-        controller.man = Picture(stage, "Man", null, Bottom, new Vector2(0f, 175f), new Vector2(380f, 590f));
-        controller.name = Label(stage, "Name", "", 80, Bottom, new Vector2(0f, 40f), new Vector2(600f, 100f));
+        controller.Fighter = Picture(stage, "Man", null, Bottom, new Vector2(0f, 175f), new Vector2(380f, 590f));
+        controller.NameLabel = Label(stage, "Name", "", 80, Bottom, new Vector2(0f, 40f), new Vector2(600f, 100f));
 
-        var play = Button(canvas, "Continue", ButtonColor.Green, "Continue", Art.ICON_PLAY, Center, new Vector2(430f, 180f), new Vector2(640f, 170f), controller.continueGame);
+        var play = Button(canvas, "Continue", ButtonColor.Green, "Continue", Art.ICON_PLAY, Center, new Vector2(430f, 180f), new Vector2(640f, 170f), controller.ContinueGame);
         play.gameObject.AddComponent<SelectOnEnable>();
-        Button(canvas, "Levels", ButtonColor.Blue, "Levels", Art.ICON_LEVELS, Center, new Vector2(430f, -20f), new Vector2(640f, 160f), controller.selectLevel);
-        Button(canvas, "Fighters", ButtonColor.Yellow, "Fighters", Art.ICON_CHARACTER, Center, new Vector2(430f, -215f), new Vector2(640f, 160f), controller.changeCharacter);
+        Button(canvas, "Levels", ButtonColor.Blue, "Levels", Art.ICON_LEVELS, Center, new Vector2(430f, -20f), new Vector2(640f, 160f), controller.SelectLevel);
+        Button(canvas, "Fighters", ButtonColor.Yellow, "Fighters", Art.ICON_CHARACTER, Center, new Vector2(430f, -215f), new Vector2(640f, 160f), controller.ChangeCharacter);
 
-        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.back;
+        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.Back;
         Show(canvas);
     }
 }

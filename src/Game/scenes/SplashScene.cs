@@ -6,7 +6,7 @@ namespace Game.scenes;
 /// <summary>The splash screen shown to returning players on the way to the home screen.</summary>
 public static class SplashScene
 {
-    public const string Name = SplashBrawloGame.SCENE_NAME;
+    public const string Name = Splash.SceneName;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -14,7 +14,7 @@ public static class SplashScene
     {
         var canvas = Screen("Splash");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        canvas.gameObject.AddComponent<SplashBrawloGame>();
+        canvas.gameObject.AddComponent<Splash>();
         Picture(canvas, "Logo", Art.LOGO, Center, new Vector2(0f, 80f), new Vector2(1100f, 330f));
         Label(canvas, "Studio", "A Brawlo Games production", 48, Center, new Vector2(0f, -150f), new Vector2(1000f, 70f));
         WelcomeScene.LoadingSign(canvas, new Vector2(0f, -300f));

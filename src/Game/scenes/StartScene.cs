@@ -18,29 +18,29 @@ public static class StartScene
         UseMenuNavigation(true);
         var canvas = Screen("Home");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        var controller = canvas.gameObject.AddComponent<StartController>();
+        var controller = canvas.gameObject.AddComponent<HomeController>();
 
         Picture(canvas, "Logo", Art.LOGO, Center, new Vector2(0f, 330f), new Vector2(880f, 264f));
 
-        int player = Data.getCharacterPlayer1();
+        int player = SavedProgress.GetChosenCharacter();
         var hero = Picture(canvas, "Hero", null, Center, new Vector2(-620f, -20f), new Vector2(370f, 580f));
-        CharacterPicture.show(hero, CharacterManager.findCharacterById(player));
+        CharacterPicture.Show(hero, CharacterManager.FindCharacterById(player));
         var rival = Picture(canvas, "Rival", null, Center, new Vector2(620f, -20f), new Vector2(370f, 580f));
-        CharacterPicture.show(rival, CharacterManager.findCharacterById((player + 4) % CharacterManager.characters.Count));
+        CharacterPicture.Show(rival, CharacterManager.FindCharacterById((player + 4) % CharacterManager.Characters.Count));
         // The rival squares up to the hero.
         rival.rectTransform.LocalScale = new Vector2(-1f, 1f);
 
-        var play = Button(canvas, "LevelMode", ButtonColor.Green, "Level Mode", Art.ICON_SWORD, Center, new Vector2(0f, 60f), new Vector2(620f, 160f), controller.onePlayer);
+        var play = Button(canvas, "LevelMode", ButtonColor.Green, "Level Mode", Art.ICON_SWORD, Center, new Vector2(0f, 60f), new Vector2(620f, 160f), controller.OnePlayer);
         play.gameObject.AddComponent<SelectOnEnable>();
-        Button(canvas, "Endless", ButtonColor.Red, "Endless", Art.ICON_SKULL, Center, new Vector2(0f, -125f), new Vector2(620f, 160f), controller.oneEndless);
-        Button(canvas, "Continue", ButtonColor.Yellow, "Continue", Art.ICON_PLAY, Center, new Vector2(0f, -300f), new Vector2(520f, 140f), controller.onContinue);
+        Button(canvas, "Endless", ButtonColor.Red, "Endless", Art.ICON_SKULL, Center, new Vector2(0f, -125f), new Vector2(620f, 160f), controller.OneEndless);
+        Button(canvas, "Continue", ButtonColor.Yellow, "Continue", Art.ICON_PLAY, Center, new Vector2(0f, -300f), new Vector2(520f, 140f), controller.OnContinue);
 
-        RoundButton(canvas, "Character", Art.ICON_CHARACTER, BottomLeft, new Vector2(60f, 70f), 140f, controller.onCharacter, "Fighters");
-        RoundButton(canvas, "Options", Art.ICON_OPTIONS, BottomRight, new Vector2(-60f, 70f), 140f, controller.options, "Options");
+        RoundButton(canvas, "Character", Art.ICON_CHARACTER, BottomLeft, new Vector2(60f, 70f), 140f, controller.OnCharacter, "Fighters");
+        RoundButton(canvas, "Options", Art.ICON_OPTIONS, BottomRight, new Vector2(-60f, 70f), 140f, controller.Options, "Options");
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -40f), live: true);
 
         BuildServiceButtons(canvas);
-        controller.reward = BuildRewardPanel(controller).gameObject;
+        controller.Reward = BuildRewardPanel(controller).gameObject;
         Show(canvas);
     }
 
@@ -76,7 +76,7 @@ public static class StartScene
     }
 
     /// <summary>The daily-reward popup on a canvas of its own above the home screen, hidden until a reward is due.</summary>
-    private static Canvas BuildRewardPanel(StartController controller)
+    private static Canvas BuildRewardPanel(HomeController controller)
     {
         var popup = Screen("DailyReward", 10);
         Shade(popup);
@@ -86,21 +86,21 @@ public static class StartScene
             color: Palette.DarkText, outline: false);
 
         var reward = popup.gameObject.AddComponent<DailyReward>();
-        for (int i = 0; i < StartController.rewards.Length; i++)
+        for (int i = 0; i < HomeController.Rewards.Length; i++)
         {
             // The tile's art: a blue tab over its top quarter, then the card, then a tan foot; the day sits
             // in the middle of the tab, the picture and the amount share the card without touching.
             var tile = Picture(panel, "Day" + (i + 1), Art.DAY_TILE, Center, new Vector2((i - 2) * 265f, 0f), new Vector2(230f, 272f), preserveAspect: false);
-            var day = Label(tile, DailyReward.DAY_LABEL, "Day " + (i + 1), 38, Top, new Vector2(0f, -13f), new Vector2(190f, 48f));
+            var day = Label(tile, DailyReward.DayLabel, "Day " + (i + 1), 38, Top, new Vector2(0f, -13f), new Vector2(190f, 48f));
             day.outlineDistance = 2f;
-            bool last = i == StartController.rewards.Length - 1;
-            Picture(tile, DailyReward.PICTURE, last ? Art.ICON_GIFT : Art.COIN, Center, new Vector2(0f, 12f), new Vector2(96f, 96f));
-            var amount = Label(tile, DailyReward.AMOUNT_LABEL, "", 44, Bottom, new Vector2(0f, 44f), new Vector2(190f, 52f), color: Palette.DarkText, outline: false);
-            amount.SetNumber(StartController.rewards[i]);
-            reward.daily.Add(tile.gameObject);
+            bool last = i == HomeController.Rewards.Length - 1;
+            Picture(tile, DailyReward.Picture, last ? Art.ICON_GIFT : Art.COIN, Center, new Vector2(0f, 12f), new Vector2(96f, 96f));
+            var amount = Label(tile, DailyReward.AmountLabel, "", 44, Bottom, new Vector2(0f, 44f), new Vector2(190f, 52f), color: Palette.DarkText, outline: false);
+            amount.SetNumber(HomeController.Rewards[i]);
+            reward.Daily.Add(tile.gameObject);
         }
 
-        var collect = Button(panel, "Collect", ButtonColor.Green, "Collect", Art.ICON_CHECK, Bottom, new Vector2(0f, 60f), new Vector2(520f, 150f), controller.collectReward);
+        var collect = Button(panel, "Collect", ButtonColor.Green, "Collect", Art.ICON_CHECK, Bottom, new Vector2(0f, 60f), new Vector2(520f, 150f), controller.CollectReward);
         collect.gameObject.AddComponent<SelectOnEnable>();
         return popup;
     }

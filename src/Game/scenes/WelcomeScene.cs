@@ -36,7 +36,7 @@ public static class WelcomeScene
     {
         if (GameObject.Find(ADS_OBJECT)?.GetComponent<AdsManager>() is { IsDestroyed: false }) return;
         var go = new GameObject(ADS_OBJECT);
-        go.AddComponent<Dontdestroy>();
+        go.AddComponent<KeepAcrossScenes>();
         go.AddComponent<AdsManager>();
     }
 
@@ -48,7 +48,7 @@ public static class WelcomeScene
     {
         if (GameObject.Find(REVIEW_OBJECT) is not null) return;
         var go = new GameObject(REVIEW_OBJECT);
-        go.AddComponent<Dontdestroy>();
+        go.AddComponent<KeepAcrossScenes>();
         go.AddComponent<ReviewManager>();
     }
 

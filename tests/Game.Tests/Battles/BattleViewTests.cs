@@ -19,7 +19,7 @@ public sealed class BattleViewTests : BattleFixture
         Screen.SetSize(width, height);
         Random.InitState(seed);
         GameApp.Bot = true;
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         OneLevelMode.saveLevelCurrent(level);
         host.LoadScene(OneLevelMode.getSceneName());
         GameStats.Reset();
@@ -63,7 +63,7 @@ public sealed class BattleViewTests : BattleFixture
         Screen.SetSize(1280, 720);
         Random.InitState(21);
         GameApp.Bot = true;
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
         GameStats.Reset();
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.

@@ -60,7 +60,7 @@ public sealed class ControlHintsTests : BattleFixture
         Assert.Equal(group, shownGroup(flow.userGuide));
 
         flow.onUserGuideFinish();
-        Assert.True(Data.isUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinish());
         flow.pause();
         host.Step();
         Assert.True(flow.pausePanel!.activeSelf);

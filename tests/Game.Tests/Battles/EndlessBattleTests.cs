@@ -107,7 +107,7 @@ public sealed class EndlessBattleTests : BattleFixture
             kill(fighters(T.TAG_AI)[0], player);
             Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
             var newest = spawner.aiList[^1];
-            kinds.Add(newest.character!.id);
+            kinds.Add(newest.character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
             Assert.Equal(newest.HP_BASE, newest.HP);

@@ -20,8 +20,8 @@ public sealed class LevelBattleTests : BattleFixture
 
     private void load(int level, bool guideSeen = true, int character = 0)
     {
-        if (guideSeen) Data.setUserGuideFinish();
-        Data.saveCharacterPlayer1(character);
+        if (guideSeen) SavedProgress.SetUserGuideFinish();
+        SavedProgress.SaveChosenCharacter(character);
         OneLevelMode.saveLevelCurrent(level);
         host.LoadScene(OneLevelMode.getSceneName());
         flow = find<GaintGameManager>();
@@ -120,7 +120,7 @@ public sealed class LevelBattleTests : BattleFixture
             Assert.Equal(30f, ai.HP_BASE);
             // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
-            Assert.Equal(ai.character!.id == 1, sprite.material?.name == "ColorChange1");
+            Assert.Equal(ai.character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
 
         var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
@@ -148,11 +148,11 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(spawner.rightManInfo!.activeSelf);
         Assert.Same(spawner.HPSliderAI, ai.HPSlider);
         Assert.Empty(ai.attackAvoid);
-        Assert.Equal(CharacterManager.findCharacterById(0).name, spawner.nameAI!.text);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.nameAI!.text);
         Assert.NotNull(spawner.headAI!.sprite);
 
         var player = spawner.player!;
-        Assert.Equal(CharacterManager.findCharacterById(3).name, spawner.namePlayer!.text);
+        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.namePlayer!.text);
         Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
         Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HP_BASE);
 
@@ -167,11 +167,11 @@ public sealed class LevelBattleTests : BattleFixture
     public void An_opponent_of_the_player_s_own_character_is_shown_recoloured_and_named_after_its_colour(int character, bool lookAlike)
     {
         load(0, character: character);
-        var opponent = CharacterManager.findCharacterById(0);
+        var opponent = CharacterManager.FindCharacterById(0);
         var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
         var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
-        Assert.Equal(lookAlike ? "Green " + opponent.name : opponent.name, spawner.nameAI!.text);
+        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.nameAI!.text);
         Assert.Same(lookAlike ? recolour : null, spawner.headAI!.material);
         Assert.Equal(lookAlike, body.material == recolour);
         Assert.NotEqual(spawner.namePlayer!.text, spawner.nameAI.text);
@@ -188,7 +188,7 @@ public sealed class LevelBattleTests : BattleFixture
 
         flow.onUserGuideFinish();
         Assert.False(flow.userGuide.activeSelf);
-        Assert.True(Data.isUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinish());
         throughCountdown();
 
         host.LoadScene(OneLevelMode.getSceneName());

@@ -39,8 +39,8 @@ public sealed class LevelStarsTests : BattleFixture
         int storedLevel, int secondsOverLimit, int healthOverThreshold, int expectedStars)
     {
         var mission = OneLevelMode.getConfig(LEVEL);
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetInt(Data.LEVEL_CURRENT, storedLevel);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         host.LoadScene(OneLevelMode.getSceneName());
         var flow = find<GaintGameManager>();
         var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
@@ -71,7 +71,7 @@ public sealed class LevelStarsTests : BattleFixture
         Assert.Equal(GaintGameManager.TITLE_WIN, flow.resultTitleText!.text);
         Reopen();
         Assert.Equal(expectedStars, OneLevelMode.getLevelStar(LEVEL));
-        Assert.False(PlayerPrefs.HasKey(Data.STAR_NORMAL + storedLevel) && storedLevel != LEVEL, "stars were stored under a level that does not exist");
+        Assert.False(PlayerPrefs.HasKey(SavedProgress.StarNormal + storedLevel) && storedLevel != LEVEL, "stars were stored under a level that does not exist");
     }
 
     [Theory]
@@ -83,8 +83,8 @@ public sealed class LevelStarsTests : BattleFixture
     {
         int last = OneLevelMode.getLevelCount() - 1;
         if (expected < 0) expected = last;
-        PlayerPrefs.SetInt(Data.LEVEL_CURRENT, stored);
-        PlayerPrefs.SetInt(Data.LEVEL_UNLOCKED, stored);
+        PlayerPrefs.SetInt(SavedProgress.LevelCurrent, stored);
+        PlayerPrefs.SetInt(SavedProgress.LevelUnlocked, stored);
 
         Assert.Equal(expected, OneLevelMode.getLevelCurrent());
         Assert.Equal(expected, OneLevelMode.getUnlockedLevel());

@@ -174,7 +174,7 @@ public sealed class ManPlayerTests : CombatFixture
     private List<int> watchBalance()
     {
         var balances = new List<int>();
-        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balances.Add(Data.getCoins()));
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balances.Add(SavedProgress.GetCoins()));
         return balances;
     }
 
@@ -184,7 +184,7 @@ public sealed class ManPlayerTests : CombatFixture
         var p = spawnFighter(out var blade, T.TAG_WEAPON_ATTACK);
         var v = spawnVictim(out var head);
         host.Step();
-        int start = Data.getCoins();
+        int start = SavedProgress.GetCoins();
         var balances = watchBalance();
 
         for (int i = 0; i < 3; i++) p.onAttack(v, head, blade, Vector3.Zero);
@@ -204,7 +204,7 @@ public sealed class ManPlayerTests : CombatFixture
         var p = spawnFighter(out var striker, strikerTag);
         var v = spawnVictim(out var head);
         host.Step();
-        int start = Data.getCoins();
+        int start = SavedProgress.GetCoins();
         var balances = watchBalance();
 
         p.onAttack(v, head, striker, Vector3.Zero);

@@ -32,10 +32,10 @@ public sealed class RagdollHoldTests : RealFighterFixture
         SceneManager.Register(Scene, () =>
         {
             ArenaBuilder.Build();
-            player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(0).prefab)!, new Vector2(-5f, 0f), 0f);
+            player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-5f, 0f), 0f);
             player.tag = T.TAG_PLAYER_1;
             player.GetComponent<ManAI>()!.enabled = false;
-            opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(kind).prefab)!, new Vector2(5f, 0f), 0f);
+            opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kind).Prefab)!, new Vector2(5f, 0f), 0f);
             opponent.transform.LocalScale *= scale;
             opponent.tag = T.TAG_AI;
             opponent.GetComponent<ManPlayer>()!.enabled = false;

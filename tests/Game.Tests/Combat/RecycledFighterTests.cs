@@ -40,7 +40,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
     /// </summary>
     private static Outcome Story(GameObject opponentTemplate, float firstScale, float secondScale)
     {
-        var playerTemplate = Resources.Load<GameObject>(CharacterManager.findCharacterById(1).prefab)!;
+        var playerTemplate = Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!;
         using var host = new HeadlessHost { FrameTime = Time.FixedStep };
         Random.InitState(29);
         GameStats.Reset();
@@ -135,13 +135,13 @@ public sealed class RecycledFighterTests : RealFighterFixture
         {
             ArenaBuilder.Build();
             EffectTemplates.Prewarm();
-            player = Spawn(Resources.Load<GameObject>(CharacterManager.findCharacterById(0).prefab)!, new Vector2(-20f, 0f), null);
+            player = Spawn(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-20f, 0f), null);
         });
         host.LoadScene(Scene);
         var pilot = player.GetComponent<ManPlayer>()!;
         pilot.HP = pilot.HP_BASE = 1e9f;
         int[] kinds = { 2, 6, 1 };
-        var templates = kinds.Select(k => Resources.Load<GameObject>(CharacterManager.findCharacterById(k).prefab)!).ToArray();
+        var templates = kinds.Select(k => Resources.Load<GameObject>(CharacterManager.FindCharacterById(k).Prefab)!).ToArray();
 
         // Each round three opponents of three kinds come, fight, die and are removed as in a battle.
         // Counted: each killing blow, the frames until the body is gone, the next opponent's arrival

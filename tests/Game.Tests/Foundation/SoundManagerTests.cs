@@ -151,7 +151,7 @@ public sealed class SoundManagerTests : StoreFixture
     [InlineData(false)]
     public void The_sound_switch_silences_every_effect_but_not_the_music(bool soundOn)
     {
-        Data.saveSoundOn(soundOn);
+        SavedProgress.SaveSoundOn(soundOn);
         var sm = SoundManager.Instance;
         sm.PlayBgMusic(false);
 
@@ -168,11 +168,11 @@ public sealed class SoundManagerTests : StoreFixture
     {
         var sm = SoundManager.Instance;
 
-        Data.saveSoundOn(false);
+        SavedProgress.SaveSoundOn(false);
         sm.PlayClick();
         sm.UpdateSound();
         sm.PlayClick();
-        Data.saveSoundOn(true);
+        SavedProgress.SaveSoundOn(true);
         sm.UpdateSound();
         sm.PlayCoinCollection();
 
@@ -213,7 +213,7 @@ public sealed class SoundManagerTests : StoreFixture
     [Fact]
     public void With_music_off_a_request_is_remembered_and_played_once_music_is_switched_on()
     {
-        Data.saveMusicOn(false);
+        SavedProgress.SaveMusicOn(false);
         var sm = SoundManager.Instance;
 
         sm.PlayBgMusic(true);
@@ -221,7 +221,7 @@ public sealed class SoundManagerTests : StoreFixture
         Assert.Empty(MusicStarts());
         Assert.True(sm.BgMusicFight);
 
-        Data.saveMusicOn(true);
+        SavedProgress.SaveMusicOn(true);
         sm.UpdateMusic();
 
         Assert.Equal(new[] { "music_battle" }, MusicStarts());
@@ -235,7 +235,7 @@ public sealed class SoundManagerTests : StoreFixture
         var sm = SoundManager.Instance;
         sm.PlayBgMusic(false);
 
-        Data.saveMusicOn(false);
+        SavedProgress.SaveMusicOn(false);
         sm.UpdateMusic();
 
         Assert.False(sm.IsBgPlaying());
@@ -322,7 +322,7 @@ public sealed class SoundManagerTests : StoreFixture
         Assert.Same(first, SoundManager.Instance);
         Assert.True(first.SoundOn);
 
-        Data.saveSoundOn(false);
+        SavedProgress.SaveSoundOn(false);
         host.Dispose();
         Assert.True(first.IsDestroyed);
         using var next = new HeadlessHost();

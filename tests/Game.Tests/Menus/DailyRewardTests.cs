@@ -10,16 +10,16 @@ public sealed class DailyRewardTests : MenuFixture
 
     private static void Store(int? count, string? date)
     {
-        if (count is { } c) PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, c);
-        if (date is not null) PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, date);
+        if (count is { } c) PlayerPrefs.SetInt(HomeController.DailyCountKey, c);
+        if (date is not null) PlayerPrefs.SetString(HomeController.CollectDateKey, date);
     }
 
     /// <summary>Whether the entry's picture and both labels wear the panel's tint of the days ahead.</summary>
     private static bool Dimmed(DailyReward reward, int day)
     {
-        var entry = reward.daily[day].transform;
-        return new[] { DailyReward.PICTURE, DailyReward.DAY_LABEL, DailyReward.AMOUNT_LABEL }
-            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.color);
+        var entry = reward.Daily[day].transform;
+        return new[] { DailyReward.Picture, DailyReward.DayLabel, DailyReward.AmountLabel }
+            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.Color);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public sealed class DailyRewardTests : MenuFixture
         Store(count, date);
         Open(StartScene.Name);
 
-        Assert.Equal(due, Find<StartController>().checkReward());
+        Assert.Equal(due, Find<HomeController>().CheckReward());
         Assert.Equal(due, Panel.activeSelf);
         Assert.Equal(due ? 1 : 0, ads.InterstitialRequests);
     }
@@ -58,9 +58,9 @@ public sealed class DailyRewardTests : MenuFixture
 
         Click("Collect");
 
-        Assert.Equal(50 + 500, Data.getCoins());
-        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
-        Assert.False(Find<StartController>().checkReward());
+        Assert.Equal(50 + 500, SavedProgress.GetCoins());
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
+        Assert.False(Find<HomeController>().CheckReward());
     }
 
     [Fact]
@@ -78,9 +78,9 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.Equal(new[] { "coin" }, Sounds());
         Assert.Equal("150", Named("Coins").transform.Find("Amount")!.gameObject.GetComponent<Text>()!.text);
         folder.Restart();
-        Assert.Equal(150, Data.getCoins());
-        Assert.Equal(1, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
-        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
+        Assert.Equal(150, SavedProgress.GetCoins());
+        Assert.Equal(1, PlayerPrefs.GetInt(HomeController.DailyCountKey));
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
 
         Open(StartScene.Name);
         Assert.False(Panel.activeSelf);
@@ -93,8 +93,8 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.False(Dimmed(reward, 1));
         Assert.True(Dimmed(reward, 2));
         Click("Collect");
-        Assert.Equal(350, Data.getCoins());
-        Assert.Equal(2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(350, SavedProgress.GetCoins());
+        Assert.Equal(2, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public sealed class DailyRewardTests : MenuFixture
         folder.Restart();
         Open(StartScene.Name);
         Assert.True(Panel.activeSelf);
-        Assert.Equal(3, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(3, PlayerPrefs.GetInt(HomeController.DailyCountKey));
 
         Click("Collect");
-        Assert.Equal(50 + 1000, Data.getCoins());
-        Assert.Equal(4, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(50 + 1000, SavedProgress.GetCoins());
+        Assert.Equal(4, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
@@ -124,21 +124,21 @@ public sealed class DailyRewardTests : MenuFixture
         Click("Collect");
 
         Assert.Equal(0, host.Loop.ExceptionCount);
-        Assert.Equal(50 + 100, Data.getCoins());
-        Assert.Equal(-2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(50 + 100, SavedProgress.GetCoins());
+        Assert.Equal(-2, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
     public void Each_day_shows_its_label_clear_of_the_tab_top_and_its_amount_clear_of_its_picture()
     {
         Open(StartScene.Name);
-        foreach (var entry in Find<DailyReward>().daily)
+        foreach (var entry in Find<DailyReward>().Daily)
         {
             RectF Box(string child) => ((RectTransform)entry.transform.Find(child)!).GetScreenRect();
             var tile = ((RectTransform)entry.transform).GetScreenRect();
-            var day = Box(DailyReward.DAY_LABEL);
-            var picture = Box(DailyReward.PICTURE);
-            var amount = Box(DailyReward.AMOUNT_LABEL);
+            var day = Box(DailyReward.DayLabel);
+            var picture = Box(DailyReward.Picture);
+            var amount = Box(DailyReward.AmountLabel);
 
             // Screen pixels, y down, at 1280 x 720.
             Assert.True(day.y - tile.y >= 6f, $"{entry.name}: the day label starts {day.y - tile.y} px below the tile's top");

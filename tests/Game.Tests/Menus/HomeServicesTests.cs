@@ -23,8 +23,8 @@ public sealed class HomeServicesTests : MenuFixture
             return true;
         };
         // Today's reward is already collected, so no popup stands over the buttons.
-        PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, "2024-7-5");
-        PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 1);
+        PlayerPrefs.SetString(HomeController.CollectDateKey, "2024-7-5");
+        PlayerPrefs.SetInt(HomeController.DailyCountKey, 1);
     }
 
     public override void Dispose()

@@ -32,7 +32,7 @@ public abstract class MenuFixture : IDisposable
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
     private readonly IAdService previousAds = OutsideServices.Ads;
     private readonly Func<DateTime> previousClock = WallClock.LocalNow;
-    private readonly Func<int> previousLevelCount = LevelSelectController.levelCount;
+    private readonly Func<int> previousLevelCount = LevelSelectController.LevelCount;
     private readonly string resources;
 
     protected MenuFixture()
@@ -79,7 +79,7 @@ public abstract class MenuFixture : IDisposable
         SoundManager.ResetInstance();
         host.Dispose();
         EventService.Instance.ClearAll();
-        LevelSelectController.levelCount = previousLevelCount;
+        LevelSelectController.LevelCount = previousLevelCount;
         WallClock.LocalNow = previousClock;
         OutsideServices.Ads = previousAds;
         ServiceSettings.Current = null!;
@@ -103,7 +103,7 @@ public abstract class MenuFixture : IDisposable
         folder.Restart();
         host = new HeadlessHost();
         SoundManager.ResetInstance();
-        PlayerSettings.applyDisplay();
+        PlayerSettings.ApplyDisplay();
     }
 
     protected string ActiveScene => host.Loop.ActiveScene.name;

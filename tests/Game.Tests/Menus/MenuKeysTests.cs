@@ -10,7 +10,7 @@ public sealed class MenuKeysTests : MenuFixture
     [InlineData(CharacterSelectScene.Name, StartScene.Name)]
     [InlineData(LevelSelectScene.Name, StartScene.Name)]
     [InlineData(OptionsScene.Name, StartScene.Name)]
-    [InlineData(PrepareOneScene.Name, PrepareOneController.BACK_SCENE)]
+    [InlineData(PrepareOneScene.Name, PrepareController.BackScene)]
     public void Escape_steps_back_one_screen_which_is_ready_by_the_second_frame(string screen, string behind)
     {
         Store();
@@ -37,7 +37,7 @@ public sealed class MenuKeysTests : MenuFixture
         Press(KeyCode.Escape);
 
         Assert.Equal(StartScene.Name, ActiveScene);
-        Assert.True(Logged(StartController.BACK_KEY_LOG));
+        Assert.True(Logged(HomeController.BackKeyLog));
         Assert.False(Application.isQuitRequested);
     }
 
@@ -52,7 +52,7 @@ public sealed class MenuKeysTests : MenuFixture
         Click(button);
 
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        Assert.Equal(endless, Data.isLastPlayEndless());
+        Assert.Equal(endless, SavedProgress.IsLastPlayEndless());
         Assert.Equal(new[] { "click" }, Sounds());
         Assert.Equal(1, ads.InterstitialRequests);
     }
@@ -63,18 +63,18 @@ public sealed class MenuKeysTests : MenuFixture
     public void Continue_leads_through_the_prepare_screen_to_the_mode_chosen_last(bool endless, string battle)
     {
         Store();
-        Data.setLastPlayEndless(endless);
-        Data.unlockLevel(5);
-        Data.saveLevelCurrent(2);
+        SavedProgress.SetLastPlayEndless(endless);
+        SavedProgress.UnlockLevel(5);
+        SavedProgress.SaveLevelCurrent(2);
         Open(StartScene.Name);
 
         Click("Continue");
         Assert.Equal(PrepareOneScene.Name, ActiveScene);
-        Assert.Equal(CharacterManager.findCharacterById(0).name, Find<PrepareOneController>().name.text);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, Find<PrepareController>().NameLabel.text);
         Press(KeyCode.Return);
 
         Assert.Equal(battle, ActiveScene);
-        Assert.Equal(endless ? 2 : 5, Data.getLevelCurrent());
+        Assert.Equal(endless ? 2 : 5, SavedProgress.GetCurrentLevel());
         // One advert on the way in from the home screen, none from the prepare screen's continue.
         Assert.Equal(1, ads.InterstitialRequests);
     }
@@ -87,9 +87,9 @@ public sealed class MenuKeysTests : MenuFixture
         Click("Fighters");
 
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        Assert.Equal(PrepareOneScene.Name, Data.getCharacterSelectPath());
+        Assert.Equal(PrepareOneScene.Name, SavedProgress.GetCharacterSelectPath());
     }
 
     /// <summary>All five daily rewards collected, so the home screen opens without its popup.</summary>
-    private static void Store() => PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 5);
+    private static void Store() => PlayerPrefs.SetInt(HomeController.DailyCountKey, 5);
 }

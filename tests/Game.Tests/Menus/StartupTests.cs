@@ -95,25 +95,25 @@ public sealed class StartupTests : MenuFixture
 
         var welcome = Start();
 
-        Assert.True(welcome.isNewUser);
+        Assert.True(welcome.IsNewUser);
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
         folder.Restart();
-        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
     }
 
     [Fact]
     public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_only_the_launch_is_counted()
     {
         Application.version = "2.0.0";
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
-        Data.setUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
         int keys = PlayerPrefs.Store.Count;
 
         var welcome = Start();
 
-        Assert.False(welcome.isNewUser);
+        Assert.False(welcome.IsNewUser);
         Assert.Equal(SplashScene.Name, ActiveScene);
         // The review prompt's launch counter is the one value a start writes.
         Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
@@ -121,58 +121,58 @@ public sealed class StartupTests : MenuFixture
         Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
-        host.RunSeconds(SplashBrawloGame.WAIT_SECONDS - 0.1f);
+        host.RunSeconds(Splash.WaitSeconds - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
         host.RunSeconds(0.2f);
         Assert.Equal(StartScene.Name, ActiveScene);
-        Assert.True(Logged(SplashBrawloGame.DONE_LOG));
+        Assert.True(Logged(Splash.DoneLog));
     }
 
     [Fact]
     public void After_an_update_the_old_cached_configuration_is_dropped_and_the_new_version_stored()
     {
         Application.version = "2.1.0";
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
-        Data.setUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
 
         var welcome = Start();
 
-        Assert.False(welcome.isNewUser);
+        Assert.False(welcome.IsNewUser);
         Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
         // Read before the check, as the old version left it.
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
-        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
         Assert.Equal(SplashScene.Name, ActiveScene);
     }
 
     [Fact]
     public void After_every_stored_value_is_deleted_the_next_start_is_a_first_start()
     {
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetInt(Data.COINS, 900);
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetInt(SavedProgress.Coins, 900);
 
         CacheClear.ClearPref();
         CacheClear.ClearCachesLevelData();
         var welcome = Start();
 
-        Assert.True(welcome.isNewUser);
-        Assert.Equal(50, Data.getCoins());
+        Assert.True(welcome.IsNewUser);
+        Assert.Equal(50, SavedProgress.GetCoins());
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.True(Logged(CacheClear.PREFS_LOG));
-        Assert.True(Logged(CacheClear.CACHE_LOG));
+        Assert.True(Logged(CacheClear.PrefsLog));
+        Assert.True(Logged(CacheClear.CacheLog));
     }
 
     [Fact]
     public void The_advert_manager_is_made_in_the_first_scene_and_outlives_every_screen()
     {
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
 
         Start();
         var manager = AdsManager.Instance;
-        Assert.NotNull(manager.GetComponent<Dontdestroy>());
+        Assert.NotNull(manager.GetComponent<KeepAcrossScenes>());
         Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
         host.RunSeconds(2.5f);
         Assert.Equal(StartScene.Name, ActiveScene);

@@ -33,33 +33,33 @@ public sealed class OlderStoreTests : IDisposable
     [Fact]
     public void The_saved_progress_reads_back_every_value()
     {
-        Assert.Equal(4371, Data.getCoins());
-        Assert.Equal(new[] { 0, 3, 5 }, Data.getUnlockedCharacters());
-        Assert.Equal(5, Data.getCharacterPlayer1());
-        Assert.Equal(new[] { 3, 2, 0, 0, 1, 0 }, Enumerable.Range(0, 6).Select(Data.getStarNormal));
-        Assert.Equal(6, Data.getUnlockedLevel());
-        Assert.Equal(4, Data.getLevelCurrent());
-        Assert.False(Data.getMusicOn());
-        Assert.False(Data.getSoundOn());
-        Assert.False(Data.getControllLeft());
-        Assert.True(Data.isUserGuideFinish());
-        Assert.True(Data.isLastPlayEndless());
-        Assert.Equal("desktop", Data.getChannel());
-        Assert.Equal("PrepareOne", Data.getCharacterSelectPath());
-        Assert.False(Data.getAddCoinShare());
+        Assert.Equal(4371, SavedProgress.GetCoins());
+        Assert.Equal(new[] { 0, 3, 5 }, SavedProgress.GetUnlockedCharacters());
+        Assert.Equal(5, SavedProgress.GetChosenCharacter());
+        Assert.Equal(new[] { 3, 2, 0, 0, 1, 0 }, Enumerable.Range(0, 6).Select(SavedProgress.GetStarNormal));
+        Assert.Equal(6, SavedProgress.GetUnlockedLevel());
+        Assert.Equal(4, SavedProgress.GetCurrentLevel());
+        Assert.False(SavedProgress.GetMusicOn());
+        Assert.False(SavedProgress.GetSoundOn());
+        Assert.False(SavedProgress.GetControlLeft());
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsLastPlayEndless());
+        Assert.Equal("desktop", SavedProgress.GetChannel());
+        Assert.Equal("PrepareOne", SavedProgress.GetCharacterSelectPath());
+        Assert.False(SavedProgress.GetAddCoinShare());
     }
 
     [Fact]
     public void The_settings_window_place_and_service_counters_read_back_every_value()
     {
-        Assert.Equal(7, PlayerSettings.getMusicVolume());
-        Assert.Equal(3, PlayerSettings.getSoundVolume());
-        Assert.False(PlayerSettings.isVSync());
-        Assert.True(PlayerSettings.isFullScreen());
-        Assert.Equal(new WindowPlacement(40, 60, 1600, 900, true), PlayerSettings.getWindowPlacement());
-        Assert.Equal("2026-12-24", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY, ""));
-        Assert.Equal(2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY, 0));
-        Assert.Equal("1.0.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY, ""));
+        Assert.Equal(7, PlayerSettings.GetMusicVolume());
+        Assert.Equal(3, PlayerSettings.GetSoundVolume());
+        Assert.False(PlayerSettings.IsVSync());
+        Assert.True(PlayerSettings.IsFullScreen());
+        Assert.Equal(new WindowPlacement(40, 60, 1600, 900, true), PlayerSettings.GetWindowPlacement());
+        Assert.Equal("2026-12-24", PlayerPrefs.GetString(HomeController.CollectDateKey, ""));
+        Assert.Equal(2, PlayerPrefs.GetInt(HomeController.DailyCountKey, 0));
+        Assert.Equal("1.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey, ""));
         Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
         Assert.Equal(4, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
         Assert.Equal(2, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
@@ -71,12 +71,12 @@ public sealed class OlderStoreTests : IDisposable
         // The keys as the older build wrote them, each next to the constant that names it today.
         var named = new[]
         {
-            Data.COINS, Data.CHARACTER_UNLOCKED, Data.CHARACTER_PLAYER_1, Data.LEVEL_UNLOCKED, Data.LEVEL_CURRENT,
-            Data.MUSIC_ON, Data.SOUND_ON, Data.CONTROLL_LEFT, Data.USER_GUIDE_FINISH, Data.LAST_PLAY_ENDLESS,
-            Data.CHANNEL, Data.CHARACTER_SELECT_PATH, Data.ADD_COIN_SHARE, PlayerSettings.MUSIC_VOLUME,
-            PlayerSettings.SOUND_VOLUME, PlayerSettings.VSYNC, PlayerSettings.FULL_SCREEN, PlayerSettings.WINDOW_X,
-            PlayerSettings.WINDOW_Y, PlayerSettings.WINDOW_WIDTH, PlayerSettings.WINDOW_HEIGHT,
-            StartController.COLLECT_DATE_KEY, StartController.DAILY_COUNT_KEY, Welcome.CLIENT_VERSION_KEY,
+            SavedProgress.Coins, SavedProgress.CharacterUnlocked, SavedProgress.ChosenCharacter, SavedProgress.LevelUnlocked, SavedProgress.LevelCurrent,
+            SavedProgress.MusicOn, SavedProgress.SoundOn, SavedProgress.ControlLeft, SavedProgress.UserGuideFinish, SavedProgress.LastPlayEndless,
+            SavedProgress.Channel, SavedProgress.CharacterSelectPath, SavedProgress.AddCoinShare, PlayerSettings.MusicVolume,
+            PlayerSettings.SoundVolume, PlayerSettings.Vsync, PlayerSettings.FullScreen, PlayerSettings.WindowX,
+            PlayerSettings.WindowY, PlayerSettings.WindowWidth, PlayerSettings.WindowHeight,
+            HomeController.CollectDateKey, HomeController.DailyCountKey, Welcome.ClientVersionKey,
             AdsManager.RatedKey, AdsManager.RewardedCountKey, ReviewManager.LaunchCountKey,
         };
         Assert.Equal(

@@ -108,13 +108,13 @@ public static class SeededBattle
             SceneManager.Register("SeededBattle", () =>
             {
                 ArenaBuilder.Build();
-                player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(1).prefab)!, new Vector2(-6f, 0f), 0f);
+                player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!, new Vector2(-6f, 0f), 0f);
                 player.tag = T.TAG_PLAYER_1;
                 player.GetComponent<ManAI>()!.enabled = false;
                 int[] kinds = [2, 5, 7];
                 for (int i = 0; i < kinds.Length; i++)
                 {
-                    var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(kinds[i]).prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
+                    var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kinds[i]).Prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
                     o.tag = T.TAG_AI;
                     o.GetComponent<ManPlayer>()!.enabled = false;
                     o.GetComponent<ManAI>()!.players!.Add(player);

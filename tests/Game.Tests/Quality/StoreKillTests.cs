@@ -58,10 +58,10 @@ public sealed class StoreKillTests : IDisposable
             {
                 Assert.Null(PlayerPrefs.Store.SetAsidePath);
                 Assert.Null(PlayerPrefs.Store.SaveProblem);
-                var bought = Data.getUnlockedCharacters();
-                Assert.Equal(CharacterManager.DEFAULT_CHARACTER_ID, bought[0]);
+                var bought = SavedProgress.GetUnlockedCharacters();
+                Assert.Equal(CharacterManager.DefaultCharacterId, bought[0]);
                 Assert.Equal(bought.Count, bought.Distinct().Count());
-                return new Found(Data.getCoins(), bought, Data.getUnlockedLevel());
+                return new Found(SavedProgress.GetCoins(), bought, SavedProgress.GetUnlockedLevel());
             }
             finally
             {

@@ -43,7 +43,7 @@ public sealed class GameWalkTests : WholeGameFixture
         var flow = Find<GaintGameManager>();
         Assert.Equal(0, flow.currentLevel);
         Assert.True(flow.userGuide!.activeSelf, "the guide is not shown to a first-time player");
-        Assert.True(Run(() => Data.isUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
+        Assert.True(Run(() => SavedProgress.IsUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
         Assert.False(flow.userGuide.activeSelf);
         var first = PlayLevelToResult(flow);
 
@@ -54,27 +54,27 @@ public sealed class GameWalkTests : WholeGameFixture
         // ---- home: the first daily reward is on offer
         var popup = Named("DailyReward");
         Assert.True(popup.activeInHierarchy, "no daily reward on the first visit");
-        int coins = Data.getCoins();
+        int coins = SavedProgress.GetCoins();
         ClickActive("Collect");
         Assert.False(popup.activeInHierarchy);
-        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+        Assert.Equal(coins + HomeController.Rewards[0], SavedProgress.GetCoins());
 
         // ---- character screen: buy the next fighter and put it to use
         ClickActive("Character");
         Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
         var roster = Find<CharacterSelectManager>();
         ClickActive("Next");
-        var bought = roster.characters[roster.currentCharacterIndex];
-        Assert.NotEqual(CharacterManager.DEFAULT_CHARACTER_ID, bought.id);
-        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
+        var bought = roster.Characters[roster.CurrentCharacterIndex];
+        Assert.NotEqual(CharacterManager.DefaultCharacterId, bought.Id);
+        Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
         // The walk is about the buttons, not about saving up: the balance is topped up to the price.
-        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
-        coins = Data.getCoins();
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
+        coins = SavedProgress.GetCoins();
         ClickActive("Unlock");
-        Assert.Equal(coins - bought.cost, Data.getCoins());
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Equal(coins - bought.Cost, SavedProgress.GetCoins());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         ClickActive("Select");
-        Assert.Equal(bought.id, Data.getCharacterPlayer1());
+        Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
         // Picking a fighter starts the level mode at once; the pause panel leads back home.
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
         Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
@@ -90,7 +90,7 @@ public sealed class GameWalkTests : WholeGameFixture
         Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
         ClickActive("Levels");
         Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
-        int open = Data.getUnlockedLevel();
+        int open = SavedProgress.GetUnlockedLevel();
         host.Step();
         ClickActive(LevelTile(open));
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
@@ -105,17 +105,17 @@ public sealed class GameWalkTests : WholeGameFixture
         ClickActive("Options");
         Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
         ClickActive("MusicSwitch");
-        Assert.False(Data.getMusicOn());
+        Assert.False(SavedProgress.GetMusicOn());
         ClickActive("MusicSwitch");
-        Assert.True(Data.getMusicOn());
-        Assert.True(Data.getSoundOn());
+        Assert.True(SavedProgress.GetMusicOn());
+        Assert.True(SavedProgress.GetSoundOn());
         ClickActive("Done");
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
 
         // ---- endless, with the fighter bought before
         ClickActive("Endless");
         Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
-        Assert.Equal(bought.id, CurrentFighter());
+        Assert.Equal(bought.Id, CurrentFighter());
         ClickActive("Select");
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
         var endless = Find<OneEndlessGameManager>();
@@ -133,15 +133,15 @@ public sealed class GameWalkTests : WholeGameFixture
         Assert.True(Debug.ErrorCount == errorsBefore, "errors were logged: " + string.Join(" | ", Debug.Captured ?? []));
 
         // ---- what reached the file
-        int coinsShown = Data.getCoins();
+        int coinsShown = SavedProgress.GetCoins();
         folder.Restart();
-        Assert.Equal(coinsShown, Data.getCoins());
-        Assert.True(Data.isUserGuideFinish());
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
-        Assert.Contains(CharacterManager.DEFAULT_CHARACTER_ID, Data.getUnlockedCharacters());
-        Assert.Equal(bought.id, Data.getCharacterPlayer1());
-        Assert.True(Data.getMusicOn());
-        Assert.True(Data.isLastPlayEndless());
+        Assert.Equal(coinsShown, SavedProgress.GetCoins());
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
+        Assert.Contains(CharacterManager.DefaultCharacterId, SavedProgress.GetUnlockedCharacters());
+        Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
+        Assert.True(SavedProgress.GetMusicOn());
+        Assert.True(SavedProgress.IsLastPlayEndless());
         int expectedOpen = 0;
         foreach (var result in new[] { first, second })
         {
@@ -151,7 +151,7 @@ public sealed class GameWalkTests : WholeGameFixture
                 Assert.InRange(OneLevelMode.getLevelStar(result.level), 1, 3);
             }
         }
-        Assert.Equal(expectedOpen, Data.getUnlockedLevel());
+        Assert.Equal(expectedOpen, SavedProgress.GetUnlockedLevel());
         if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, OneLevelMode.getLevelStar(first.level));
         if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, OneLevelMode.getLevelStar(second.level));
     }
@@ -159,7 +159,7 @@ public sealed class GameWalkTests : WholeGameFixture
     private int CurrentFighter()
     {
         var roster = Find<CharacterSelectManager>();
-        return roster.characters[roster.currentCharacterIndex].id;
+        return roster.Characters[roster.CurrentCharacterIndex].Id;
     }
 
     private readonly record struct LevelResult(int level, bool won);
@@ -197,13 +197,13 @@ public sealed class GameWalkTests : WholeGameFixture
     /// <summary>The button of level <paramref name="level"/>'s tile, on the page the screen opened at.</summary>
     private GameObject LevelTile(int level)
     {
-        var page = Find<LevelSelectController>().page;
-        Assert.Equal(level / LevelSelectController.levelsCountInPage, page.currentPageIndex);
+        var page = Find<LevelSelectController>().Page;
+        Assert.Equal(level / LevelSelectController.LevelsCountInPage, page.CurrentPageIndex);
         var pages = new List<LevelPage>();
         foreach (var root in host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
-        var tile = pages.Single(p => p.pageIndex == page.currentPageIndex).levels[level % LevelSelectController.levelsCountInPage];
-        return tile.btn.gameObject;
+        var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
+        return tile.Btn.gameObject;
     }
 
     /// <summary>

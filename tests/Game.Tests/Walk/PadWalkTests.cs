@@ -38,7 +38,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.True(flow.userGuide!.activeSelf);
         Pad(GamepadButton.South);
         Assert.False(flow.userGuide.activeSelf);
-        Assert.True(Data.isUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinish());
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
 
         // ---- Start pauses, B resumes, Start again and home from the pause panel
@@ -55,28 +55,28 @@ public sealed class PadWalkTests : WholeGameFixture
 
         // ---- home: the daily reward keeps the selection to itself until collected
         Assert.True(Shown("DailyReward").activeInHierarchy);
-        int coins = Data.getCoins();
+        int coins = SavedProgress.GetCoins();
         Choose("Collect");
-        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+        Assert.Equal(coins + HomeController.Rewards[0], SavedProgress.GetCoins());
         Assert.False(Named("DailyReward").activeInHierarchy);
 
         // ---- the character screen: left and right browse, A buys and picks, B steps back
         Choose("Character");
         Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
         var roster = Find<CharacterSelectManager>();
-        int first = roster.currentCharacterIndex;
+        int first = roster.CurrentCharacterIndex;
         Pad(GamepadButton.DpadRight);
-        Assert.Equal(first + 1, roster.currentCharacterIndex);
+        Assert.Equal(first + 1, roster.CurrentCharacterIndex);
         Stick(new Vector2(-1f, 0f));
-        Assert.Equal(first, roster.currentCharacterIndex);
+        Assert.Equal(first, roster.CurrentCharacterIndex);
         Stick(new Vector2(1f, 0.2f));
-        var bought = roster.characters[roster.currentCharacterIndex];
-        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
-        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
+        var bought = roster.Characters[roster.CurrentCharacterIndex];
+        Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
         // The button A presses here carries the selection: buy for a locked fighter, then select.
         Assert.Equal("Unlock", Selected?.name);
         Pad(GamepadButton.South);
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         Assert.Equal("Select", Selected?.name);
         Pad(GamepadButton.East);
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
@@ -85,11 +85,11 @@ public sealed class PadWalkTests : WholeGameFixture
         Choose("Options");
         Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
         Choose("MusicSwitch");
-        Assert.False(Data.getMusicOn());
+        Assert.False(SavedProgress.GetMusicOn());
         Choose("SoundSwitch");
-        Assert.False(Data.getSoundOn());
+        Assert.False(SavedProgress.GetSoundOn());
         Pad(GamepadButton.South);
-        Assert.True(Data.getSoundOn());
+        Assert.True(SavedProgress.GetSoundOn());
         NavigateTo("Done");
         Pad(GamepadButton.East);
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
@@ -109,10 +109,10 @@ public sealed class PadWalkTests : WholeGameFixture
         Choose("Continue");
         Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
         Pad(GamepadButton.East);
-        Assert.Equal(PrepareOneController.BACK_SCENE, ActiveScene);
+        Assert.Equal(PrepareController.BackScene, ActiveScene);
         // Open levels on two pages, so that the selection has somewhere to go on each.
-        const int OPEN = LevelSelectController.levelsCountInPage + 1;
-        Data.unlockLevel(OPEN);
+        const int OPEN = LevelSelectController.LevelsCountInPage + 1;
+        SavedProgress.UnlockLevel(OPEN);
         Choose("Continue");
         Choose("Levels");
         Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
@@ -120,7 +120,7 @@ public sealed class PadWalkTests : WholeGameFixture
         // ---- level select: stepping past the first or last column turns the page
         var levels = Find<LevelSelectController>();
         host.Run(30);
-        Assert.Equal(1, levels.page.currentPageIndex);
+        Assert.Equal(1, levels.Page.CurrentPageIndex);
         Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
         Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
         Pad(GamepadButton.East);
@@ -251,13 +251,13 @@ public sealed class PadWalkTests : WholeGameFixture
     /// <summary>Steps <paramref name="direction"/> (at most a page's width) until the level select shows <paramref name="page"/>.</summary>
     private bool PageAfterSteps(LevelSelectController levels, MoveDirection direction, int page)
     {
-        for (int i = 0; i < 4 && levels.page.currentPageIndex != page; i++)
+        for (int i = 0; i < 4 && levels.Page.CurrentPageIndex != page; i++)
         {
             Step(direction);
             // The pages glide into place.
             host.Run(60);
         }
-        return levels.page.currentPageIndex == page;
+        return levels.Page.CurrentPageIndex == page;
     }
 
     private static MoveDirection Horizontal(float dx) => dx < 0f ? MoveDirection.Left : MoveDirection.Right;

@@ -92,8 +92,8 @@ public sealed class SoundManager : Behaviour
 
         manager.InitCollisionAudios();
 
-        manager.SoundOn = Data.getSoundOn();
-        manager.MusicOn = Data.getMusicOn();
+        manager.SoundOn = SavedProgress.GetSoundOn();
+        manager.MusicOn = SavedProgress.GetMusicOn();
         manager.UpdateVolume();
         return manager;
     }
@@ -181,20 +181,20 @@ public sealed class SoundManager : Behaviour
     }
 
     /// <summary>Re-reads the stored sound switch.</summary>
-    public void UpdateSound() => SoundOn = Data.getSoundOn();
+    public void UpdateSound() => SoundOn = SavedProgress.GetSoundOn();
 
     /// <summary>Re-reads the stored music switch and applies it to the music last asked for.</summary>
     public void UpdateMusic()
     {
-        MusicOn = Data.getMusicOn();
+        MusicOn = SavedProgress.GetMusicOn();
         PlayBgMusic(BgMusicFight);
     }
 
     /// <summary>Re-reads the stored volumes and applies them at once, to the music and to the effects still sounding.</summary>
     public void UpdateVolume()
     {
-        BgAudio.volume = PlayerSettings.getMusicVolume() / (float)PlayerSettings.MAX_VOLUME;
-        OneShotAudio.volume = PlayerSettings.getSoundVolume() / (float)PlayerSettings.MAX_VOLUME;
+        BgAudio.volume = PlayerSettings.GetMusicVolume() / (float)PlayerSettings.MaxVolume;
+        OneShotAudio.volume = PlayerSettings.GetSoundVolume() / (float)PlayerSettings.MaxVolume;
     }
 
     public void StopCurrentSound()

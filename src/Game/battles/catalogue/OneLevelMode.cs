@@ -130,20 +130,20 @@ public class OneLevelMode
     public static int getLevelCount() => configs.Count;
 
     /// <summary>The level to play next, clamped into the catalogue: a number edited by hand must not put stars under a level that does not exist.</summary>
-    public static int getLevelCurrent() => Math.Min(Data.getLevelCurrent(), configs.Count - 1);
+    public static int getLevelCurrent() => Math.Min(SavedProgress.GetCurrentLevel(), configs.Count - 1);
 
-    public static void saveLevelCurrent(int level) => Data.saveLevelCurrent(level);
+    public static void saveLevelCurrent(int level) => SavedProgress.SaveLevelCurrent(level);
 
     /// <summary>The highest unlocked level, clamped into the catalogue (winning the last level stores one past it).</summary>
-    public static int getUnlockedLevel() => Math.Min(Data.getUnlockedLevel(), configs.Count - 1);
+    public static int getUnlockedLevel() => Math.Min(SavedProgress.GetUnlockedLevel(), configs.Count - 1);
 
     /// <summary>Stores <paramref name="level"/> as the highest unlocked level as it is; raising it only upwards is the caller's task.</summary>
-    public static void unlockLevel(int level) => Data.unlockLevel(level);
+    public static void unlockLevel(int level) => SavedProgress.UnlockLevel(level);
 
-    public static int getLevelStar(int level) => Data.getStarNormal(level);
+    public static int getLevelStar(int level) => SavedProgress.GetStarNormal(level);
 
     /// <summary>Stores the stars of <paramref name="level"/>, replacing what was stored.</summary>
-    public static void saveLevelStart(int level, int star) => Data.saveStarNormal(level, star);
+    public static void saveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
 
     /// <summary>The scene that starts or restarts a level battle.</summary>
     public static string getSceneName() => Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;

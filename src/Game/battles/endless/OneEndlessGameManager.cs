@@ -87,7 +87,7 @@ public sealed class OneEndlessGameManager : Behaviour
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Publish();
     }
 
-    private void onCoinUpdate() => coins?.SetNumber(Data.getCoins());
+    private void onCoinUpdate() => coins?.SetNumber(SavedProgress.GetCoins());
 
     public void pause()
     {

@@ -82,9 +82,9 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     /// <summary>Creates the player's fighter at its start with its template's full hit points; the living opponents take it as their target.</summary>
     public void genPlayer()
     {
-        var character = CharacterManager.findCharacterById(Data.getCharacterPlayer1());
-        var template = Resources.Load<GameObject>(character.prefab)
-            ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+        var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
+        var template = Resources.Load<GameObject>(character.Prefab)
+            ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
         var root = Instantiate(template, new Vector2(PLAYER_POS.X, PLAYER_POS.Y), 0f);
         root.tag = Constants.Tag.TAG_PLAYER_1;
 
@@ -95,8 +95,8 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         manPlayer.updateHPSlider();
         manPlayer.comboTip = comboTip;
 
-        if (namePlayer is not null) namePlayer.text = character.name;
-        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.head);
+        if (namePlayer is not null) namePlayer.text = character.Name;
+        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         manPlayer.setAttackListener(onPlayerAttackOp ??= onPlayerAttack);
         cameraEntities()?.Add(root);
@@ -106,9 +106,9 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
 
     private GameObject genAI(Vector3 pos)
     {
-        var character = CharacterManager.getRandomCharacter();
-        var template = Resources.Load<GameObject>(character.prefab)
-            ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+        var character = CharacterManager.GetRandomCharacter();
+        var template = Resources.Load<GameObject>(character.Prefab)
+            ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
         var root = Instantiate(template, new Vector2(pos.X, pos.Y), 0f);
         root.tag = Constants.Tag.TAG_AI;
 
@@ -123,7 +123,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
 
         aiList.Add(ai);
         ai.attackAvoid.Add(Constants.Tag.TAG_AI);
-        if (manPlayer?.character is not null && character.id == manPlayer.character.id) Man.changeMaterial(root, material1);
+        if (manPlayer?.character is not null && character.Id == manPlayer.character.Id) Man.changeMaterial(root, material1);
 
         cameraEntities()?.Add(root);
         allMan.Add(root);
@@ -140,8 +140,8 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     /// </summary>
     private static void prewarmFighters()
     {
-        var all = CharacterManager.characters;
-        for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].prefab, PREWARM_PER_KIND);
+        var all = CharacterManager.Characters;
+        for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].Prefab, PREWARM_PER_KIND);
     }
 
     /// <summary>

@@ -76,7 +76,7 @@ public sealed class GaintGameManager : Behaviour
         enemyCount = levelConfig.aiConfig.Count;
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
-        if (!Data.isUserGuideFinish())
+        if (!SavedProgress.IsUserGuideFinish())
         {
             userGuide?.SetActive(true);
             countDown?.SetActive(false);
@@ -98,7 +98,7 @@ public sealed class GaintGameManager : Behaviour
     {
         if (userGuide is null || !userGuide.activeSelf) return;
         userGuide.SetActive(false);
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         countDown?.SetActive(true);
     }
 
@@ -194,7 +194,7 @@ public sealed class GaintGameManager : Behaviour
         if (label is not null) label.color = starTxtColorFail;
     }
 
-    private void onCoinUpdate() => coins?.SetNumber(Data.getCoins());
+    private void onCoinUpdate() => coins?.SetNumber(SavedProgress.GetCoins());
 
     public void pause()
     {

@@ -45,7 +45,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
         config = OneLevelMode.getConfig(OneLevelMode.getLevelCurrent());
 
-        var character = CharacterManager.findCharacterById(Data.getCharacterPlayer1());
+        var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
         var root = Instantiate(loadTemplate(character), position(config.playerConfig.pos), 0f);
         config.playerConfig.applyBodyScale(root);
         root.tag = Constants.Tag.TAG_PLAYER_1;
@@ -57,8 +57,8 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         manPlayer.comboTip = comboTip;
         config.playerConfig.applyToPlayer(manPlayer);
 
-        if (namePlayer is not null) namePlayer.text = character.name;
-        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.head);
+        if (namePlayer is not null) namePlayer.text = character.Name;
+        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         manPlayer.setAttackListener(onPlayerAttack);
         cameraEntities()?.Add(root);
@@ -86,7 +86,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         var c = config.aiConfig[0];
         var (root, ai, character) = createAI(c);
         ai.HPSlider = HPSliderAI;
-        LookAlike.show(nameAI, headAI, character, character.id == manPlayer!.character!.id, material1);
+        LookAlike.show(nameAI, headAI, character, character.Id == manPlayer!.character!.Id, material1);
         finishAI(root, character);
     }
 
@@ -107,7 +107,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
     // What both layouts do to a new computer fighter; its damage multiplier stays the template's.
     private (GameObject root, ManAI ai, Character character) createAI(ManConfig c)
     {
-        var character = CharacterManager.findCharacterById(c.mi);
+        var character = CharacterManager.FindCharacterById(c.mi);
         var root = Instantiate(loadTemplate(character), position(c.pos), 0f);
         c.applyBodyScale(root);
         root.tag = Constants.Tag.TAG_AI;
@@ -123,7 +123,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
 
     private void finishAI(GameObject root, Character character)
     {
-        if (character.id == manPlayer!.character!.id) Man.changeMaterial(root, material1);
+        if (character.Id == manPlayer!.character!.Id) Man.changeMaterial(root, material1);
         cameraEntities()?.Add(root);
     }
 
@@ -165,8 +165,8 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
 
 
     private static GameObject loadTemplate(Character character) =>
-        Resources.Load<GameObject>(character.prefab)
-        ?? throw new InvalidOperationException($"The fighter template '{character.prefab}' is missing.");
+        Resources.Load<GameObject>(character.Prefab)
+        ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
 
     private static Vector2 position(Vector3 pos) => new(pos.X, pos.Y);
 

@@ -12,14 +12,14 @@ public static class LookAlike
     /// <summary>The look-alike material turns the roster's colours this way (reds and browns go green).</summary>
     public const string NAME_PREFIX = "Green ";
 
-    public static string nameOf(Character character) => NAME_PREFIX + character.name;
+    public static string nameOf(Character character) => NAME_PREFIX + character.Name;
 
     /// <summary>Names <paramref name="label"/> and pictures <paramref name="portrait"/> as <paramref name="character"/> looks on the field.</summary>
     public static void show(Text? label, Image? portrait, Character character, bool lookAlike, Material? material)
     {
-        if (label is not null) label.text = lookAlike ? nameOf(character) : character.name;
+        if (label is not null) label.text = lookAlike ? nameOf(character) : character.Name;
         if (portrait is null) return;
-        portrait.sprite = Resources.Load<Sprite>(character.head);
+        portrait.sprite = Resources.Load<Sprite>(character.Head);
         portrait.material = lookAlike ? material : null;
     }
 }

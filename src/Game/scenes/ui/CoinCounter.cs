@@ -25,5 +25,5 @@ public sealed class CoinCounter : Behaviour
         if (onCoins is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoins);
     }
 
-    private void refresh() => label?.SetNumber(Data.getCoins());
+    private void refresh() => label?.SetNumber(SavedProgress.GetCoins());
 }

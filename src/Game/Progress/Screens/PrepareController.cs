@@ -5,28 +5,28 @@ using Game.Services;
 namespace Game.Progress.Screens;
 
 /// <summary>The prepare screen: the fighter in use, and the ways on: carry on with the last mode, pick a level, change fighter, or go back.</summary>
-public sealed class PrepareOneController : Behaviour
+public sealed class PrepareController : Behaviour
 {
-    /// <summary>Where <see cref="back"/> leads.</summary>
-    internal const string BACK_SCENE = Constants.Scene.SCENE_HOME;
+    /// <summary>Where <see cref="Back"/> leads.</summary>
+    internal const string BackScene = Constants.Scene.SCENE_HOME;
 
-    public Image man = null!;
+    public Image Fighter = null!;
 
     /// <summary>The label with the fighter's name.</summary>
-    public new Text name = null!;
+    public Text NameLabel = null!;
 
     protected override void Awake()
     {
-        var character = CharacterManager.findCharacterById(Data.getCharacterPlayer1());
-        CharacterPicture.show(man, character);
-        name.text = character.name;
+        var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
+        CharacterPicture.Show(Fighter, character);
+        NameLabel.text = character.Name;
     }
 
     /// <summary>Fights on in the mode chosen last: endless, or the highest open level (not the one played last).</summary>
-    public void continueGame()
+    public void ContinueGame()
     {
         SoundManager.Instance.PlayClick();
-        if (Data.isLastPlayEndless())
+        if (SavedProgress.IsLastPlayEndless())
         {
             SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
             return;
@@ -35,25 +35,25 @@ public sealed class PrepareOneController : Behaviour
         SceneManager.LoadScene(OneLevelMode.getSceneName());
     }
 
-    public void selectLevel()
+    public void SelectLevel()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void changeCharacter()
+    public void ChangeCharacter()
     {
         SoundManager.Instance.PlayClick();
-        Data.saveCharacterSelectPath(Constants.Scene.SCENE_PREPARE_ONE);
+        SavedProgress.SaveCharacterSelectPath(Constants.Scene.SCENE_PREPARE_ONE);
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void back()
+    public void Back()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(BACK_SCENE);
+        SceneManager.LoadScene(BackScene);
         AdsManager.Instance.ShowInterstitial();
     }
 }

@@ -7,30 +7,30 @@ namespace Game.Progress.Screens;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public Sprite? on;
-    public Sprite? off;
-    public bool _isOn = true;
+    public Sprite? On;
+    public Sprite? Off;
+    public bool State = true;
 
     /// <summary>The picture on the switch's own object, when there is one.</summary>
-    public new Image? image;
+    public Image? Picture;
 
     /// <summary>Told the new state after every click.</summary>
-    public event Action<bool>? onValueChanged;
+    public event Action<bool>? OnValueChanged;
 
-    public bool isOn
+    public bool IsOn
     {
-        get => _isOn;
+        get => State;
         set
         {
-            _isOn = value;
-            setImageResource();
+            State = value;
+            SetImageResource();
         }
     }
 
     protected override void Awake()
     {
-        image = GetComponent<Image>();
-        setImageResource();
+        Picture = GetComponent<Image>();
+        SetImageResource();
     }
 
     // Focus and hover show as a slightly larger switch, which a tint of the switch's colours would not.
@@ -41,25 +41,25 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         transform.LocalScale = new Vector2(scale, scale);
     }
 
-    public void setImageResource()
+    public void SetImageResource()
     {
-        if (image is null) return;
-        image.sprite = _isOn ? on : off;
+        if (Picture is null) return;
+        Picture.sprite = State ? On : Off;
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
-        flip();
+        Flip();
     }
 
-    public void OnSubmit() => flip();
+    public void OnSubmit() => Flip();
 
-    private void flip()
+    private void Flip()
     {
         if (!IsInteractable()) return;
-        _isOn = !_isOn;
-        setImageResource();
-        onValueChanged?.Invoke(_isOn);
+        State = !State;
+        SetImageResource();
+        OnValueChanged?.Invoke(State);
     }
 }

@@ -11,15 +11,15 @@ namespace Game.Progress.Screens;
 /// </summary>
 public sealed class Welcome : Behaviour
 {
-    internal const string CLIENT_VERSION_KEY = "client_version";
+    internal const string ClientVersionKey = "client_version";
 
     /// <summary>The scene a player who finished the guide is sent to.</summary>
-    public const string POST_GUIDE_SCENE = SplashBrawloGame.SCENE_NAME;
+    public const string PostGuideScene = Splash.SceneName;
 
-    internal const string TIMEOUT_LOG = "Start-up timed out; carrying on without waiting any longer.";
+    internal const string TimeoutLog = "Start-up timed out; carrying on without waiting any longer.";
 
-    public bool isNewUser;
-    public bool isTimeout;
+    public bool IsNewUser;
+    public bool IsTimeout;
 
     protected override void Awake()
     {
@@ -30,46 +30,46 @@ public sealed class Welcome : Behaviour
     protected override void Start()
     {
         // The notice lives above every screen, so it stays up while the player is routed on.
-        if (SaveNotice.text() is { } notice) ScreenNotice.Show(notice, ScreenNotice.LongShowSeconds);
-        checkClientUpdate();
-        complete();
+        if (SaveNotice.Text() is { } notice) ScreenNotice.Show(notice, ScreenNotice.LongShowSeconds);
+        CheckClientUpdate();
+        Complete();
     }
 
     /// <summary>Stores the running version on a fresh installation, and after an update also drops the configuration cached by the old one.</summary>
-    public void checkClientUpdate()
+    public void CheckClientUpdate()
     {
-        string stored = PlayerPrefs.GetString(CLIENT_VERSION_KEY, "");
+        string stored = PlayerPrefs.GetString(ClientVersionKey, "");
         if (stored.Length == 0)
         {
-            isNewUser = true;
-            saveClientVersion();
+            IsNewUser = true;
+            SaveClientVersion();
         }
         else if (stored != Application.version)
         {
             FileHelper.DeleteRemoteConfigCacheFile();
-            saveClientVersion();
+            SaveClientVersion();
         }
     }
 
-    public void saveClientVersion() => PlayerPrefs.SetString(CLIENT_VERSION_KEY, Application.version);
+    public void SaveClientVersion() => PlayerPrefs.SetString(ClientVersionKey, Application.version);
 
-    public void complete()
+    public void Complete()
     {
-        if (Data.isUserGuideFinish()) SceneManager.LoadScene(POST_GUIDE_SCENE);
+        if (SavedProgress.IsUserGuideFinish()) SceneManager.LoadScene(PostGuideScene);
         else SceneManager.LoadScene(OneLevelMode.getSceneName());
     }
 
-    public void timeout()
+    public void Timeout()
     {
-        Debug.LogError(TIMEOUT_LOG);
-        isTimeout = true;
-        complete();
+        Debug.LogError(TimeoutLog);
+        IsTimeout = true;
+        Complete();
     }
 
-    public void onNewInstall() => isNewUser = true;
+    public void OnNewInstall() => IsNewUser = true;
 
-    public void onClientUpdate() => FileHelper.DeleteRemoteConfigCacheFile();
+    public void OnClientUpdate() => FileHelper.DeleteRemoteConfigCacheFile();
 
     /// <summary>Analytics start with their own behaviour; there is nothing to do here.</summary>
-    public void startAnalytics() { }
+    public void StartAnalytics() { }
 }

@@ -10,39 +10,39 @@ namespace Game.Progress.Screens;
 /// </summary>
 public sealed class LevelSelectController : Behaviour
 {
-    public const int levelsCountInPage = 8;
+    public const int LevelsCountInPage = 8;
 
     /// <summary>How many levels there are; tests point it at catalogues of other sizes.</summary>
-    internal static Func<int> levelCount = OneLevelMode.getLevelCount;
+    internal static Func<int> LevelCount = OneLevelMode.getLevelCount;
 
     /// <summary>The template of one page; it carries a <see cref="LevelPage"/>.</summary>
-    public GameObject levelPageItemPrefab = null!;
+    public GameObject LevelPageItemPrefab = null!;
 
-    /// <summary>The scroll view; its <see cref="PageView"/> is added when the screen starts.</summary>
-    public GameObject pageView = null!;
+    /// <summary>The scroll view; its <see cref="Screens.PageView"/> is added when the screen starts.</summary>
+    public GameObject PageView = null!;
 
     /// <summary>The scroll view's content, which holds the pages side by side.</summary>
-    public RectTransform levelPageParent = null!;
+    public RectTransform LevelPageParent = null!;
 
-    public GameObject left = null!;
-    public GameObject right = null!;
-    public PageView page = null!;
-    public int pageIndex;
-    public int pageCount;
+    public GameObject Left = null!;
+    public GameObject Right = null!;
+    public PageView Page = null!;
+    public int PageIndex;
+    public int PageCount;
 
     private readonly List<LevelPage> pages = new();
     private GameObject? followedSelection;
 
     protected override void Awake()
     {
-        int n = levelCount();
-        pageCount = (n + levelsCountInPage - 1) / levelsCountInPage;
+        int n = LevelCount();
+        PageCount = (n + LevelsCountInPage - 1) / LevelsCountInPage;
         float w = 0f;
-        for (int i = 0; i < pageCount; i++)
+        for (int i = 0; i < PageCount; i++)
         {
-            var go = Instantiate(levelPageItemPrefab, levelPageParent);
+            var go = Instantiate(LevelPageItemPrefab, LevelPageParent);
             var levelPage = go.GetComponent<LevelPage>()!;
-            levelPage.pageIndex = i;
+            levelPage.PageIndex = i;
             pages.Add(levelPage);
             var rt = (RectTransform)go.transform;
             rt.LocalScale = Vector2.One;
@@ -50,25 +50,25 @@ public sealed class LevelSelectController : Behaviour
             rt.anchoredPosition = new Vector2(w, rt.anchoredPosition.Y);
             w += rt.rect.width;
         }
-        levelPageParent.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, w);
-        pageIndex = (Data.getUnlockedLevel() + 1) / levelsCountInPage;
+        LevelPageParent.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, w);
+        PageIndex = (SavedProgress.GetUnlockedLevel() + 1) / LevelsCountInPage;
         // Once the last level is won, the next level to win lies past the last page: that page is
         // the one to open at, not the first one with arrows that lead nowhere.
-        if (pageCount > 0 && pageIndex > pageCount - 1) pageIndex = pageCount - 1;
+        if (PageCount > 0 && PageIndex > PageCount - 1) PageIndex = PageCount - 1;
     }
 
     protected override void Start()
     {
-        page = pageView.AddComponent<PageView>();
-        page.OnPageChanged += onPageChanged;
-        page.pageTo(pageIndex);
-        onPageChanged(pageIndex);
-        focusNextLevel();
+        Page = PageView.AddComponent<PageView>();
+        Page.OnPageChanged += OnPageChanged;
+        Page.PageTo(PageIndex);
+        OnPageChanged(PageIndex);
+        FocusNextLevel();
     }
 
     protected override void OnDestroy()
     {
-        if (page is not null) page.OnPageChanged -= onPageChanged;
+        if (Page is not null) Page.OnPageChanged -= OnPageChanged;
     }
 
     protected override void Update()
@@ -78,20 +78,20 @@ public sealed class LevelSelectController : Behaviour
         if (selected == followedSelection) return;
         followedSelection = selected;
         var owner = selected?.GetComponentInParent<LevelPage>();
-        if (owner is not null && owner.pageIndex != page.currentPageIndex) page.smoothPageTo(owner.pageIndex);
+        if (owner is not null && owner.PageIndex != Page.CurrentPageIndex) Page.SmoothPageTo(owner.PageIndex);
     }
 
-    public void prePage() => page.smoothPageTo(page.currentPageIndex - 1);
+    public void PrePage() => Page.SmoothPageTo(Page.CurrentPageIndex - 1);
 
-    public void nextPage() => page.smoothPageTo(page.currentPageIndex + 1);
+    public void NextPage() => Page.SmoothPageTo(Page.CurrentPageIndex + 1);
 
-    public void onPageChanged(int index)
+    public void OnPageChanged(int index)
     {
-        left.SetActive(index != 0);
-        right.SetActive(index + 1 != pageCount);
+        Left.SetActive(index != 0);
+        Right.SetActive(index + 1 != PageCount);
     }
 
-    public void back()
+    public void Back()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
@@ -99,13 +99,13 @@ public sealed class LevelSelectController : Behaviour
     }
 
     /// <summary>Puts the keyboard focus on the shown page's highest open level (else its first), so Enter plays it.</summary>
-    private void focusNextLevel()
+    private void FocusNextLevel()
     {
-        int p = page.currentPageIndex;
-        if (p < 0 || p >= pages.Count || pages[p].levels.Count == 0) return;
-        int last = Math.Min(Data.getUnlockedLevel(), levelCount() - 1) - p * levelsCountInPage;
-        int slot = Math.Clamp(last, 0, pages[p].levels.Count - 1);
-        var target = pages[p].levels[slot].btn.gameObject;
+        int p = Page.CurrentPageIndex;
+        if (p < 0 || p >= pages.Count || pages[p].Levels.Count == 0) return;
+        int last = Math.Min(SavedProgress.GetUnlockedLevel(), LevelCount() - 1) - p * LevelsCountInPage;
+        int slot = Math.Clamp(last, 0, pages[p].Levels.Count - 1);
+        var target = pages[p].Levels[slot].Btn.gameObject;
         followedSelection = target;
         EventSystem.current?.SetSelectedGameObject(target);
     }

@@ -3,18 +3,18 @@ namespace Game.Progress.Screens;
 /// <summary>A row of star pictures showing a number of earned stars.</summary>
 public sealed class Star : Behaviour
 {
-    public List<Image> values = new();
+    public List<Image> Values = new();
 
     /// <summary>The picture of an earned star.</summary>
-    public Sprite? valueSp;
+    public Sprite? ValueSp;
 
     /// <summary>The picture of an empty star slot.</summary>
-    public Sprite? bgSp;
+    public Sprite? BgSp;
 
-    public void setValue(int value)
+    public void SetValue(int value)
     {
-        int k = Math.Clamp(value, 0, values.Count);
-        for (int j = 0; j < values.Count; j++)
-            values[j].overrideSprite = j < k ? valueSp : bgSp;
+        int k = Math.Clamp(value, 0, Values.Count);
+        for (int j = 0; j < Values.Count; j++)
+            Values[j].overrideSprite = j < k ? ValueSp : BgSp;
     }
 }

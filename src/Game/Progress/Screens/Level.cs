@@ -8,35 +8,35 @@ namespace Game.Progress.Screens;
 public sealed class Level : Behaviour
 {
     /// <summary>Written before the level number; the tiles show the bare number.</summary>
-    private const string LEVEL_LABEL_PREFIX = "";
+    private const string LabelPrefix = "";
 
     /// <summary>The button's picture; its button takes the click.</summary>
-    public Image btn = null!;
-    public Image lockImg = null!;
+    public Image Btn = null!;
+    public Image LockImg = null!;
 
     /// <summary>The star row; it carries a <see cref="PropertyValue"/>.</summary>
-    public GameObject starObj = null!;
-    public Sprite? lockSp;
-    public Sprite? unlockSp;
-    public Text txt = null!;
+    public GameObject StarObj = null!;
+    public Sprite? LockSp;
+    public Sprite? UnlockSp;
+    public Text Txt = null!;
 
-    public void setValue(int star, bool unlocked, int level)
+    public void SetValue(int star, bool unlocked, int level)
     {
         if (unlocked)
         {
-            btn.sprite = unlockSp;
-            lockImg.gameObject.SetActive(false);
-            starObj.SetActive(true);
-            starObj.GetComponent<PropertyValue>()?.SetValue(star);
+            Btn.sprite = UnlockSp;
+            LockImg.gameObject.SetActive(false);
+            StarObj.SetActive(true);
+            StarObj.GetComponent<PropertyValue>()?.SetValue(star);
         }
         else
         {
-            btn.sprite = lockSp;
-            lockImg.gameObject.SetActive(true);
-            starObj.SetActive(false);
+            Btn.sprite = LockSp;
+            LockImg.gameObject.SetActive(true);
+            StarObj.SetActive(false);
         }
-        txt.SetNumber(level + 1, LEVEL_LABEL_PREFIX, default);
-        var button = btn.GetComponent<Button>();
+        Txt.SetNumber(level + 1, LabelPrefix, default);
+        var button = Btn.GetComponent<Button>();
         if (button is null) return;
         // A locked tile takes no hover, press or focus, so it never looks pressable; its lock picture
         // already says why, so it keeps its own colours rather than the greyed look of a disabled control.
@@ -44,21 +44,21 @@ public sealed class Level : Behaviour
         colors.disabledColor = colors.normalColor;
         button.colors = colors;
         button.interactable = unlocked;
-        if (unlocked) button.onClick.AddListener(() => onLevelClick(level));
+        if (unlocked) button.onClick.AddListener(() => OnLevelClick(level));
     }
 
     /// <summary>Hides the slot altogether (the empty end of the last page).</summary>
-    public void setUnvisible()
+    public void SetInvisible()
     {
-        btn.gameObject.SetActive(false);
-        starObj.SetActive(false);
-        lockImg.gameObject.SetActive(false);
+        Btn.gameObject.SetActive(false);
+        StarObj.SetActive(false);
+        LockImg.gameObject.SetActive(false);
     }
 
-    public void onLevelClick(int index)
+    public void OnLevelClick(int index)
     {
         SoundManager.Instance.PlayClick();
-        Data.saveLevelCurrent(index);
+        SavedProgress.SaveLevelCurrent(index);
         SceneManager.LoadScene(OneLevelMode.getSceneName());
     }
 }

@@ -1,19 +1,19 @@
 namespace Game.Progress.Screens;
 
 /// <summary>The splash screen: shows the game's name for two seconds, then opens the home screen.</summary>
-public sealed class SplashBrawloGame : Behaviour
+public sealed class Splash : Behaviour
 {
-    public const string SCENE_NAME = "Splash";
+    public const string SceneName = "Splash";
 
-    internal const float WAIT_SECONDS = 2f;
-    internal const string DONE_LOG = "Splash screen done; the home screen opens.";
+    internal const float WaitSeconds = 2f;
+    internal const string DoneLog = "Splash screen done; the home screen opens.";
 
     protected override void Start() => StartCoroutine(Waiting());
 
     public IEnumerator<object?> Waiting()
     {
-        yield return new WaitForSeconds(WAIT_SECONDS);
+        yield return new WaitForSeconds(WaitSeconds);
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
-        Debug.Log(DONE_LOG);
+        Debug.Log(DoneLog);
     }
 }

@@ -8,17 +8,17 @@ namespace Game.Progress;
 public sealed class WindowPlacementKeeper
 {
     /// <summary>Real seconds a new placement must hold before it is stored.</summary>
-    public const float SETTLE_SECONDS = 0.5f;
+    public const float SettleSeconds = 0.5f;
 
     private WindowPlacement? stored;
     private WindowPlacement? seen;
     private float seenSince;
 
-    /// <param name="stored">What the store holds now (<see cref="PlayerSettings.getWindowPlacement"/>).</param>
+    /// <param name="stored">What the store holds now (<see cref="PlayerSettings.GetWindowPlacement"/>).</param>
     public WindowPlacementKeeper(WindowPlacement? stored) => this.stored = stored;
 
     /// <summary>Told the window's placement every frame, with the real time.</summary>
-    public void observe(WindowPlacement now, float realTime)
+    public void Observe(WindowPlacement now, float realTime)
     {
         if (stored == now)
         {
@@ -31,18 +31,18 @@ public sealed class WindowPlacementKeeper
             seenSince = realTime;
             return;
         }
-        if (realTime - seenSince >= SETTLE_SECONDS) store(now);
+        if (realTime - seenSince >= SettleSeconds) Store(now);
     }
 
     /// <summary>Stores the last placement if it is not stored yet (the game is closing).</summary>
-    public void flush(WindowPlacement now)
+    public void Flush(WindowPlacement now)
     {
-        if (stored != now) store(now);
+        if (stored != now) Store(now);
     }
 
-    private void store(WindowPlacement now)
+    private void Store(WindowPlacement now)
     {
-        PlayerSettings.saveWindowPlacement(now);
+        PlayerSettings.SaveWindowPlacement(now);
         stored = now;
     }
 }

@@ -4,32 +4,32 @@ namespace Game.Progress.Screens;
 public sealed class DailyReward : Behaviour
 {
     // Child names inside every day entry.
-    internal const string PICTURE = "Icon";
-    internal const string DAY_LABEL = "Day";
-    internal const string AMOUNT_LABEL = "Amount";
+    internal const string Picture = "Icon";
+    internal const string DayLabel = "Day";
+    internal const string AmountLabel = "Amount";
 
     /// <summary>The day entries, first day first.</summary>
-    public List<GameObject> daily = new();
+    public List<GameObject> Daily = new();
 
     /// <summary>Tint of the entries of the days still ahead.</summary>
-    public Color color = new(0.45f, 0.45f, 0.5f, 0.75f);
+    public Color Color = new(0.45f, 0.45f, 0.5f, 0.75f);
 
     /// <summary>Dims every entry after the one on offer (position <paramref name="dailyCount"/>); the others keep their look.</summary>
-    public void setDailyCount(int dailyCount)
+    public void SetDailyCount(int dailyCount)
     {
-        for (int i = 0; i < daily.Count; i++)
+        for (int i = 0; i < Daily.Count; i++)
         {
             if (i <= dailyCount) continue;
-            var entry = daily[i].transform;
-            tint(entry.Find(PICTURE));
-            tint(entry.Find(DAY_LABEL));
-            tint(entry.Find(AMOUNT_LABEL));
+            var entry = Daily[i].transform;
+            Tint(entry.Find(Picture));
+            Tint(entry.Find(DayLabel));
+            Tint(entry.Find(AmountLabel));
         }
     }
 
-    private void tint(Transform? child)
+    private void Tint(Transform? child)
     {
         var graphic = child?.gameObject.GetComponent<Graphic>();
-        if (graphic is not null) graphic.color = color;
+        if (graphic is not null) graphic.color = Color;
     }
 }

@@ -4,40 +4,40 @@ namespace Game.Progress;
 public sealed class Character
 {
     /// <summary>Equal to the entry's position in the roster.</summary>
-    public int id;
+    public int Id;
 
-    public string name = "";
+    public string Name = "";
 
     /// <summary>Resource path of the full-figure picture.</summary>
-    public string image = "";
+    public string Image = "";
 
     /// <summary>Resource path of the head picture used for battle portraits.</summary>
-    public string head = "";
+    public string Head = "";
 
     /// <summary>Resource path of the fighter template.</summary>
-    public string prefab = "";
+    public string Prefab = "";
 
     /// <summary>Price in coins.</summary>
-    public int cost;
+    public int Cost;
 
     // Display stats on a scale whose full bar is 9; nothing in the fight reads them.
-    public float attackValue;
-    public float defendValue;
-    public float complexValue;
+    public float AttackValue;
+    public float DefendValue;
+    public float ComplexValue;
 
     public Character(int id, string name, string image, string head, string prefab, int cost,
         float attackValue, float defendValue, float complexValue)
     {
-        this.id = id;
-        this.name = name;
-        this.image = image;
-        this.head = head;
-        this.prefab = prefab;
-        this.cost = cost;
-        this.attackValue = attackValue;
-        this.defendValue = defendValue;
-        this.complexValue = complexValue;
+        this.Id = id;
+        this.Name = name;
+        this.Image = image;
+        this.Head = head;
+        this.Prefab = prefab;
+        this.Cost = cost;
+        this.AttackValue = attackValue;
+        this.DefendValue = defendValue;
+        this.ComplexValue = complexValue;
     }
 
-    public override string ToString() => $"{id} {name}";
+    public override string ToString() => $"{Id} {Name}";
 }

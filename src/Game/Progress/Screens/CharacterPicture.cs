@@ -11,10 +11,10 @@ public sealed class CharacterPicture : Behaviour
     // hang from their joint (shoulder, elbow, hip, knee) turned by these angles, counter-clockwise.
     private static readonly Vector2 backShoulder = new(-26f, 370f), frontShoulder = new(30f, 370f);
     private static readonly Vector2 backHip = new(-18f, 236f), frontHip = new(18f, 236f);
-    private const float BACK_UPPER_ARM = 30f, BACK_LOWER_ARM = 150f, FRONT_UPPER_ARM = 40f, FRONT_LOWER_ARM = 150f;
-    private const float BACK_UPPER_LEG = -8f, BACK_LOWER_LEG = 4f, FRONT_UPPER_LEG = 14f, FRONT_LOWER_LEG = -6f;
-    private const float UPPER_ARM_REACH = 92f, UPPER_LEG_REACH = 106f;
-    private const float STANCE_HEIGHT = 512f;
+    private const float BackUpperArm = 30f, BackLowerArm = 150f, FrontUpperArm = 40f, FrontLowerArm = 150f;
+    private const float BackUpperLeg = -8f, BackLowerLeg = 4f, FrontUpperLeg = 14f, FrontLowerLeg = -6f;
+    private const float UpperArmReach = 92f, UpperLegReach = 106f;
+    private const float StanceHeight = 512f;
 
     // Drawn back to front: back arm and leg, torso, front leg and arm, head.
     private static readonly string[] order = ["upperArm", "lowerArm", "upperLeg", "lowerLeg", "torso", "upperLeg", "lowerLeg", "upperArm", "lowerArm", "head"];
@@ -23,66 +23,66 @@ public sealed class CharacterPicture : Behaviour
     private string shownFolder = "";
 
     /// <summary>Shows <paramref name="character"/> in <paramref name="picture"/>: its full-figure sprite, or its parts put together.</summary>
-    public static void show(Image picture, Character character)
+    public static void Show(Image picture, Character character)
     {
-        var sprite = Resources.Load<Sprite>(character.image);
+        var sprite = Resources.Load<Sprite>(character.Image);
         picture.sprite = sprite;
         picture.preserveAspect = true;
         var composed = picture.GetComponent<CharacterPicture>();
         if (sprite is not null)
         {
             picture.color = Color.white;
-            composed?.hide();
+            composed?.Hide();
             return;
         }
         // No picture: the image itself draws nothing and the parts stand in for it.
         picture.color = Color.clear;
         composed ??= picture.gameObject.AddComponent<CharacterPicture>();
-        composed.compose(partsFolder(character));
+        composed.Compose(PartsFolder(character));
     }
 
     /// <summary>The folder of the character's part sprites: the one its head picture lives in.</summary>
-    private static string partsFolder(Character character)
+    private static string PartsFolder(Character character)
     {
-        int slash = character.head.LastIndexOf('/');
-        return slash < 0 ? "" : character.head[..(slash + 1)];
+        int slash = character.Head.LastIndexOf('/');
+        return slash < 0 ? "" : character.Head[..(slash + 1)];
     }
 
-    private void hide()
+    private void Hide()
     {
         foreach (var p in parts) p.gameObject.SetActive(false);
     }
 
-    private void compose(string folder)
+    private void Compose(string folder)
     {
-        if (parts.Count == 0) build();
+        if (parts.Count == 0) Build();
         var box = ((RectTransform)transform).rect;
-        float scale = box.height / STANCE_HEIGHT;
-        var backElbow = backShoulder + hang(UPPER_ARM_REACH, BACK_UPPER_ARM);
-        var frontElbow = frontShoulder + hang(UPPER_ARM_REACH, FRONT_UPPER_ARM);
-        var backKnee = backHip + hang(UPPER_LEG_REACH, BACK_UPPER_LEG);
-        var frontKnee = frontHip + hang(UPPER_LEG_REACH, FRONT_UPPER_LEG);
-        place(0, folder, backShoulder, BACK_UPPER_ARM, 1f, scale);
-        place(1, folder, backElbow, BACK_LOWER_ARM, 1f, scale);
-        place(2, folder, backHip, BACK_UPPER_LEG, 1f, scale);
-        place(3, folder, backKnee, BACK_LOWER_LEG, 1f, scale);
-        place(4, folder, new Vector2(0f, 218f), -3f, 0f, scale);
-        place(5, folder, frontHip, FRONT_UPPER_LEG, 1f, scale);
-        place(6, folder, frontKnee, FRONT_LOWER_LEG, 1f, scale);
-        place(7, folder, frontShoulder, FRONT_UPPER_ARM, 1f, scale);
-        place(8, folder, frontElbow, FRONT_LOWER_ARM, 1f, scale);
-        place(9, folder, new Vector2(4f, 382f), 3f, 0.08f, scale);
+        float scale = box.height / StanceHeight;
+        var backElbow = backShoulder + Hang(UpperArmReach, BackUpperArm);
+        var frontElbow = frontShoulder + Hang(UpperArmReach, FrontUpperArm);
+        var backKnee = backHip + Hang(UpperLegReach, BackUpperLeg);
+        var frontKnee = frontHip + Hang(UpperLegReach, FrontUpperLeg);
+        Place(0, folder, backShoulder, BackUpperArm, 1f, scale);
+        Place(1, folder, backElbow, BackLowerArm, 1f, scale);
+        Place(2, folder, backHip, BackUpperLeg, 1f, scale);
+        Place(3, folder, backKnee, BackLowerLeg, 1f, scale);
+        Place(4, folder, new Vector2(0f, 218f), -3f, 0f, scale);
+        Place(5, folder, frontHip, FrontUpperLeg, 1f, scale);
+        Place(6, folder, frontKnee, FrontLowerLeg, 1f, scale);
+        Place(7, folder, frontShoulder, FrontUpperArm, 1f, scale);
+        Place(8, folder, frontElbow, FrontLowerArm, 1f, scale);
+        Place(9, folder, new Vector2(4f, 382f), 3f, 0.08f, scale);
         shownFolder = folder;
     }
 
     /// <summary>Where the far end of a limb <paramref name="reach"/> long ends up, hanging from its joint turned by <paramref name="degrees"/>.</summary>
-    private static Vector2 hang(float reach, float degrees)
+    private static Vector2 Hang(float reach, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
         return new Vector2(reach * MathF.Sin(a), -reach * MathF.Cos(a));
     }
 
-    private void place(int index, string folder, Vector2 joint, float degrees, float pivotY, float scale)
+    private void Place(int index, string folder, Vector2 joint, float degrees, float pivotY, float scale)
     {
         var image = parts[index];
         image.gameObject.SetActive(true);
@@ -94,7 +94,7 @@ public sealed class CharacterPicture : Behaviour
         rt.LocalRotation = degrees;
     }
 
-    private void build()
+    private void Build()
     {
         for (int i = 0; i < order.Length; i++)
         {

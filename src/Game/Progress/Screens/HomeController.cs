@@ -10,21 +10,21 @@ namespace Game.Progress.Screens;
 /// the two battle modes (through the character screen), the character screen, the prepare screen and
 /// the options.
 /// </summary>
-public sealed class StartController : Behaviour
+public sealed class HomeController : Behaviour
 {
     /// <summary>Coins of the first to fifth daily reward, by the number already collected.</summary>
-    internal static readonly int[] rewards = [100, 200, 500, 1000, 1200];
+    internal static readonly int[] Rewards = [100, 200, 500, 1000, 1200];
 
-    internal const string DAILY_COUNT_KEY = "daily_reward_count";
-    internal const string COLLECT_DATE_KEY = "daily_reward_date";
+    internal const string DailyCountKey = "daily_reward_count";
+    internal const string CollectDateKey = "daily_reward_date";
 
     // The reader splits at this character, so the writer joins with it.
-    internal const char DATE_SEPARATOR = '-';
+    internal const char DateSeparator = '-';
 
-    internal const string BACK_KEY_LOG = "Home screen: the back key does not leave the game.";
+    internal const string BackKeyLog = "Home screen: the back key does not leave the game.";
 
     /// <summary>The daily-reward panel: it carries the <see cref="DailyReward"/> and the collect button.</summary>
-    public GameObject? reward;
+    public GameObject? Reward;
 
     protected override void Awake()
     {
@@ -35,22 +35,22 @@ public sealed class StartController : Behaviour
 
     protected override void Start()
     {
-        if (checkReward()) showDailyReward();
+        if (CheckReward()) ShowDailyReward();
     }
 
     protected override void Update()
     {
-        if (NavigationInput.cancel) Debug.Log(BACK_KEY_LOG);
+        if (NavigationInput.cancel) Debug.Log(BackKeyLog);
     }
 
     /// <summary>Whether a daily reward is due: fewer than five collected, and none collected on today's date.</summary>
-    public bool checkReward()
+    public bool CheckReward()
     {
-        if (PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0) > rewards.Length - 1) return false;
-        string date = PlayerPrefs.GetString(COLLECT_DATE_KEY, "");
+        if (PlayerPrefs.GetInt(DailyCountKey, 0) > Rewards.Length - 1) return false;
+        string date = PlayerPrefs.GetString(CollectDateKey, "");
         if (date.Length == 0) return true;
         var now = WallClock.LocalNow();
-        var pieces = date.Split(DATE_SEPARATOR);
+        var pieces = date.Split(DateSeparator);
         // Only this screen writes the date, always in three pieces; anything else was edited by hand,
         // and an unreadable date counts as a day gone by rather than stopping the home screen.
         if (pieces.Length < 3) return true;
@@ -60,62 +60,62 @@ public sealed class StartController : Behaviour
         return false;
     }
 
-    public void showDailyReward()
+    public void ShowDailyReward()
     {
         AdsManager.Instance.ShowInterstitial();
-        if (reward is null) return;
-        reward.SetActive(true);
-        reward.GetComponent<DailyReward>()?.setDailyCount(PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0));
+        if (Reward is null) return;
+        Reward.SetActive(true);
+        Reward.GetComponent<DailyReward>()?.SetDailyCount(PlayerPrefs.GetInt(DailyCountKey, 0));
     }
 
     /// <summary>The panel's collect button: pays the reward on offer and closes the panel.</summary>
-    public void collectReward()
+    public void CollectReward()
     {
         // A count edited by hand could point outside the table; the nearest entry is paid instead.
-        int n = Math.Clamp(PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0), 0, rewards.Length - 1);
-        Data.updateCoins(rewards[n]);
-        saveCollectDate();
-        reward?.SetActive(false);
+        int n = Math.Clamp(PlayerPrefs.GetInt(DailyCountKey, 0), 0, Rewards.Length - 1);
+        SavedProgress.UpdateCoins(Rewards[n]);
+        SaveCollectDate();
+        Reward?.SetActive(false);
         SoundManager.Instance.PlayCoinCollection();
     }
 
-    public void saveCollectDate()
+    public void SaveCollectDate()
     {
         var now = WallClock.LocalNow();
         string date = string.Concat(
-            now.Year.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
-            now.Month.ToString(CultureInfo.InvariantCulture), DATE_SEPARATOR.ToString(),
+            now.Year.ToString(CultureInfo.InvariantCulture), DateSeparator.ToString(),
+            now.Month.ToString(CultureInfo.InvariantCulture), DateSeparator.ToString(),
             now.Day.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetString(COLLECT_DATE_KEY, date);
-        PlayerPrefs.SetInt(DAILY_COUNT_KEY, PlayerPrefs.GetInt(DAILY_COUNT_KEY, 0) + 1);
+        PlayerPrefs.SetString(CollectDateKey, date);
+        PlayerPrefs.SetInt(DailyCountKey, PlayerPrefs.GetInt(DailyCountKey, 0) + 1);
     }
 
     /// <summary>Level mode: pick a fighter, then fight the highest open level.</summary>
-    public void onePlayer()
+    public void OnePlayer()
     {
-        Data.setLastPlayEndless(false);
+        SavedProgress.SetLastPlayEndless(false);
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
         AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>Endless mode: pick a fighter, then fight wave after wave.</summary>
-    public void oneEndless()
+    public void OneEndless()
     {
-        Data.setLastPlayEndless(true);
+        SavedProgress.SetLastPlayEndless(true);
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
         AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>The character screen, keeping the mode chosen last.</summary>
-    public void onCharacter()
+    public void OnCharacter()
     {
         SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void options()
+    public void Options()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_OPTIONS);
@@ -123,7 +123,7 @@ public sealed class StartController : Behaviour
     }
 
     /// <summary>The prepare screen, from which the player carries on with the mode chosen last.</summary>
-    public void onContinue()
+    public void OnContinue()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_PREPARE_ONE);

@@ -4,7 +4,7 @@ namespace Game.Progress;
 public static class SaveNotice
 {
     /// <summary>The text for the store in use, or null when all is well.</summary>
-    public static string? text()
+    public static string? Text()
     {
         var store = PlayerPrefs.Store;
         if (!store.IsPersistent) return null;
