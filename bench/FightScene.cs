@@ -59,19 +59,19 @@ public static class FightScene
             if (i % 2 == 0)
             {
                 root.tag = Constants.Tag.TAG_PLAYER_1;
-                root.GetComponent<ManAI>()!.enabled = false;
-                var p = root.GetComponent<ManPlayer>()!;
-                p.HP = p.HP_BASE = 1e9f;
+                root.GetComponent<ComputerFighter>()!.enabled = false;
+                var p = root.GetComponent<PlayerFighter>()!;
+                p.HP = p.HpBase = 1e9f;
                 players.Add(root);
             }
             else
             {
                 root.tag = Constants.Tag.TAG_AI;
-                root.GetComponent<ManPlayer>()!.enabled = false;
-                var ai = root.GetComponent<ManAI>()!;
-                ai.HP = ai.HP_BASE = 1e9f;
-                ai.players = players;
-                ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+                root.GetComponent<PlayerFighter>()!.enabled = false;
+                var ai = root.GetComponent<ComputerFighter>()!;
+                ai.HP = ai.HpBase = 1e9f;
+                ai.Players = players;
+                ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
             }
             all.Add(root);
         }

@@ -22,15 +22,15 @@ public static class ArenaScene
         var (_, _, joystick) = BattleScreen.Joystick(hud);
 
         var fight = new GameObject("Fight").AddComponent<ArenaFight>();
-        fight.playerBar = player.bar;
-        fight.opponentBar = opponent.bar;
-        fight.playerName = player.name;
-        fight.opponentName = opponent.name;
-        fight.playerHead = player.head;
-        fight.opponentHead = opponent.head;
-        fight.comboTip = combo;
-        fight.joystick = joystick;
-        fight.playerCharacter = Progress.SavedProgress.GetChosenCharacter();
+        fight.PlayerBar = player.bar;
+        fight.OpponentBar = opponent.bar;
+        fight.PlayerName = player.name;
+        fight.OpponentName = opponent.name;
+        fight.PlayerHead = player.head;
+        fight.OpponentHead = opponent.head;
+        fight.ComboTip = combo;
+        fight.Joystick = joystick;
+        fight.PlayerCharacter = Progress.SavedProgress.GetChosenCharacter();
         UiKit.Show(hud);
     }
 }

@@ -53,14 +53,14 @@ public abstract class BattleFixture : StoreFixture
         {
             if (go.IsDestroyed || !go.CompareTag(tag)) continue;
             // The template carries both kinds of fighter; the enabled one is the fighter.
-            Man? man = go.GetComponent<ManAI>() is { enabled: true } ai ? ai : go.GetComponent<ManPlayer>();
-            if (man is not null && man.isAlive()) list.Add(go);
+            Fighter? man = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
+            if (man is not null && man.IsAlive()) list.Add(go);
         }
         return list;
     }
 
     /// <summary>The enabled fighter behaviour of a root (the template carries both kinds).</summary>
-    protected static T steering<T>(GameObject root) where T : Man => root.GetComponent<T>()!;
+    protected static T steering<T>(GameObject root) where T : Fighter => root.GetComponent<T>()!;
 
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
     protected bool runUntil(Func<bool> done, int maxFrames)
@@ -74,9 +74,9 @@ public abstract class BattleFixture : StoreFixture
     }
 
     /// <summary>Kills a fighter outright, as a last hit would.</summary>
-    protected static void kill(GameObject root, Man? by = null)
+    protected static void kill(GameObject root, Fighter? by = null)
     {
-        var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
-        man.onDamage(by ?? man, man.HP + 1f);
+        var man = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
+        man.OnDamage(by ?? man, man.HP + 1f);
     }
 }

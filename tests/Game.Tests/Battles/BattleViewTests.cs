@@ -48,13 +48,13 @@ public sealed class BattleViewTests : BattleFixture
         // Another window shape may do up to five points worse than the usual one.
         double slack = width == 1280 && height == 720 ? 0.0 : 0.05;
 
-        Assert.True(BattleView.frames > 120, $"{BattleView.frames} frames of play were seen");
+        Assert.True(BattleView.Frames > 120, $"{BattleView.Frames} frames of play were seen");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99 - slack, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
         double all = opponents == 1 ? 0.95 : 0.85;
         Assert.True(BattleView.AllInViewFraction >= all - slack, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
         Assert.True(BattleView.WallInViewFraction >= 0.9 - slack, $"a wall beside a fighter showed in {BattleView.WallInViewFraction:P1} of those frames");
         // Pixels scale with the window's height; 100 is the floor in a 720-pixel one.
-        Assert.True(BattleView.minFighterPx >= 100f * height / 720f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
+        Assert.True(BattleView.MinFighterPx >= 100f * height / 720f, $"a standing fighter was {BattleView.MinFighterPx:0} px tall");
     }
 
     [Fact]
@@ -72,6 +72,6 @@ public sealed class BattleViewTests : BattleFixture
         Assert.True(GameStats.Kills >= 3, $"only {GameStats.Kills} kills: too few opponents came to judge");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
         Assert.True(BattleView.AllInViewFraction >= 0.85, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
-        Assert.True(BattleView.minFighterPx >= 100f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
+        Assert.True(BattleView.MinFighterPx >= 100f, $"a standing fighter was {BattleView.MinFighterPx:0} px tall");
     }
 }

@@ -20,7 +20,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
     }
 
-    private ManPlayer player => spawner.manPlayer!;
+    private PlayerFighter player => spawner.manPlayer!;
 
     // Kills one opponent and lets its replacement arrive (a second of game time, stretched by any slow
     // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
@@ -28,8 +28,8 @@ public sealed class EndlessBattleTests : BattleFixture
     {
         kill(fighters(T.TAG_AI)[0], player);
         host.Run(200);
-        player.damageRate = 0f;
-        foreach (var ai in spawner.aiList) ai.damageRate = 0f;
+        player.DamageRate = 0f;
+        foreach (var ai in spawner.aiList) ai.DamageRate = 0f;
     }
 
     [Fact]
@@ -37,10 +37,10 @@ public sealed class EndlessBattleTests : BattleFixture
     {
         load();
         Assert.Single(fighters(T.TAG_AI));
-        Assert.Equal(10f, steering<ManAI>(fighters(T.TAG_AI)[0]).HP_BASE);
+        Assert.Equal(10f, steering<ComputerFighter>(fighters(T.TAG_AI)[0]).HpBase);
 
-        player.damageRate = 0f;
-        steering<ManAI>(fighters(T.TAG_AI)[0]).damageRate = 0f;
+        player.DamageRate = 0f;
+        steering<ComputerFighter>(fighters(T.TAG_AI)[0]).DamageRate = 0f;
         var onField = new List<int>();
         for (int kills = 1; kills <= 21; kills++)
         {
@@ -55,7 +55,7 @@ public sealed class EndlessBattleTests : BattleFixture
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
         Assert.Equal(24, spawner.AIGenCount);
-        var living = spawner.aiList.Select(ai => ai.HP_BASE).Order().ToArray();
+        var living = spawner.aiList.Select(ai => ai.HpBase).Order().ToArray();
         Assert.Equal(new[] { 94f, 98f, 100f }, living);
     }
 
@@ -68,7 +68,7 @@ public sealed class EndlessBattleTests : BattleFixture
         player.HP = before;
         kill(fighters(T.TAG_AI)[0], player);
         Assert.Equal(after, player.HP);
-        Assert.Equal(after / player.HP_BASE, spawner.HPSliderPlayer!.fillAmount, 4);
+        Assert.Equal(after / player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
     }
 
     [Fact]
@@ -107,13 +107,13 @@ public sealed class EndlessBattleTests : BattleFixture
             kill(fighters(T.TAG_AI)[0], player);
             Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
             var newest = spawner.aiList[^1];
-            kinds.Add(newest.character!.Id);
+            kinds.Add(newest.Character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
-            Assert.Equal(newest.HP_BASE, newest.HP);
+            Assert.Equal(newest.HpBase, newest.HP);
             host.Run(60);
-            player.damageRate = 0f;
-            foreach (var ai in spawner.aiList) ai.damageRate = 0f;
+            player.DamageRate = 0f;
+            foreach (var ai in spawner.aiList) ai.DamageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
     }
@@ -140,11 +140,11 @@ public sealed class EndlessBattleTests : BattleFixture
         // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
         Assert.True(!ReferenceEquals(first, player) || player.gameObject.Life > firstLife);
         Assert.False(player.gameObject.IsDestroyed);
-        Assert.False(player.isDie);
-        Assert.Equal(player.HP_BASE, player.HP);
-        Assert.True(player.isAlive());
+        Assert.False(player.IsDie);
+        Assert.Equal(player.HpBase, player.HP);
+        Assert.True(player.IsAlive());
         Assert.False(spawner.playerDie);
-        foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.players!);
+        foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.Players!);
 
         kill(player.gameObject, player);
         host.Run(60 * 2 + 10);

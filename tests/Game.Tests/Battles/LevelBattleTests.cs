@@ -43,7 +43,7 @@ public sealed class LevelBattleTests : BattleFixture
         GameApp.Bot = true;
         load(3);
         // A weak opponent keeps the fight short.
-        foreach (var ai in fighters(T.TAG_AI)) steering<ManAI>(ai).HP = 4f;
+        foreach (var ai in fighters(T.TAG_AI)) steering<ComputerFighter>(ai).HP = 4f;
 
         Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
         Assert.Equal(1, GameStats.Wins);
@@ -114,21 +114,21 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.False(spawner.rightManInfo!.activeSelf);
         foreach (var root in ais)
         {
-            var ai = steering<ManAI>(root);
+            var ai = steering<ComputerFighter>(root);
             Assert.Null(ai.HPSlider);
-            Assert.Contains(T.TAG_AI, ai.attackAvoid);
-            Assert.Equal(30f, ai.HP_BASE);
+            Assert.Contains(T.TAG_AI, ai.AttackAvoid);
+            Assert.Equal(30f, ai.HpBase);
             // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
-            Assert.Equal(ai.character!.Id == 1, sprite.material?.name == "ColorChange1");
+            Assert.Equal(ai.Character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
 
-        var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
-        var struck = steering<ManAI>(ais[1]);
+        var player = steering<PlayerFighter>(fighters(T.TAG_PLAYER_1)[0]);
+        var struck = steering<ComputerFighter>(ais[1]);
         struck.HP = 12f;
         var part = struck.GetComponentInChildren<FightCollider>()!;
         var fist = player.GetComponentInChildren<FightCollider>()!;
-        player.onAttack(struck, part, fist, Vector3.Zero);
+        player.OnAttack(struck, part, fist, Vector3.Zero);
         Assert.True(spawner.HPSliderAIObj!.activeSelf);
         Assert.Equal(struck.HP / 30f, spawner.HPSliderAIHide!.fillAmount, 4);
 
@@ -144,20 +144,20 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0, character: 3);
         var root = fighters(T.TAG_AI)[0];
-        var ai = steering<ManAI>(root);
+        var ai = steering<ComputerFighter>(root);
         Assert.True(spawner.rightManInfo!.activeSelf);
         Assert.Same(spawner.HPSliderAI, ai.HPSlider);
-        Assert.Empty(ai.attackAvoid);
+        Assert.Empty(ai.AttackAvoid);
         Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.nameAI!.text);
         Assert.NotNull(spawner.headAI!.sprite);
 
         var player = spawner.player!;
         Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.namePlayer!.text);
         Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
-        Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HP_BASE);
+        Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HpBase);
 
         var part = ai.GetComponentInChildren<FightCollider>()!;
-        player.onAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
+        player.OnAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
         Assert.False(spawner.HPSliderAIObj!.activeSelf);
     }
 

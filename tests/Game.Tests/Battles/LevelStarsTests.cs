@@ -43,9 +43,9 @@ public sealed class LevelStarsTests : BattleFixture
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         host.LoadScene(OneLevelMode.getSceneName());
         var flow = find<GaintGameManager>();
-        var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
+        var player = steering<PlayerFighter>(fighters(T.TAG_PLAYER_1)[0]);
         var opponent = fighters(T.TAG_AI)[0];
-        var ai = steering<ManAI>(opponent);
+        var ai = steering<ComputerFighter>(opponent);
         Assert.Equal(LEVEL, flow.currentLevel);
 
         // The fight goes on untouched until the moment that puts the result where the row wants it;
@@ -53,20 +53,20 @@ public sealed class LevelStarsTests : BattleFixture
         float resultAt = mission.mission_time + secondsOverLimit + 0.2f;
         bool reached = runUntil(() =>
         {
-            player.HP = player.HP_BASE;
-            ai.HP = ai.HP_BASE;
+            player.HP = player.HpBase;
+            ai.HP = ai.HpBase;
             return flow.timeCount!.value >= resultAt - RESULT_DELAY;
         }, 60 * (mission.mission_time + 10));
         Assert.True(reached, "the battle clock never got there");
         kill(opponent);
-        player.HP_BASE = 100f;
+        player.HpBase = 100f;
         Assert.True(runUntil(() =>
         {
             player.HP = mission.mission_hp + healthOverThreshold;
             return flow.resultPanel!.activeSelf;
         }, 60 * 4), "no result");
 
-        Assert.True(player.isAlive());
+        Assert.True(player.IsAlive());
         Assert.Equal(mission.mission_time + secondsOverLimit, flow.timeCount!.getTimeCount());
         Assert.Equal(GaintGameManager.TITLE_WIN, flow.resultTitleText!.text);
         Reopen();

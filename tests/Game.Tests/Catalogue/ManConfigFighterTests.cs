@@ -15,25 +15,25 @@ public sealed class ManConfigFighterTests
     [Fact]
     public void The_player_takes_hit_points_and_damage_multiplier_from_the_record()
     {
-        var player = new GameObject("player").AddComponent<ManPlayer>();
+        var player = new GameObject("player").AddComponent<PlayerFighter>();
         player.HP = 12f;
 
         Record().applyToPlayer(player);
 
-        Assert.Equal((140f, 140f, 0.5f), (player.HP, player.HP_BASE, player.damageRate));
+        Assert.Equal((140f, 140f, 0.5f), (player.HP, player.HpBase, player.DamageRate));
     }
 
     [Fact]
     public void A_computer_fighter_takes_hit_points_and_chances_but_keeps_its_templates_damage_multiplier()
     {
-        var ai = new GameObject("ai").AddComponent<ManAI>();
-        ai.damageRate = 1.25f;
+        var ai = new GameObject("ai").AddComponent<ComputerFighter>();
+        ai.DamageRate = 1.25f;
 
         Record().applyToAI(ai);
 
-        Assert.Equal((140f, 140f), (ai.HP, ai.HP_BASE));
-        Assert.Equal((80f, 30f, 25f), (ai.attackChance, ai.weaponAttackChance, ai.weaponDefendChance));
-        Assert.Equal(1.25f, ai.damageRate);
+        Assert.Equal((140f, 140f), (ai.HP, ai.HpBase));
+        Assert.Equal((80f, 30f, 25f), (ai.AttackChance, ai.WeaponAttackChance, ai.WeaponDefendChance));
+        Assert.Equal(1.25f, ai.DamageRate);
     }
 
     [Fact]

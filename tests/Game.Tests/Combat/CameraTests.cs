@@ -23,7 +23,7 @@ public sealed class CameraTests : CombatFixture
     {
         var go = new GameObject("fighter") { tag = tag };
         go.transform.Position = new Vector2(x, y);
-        resize.manEntity.Add(go);
+        resize.FighterEntity.Add(go);
         return go;
     }
 
@@ -35,7 +35,7 @@ public sealed class CameraTests : CombatFixture
         for (int i = 0; i < 60; i++) host.Step(0.1f);
     }
 
-    private const float HUD = CameraResize.HUD_TOP_FRACTION;
+    private const float HUD = CameraResize.DefaultHudTopFraction;
 
     // The open part of the picture, below the battle display that covers its top.
     private float openTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);
@@ -174,18 +174,18 @@ public sealed class CameraTests : CombatFixture
     {
         makeCamera();
         var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(-3f, 0f));
-        resize.manEntity.Add(player.gameObject);
+        resize.FighterEntity.Add(player.gameObject);
         var ai = Ragdolls.spawnAI(Ragdolls.template("a"), new Vector2(3f, 0f));
-        resize.manEntity.Add(ai.gameObject);
+        resize.FighterEntity.Add(ai.gameObject);
         var stray = fighterAt(9f, 0f, T.TAG_AI);
         publish<GameEvents.CountdownFinished>();
         host.Step();
 
-        ai.onDamage(player, 1000f);
-        Assert.Equal(new[] { player.gameObject, stray }, resize.manEntity);
+        ai.OnDamage(player, 1000f);
+        Assert.Equal(new[] { player.gameObject, stray }, resize.FighterEntity);
         Component.Destroy(stray);
         host.Run(2);
-        Assert.Equal(new[] { player.gameObject }, resize.manEntity);
+        Assert.Equal(new[] { player.gameObject }, resize.FighterEntity);
     }
 
     [Fact]
@@ -220,7 +220,7 @@ public sealed class CameraTests : CombatFixture
         for (int i = 0; i < 600; i++)
         {
             host.Step(0.05f);
-            var w = resize.wanderPoint;
+            var w = resize.WanderPoint;
             Assert.True(w.Length() <= 3f, $"wander point {w} is within 3 of the origin");
             points.Add(w);
         }
@@ -264,7 +264,7 @@ public sealed class CameraTests : CombatFixture
         var go = new GameObject("cam");
         var c = go.AddComponent<Camera>();
         c.orthographicSize = 5.4f;
-        go.AddComponent<CameraSizeControl>().portrait = portrait;
+        go.AddComponent<CameraSizeControl>().Portrait = portrait;
         host.Step();
         Assert.Equal(expected, c.orthographicSize, 4);
     }
@@ -275,7 +275,7 @@ public sealed class CameraTests : CombatFixture
         var target = new GameObject("target");
         target.transform.Position = new Vector2(10f, -10f);
         var follower = new GameObject("follower").AddComponent<FollowTarget>();
-        follower.target = target;
+        follower.Target = target;
         host.Step(); // one physics step: min(1, 0.02 x 5) of the way
         var at = follower.transform.Position;
         Assert.Equal(1f, at.X, 4);

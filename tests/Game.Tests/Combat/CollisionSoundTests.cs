@@ -15,7 +15,7 @@ public sealed class CollisionSoundTests : CombatFixture
     [InlineData(T.TAG_BODY_ATTACK, T.TAG_WEAPON_BODY, 34)]
     [InlineData(T.TAG_BODY_WEAPON_ATTACK, T.TAG_BODY_WEAPON_ATTACK, 66)]
     public void The_code_is_the_lower_tag_position_then_the_higher(string tag1, string tag2, int code) =>
-        Assert.Equal(code, Man.SoundHelper.getSoundIndex(tag1, tag2));
+        Assert.Equal(code, Fighter.SoundHelper.GetSoundIndex(tag1, tag2));
 
     [Fact]
     public void The_six_collider_tags_give_exactly_the_twenty_one_codes_of_the_sound_table()
@@ -23,7 +23,7 @@ public sealed class CollisionSoundTests : CombatFixture
         var codes = new HashSet<int>();
         foreach (var a in T.ColliderTags)
             foreach (var b in T.ColliderTags)
-                codes.Add(Man.SoundHelper.getSoundIndex(a, b));
+                codes.Add(Fighter.SoundHelper.GetSoundIndex(a, b));
         var expected = new HashSet<int>();
         for (int tens = 1; tens <= 6; tens++)
             for (int units = tens; units <= 6; units++)
@@ -47,8 +47,8 @@ public sealed class CollisionSoundTests : CombatFixture
         var y = Ragdolls.spawnAI(template, new Vector2(2f, 0f));
         host.Step(); // the parts find their fighters on their first frame
 
-        x.playCollisionSound(Ragdolls.part(x, "head"), Ragdolls.part(y, "torso"));
-        y.playCollisionSound(Ragdolls.part(y, "torso"), Ragdolls.part(x, "head"));
+        x.PlayCollisionSound(Ragdolls.part(x, "head"), Ragdolls.part(y, "torso"));
+        y.PlayCollisionSound(Ragdolls.part(y, "torso"), Ragdolls.part(x, "head"));
 
         Assert.Equal(new[] { 12, 12 }, playedCodes());
     }
@@ -64,13 +64,13 @@ public sealed class CollisionSoundTests : CombatFixture
         host.Step();
 
         // Only one side needs to avoid the other for the touch to stay silent.
-        a.attackAvoid.Add(T.TAG_AI);
-        a.playCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(b, "head"));
-        b.playCollisionSound(Ragdolls.part(b, "head"), Ragdolls.part(a, "head"));
+        a.AttackAvoid.Add(T.TAG_AI);
+        a.PlayCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(b, "head"));
+        b.PlayCollisionSound(Ragdolls.part(b, "head"), Ragdolls.part(a, "head"));
         Assert.Empty(playedCodes());
 
         // The avoidance is by tag: the player is still heard.
-        a.playCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(player, "head"));
+        a.PlayCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(player, "head"));
         Assert.Equal(new[] { 11 }, playedCodes());
     }
 }

@@ -8,8 +8,8 @@ public sealed class FightColliderTests : CombatFixture
 {
     private const float DAMAGE = 10f;
 
-    private ManPlayer x = null!;
-    private ManAI y = null!;
+    private PlayerFighter x = null!;
+    private ComputerFighter y = null!;
 
     /// <summary>
     /// Fighter x (the player) with one part on the left and fighter y (a computer fighter without
@@ -24,7 +24,7 @@ public sealed class FightColliderTests : CombatFixture
         runUntilApart();
     }
 
-    private static void launch(Man m, float vx)
+    private static void launch(Fighter m, float vx)
     {
         Ragdolls.body(m).velocity = new Vector2(vx, 0f);
         Ragdolls.body(Ragdolls.part(m, "p")).velocity = new Vector2(vx, 0f);
@@ -131,8 +131,8 @@ public sealed class FightColliderTests : CombatFixture
         labelCollisionClips();
         var a = Ragdolls.spawnAI(Ragdolls.template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
         var b = Ragdolls.spawnAI(Ragdolls.template("b", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
-        a.attackAvoid.Add(T.TAG_AI);
-        b.attackAvoid.Add(T.TAG_AI);
+        a.AttackAvoid.Add(T.TAG_AI);
+        b.AttackAvoid.Add(T.TAG_AI);
         launch(a, 4f);
         launch(b, -4f);
         runUntilApart();
@@ -152,8 +152,8 @@ public sealed class FightColliderTests : CombatFixture
     {
         x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
         y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
-        Ragdolls.part(x, "p").active = !strikerInactive;
-        Ragdolls.part(y, "p").active = !struckInactive;
+        Ragdolls.part(x, "p").Active = !strikerInactive;
+        Ragdolls.part(y, "p").Active = !struckInactive;
         launch(x, 4f);
         launch(y, -4f);
         runUntilApart();
@@ -168,14 +168,14 @@ public sealed class FightColliderTests : CombatFixture
     {
         var template = Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE));
         var go = Component.Instantiate(template, new Vector2(-0.6f, 0f), 0f);
-        go.GetComponent<ManPlayer>()!.enabled = false;
-        go.GetComponent<ManAI>()!.enabled = false;
+        go.GetComponent<PlayerFighter>()!.enabled = false;
+        go.GetComponent<ComputerFighter>()!.enabled = false;
         y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
-        Ragdolls.body(go.GetComponent<ManPlayer>()!).velocity = new Vector2(4f, 0f);
+        Ragdolls.body(go.GetComponent<PlayerFighter>()!).velocity = new Vector2(4f, 0f);
         launch(y, -4f);
         runUntilApart();
 
-        Assert.Null(go.transform.Find("p")!.GetComponent<FightCollider>()!.owner);
+        Assert.Null(go.transform.Find("p")!.GetComponent<FightCollider>()!.Owner);
         Assert.Equal(100f, y.HP);
         Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD_NO));
     }
@@ -187,8 +187,8 @@ public sealed class FightColliderTests : CombatFixture
         var player = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
         var ai = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
         host.Step();
-        Assert.Same(player, Ragdolls.part(player, "p").owner);
-        Assert.Same(ai, Ragdolls.part(ai, "p").owner);
+        Assert.Same(player, Ragdolls.part(player, "p").Owner);
+        Assert.Same(ai, Ragdolls.part(ai, "p").Owner);
     }
 
     [Fact]
@@ -201,13 +201,13 @@ public sealed class FightColliderTests : CombatFixture
         var p = Ragdolls.part(me, "p");
         var q = Ragdolls.part(me, "q");
 
-        Assert.True(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first));
         advanceReal(0.3125f);
-        Assert.False(p.checkCollissionValid(first));
-        Assert.True(q.checkCollissionValid(first)); // each part keeps its own memory
+        Assert.False(p.CanStrike(first));
+        Assert.True(q.CanStrike(first)); // each part keeps its own memory
         advanceReal(0.1875f);
-        Assert.True(p.checkCollissionValid(first)); // 0.5 s after the accepted touch
-        Assert.False(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first)); // 0.5 s after the accepted touch
+        Assert.False(p.CanStrike(first));
     }
 
     [Fact]
@@ -219,11 +219,11 @@ public sealed class FightColliderTests : CombatFixture
         var other = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
         var p = Ragdolls.part(me, "p");
 
-        Assert.True(p.checkCollissionValid(first));
-        Assert.True(p.checkCollissionValid(other));
+        Assert.True(p.CanStrike(first));
+        Assert.True(p.CanStrike(other));
         advanceReal(0.0625f);
-        Assert.True(p.checkCollissionValid(other));
-        Assert.False(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(other));
+        Assert.False(p.CanStrike(first));
     }
 
     [Fact]
@@ -235,11 +235,11 @@ public sealed class FightColliderTests : CombatFixture
         var next = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
         var p = Ragdolls.part(me, "p");
 
-        Assert.True(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first));
         Component.Destroy(first.gameObject);
         host.Step();
-        Assert.True(p.checkCollissionValid(next));
-        Assert.False(p.checkCollissionValid(next));
+        Assert.True(p.CanStrike(next));
+        Assert.False(p.CanStrike(next));
     }
 
     [Theory]
@@ -251,5 +251,5 @@ public sealed class FightColliderTests : CombatFixture
     [InlineData(T.TAG_BODY_WEAPON_ATTACK, 0)]
     [InlineData("Untagged", 0)]
     public void Coins_for_striking_a_part_depend_on_its_tag(string tag, int coins) =>
-        Assert.Equal(coins, AttackCoin.getCoinsByTag(tag));
+        Assert.Equal(coins, AttackCoin.GetCoinsByTag(tag));
 }

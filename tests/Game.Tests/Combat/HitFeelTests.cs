@@ -11,8 +11,8 @@ public sealed class HitFeelTests : CombatFixture
 {
     private readonly Camera cam;
     private readonly HitFeel feel;
-    private readonly ManPlayer player;
-    private readonly ManAI ai;
+    private readonly PlayerFighter player;
+    private readonly ComputerFighter ai;
 
     public HitFeelTests()
     {
@@ -20,7 +20,7 @@ public sealed class HitFeelTests : CombatFixture
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 6f;
-        feel = HitFeel.create();
+        feel = HitFeel.Create();
         var template = Ragdolls.template("f",
             new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
             new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, 0.5f, 0f, attackDamage: 5f));
@@ -31,13 +31,13 @@ public sealed class HitFeelTests : CombatFixture
         ai.enabled = false;
     }
 
-    private FightCollider headOf(Man m) => Ragdolls.part(m, "head");
+    private FightCollider headOf(Fighter m) => Ragdolls.part(m, "head");
 
     private void hitHead(float damage, Vector2 at)
     {
         var fist = Ragdolls.part(player, "fist");
-        fist.attackDamage = damage;
-        player.onAttack(ai, headOf(ai), fist, new Vector3(at, 0f));
+        fist.AttackDamage = damage;
+        player.OnAttack(ai, headOf(ai), fist, new Vector3(at, 0f));
     }
 
     private List<string> sounds() => audio.Of(RecordingAudioDevice.EventKind.OneShot).ConvertAll(e => e.Clip);
@@ -59,7 +59,7 @@ public sealed class HitFeelTests : CombatFixture
         host.Step();
 
         var flash = Assert.Single(live<PartFlash>());
-        Assert.Same(headSprite, flash.target);
+        Assert.Same(headSprite, flash.Target);
         Assert.Equal(headSprite.transform.Position, flash.transform.Position);
         Assert.Equal(headSprite.size, flash.GetComponent<SpriteRenderer>()!.size);
         Assert.True(flash.GetComponent<SpriteRenderer>()!.sortingOrder > headSprite.sortingOrder);
@@ -70,7 +70,7 @@ public sealed class HitFeelTests : CombatFixture
         Assert.DoesNotContain("hit_heavy", sounds());
 
         advanceReal(0.25f);
-        Assert.True(feel.slowShadeStrength > 0.3f, $"shade {feel.slowShadeStrength}");
+        Assert.True(feel.SlowShadeStrength > 0.3f, $"shade {feel.SlowShadeStrength}");
         // The shade is seen: its canvas is drawn and its picture no longer clear.
         var shadeCanvas = feel.GetComponent<Canvas>()!;
         Assert.Contains(shadeCanvas, host.Loop.GetHook<UISystem>()!.Canvases);
@@ -81,25 +81,25 @@ public sealed class HitFeelTests : CombatFixture
         advanceReal(1.5f);
         Assert.Empty(live<SparkBurst>());
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0f, feel.slowShadeStrength);
+        Assert.Equal(0f, feel.SlowShadeStrength);
     }
 
     [Theory]
     [InlineData(5f, false)]
-    [InlineData(HitFeel.HEAVY_DAMAGE, true)]
+    [InlineData(HitFeel.HeavyDamage, true)]
     public void Only_a_heavy_hit_shakes_the_camera_and_the_shake_never_moves_the_camera_s_own_place(float damage, bool heavy)
     {
         Vector2 before = cam.transform.Position;
         hitHead(damage, Vector2.Zero);
         host.Step();
 
-        var kick = feel.cameraKick!;
-        Assert.Equal(heavy, kick.lastOffset != Vector2.Zero);
+        var kick = feel.CameraKick!;
+        Assert.Equal(heavy, kick.LastOffset != Vector2.Zero);
         Assert.Equal(heavy, sounds().Contains("hit_heavy"));
         // Between frames the camera is where its own follow put it.
         Assert.Equal(before, cam.transform.Position);
         advanceReal(1f);
-        Assert.Equal(Vector2.Zero, kick.lastOffset);
+        Assert.Equal(Vector2.Zero, kick.LastOffset);
         Assert.Equal(before, cam.transform.Position);
         Assert.Equal(6f, cam.orthographicSize);
     }
@@ -109,24 +109,24 @@ public sealed class HitFeelTests : CombatFixture
     {
         ai.HP = 3f;
         hitHead(10f, new Vector2(0.8f, 0.1f));
-        Assert.False(ai.isAlive());
-        Assert.Equal(HitFeel.HIT_STOP_SCALE, Time.timeScale);
+        Assert.False(ai.IsAlive());
+        Assert.Equal(HitFeel.HitStopScale, Time.timeScale);
         Assert.Contains("finish_blow", sounds());
         host.Step(0.0625f);
-        Assert.True(feel.cameraKick!.lastSizeChange < 0f, "the camera did not zoom in");
+        Assert.True(feel.CameraKick!.LastSizeChange < 0f, "the camera did not zoom in");
 
         advanceReal(0.25f);
-        Assert.Equal(HitFeel.FINISH_SLOW_SCALE, Time.timeScale);
+        Assert.Equal(HitFeel.FinishSlowScale, Time.timeScale);
 
         // The pause button owns the clock until the resume gives back the scale it found.
         Time.timeScale = 0f;
         advanceReal(2f);
         Assert.Equal(0f, Time.timeScale);
-        Assert.True(feel.isFinishing);
-        Time.timeScale = HitFeel.FINISH_SLOW_SCALE;
+        Assert.True(feel.IsFinishing);
+        Time.timeScale = HitFeel.FinishSlowScale;
 
-        advanceReal(HitFeel.FINISH_SLOW_SECONDS);
-        Assert.False(feel.isFinishing);
+        advanceReal(HitFeel.FinishSlowSeconds);
+        Assert.False(feel.IsFinishing);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(6f, cam.orthographicSize);
     }
@@ -135,12 +135,12 @@ public sealed class HitFeelTests : CombatFixture
     public void Coins_paid_for_a_hit_pop_up_where_it_landed_rise_and_remove_themselves()
     {
         var weapon = Ragdolls.part(player, "fist");
-        weapon.gameObject.tag = Man.COLLIDER_TAG_5;
-        player.onAttack(ai, headOf(ai), weapon, new Vector3(0.3f, 0.4f, 0f));
+        weapon.gameObject.tag = Fighter.WeaponAttackTag;
+        player.OnAttack(ai, headOf(ai), weapon, new Vector3(0.3f, 0.4f, 0f));
         host.Step();
 
         var popup = Assert.Single(live<CoinAdd>());
-        Assert.Equal("+" + AttackCoin.getCoinsByTag(T.TAG_HEAD), popup.txt!.text);
+        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.TAG_HEAD), popup.txt!.text);
         Assert.Contains("coin", sounds());
         Vector2 first = popup.canvasPosition;
         Vector2 hitOnScreen = cam.WorldToScreenPoint(new Vector2(0.3f, 0.4f));
@@ -162,13 +162,13 @@ public sealed class HitFeelTests : CombatFixture
         var headSprite = headOf(ai).gameObject.AddComponent<SpriteRenderer>();
         headSprite.size = new Vector2(0.5f, 0.5f);
         var weapon = Ragdolls.part(player, "fist");
-        weapon.gameObject.tag = Man.COLLIDER_TAG_5;
+        weapon.gameObject.tag = Fighter.WeaponAttackTag;
         void round(int i)
         {
             ai.HP = 100f;
-            weapon.attackDamage = i % 2 == 0 ? 5f : HitFeel.HEAVY_DAMAGE;
+            weapon.AttackDamage = i % 2 == 0 ? 5f : HitFeel.HeavyDamage;
             // Same target each time: combos pay too, so two pop-ups rise from most hits.
-            player.onAttack(ai, headOf(ai), weapon, new Vector3(0.1f * (i % 5), 0.2f, 0f));
+            player.OnAttack(ai, headOf(ai), weapon, new Vector3(0.1f * (i % 5), 0.2f, 0f));
             for (int f = 0; f < 20; f++) host.Step(0.0625f);
         }
         for (int i = 0; i < 12; i++) round(i);

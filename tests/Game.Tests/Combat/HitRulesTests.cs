@@ -6,20 +6,20 @@ namespace Game.Tests.Combat;
 public sealed class HitRulesTests : CombatFixture
 {
     /// <summary>A fighter that keeps what happens to it, so the rules of the base class can be watched.</summary>
-    private sealed class ProbeMan : Man
+    private sealed class ProbeMan : Fighter
     {
         public readonly List<int> combos = new();
         public readonly List<float> damages = new();
 
-        public override void onCombo(Man target, FightCollider targetCollision, int combo, Vector3 hitPos) => combos.Add(combo);
+        public override void OnCombo(Fighter target, FightCollider targetCollision, int combo, Vector3 hitPos) => combos.Add(combo);
 
-        public override void onDamage(Man damageFrom, float damage)
+        public override void OnDamage(Fighter damageFrom, float damage)
         {
             damages.Add(damage);
             HP -= damage;
         }
 
-        public override void onCollission(Man target) { }
+        public override void OnCollision(Fighter target) { }
     }
 
     private static ProbeMan fighter(string name, out FightCollider strikingPart, string partTag = Constants.Tag.TAG_BODY_ATTACK)
@@ -28,24 +28,24 @@ public sealed class HitRulesTests : CombatFixture
         var man = root.AddComponent<ProbeMan>();
         var part = new GameObject(name + "-part", root.transform) { tag = partTag };
         strikingPart = part.AddComponent<BodyAttack>();
-        strikingPart.ownerGameObject = root;
-        strikingPart.owner = man;
-        strikingPart.attackDamage = 1f;
+        strikingPart.OwnerGameObject = root;
+        strikingPart.Owner = man;
+        strikingPart.AttackDamage = 1f;
         return man;
     }
 
-    private static FightCollider partOf(Man man, string tag, float damageRate = 1f)
+    private static FightCollider partOf(Fighter man, string tag, float damageRate = 1f)
     {
         var go = new GameObject(man.name + "-" + tag, man.transform) { tag = tag };
         var fc = go.AddComponent<Head>();
-        fc.ownerGameObject = man.gameObject;
-        fc.owner = man;
-        fc.damageRate = damageRate;
+        fc.OwnerGameObject = man.gameObject;
+        fc.Owner = man;
+        fc.DamageRate = damageRate;
         return fc;
     }
 
-    private static void hit(Man attacker, FightCollider striking, Man target, FightCollider struck) =>
-        attacker.onAttack(target, struck, striking, new Vector3(1f, 2f, 0f));
+    private static void hit(Fighter attacker, FightCollider striking, Fighter target, FightCollider struck) =>
+        attacker.OnAttack(target, struck, striking, new Vector3(1f, 2f, 0f));
 
     [Fact]
     public void A_combo_window_runs_five_seconds_of_real_time_from_its_start_not_from_the_latest_hit()
@@ -54,7 +54,7 @@ public sealed class HitRulesTests : CombatFixture
         var b = fighter("b", out _);
         var head = partOf(b, Constants.Tag.TAG_HEAD);
 
-        // Hits at 0, 1, 2, 3 and 4.875 s count 1 to 5; only the second and later reach onCombo.
+        // Hits at 0, 1, 2, 3 and 4.875 s count 1 to 5; only the second and later reach OnCombo.
         hit(a, fist, b, head);
         Assert.Empty(a.combos);
         foreach (float wait in new[] { 1f, 1f, 1f, 1.875f })
@@ -130,9 +130,9 @@ public sealed class HitRulesTests : CombatFixture
         float attackDamage, float partRate, float fighterRate, float expected)
     {
         var a = fighter("a", out var fist);
-        fist.attackDamage = attackDamage;
+        fist.AttackDamage = attackDamage;
         var b = fighter("b", out _);
-        b.damageRate = fighterRate;
+        b.DamageRate = fighterRate;
         var struck = partOf(b, Constants.Tag.TAG_BODY, partRate);
 
         hit(a, fist, b, struck);
@@ -148,7 +148,7 @@ public sealed class HitRulesTests : CombatFixture
     public void The_struck_parts_tag_picks_the_kick_effect_and_every_hit_still_hurts_and_slows_time(string struckTag, int headKicks, int bodyKicks)
     {
         var a = fighter("a", out var fist);
-        fist.attackDamage = 4f;
+        fist.AttackDamage = 4f;
         var b = fighter("b", out _);
 
         hit(a, fist, b, partOf(b, struckTag));
@@ -166,7 +166,7 @@ public sealed class HitRulesTests : CombatFixture
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
         var head = partOf(b, Constants.Tag.TAG_HEAD);
-        a.onAttack(b, head, fist, new Vector3(1.5f, -2f, 0f));
+        a.OnAttack(b, head, fist, new Vector3(1.5f, -2f, 0f));
 
         GameObject? fx = null;
         foreach (var go in host.Loop.ActiveScene.RootObjects)
@@ -222,13 +222,13 @@ public sealed class HitRulesTests : CombatFixture
     public void The_hit_listener_hears_each_hit_after_the_damage_with_the_parts_and_the_contact_point()
     {
         var a = fighter("a", out var fist);
-        fist.attackDamage = 30f;
+        fist.AttackDamage = 30f;
         var b = fighter("b", out _);
         var head = partOf(b, Constants.Tag.TAG_HEAD);
-        var heard = new List<(Man, FightCollider, FightCollider, Vector3, float)>();
-        a.setAttackListener((t, tc, oc, p) => heard.Add((t, tc, oc, p, ((ProbeMan)t).HP)));
+        var heard = new List<(Fighter, FightCollider, FightCollider, Vector3, float)>();
+        a.SetAttackListener((t, tc, oc, p) => heard.Add((t, tc, oc, p, ((ProbeMan)t).HP)));
 
-        a.onAttack(b, head, fist, new Vector3(3f, 4f, 0f));
+        a.OnAttack(b, head, fist, new Vector3(3f, 4f, 0f));
 
         var only = Assert.Single(heard);
         Assert.Same(b, only.Item1);

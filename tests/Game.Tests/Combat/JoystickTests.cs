@@ -11,15 +11,15 @@ public sealed class JoystickTests : CombatFixture
         public readonly List<string> calls = new();
         public Vector2 last;
 
-        public void dragBegin() => calls.Add("begin");
+        public void DragBegin() => calls.Add("begin");
 
-        public void drag(Vector2 knobLocalPosition)
+        public void Drag(Vector2 knobLocalPosition)
         {
             last = knobLocalPosition;
             calls.Add("drag");
         }
 
-        public void dragEnd() => calls.Add("end");
+        public void DragEnd() => calls.Add("end");
     }
 
     // At 1280 x 720 the 1920 x 1080 canvas is drawn at two thirds: 1 screen pixel is 1.5 canvas units.
@@ -60,8 +60,8 @@ public sealed class JoystickTests : CombatFixture
 
         listener = new GameObject("spawner").AddComponent<Listener>();
         input = new GameObject("input").AddComponent<JoystickInput>();
-        input.joystick = stick;
-        input.listener = listener;
+        input.Joystick = stick;
+        input.Listener = listener;
         host.FrameTime = 1f / 60f;
         host.Step();
     }
@@ -79,7 +79,7 @@ public sealed class JoystickTests : CombatFixture
     public void A_press_on_the_field_brings_the_joystick_there_and_dragging_moves_the_knob_within_its_circle()
     {
         makeJoystick();
-        Assert.Equal(RADIUS, stick.radius);
+        Assert.Equal(RADIUS, stick.Radius);
 
         pointer(400f, 300f, true);
         Assert.Equal(new[] { "begin" }, listener.calls);
@@ -237,9 +237,9 @@ public sealed class JoystickTests : CombatFixture
         var keyKnob = listener.last;
 
         listener.calls.Clear();
-        input.setBotDirection(new Vector2(3f, 0f));
+        input.SetBotDirection(new Vector2(3f, 0f));
         host.Step();
-        input.setBotDirection(Vector2.Zero);
+        input.SetBotDirection(Vector2.Zero);
         host.Step();
 
         Assert.Equal(byKey, listener.calls);
@@ -278,13 +278,13 @@ public sealed class JoystickTests : CombatFixture
         var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), Vector2.Zero);
         var forward = new GameObject("forward").AddComponent<ForwardingListener>();
         forward.player = player;
-        input.listener = forward;
+        input.Listener = forward;
         host.Input.keys[(int)KeyCode.W] = true;
         host.Step();
-        Assert.Equal(new Vector3(0f, 1f, 0f), player.dragDirection);
+        Assert.Equal(new Vector3(0f, 1f, 0f), player.DragDirection);
         host.Input.Clear();
         host.Step();
-        Assert.Equal(Vector3.Zero, player.dragDirection);
+        Assert.Equal(Vector3.Zero, player.DragDirection);
     }
 
     [Fact]
@@ -302,14 +302,14 @@ public sealed class JoystickTests : CombatFixture
         var far = Ragdolls.spawnAI(Ragdolls.template("far"), new Vector2(40f, 0f));
         var forward = new GameObject("forward").AddComponent<ForwardingListener>();
         forward.player = x;
-        input.listener = forward;
-        input.devicesEnabled = false;
+        input.Listener = forward;
+        input.DevicesEnabled = false;
         var bot = new GameObject("bot").AddComponent<BotPilot>();
-        bot.joystick = input;
-        bot.roster = new List<GameObject> { far.gameObject, x.gameObject, dummy.gameObject };
+        bot.Joystick = input;
+        bot.Roster = new List<GameObject> { far.gameObject, x.gameObject, dummy.gameObject };
 
         host.RunSeconds(1f);
-        Assert.Same(dummy.gameObject, bot.currentOpponent);
+        Assert.Same(dummy.gameObject, bot.CurrentOpponent);
         Assert.True(x.transform.Position.X > -5f, "the bot has closed in");
 
         host.RunSeconds(14f);
@@ -320,12 +320,12 @@ public sealed class JoystickTests : CombatFixture
     /// <summary>What a battle spawner does with the joystick.</summary>
     private sealed class ForwardingListener : Behaviour, IJoystickListener
     {
-        public ManPlayer player = null!;
+        public PlayerFighter player = null!;
 
-        public void dragBegin() => player.dragBegin();
+        public void DragBegin() => player.DragBegin();
 
-        public void drag(Vector2 knobLocalPosition) => player.drag(knobLocalPosition);
+        public void Drag(Vector2 knobLocalPosition) => player.Drag(knobLocalPosition);
 
-        public void dragEnd() => player.dragEnd();
+        public void DragEnd() => player.DragEnd();
     }
 }

@@ -1,7 +1,7 @@
 using Game.Combat;
 using Game.Foundation.Events;
 using T = Game.Constants.Tag;
-using A = Game.Combat.ManAI.Action;
+using A = Game.Combat.ComputerFighter.Action;
 
 namespace Game.Tests.Combat;
 
@@ -12,39 +12,39 @@ public sealed class ManAITests : CombatFixture
 
     private static readonly Ragdolls.PartDef fist = new("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 5f);
 
-    private ManAI spawn(Vector2 at, List<GameObject>? players = null, bool withWeapon = false)
+    private ComputerFighter spawn(Vector2 at, List<GameObject>? players = null, bool withWeapon = false)
     {
         var parts = withWeapon
             ? new[] { fist, new Ragdolls.PartDef("blade", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, -0.5f, 0f) }
             : new[] { fist };
         var ai = Ragdolls.spawnAI(Ragdolls.template("ai", parts), at, players);
-        ai.HP = ai.HP_BASE = 1e6f;
+        ai.HP = ai.HpBase = 1e6f;
         if (withWeapon)
         {
             var blade = ai.transform.Find("blade")!.gameObject;
-            ai.weapons.Add(new WeaponProp(blade.GetComponent<Rigidbody2D>()!, blade));
+            ai.Weapons.Add(new WeaponProp(blade.GetComponent<Rigidbody2D>()!, blade));
         }
         return ai;
     }
 
-    private static List<A> decide(ManAI ai, int count)
+    private static List<A> decide(ComputerFighter ai, int count)
     {
         var actions = new List<A>(count);
         for (int i = 0; i < count; i++)
         {
-            ai.onDamage(ai, 0f); // a hit that leaves hit points re-decides at once
-            actions.Add(ai.currentAction);
+            ai.OnDamage(ai, 0f); // a hit that leaves hit points re-decides at once
+            actions.Add(ai.CurrentAction);
         }
         return actions;
     }
 
-    private static bool isAttack(A a) => a is A.ATTACK_BODY or A.ATTACK_WEAPON;
+    private static bool isAttack(A a) => a is A.AttackBody or A.AttackWeapon;
 
     [Fact]
     public void With_attack_chance_100_every_decision_attacks()
     {
         var ai = spawn(Vector2.Zero, withWeapon: true);
-        ai.attackChance = 100f;
+        ai.AttackChance = 100f;
         Assert.All(decide(ai, 500), a => Assert.True(isAttack(a), a.ToString()));
     }
 
@@ -52,7 +52,7 @@ public sealed class ManAITests : CombatFixture
     public void With_attack_chance_0_a_fighter_defends_at_most_twice_in_a_row()
     {
         var ai = spawn(Vector2.Zero);
-        ai.attackChance = 0f;
+        ai.AttackChance = 0f;
         var actions = decide(ai, 3000);
 
         int run = 0, longest = 0, attacks = 0;
@@ -71,32 +71,32 @@ public sealed class ManAITests : CombatFixture
     public void Without_a_weapon_every_attack_is_a_limb_and_every_defence_backs_off()
     {
         var ai = spawn(Vector2.Zero);
-        ai.attackChance = 50f;
-        ai.weaponAttackChance = 100f;
-        ai.weaponDefendChance = 100f;
+        ai.AttackChance = 50f;
+        ai.WeaponAttackChance = 100f;
+        ai.WeaponDefendChance = 100f;
         var actions = decide(ai, 1000);
-        Assert.All(actions, a => Assert.True(a is A.ATTACK_BODY or A.DEFEND_BODY, a.ToString()));
-        Assert.Contains(A.DEFEND_BODY, actions);
+        Assert.All(actions, a => Assert.True(a is A.AttackBody or A.DefendBody, a.ToString()));
+        Assert.Contains(A.DefendBody, actions);
     }
 
     [Fact]
     public void With_a_weapon_about_11_in_101_attacks_use_it_at_the_default_chance()
     {
         var ai = spawn(Vector2.Zero, withWeapon: true);
-        ai.attackChance = 100f;
+        ai.AttackChance = 100f;
         var actions = decide(ai, 6000);
-        double weapon = actions.Count(a => a == A.ATTACK_WEAPON) / 6000.0;
+        double weapon = actions.Count(a => a == A.AttackWeapon) / 6000.0;
         Assert.InRange(weapon, 11 / 101.0 - 0.015, 11 / 101.0 + 0.015);
-        Assert.NotNull(ai.currentWeapon);
+        Assert.NotNull(ai.CurrentWeapon);
     }
 
     [Fact]
     public void With_a_weapon_about_11_in_101_defences_hide_behind_it_at_the_default_chance()
     {
         var ai = spawn(Vector2.Zero, withWeapon: true);
-        ai.attackChance = 0f;
+        ai.AttackChance = 0f;
         var defences = decide(ai, 9000).Where(a => !isAttack(a)).ToList();
-        double weapon = defences.Count(a => a == A.DEFEND_WEAPON) / (double)defences.Count;
+        double weapon = defences.Count(a => a == A.DefendWeapon) / (double)defences.Count;
         Assert.InRange(weapon, 11 / 101.0 - 0.015, 11 / 101.0 + 0.015);
     }
 
@@ -104,18 +104,18 @@ public sealed class ManAITests : CombatFixture
     public void A_defence_is_reconsidered_three_seconds_later_and_the_third_decision_in_a_row_must_attack()
     {
         var ai = spawn(Vector2.Zero);
-        ai.attackChance = -1f; // no draw attacks: only the two-defence limit does
+        ai.AttackChance = -1f; // no draw attacks: only the two-defence limit does
         var rb = Ragdolls.body(ai);
         var seen = new List<(float time, A action)>();
         for (int i = 0; i < 400; i++)
         {
             rb.velocity = new Vector2(5f, 0f); // kept moving, so it never counts as stuck
             host.Step();
-            seen.Add((Time.time, ai.currentAction));
+            seen.Add((Time.time, ai.CurrentAction));
         }
         // Decisions at the start and 3 s later defend; the one 6 s after the start attacks, and attacking sets no timer.
-        Assert.All(seen.Where(s => s.time < 5.98f), s => Assert.Equal(A.DEFEND_BODY, s.action));
-        Assert.All(seen.Where(s => s.time > 6.06f), s => Assert.Equal(A.ATTACK_BODY, s.action));
+        Assert.All(seen.Where(s => s.time < 5.98f), s => Assert.Equal(A.DefendBody, s.action));
+        Assert.All(seen.Where(s => s.time > 6.06f), s => Assert.Equal(A.AttackBody, s.action));
     }
 
     [Fact]
@@ -125,10 +125,10 @@ public sealed class ManAITests : CombatFixture
         ai.transform.Find("fist")!.GetComponent<Rigidbody2D>()!.simulated = false; // the root alone, mass 1
         var rb = Ragdolls.body(ai);
         host.Run(20); // 0.4 s standing still
-        Assert.NotEqual(A.CIRCLE, ai.currentAction);
+        Assert.NotEqual(A.Circle, ai.CurrentAction);
         int frames = 0;
-        while (ai.currentAction != A.CIRCLE && frames++ < 10) host.Step();
-        Assert.Equal(A.CIRCLE, ai.currentAction);
+        while (ai.CurrentAction != A.Circle && frames++ < 10) host.Step();
+        Assert.Equal(A.Circle, ai.CurrentAction);
         Assert.InRange(Time.time, 0.5f, 0.56f);
 
         // At (3, 0): 11/3 newtons along the tangent (up) and 19 newtons towards the origin (left).
@@ -144,7 +144,7 @@ public sealed class ManAITests : CombatFixture
     {
         var ai = spawn(new Vector2(3f, 0f));
         var rb = Ragdolls.body(ai);
-        while (ai.currentAction != A.CIRCLE) host.Step();
+        while (ai.CurrentAction != A.Circle) host.Step();
         float switched = Time.time;
 
         var actions = new List<(float, A)>();
@@ -152,10 +152,10 @@ public sealed class ManAITests : CombatFixture
         {
             rb.velocity = new Vector2(0f, 5f);
             host.Step();
-            actions.Add((Time.time - switched, ai.currentAction));
+            actions.Add((Time.time - switched, ai.CurrentAction));
         }
-        Assert.All(actions.Where(a => a.Item1 < 0.95f), a => Assert.Equal(A.CIRCLE, a.Item2));
-        Assert.All(actions.Where(a => a.Item1 > 1.05f), a => Assert.NotEqual(A.CIRCLE, a.Item2));
+        Assert.All(actions.Where(a => a.Item1 < 0.95f), a => Assert.Equal(A.Circle, a.Item2));
+        Assert.All(actions.Where(a => a.Item1 > 1.05f), a => Assert.NotEqual(A.Circle, a.Item2));
     }
 
     [Fact]
@@ -163,19 +163,19 @@ public sealed class ManAITests : CombatFixture
     {
         var target = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(0f, 6f));
         var ai = spawn(Vector2.Zero, new List<GameObject> { target.gameObject });
-        ai.attackChance = 100f;
+        ai.AttackChance = 100f;
         host.Step();
         var fistBody = ai.transform.Find("fist")!.GetComponent<Rigidbody2D>()!;
         var rb = Ragdolls.body(ai);
-        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+        Assert.Equal(A.AttackBody, ai.CurrentAction);
         Vector2 before = fistBody.velocity;
         host.Step();
         // 19 newtons on the limb, which drags its root along: at least 19 x 0.02 / 1.2 upwards.
         Assert.True(fistBody.velocity.Y - before.Y > 0.3f, "the limb is thrown up at the target");
-        Assert.Same(target.gameObject, ai.currentTarget);
+        Assert.Same(target.gameObject, ai.CurrentTarget);
 
-        ai.attackChance = 0f;
-        while (isAttack(ai.currentAction)) ai.onDamage(ai, 0f);
+        ai.AttackChance = 0f;
+        while (isAttack(ai.CurrentAction)) ai.OnDamage(ai, 0f);
         rb.velocity = fistBody.velocity = Vector2.Zero;
         host.Step();
         Assert.True(rb.velocity.Y < -0.1f, "the body backs away from the target");
@@ -203,12 +203,12 @@ public sealed class ManAITests : CombatFixture
         var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(6f, 0f));
         var a = spawn(Vector2.Zero, new List<GameObject> { player.gameObject });
         var b = spawn(new Vector2(0f, 4f), new List<GameObject> { player.gameObject });
-        a.attackChance = b.attackChance = 100f;
+        a.AttackChance = b.AttackChance = 100f;
         host.Step();
 
-        player.onDamage(a, 1000f);
-        Assert.Empty(a.players!);
-        Assert.Empty(b.players!);
+        player.OnDamage(a, 1000f);
+        Assert.Empty(a.Players!);
+        Assert.Empty(b.Players!);
 
         // Without pushes of its own the fighter's momentum (root and limb) no longer changes.
         var fistBody = a.transform.Find("fist")!.GetComponent<Rigidbody2D>()!;
@@ -228,8 +228,8 @@ public sealed class ManAITests : CombatFixture
         var a = spawn(Vector2.Zero, new List<GameObject> { player.gameObject });
         var b = spawn(new Vector2(0f, 4f), new List<GameObject> { player.gameObject });
         host.Step();
-        b.onDamage(player, 2e6f);
-        Assert.Equal(new[] { player.gameObject }, a.players);
+        b.OnDamage(player, 2e6f);
+        Assert.Equal(new[] { player.gameObject }, a.Players);
     }
 
     [Fact]
@@ -242,8 +242,8 @@ public sealed class ManAITests : CombatFixture
         var targets = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
-            ai.onDamage(ai, 1f);
-            targets.Add(ai.currentTargetIndex);
+            ai.OnDamage(ai, 1f);
+            targets.Add(ai.CurrentTargetIndex);
         }
         Assert.Equal(3, targets.Count);
     }
@@ -254,12 +254,12 @@ public sealed class ManAITests : CombatFixture
         var gone = Ragdolls.spawnPlayer(Ragdolls.template("gone"), new Vector2(6f, 0f));
         var stays = Ragdolls.spawnPlayer(Ragdolls.template("stays"), new Vector2(-6f, 0f));
         var ai = spawn(Vector2.Zero, new List<GameObject> { gone.gameObject, stays.gameObject });
-        ai.attackChance = 100f;
+        ai.AttackChance = 100f;
         host.Step();
         Component.Destroy(gone.gameObject);
         host.Run(2);
-        Assert.Equal(new[] { stays.gameObject }, ai.players);
-        Assert.Same(stays.gameObject, ai.currentTarget);
+        Assert.Equal(new[] { stays.gameObject }, ai.Players);
+        Assert.Same(stays.gameObject, ai.CurrentTarget);
     }
 
     [Fact]
@@ -270,18 +270,18 @@ public sealed class ManAITests : CombatFixture
         var decor = new GameObject("decor", ai.transform);
         decor.transform.LocalPosition = new Vector2(0.2f, 0.3f);
         host.Run(20); // standing still: switches to circling are already booked
-        var dead = new List<Man>();
+        var dead = new List<Fighter>();
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
-        ai.onDamage(ai, 100f);
+        ai.OnDamage(ai, 100f);
 
-        Assert.Equal(new Man[] { ai }, dead);
+        Assert.Equal(new Fighter[] { ai }, dead);
         Assert.Equal(1, GameStats.Deaths);
-        Assert.Equal(A.IDLE, ai.currentAction);
+        Assert.Equal(A.Idle, ai.CurrentAction);
         foreach (var name in new[] { "fist", "head" })
         {
             var part = ai.transform.Find(name)!;
-            Assert.False(part.GetComponent<FightCollider>()!.active);
+            Assert.False(part.GetComponent<FightCollider>()!.Active);
             Assert.False(part.GetComponent<HingeJoint2D>()!.enabled);
         }
         host.Step();
@@ -295,7 +295,7 @@ public sealed class ManAITests : CombatFixture
         Assert.Equal(new Vector2(0.2f, 0.3f), decor.transform.LocalPosition);
 
         host.RunSeconds(1.9f);
-        Assert.Equal(A.IDLE, ai.currentAction);
+        Assert.Equal(A.Idle, ai.CurrentAction);
         Assert.False(ai.IsDestroyed);
         host.RunSeconds(0.2f);
         Assert.True(ai.IsDestroyed);

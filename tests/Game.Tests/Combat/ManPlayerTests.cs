@@ -13,7 +13,7 @@ public sealed class ManPlayerTests : CombatFixture
     private static Vector2 dirAt(float degrees) => new(MathF.Cos(degrees * Mathf.Deg2Rad), MathF.Sin(degrees * Mathf.Deg2Rad));
 
     /// <summary>A player fighter that is just its root body (mass 1), woken by one frame so forces reach it.</summary>
-    private ManPlayer bareFighter()
+    private PlayerFighter bareFighter()
     {
         var p = Ragdolls.spawnPlayer(Ragdolls.template("bare"), Vector2.Zero);
         host.Step();
@@ -43,12 +43,12 @@ public sealed class ManPlayerTests : CombatFixture
         float speed, float dragAngle, float sensitivity, float expectedForce)
     {
         var p = bareFighter();
-        p.sensitivity = sensitivity;
+        p.Sensitivity = sensitivity;
         var rb = Ragdolls.body(p);
         var v0 = new Vector2(speed, 0f);
         rb.velocity = v0;
         var drag = dirAt(dragAngle);
-        p.drag(drag * 57f); // only the direction of the knob's offset counts
+        p.Drag(drag * 57f); // only the direction of the knob's offset counts
 
         host.Step();
 
@@ -56,7 +56,7 @@ public sealed class ManPlayerTests : CombatFixture
         var expected = drag * expectedForce * DT / Ragdolls.ROOT_MASS;
         Assert.Equal(expected.X, dv.X, 3);
         Assert.Equal(expected.Y, dv.Y, 3);
-        Assert.Null(p.currentWeapon); // no weapons: the body alone is steered
+        Assert.Null(p.CurrentWeapon); // no weapons: the body alone is steered
     }
 
     // angle of the limb's motion from the body's (degrees), expected limb velocity after the step
@@ -72,7 +72,7 @@ public sealed class ManPlayerTests : CombatFixture
     {
         var p = bareFighter();
         var limb = freeBody("limb", new Vector2(5f, 5f), 0.5f);
-        p.bodies.Add(limb);
+        p.Bodies.Add(limb);
         Ragdolls.body(p).velocity = new Vector2(4f, 0f);
         limb.velocity = dirAt(limbAngle) * 2f;
 
@@ -87,9 +87,9 @@ public sealed class ManPlayerTests : CombatFixture
     {
         var p = bareFighter();
         var rb = Ragdolls.body(p);
-        p.drag(new Vector2(1f, 0f));
-        p.dragEnd();
-        Assert.Equal(Vector3.Zero, p.dragDirection);
+        p.Drag(new Vector2(1f, 0f));
+        p.DragEnd();
+        Assert.Equal(Vector3.Zero, p.DragDirection);
 
         rb.velocity = new Vector2(0f, -20f);
         host.Step();
@@ -108,20 +108,20 @@ public sealed class ManPlayerTests : CombatFixture
         var rb = Ragdolls.body(p);
         float seen = 0f;
         StepProbe.add(() => seen = rb.velocity.Length());
-        p.drag(new Vector2(1f, 0f));
+        p.Drag(new Vector2(1f, 0f));
         rb.velocity = new Vector2(30f, 0f);
         host.Step();
         Assert.Equal(12f, seen, 3);
     }
 
-    private (ManPlayer p, WeaponProp up, WeaponProp down) twoWeapons(bool upFirst)
+    private (PlayerFighter p, WeaponProp up, WeaponProp down) twoWeapons(bool upFirst)
     {
         var p = bareFighter();
         var up = new WeaponProp(freeBody("up", new Vector2(1f, 1f), 0.5f), null!);
-        up.anchor = up.weapon!.gameObject;
+        up.Anchor = up.Weapon!.gameObject;
         var down = new WeaponProp(freeBody("down", new Vector2(1f, -1f), 0.5f), null!);
-        down.anchor = down.weapon!.gameObject;
-        p.weapons.AddRange(upFirst ? new[] { up, down } : new[] { down, up });
+        down.Anchor = down.Weapon!.gameObject;
+        p.Weapons.AddRange(upFirst ? new[] { up, down } : new[] { down, up });
         return (p, up, down);
     }
 
@@ -134,27 +134,27 @@ public sealed class ManPlayerTests : CombatFixture
     public void The_drag_swings_the_weapon_whose_anchor_lies_most_nearly_in_its_direction(bool upFirst, float dx, float dy, string expected)
     {
         var (p, _, _) = twoWeapons(upFirst);
-        p.drag(new Vector2(dx, dy));
-        Assert.Equal(expected, p.currentWeapon!.weapon!.name);
+        p.Drag(new Vector2(dx, dy));
+        Assert.Equal(expected, p.CurrentWeapon!.Weapon!.name);
     }
 
     [Fact]
     public void A_chosen_weapon_is_pushed_at_its_anchor_and_stays_chosen_after_the_drag_ends()
     {
         var (p, up, _) = twoWeapons(true);
-        p.drag(new Vector2(0f, 1f));
+        p.Drag(new Vector2(0f, 1f));
         host.Step();
         // The body stood still, so the factor is 10: 8 x 10 newtons for every weapon's reference weight
         // in its half a kilogram, for one step; a weapon of any weight answers alike.
-        float push = 80f * (0.5f / ManPlayer.WEAPON_REFERENCE_MASS);
-        Assert.Equal(push * DT / 0.5f, up.weapon!.velocity.Y, 3);
+        float push = 80f * (0.5f / PlayerFighter.WeaponReferenceMass);
+        Assert.Equal(push * DT / 0.5f, up.Weapon!.velocity.Y, 3);
 
-        p.dragEnd();
-        p.drag(Vector2.Zero); // a zero drag chooses nothing new
-        Assert.Same(up, p.currentWeapon);
+        p.DragEnd();
+        p.Drag(Vector2.Zero); // a zero drag chooses nothing new
+        Assert.Same(up, p.CurrentWeapon);
     }
 
-    private ManPlayer spawnFighter(out FightCollider striker, string strikerTag)
+    private PlayerFighter spawnFighter(out FightCollider striker, string strikerTag)
     {
         var template = Ragdolls.template("x",
             new Ragdolls.PartDef("striker", typeof(WeaponAttack), strikerTag, 0.5f, 0f, attackDamage: 1f));
@@ -163,10 +163,10 @@ public sealed class ManPlayerTests : CombatFixture
         return p;
     }
 
-    private ManAI spawnVictim(out FightCollider head)
+    private ComputerFighter spawnVictim(out FightCollider head)
     {
         var v = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(3f, 0f));
-        v.HP = v.HP_BASE = 1000f;
+        v.HP = v.HpBase = 1000f;
         head = Ragdolls.part(v, "head");
         return v;
     }
@@ -187,7 +187,7 @@ public sealed class ManPlayerTests : CombatFixture
         int start = SavedProgress.GetCoins();
         var balances = watchBalance();
 
-        for (int i = 0; i < 3; i++) p.onAttack(v, head, blade, Vector3.Zero);
+        for (int i = 0; i < 3; i++) p.OnAttack(v, head, blade, Vector3.Zero);
 
         // 2 | combo 2 then 2 | combo 3 then 2
         Assert.Equal(new[] { start + 2, start + 4, start + 6, start + 9, start + 11 }, balances);
@@ -207,9 +207,9 @@ public sealed class ManPlayerTests : CombatFixture
         int start = SavedProgress.GetCoins();
         var balances = watchBalance();
 
-        p.onAttack(v, head, striker, Vector3.Zero);
+        p.OnAttack(v, head, striker, Vector3.Zero);
         Assert.Empty(balances);
-        p.onAttack(v, head, striker, Vector3.Zero);
+        p.OnAttack(v, head, striker, Vector3.Zero);
         Assert.Equal(new[] { start + 2 }, balances);
     }
 
@@ -220,17 +220,17 @@ public sealed class ManPlayerTests : CombatFixture
         var v = spawnVictim(out var head);
         var tip = new GameObject("comboTip", typeof(RectTransform)).AddComponent<Text>();
         tip.gameObject.SetActive(false);
-        p.comboTip = tip;
+        p.ComboTip = tip;
         host.Step();
 
-        p.onAttack(v, head, blade, Vector3.Zero);
+        p.OnAttack(v, head, blade, Vector3.Zero);
         Assert.False(tip.gameObject.activeSelf);
-        p.onAttack(v, head, blade, Vector3.Zero);
+        p.OnAttack(v, head, blade, Vector3.Zero);
         Assert.True(tip.gameObject.activeSelf);
         Assert.Equal("2 COMBO!", tip.text);
 
         host.RunSeconds(1.5f); // 0.5 s of it in slow motion: about 1.2 s of game time
-        p.onAttack(v, head, blade, Vector3.Zero);
+        p.OnAttack(v, head, blade, Vector3.Zero);
         Assert.Equal("3 COMBO!", tip.text);
         host.RunSeconds(2f);
         Assert.True(tip.gameObject.activeSelf);
@@ -244,8 +244,8 @@ public sealed class ManPlayerTests : CombatFixture
         var p = bareFighter();
         var bar = new GameObject("bar", typeof(RectTransform)).AddComponent<Image>();
         p.HPSlider = bar;
-        p.HP = p.HP_BASE = 80f;
-        p.onDamage(p, 20f);
+        p.HP = p.HpBase = 80f;
+        p.OnDamage(p, 20f);
         Assert.Equal(0.75f, bar.fillAmount, 4);
     }
 
@@ -255,23 +255,23 @@ public sealed class ManPlayerTests : CombatFixture
         var template = Ragdolls.template("x", new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f));
         var p = Ragdolls.spawnPlayer(template, Vector2.Zero);
         host.Step();
-        var dead = new List<Man>();
+        var dead = new List<Fighter>();
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
-        p.onDamage(p, 99f);
-        Assert.False(p.isDie);
-        p.onDamage(p, 1f);
+        p.OnDamage(p, 99f);
+        Assert.False(p.IsDie);
+        p.OnDamage(p, 1f);
 
-        Assert.True(p.isDie);
-        Assert.False(p.isAlive());
-        Assert.Equal(new Man[] { p }, dead);
+        Assert.True(p.IsDie);
+        Assert.False(p.IsAlive());
+        Assert.Equal(new Fighter[] { p }, dead);
         Assert.Equal(1, GameStats.Deaths);
-        Assert.False(Ragdolls.part(p, "head").active);
+        Assert.False(Ragdolls.part(p, "head").Active);
 
         // Dead fighters are not steered nor held to the cap.
         var rb = Ragdolls.body(p);
         rb.velocity = new Vector2(20f, 0f);
-        p.drag(new Vector2(-1f, 0f));
+        p.Drag(new Vector2(-1f, 0f));
         host.Step();
         Assert.Equal(20f, rb.velocity.X, 3);
 

@@ -1,6 +1,6 @@
 using Game.Combat;
 using T = Game.Constants.Tag;
-using A = Game.Combat.ManAI.Action;
+using A = Game.Combat.ComputerFighter.Action;
 
 namespace Game.Tests.Combat;
 
@@ -8,8 +8,8 @@ namespace Game.Tests.Combat;
 public sealed class PilotTests : CombatFixture
 {
     private JoystickInput input = null!;
-    private ManPlayer me = null!;
-    private ManAI opponent = null!;
+    private PlayerFighter me = null!;
+    private ComputerFighter opponent = null!;
 
     // A still opponent (no parts, its body not moved by forces) and the pilot's fighter, seen by a camera at the origin.
     private void arena(Vector2 mine, Vector2 theirs)
@@ -26,7 +26,7 @@ public sealed class PilotTests : CombatFixture
     private void steer(PilotKind kind) =>
         BotPilot.Steer(kind, new GameObject("pilot"), input, me, new List<GameObject> { me.gameObject, opponent.gameObject });
 
-    private float towards(Vector2 target) => Vector2.Dot(Mathf.Normalized(input.botPush), Mathf.Normalized(target - me.transform.Position));
+    private float towards(Vector2 target) => Vector2.Dot(Mathf.Normalized(input.BotPush), Mathf.Normalized(target - me.transform.Position));
 
     [Fact]
     public void The_bot_knows_where_an_opponent_out_of_the_picture_is_the_screen_player_does_not()
@@ -34,14 +34,14 @@ public sealed class PilotTests : CombatFixture
         arena(new Vector2(0f, 4f), new Vector2(30f, 0f));
         steer(PilotKind.Bot);
         host.Run(5);
-        Assert.True(towards(opponent.transform.Position) > 0.7f, $"the bot heads for the opponent: {input.botPush}");
+        Assert.True(towards(opponent.transform.Position) > 0.7f, $"the bot heads for the opponent: {input.BotPush}");
 
         Component.Destroy(GameObject.Find("pilot")!);
         host.Step();
         steer(PilotKind.Screen);
         host.Run(5);
         // Nobody in the picture: it heads for the middle of the arena, not for the unseen opponent.
-        Assert.True(towards(Vector2.Zero) > 0.99f, $"the screen player heads for the middle: {input.botPush}");
+        Assert.True(towards(Vector2.Zero) > 0.99f, $"the screen player heads for the middle: {input.BotPush}");
     }
 
     [Fact]
@@ -52,13 +52,13 @@ public sealed class PilotTests : CombatFixture
         host.Run(20);
         opponent.transform.Position = new Vector2(8f, 4f); // comes into the picture
         var seenAt = Time.realtimeSinceStartup;
-        while (Time.realtimeSinceStartup - seenAt < BotPilot.REACTION_SECONDS - 0.03f)
+        while (Time.realtimeSinceStartup - seenAt < BotPilot.ReactionSeconds - 0.03f)
         {
             host.Step();
-            Assert.True(towards(Vector2.Zero) > 0.99f, $"still heading for the middle {Time.realtimeSinceStartup - seenAt:0.00} s after: {input.botPush}");
+            Assert.True(towards(Vector2.Zero) > 0.99f, $"still heading for the middle {Time.realtimeSinceStartup - seenAt:0.00} s after: {input.BotPush}");
         }
         host.Run(3);
-        Assert.True(towards(opponent.transform.Position) > 0.7f, $"after its reaction time it goes for the opponent: {input.botPush}");
+        Assert.True(towards(opponent.transform.Position) > 0.7f, $"after its reaction time it goes for the opponent: {input.BotPush}");
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class PilotTests : CombatFixture
         for (int i = 0; i < 500; i++)
         {
             host.Step();
-            pushes.Add(input.botPush);
+            pushes.Add(input.BotPush);
         }
         int changes = 0;
         for (int i = 1; i < pushes.Count; i++)
@@ -88,8 +88,8 @@ public sealed class PilotTests : CombatFixture
         arena(new Vector2(0f, 0f), new Vector2(5f, 0f));
         steer(PilotKind.Idle);
         host.Run(100);
-        Assert.Equal(Vector2.Zero, input.botPush);
-        Assert.False(input.devicesEnabled);
+        Assert.Equal(Vector2.Zero, input.BotPush);
+        Assert.False(input.DevicesEnabled);
     }
 
     [Fact]
@@ -100,19 +100,19 @@ public sealed class PilotTests : CombatFixture
         var ai = Ragdolls.spawnAI(Ragdolls.template("ai",
             new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 1f)), new Vector2(3f, 0f),
             new List<GameObject> { target.gameObject });
-        ai.attackChance = 100f;
+        ai.AttackChance = 100f;
         host.Step();
-        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+        Assert.Equal(A.AttackBody, ai.CurrentAction);
 
-        ai.onAttack(target, Ragdolls.part(target, "head"),
+        ai.OnAttack(target, Ragdolls.part(target, "head"),
             Ragdolls.part(ai, "fist"), Vector3.Zero);
-        Assert.Equal(A.DEFEND_BODY, ai.currentAction);
+        Assert.Equal(A.DefendBody, ai.CurrentAction);
         // A second of game time; the hit's slow motion stretches it.
         float struck = Time.time;
         while (Time.time - struck < 0.95f) host.Step();
-        Assert.Equal(A.DEFEND_BODY, ai.currentAction);
+        Assert.Equal(A.DefendBody, ai.CurrentAction);
         while (Time.time - struck < 1.05f) host.Step();
-        Assert.Equal(A.ATTACK_BODY, ai.currentAction);
+        Assert.Equal(A.AttackBody, ai.CurrentAction);
     }
 
     [Fact]
@@ -122,19 +122,19 @@ public sealed class PilotTests : CombatFixture
             new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), Vector2.Zero);
         Ragdolls.body(target).bodyType = RigidbodyType2D.Kinematic;
         var targets = new List<GameObject> { target.gameObject };
-        ManAI fighter(float x)
+        ComputerFighter fighter(float x)
         {
             var ai = Ragdolls.spawnAI(Ragdolls.template("ai" + x,
                 new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, -0.5f, 0f, attackDamage: 1f)), new Vector2(x, 0f),
                 new List<GameObject>(targets));
-            ai.attackChance = 100f;
-            ai.HP = ai.HP_BASE = 1e6f;
+            ai.AttackChance = 100f;
+            ai.HP = ai.HpBase = 1e6f;
             return ai;
         }
         var near = fighter(3f);
         var far = fighter(5f);
         host.Run(15);
-        Assert.Equal(A.ATTACK_BODY, far.currentAction); // it means to attack, but waits its turn
+        Assert.Equal(A.AttackBody, far.CurrentAction); // it means to attack, but waits its turn
         Assert.True(near.transform.Position.X < 3f, $"the nearer one closes in: {near.transform.Position}");
         Assert.True(far.transform.Position.X > 5f, $"the farther one keeps off: {far.transform.Position}");
     }

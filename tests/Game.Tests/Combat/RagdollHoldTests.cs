@@ -34,26 +34,26 @@ public sealed class RagdollHoldTests : RealFighterFixture
             ArenaBuilder.Build();
             player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-5f, 0f), 0f);
             player.tag = T.TAG_PLAYER_1;
-            player.GetComponent<ManAI>()!.enabled = false;
+            player.GetComponent<ComputerFighter>()!.enabled = false;
             opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kind).Prefab)!, new Vector2(5f, 0f), 0f);
             opponent.transform.LocalScale *= scale;
             opponent.tag = T.TAG_AI;
-            opponent.GetComponent<ManPlayer>()!.enabled = false;
-            var ai = opponent.GetComponent<ManAI>()!;
-            ai.players!.Add(player);
-            ai.attackChance = 100f;
-            ai.HP = ai.HP_BASE = 1e9f;
+            opponent.GetComponent<PlayerFighter>()!.enabled = false;
+            var ai = opponent.GetComponent<ComputerFighter>()!;
+            ai.Players!.Add(player);
+            ai.AttackChance = 100f;
+            ai.HP = ai.HpBase = 1e9f;
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
-        pilot.HP = pilot.HP_BASE = 1e9f;
+        var pilot = player.GetComponent<PlayerFighter>()!;
+        pilot.HP = pilot.HpBase = 1e9f;
         var hinges = opponent.GetComponentsInChildren<HingeJoint2D>();
 
         float worst = 0f, sum = 0f;
         int samples = 0;
         for (int step = 0; step < 1000; step++)
         {
-            pilot.drag(opponent.transform.Position - player.transform.Position);
+            pilot.Drag(opponent.transform.Position - player.transform.Position);
             host.Step();
             foreach (var h in hinges)
             {

@@ -23,10 +23,10 @@ public static class Ragdolls
         rb.mass = ROOT_MASS;
         rb.linearDamping = 0f;
         rb.angularDamping = 0f;
-        var player = root.AddComponent<ManPlayer>();
-        var ai = root.AddComponent<ManAI>();
-        player.forceAnchor = root;
-        ai.forceAnchor = root;
+        var player = root.AddComponent<PlayerFighter>();
+        var ai = root.AddComponent<ComputerFighter>();
+        player.ForceAnchor = root;
+        ai.ForceAnchor = root;
         foreach (var p in parts)
         {
             var go = new GameObject(p.name, root.transform);
@@ -40,35 +40,35 @@ public static class Ragdolls
             var hinge = go.AddComponent<HingeJoint2D>();
             hinge.connectedBody = rb;
             var fc = (FightCollider)go.AddComponent(p.kind);
-            fc.ownerGameObject = root;
-            fc.attackDamage = p.attackDamage;
-            fc.damageRate = p.damageRate;
-            if (p.kind == typeof(BodyAttack) || p.kind == typeof(WeaponAttack)) ai.attackBodys.Add(go);
+            fc.OwnerGameObject = root;
+            fc.AttackDamage = p.attackDamage;
+            fc.DamageRate = p.damageRate;
+            if (p.kind == typeof(BodyAttack) || p.kind == typeof(WeaponAttack)) ai.AttackBodies.Add(go);
         }
         return root;
     });
 
     /// <summary>A fighter steered by the player: the computer behaviour is switched off at once.</summary>
-    public static ManPlayer spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.TAG_PLAYER_1)
+    public static PlayerFighter spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.TAG_PLAYER_1)
     {
         var go = Component.Instantiate(template, at, 0f);
         go.tag = tag;
-        go.GetComponent<ManAI>()!.enabled = false;
-        return go.GetComponent<ManPlayer>()!;
+        go.GetComponent<ComputerFighter>()!.enabled = false;
+        return go.GetComponent<PlayerFighter>()!;
     }
 
     /// <summary>A computer fighter; <paramref name="players"/> are the roots it may target.</summary>
-    public static ManAI spawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
+    public static ComputerFighter spawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
     {
         var go = Component.Instantiate(template, at, 0f);
         go.tag = Constants.Tag.TAG_AI;
-        go.GetComponent<ManPlayer>()!.enabled = false;
-        var ai = go.GetComponent<ManAI>()!;
-        ai.players = players ?? new List<GameObject>();
+        go.GetComponent<PlayerFighter>()!.enabled = false;
+        var ai = go.GetComponent<ComputerFighter>()!;
+        ai.Players = players ?? new List<GameObject>();
         return ai;
     }
 
-    public static FightCollider part(Man fighter, string name) =>
+    public static FightCollider part(Fighter fighter, string name) =>
         fighter.transform.Find(name)!.GetComponent<FightCollider>()!;
 
     public static Rigidbody2D body(Component c) => c.GetComponent<Rigidbody2D>()!;

@@ -23,13 +23,13 @@ public sealed class RecycledFighterTests : RealFighterFixture
         if (target is null)
         {
             root.tag = T.TAG_PLAYER_1;
-            root.GetComponent<ManAI>()!.enabled = false;
+            root.GetComponent<ComputerFighter>()!.enabled = false;
         }
         else
         {
             root.tag = T.TAG_AI;
-            root.GetComponent<ManPlayer>()!.enabled = false;
-            root.GetComponent<ManAI>()!.players!.Add(target);
+            root.GetComponent<PlayerFighter>()!.enabled = false;
+            root.GetComponent<ComputerFighter>()!.Players!.Add(target);
         }
         return root;
     }
@@ -53,20 +53,20 @@ public sealed class RecycledFighterTests : RealFighterFixture
             opponent = Spawn(opponentTemplate, new Vector2(6f, 0f), player, firstScale);
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
+        var pilot = player.GetComponent<PlayerFighter>()!;
         void fight(int frames, Func<bool>? done = null)
         {
             for (int i = 0; i < frames && done?.Invoke() != true; i++)
             {
-                pilot.drag(opponent.transform.Position - player.transform.Position);
+                pilot.Drag(opponent.transform.Position - player.transform.Position);
                 host.Step();
             }
         }
 
         fight(150);
         var first = opponent;
-        var ai = first.GetComponent<ManAI>()!;
-        ai.onDamage(pilot, ai.HP + 1f);
+        var ai = first.GetComponent<ComputerFighter>()!;
+        ai.OnDamage(pilot, ai.HP + 1f);
         for (int i = 0; i < 600 && !first.IsDestroyed; i++) host.Step();
         Assert.True(first.IsDestroyed, "the dead opponent was not removed");
         host.Run(10);
@@ -88,7 +88,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
                 state.Add(rb.velocity.Y);
                 state.Add(rb.angularVelocity);
             }
-            var man = root.GetComponent<ManAI>() is { enabled: true } a ? (Man)a : root.GetComponent<ManPlayer>()!;
+            var man = root.GetComponent<ComputerFighter>() is { enabled: true } a ? (Fighter)a : root.GetComponent<PlayerFighter>()!;
             state.Add(man.HP);
             state.Add(root.transform.LocalScale.X);
         }
@@ -103,7 +103,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
     [InlineData(5, 1.4f, 1.4f)] // giants both times, as a level battle spawns them
     public void A_recycled_fighter_fights_to_the_last_bit_as_a_new_clone_would(int kind, float firstScale, float secondScale)
     {
-        var design = FighterRoster.specs[kind];
+        var design = FighterRoster.Specs[kind];
         string path = "Tests/recycled-fighter-" + kind;
         Templates.Register(path + "-plain", () => FighterTemplates.Build(design), TemplateReuse.None);
         Templates.Register(path + "-recycled", () => FighterTemplates.Build(design), TemplateReuse.Recycled);
@@ -138,8 +138,8 @@ public sealed class RecycledFighterTests : RealFighterFixture
             player = Spawn(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-20f, 0f), null);
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
-        pilot.HP = pilot.HP_BASE = 1e9f;
+        var pilot = player.GetComponent<PlayerFighter>()!;
+        pilot.HP = pilot.HpBase = 1e9f;
         int[] kinds = { 2, 6, 1 };
         var templates = kinds.Select(k => Resources.Load<GameObject>(CharacterManager.FindCharacterById(k).Prefab)!).ToArray();
 
@@ -160,12 +160,12 @@ public sealed class RecycledFighterTests : RealFighterFixture
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 for (int i = 0; i < 150; i++)
                 {
-                    pilot.drag(opponent.transform.Position - player.transform.Position);
+                    pilot.Drag(opponent.transform.Position - player.transform.Position);
                     host.Step();
                 }
                 before = GC.GetAllocatedBytesForCurrentThread();
-                var ai = opponent.GetComponent<ManAI>()!;
-                ai.onDamage(pilot, ai.HP + 1f);
+                var ai = opponent.GetComponent<ComputerFighter>()!;
+                ai.OnDamage(pilot, ai.HP + 1f);
                 for (int i = 0; i < 600 && !opponent.IsDestroyed; i++) host.Step();
                 host.Run(5);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;

@@ -14,19 +14,19 @@ public sealed class SteadyFrameTests : CombatFixture
             new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
             new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
         var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
-        player.bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
+        player.Bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
         var fist = Ragdolls.part(player, "fist").gameObject;
-        player.weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
+        player.Weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
         var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
         var stuck = Ragdolls.spawnAI(template, new Vector2(0f, 30f));
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>();
         var cam = camGo.AddComponent<CameraResize>();
-        cam.manEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
+        cam.FighterEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         var follower = new GameObject("follow").AddComponent<FollowTarget>();
-        follower.target = player.gameObject;
+        follower.Target = player.gameObject;
 
         // The two keep far apart: steady steering and decisions, no touches.
         var rbPlayer = Ragdolls.body(player);
@@ -42,14 +42,14 @@ public sealed class SteadyFrameTests : CombatFixture
         for (int i = 0; i < 300; i++)
         {
             holdApart();
-            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
             host.Step();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
             holdApart();
-            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
             host.Step();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -74,11 +74,11 @@ public sealed class SteadyFrameTests : CombatFixture
         var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
         var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f));
         var input = new GameObject("input").AddComponent<JoystickInput>();
-        input.joystick = stick;
-        input.listener = player.gameObject.AddComponent<Relay>();
+        input.Joystick = stick;
+        input.Listener = player.gameObject.AddComponent<Relay>();
         var bot = new GameObject("bot").AddComponent<BotPilot>();
-        bot.joystick = input;
-        bot.roster = new List<GameObject> { player.gameObject, ai.gameObject };
+        bot.Joystick = input;
+        bot.Roster = new List<GameObject> { player.gameObject, ai.gameObject };
 
         var rbPlayer = Ragdolls.body(player);
         var rbAi = Ragdolls.body(ai);
@@ -93,16 +93,16 @@ public sealed class SteadyFrameTests : CombatFixture
             }
             if (round == 1) Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.NotEqual(Vector3.Zero, player.dragDirection);
+        Assert.NotEqual(Vector3.Zero, player.DragDirection);
     }
 
     /// <summary>Passes the knob on to the fighter it sits on, as the battle spawner does.</summary>
     private sealed class Relay : Behaviour, IJoystickListener
     {
-        public void dragBegin() => GetComponent<ManPlayer>()!.dragBegin();
+        public void DragBegin() => GetComponent<PlayerFighter>()!.DragBegin();
 
-        public void drag(Vector2 knobLocalPosition) => GetComponent<ManPlayer>()!.drag(knobLocalPosition);
+        public void Drag(Vector2 knobLocalPosition) => GetComponent<PlayerFighter>()!.Drag(knobLocalPosition);
 
-        public void dragEnd() => GetComponent<ManPlayer>()!.dragEnd();
+        public void DragEnd() => GetComponent<PlayerFighter>()!.DragEnd();
     }
 }

@@ -110,26 +110,26 @@ public static class SeededBattle
                 ArenaBuilder.Build();
                 player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!, new Vector2(-6f, 0f), 0f);
                 player.tag = T.TAG_PLAYER_1;
-                player.GetComponent<ManAI>()!.enabled = false;
+                player.GetComponent<ComputerFighter>()!.enabled = false;
                 int[] kinds = [2, 5, 7];
                 for (int i = 0; i < kinds.Length; i++)
                 {
                     var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kinds[i]).Prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
                     o.tag = T.TAG_AI;
-                    o.GetComponent<ManPlayer>()!.enabled = false;
-                    o.GetComponent<ManAI>()!.players!.Add(player);
+                    o.GetComponent<PlayerFighter>()!.enabled = false;
+                    o.GetComponent<ComputerFighter>()!.Players!.Add(player);
                     opponents.Add(o);
                 }
             });
             host.LoadScene("SeededBattle");
-            var pilot = player.GetComponent<ManPlayer>()!;
-            pilot.HP = pilot.HP_BASE = 1e9f;
+            var pilot = player.GetComponent<PlayerFighter>()!;
+            pilot.HP = pilot.HpBase = 1e9f;
             var state = new List<int>();
             var bodies = new List<Rigidbody2D>();
             for (int step = 1; step <= steps; step++)
             {
                 var target = opponents.FirstOrDefault(o => !o.IsDestroyed);
-                if (target is not null) pilot.drag(target.transform.Position - player.transform.Position);
+                if (target is not null) pilot.Drag(target.transform.Position - player.transform.Position);
                 host.Step();
                 if (step % 50 != 0) continue;
                 foreach (var root in opponents.Prepend(player))

@@ -282,8 +282,8 @@ public sealed class PadWalkTests : WholeGameFixture
         foreach (var go in host.Loop.ActiveScene.RootObjects)
         {
             if (go.IsDestroyed || !go.CompareTag(tag)) continue;
-            Man? man = go.GetComponent<ManAI>() is { enabled: true } ai ? ai : go.GetComponent<ManPlayer>();
-            if (man is not null && man.isAlive()) list.Add(go);
+            Fighter? man = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
+            if (man is not null && man.IsAlive()) list.Add(go);
         }
         Assert.NotEmpty(list);
         return list;
@@ -291,7 +291,7 @@ public sealed class PadWalkTests : WholeGameFixture
 
     private static void Kill(GameObject root)
     {
-        var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
-        man.onDamage(man, man.HP + 1f);
+        var man = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
+        man.OnDamage(man, man.HP + 1f);
     }
 }

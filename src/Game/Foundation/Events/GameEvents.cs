@@ -6,7 +6,7 @@ namespace Game.Foundation.Events;
 public static class GameEvents
 {
     /// <summary>A fighter's hit points ran out; carries the dying fighter.</summary>
-    public sealed class FighterDied : EventBaseArg<Man> { }
+    public sealed class FighterDied : EventBaseArg<Fighter> { }
 
     /// <summary>A battle was won or lost.</summary>
     public sealed class BattleFinished : EventBase { }

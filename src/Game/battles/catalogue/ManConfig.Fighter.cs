@@ -9,23 +9,23 @@ public partial class ManConfig
     public void applyBodyScale(GameObject root) => root.transform.LocalScale *= bs;
 
     /// <summary>The player's fighter takes the record's hit points (full and current) and damage multiplier.</summary>
-    public void applyToPlayer(Man player)
+    public void applyToPlayer(Fighter player)
     {
-        player.HP_BASE = hp;
+        player.HpBase = hp;
         player.HP = hp;
-        player.damageRate = dr;
+        player.DamageRate = dr;
     }
 
     /// <summary>
     /// A computer fighter takes the record's hit points and its three chances. <see cref="dr"/> is left
     /// alone: computer fighters keep the damage multiplier of their template.
     /// </summary>
-    public void applyToAI(ManAI ai)
+    public void applyToAI(ComputerFighter ai)
     {
         ai.HP = hp;
-        ai.HP_BASE = hp;
-        ai.attackChance = ac;
-        ai.weaponAttackChance = wa;
-        ai.weaponDefendChance = adc;
+        ai.HpBase = hp;
+        ai.AttackChance = ac;
+        ai.WeaponAttackChance = wa;
+        ai.WeaponDefendChance = adc;
     }
 }

@@ -28,7 +28,7 @@ public sealed class OneEndlessGameManager : Behaviour
     public int killCount;
     public int reliveCount;
 
-    private Action<Man>? onManEntityDieOp;
+    private Action<Fighter>? onManEntityDieOp;
     private Action? onCoinUpdateOp;
     private Action? failOp;
 
@@ -51,7 +51,7 @@ public sealed class OneEndlessGameManager : Behaviour
         if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
-    private void onManEntityDie(Man man)
+    private void onManEntityDie(Fighter man)
     {
         if (man.CompareTag(Constants.Tag.TAG_PLAYER_1))
         {

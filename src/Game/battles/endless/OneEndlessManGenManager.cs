@@ -30,7 +30,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     public Text? namePlayer;
     public Image? contoller;
     public Image? contollerDot;
-    public ManPlayer? manPlayer;
+    public PlayerFighter? manPlayer;
     public List<GameObject> allMan = new();
     public int AIKilledCount;
     public int AIGenCount;
@@ -38,16 +38,16 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     public int AIGenStep2 = 20;
     public bool playerDie;
     public Material? material1;
-    public List<ManAI> aiList = new();
+    public List<ComputerFighter> aiList = new();
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? joystick;
 
-    private Action<Man>? onManEntityDieOp;
+    private Action<Fighter>? onManEntityDieOp;
     private Action? onGameReliveOp;
     private Action? hideAttackHPOp;
     private Action? genAIDelayOp;
-    private Man.AttackEvent? onPlayerAttackOp;
+    private Fighter.AttackEvent? onPlayerAttackOp;
 
     protected override void Awake()
     {
@@ -67,7 +67,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
 
         if (joystick is not null)
         {
-            joystick.listener = this;
+            joystick.Listener = this;
             // The bot finds each new player's fighter itself, among the camera's fighters.
             if (GameApp.Bot) BotPilot.Steer(gameObject, joystick, manPlayer);
         }
@@ -88,20 +88,20 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         var root = Instantiate(template, new Vector2(PLAYER_POS.X, PLAYER_POS.Y), 0f);
         root.tag = Constants.Tag.TAG_PLAYER_1;
 
-        root.GetComponent<ManAI>()!.enabled = false;
-        manPlayer = root.GetComponent<ManPlayer>()!;
-        manPlayer.character = character;
+        root.GetComponent<ComputerFighter>()!.enabled = false;
+        manPlayer = root.GetComponent<PlayerFighter>()!;
+        manPlayer.Character = character;
         manPlayer.HPSlider = HPSliderPlayer;
-        manPlayer.updateHPSlider();
-        manPlayer.comboTip = comboTip;
+        manPlayer.UpdateHpSlider();
+        manPlayer.ComboTip = comboTip;
 
         if (namePlayer is not null) namePlayer.text = character.Name;
         if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
-        manPlayer.setAttackListener(onPlayerAttackOp ??= onPlayerAttack);
+        manPlayer.SetAttackListener(onPlayerAttackOp ??= onPlayerAttack);
         cameraEntities()?.Add(root);
         allMan.Add(root);
-        for (int i = 0; i < aiList.Count; i++) aiList[i].players?.Add(root);
+        for (int i = 0; i < aiList.Count; i++) aiList[i].Players?.Add(root);
     }
 
     private GameObject genAI(Vector3 pos)
@@ -112,18 +112,18 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         var root = Instantiate(template, new Vector2(pos.X, pos.Y), 0f);
         root.tag = Constants.Tag.TAG_AI;
 
-        root.GetComponent<ManPlayer>()!.enabled = false;
-        var ai = root.GetComponent<ManAI>()!;
-        ai.character = character;
-        ai.HP = ai.HP_BASE = MathF.Min(Man.ENDLESS_HP_INIT + Man.ENDLESS_HP_INCRESE * AIGenCount, Man.HPMax);
+        root.GetComponent<PlayerFighter>()!.enabled = false;
+        var ai = root.GetComponent<ComputerFighter>()!;
+        ai.Character = character;
+        ai.HP = ai.HpBase = MathF.Min(Fighter.EndlessHpInit + Fighter.EndlessHpIncrease * AIGenCount, Fighter.HPMax);
         // The fighter's own (empty) target list: a recycled opponent brings it back, so a spawn makes none.
-        var targets = ai.players ??= new List<GameObject>();
+        var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
         if (!playerDie && manPlayer is not null && !manPlayer.IsDestroyed) targets.Add(manPlayer.gameObject);
 
         aiList.Add(ai);
-        ai.attackAvoid.Add(Constants.Tag.TAG_AI);
-        if (manPlayer?.character is not null && character.Id == manPlayer.character.Id) Man.changeMaterial(root, material1);
+        ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
+        if (manPlayer?.Character is not null && character.Id == manPlayer.Character.Id) Fighter.ChangeMaterial(root, material1);
 
         cameraEntities()?.Add(root);
         allMan.Add(root);
@@ -210,7 +210,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         if (AIKilledCount == AIGenStep1 || AIKilledCount == AIGenStep2) genAI(genAIPos());
     }
 
-    private void onManEntityDie(Man man)
+    private void onManEntityDie(Fighter man)
     {
         var root = man.gameObject;
         allMan.Remove(root);
@@ -221,42 +221,42 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         }
         AIKilledCount++;
         Invoke(genAIDelayOp!, GEN_AI_DELAY);
-        if (man is ManAI ai) aiList.Remove(ai);
+        if (man is ComputerFighter ai) aiList.Remove(ai);
         var player = manPlayer;
         // Kills made while the player lies dead heal nobody.
-        if (player is null || player.IsDestroyed || player.isDie) return;
-        player.HP = MathF.Min(player.HP + HEAL_PER_KILL, player.HP_BASE);
-        player.updateHPSlider();
+        if (player is null || player.IsDestroyed || player.IsDie) return;
+        player.HP = MathF.Min(player.HP + HEAL_PER_KILL, player.HpBase);
+        player.UpdateHpSlider();
     }
 
     private void onGameRelive() => playerDie = false;
 
-    private void onPlayerAttack(Man attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
+    private void onPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
     {
         CancelInvoke(hideAttackHPOp!);
         HPSliderAIObj?.SetActive(true);
-        if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HP_BASE;
+        if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HpBase;
         Invoke(hideAttackHPOp!, HIDE_ATTACK_HP_SECONDS);
     }
 
     private void hideAttackHP() => HPSliderAIObj?.SetActive(false);
 
-    public void dragBegin()
+    public void DragBegin()
     {
         Game.Battles.UI.JoystickLook.Pressed(contoller, contollerDot);
     }
 
-    public void drag(Transform dot) => drag(dot.LocalPosition);
+    public void drag(Transform dot) => Drag(dot.LocalPosition);
 
-    public void drag(Vector2 knobLocalPosition)
+    public void Drag(Vector2 knobLocalPosition)
     {
         var player = manPlayer;
-        if (player is not null && !player.IsDestroyed) player.drag(knobLocalPosition);
+        if (player is not null && !player.IsDestroyed) player.Drag(knobLocalPosition);
     }
 
-    public void dragEnd()
+    public void DragEnd()
     {
-        if (manPlayer is not null) manPlayer.dragDirection = Vector3.Zero;
+        if (manPlayer is not null) manPlayer.DragDirection = Vector3.Zero;
         setJoystickIdle();
     }
 
@@ -266,5 +266,5 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     }
 
 
-    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.manEntity;
+    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
 }

@@ -56,7 +56,7 @@ public sealed class GaintGameManager : Behaviour
     // seconds after the last opponent, or the reverse) would otherwise put both results on one panel.
     private bool resultDecided;
 
-    private Action<Man>? onManEntityDieOp;
+    private Action<Fighter>? onManEntityDieOp;
     private Action? onCoinUpdateOp;
     // Booked once per battle, in the middle of play: made with the manager rather than at the last kill.
     private Action? winOp, failOp;
@@ -102,7 +102,7 @@ public sealed class GaintGameManager : Behaviour
         countDown?.SetActive(true);
     }
 
-    private void onManEntityDie(Man man)
+    private void onManEntityDie(Fighter man)
     {
         if (resultDecided) return;
         if (man.CompareTag(Constants.Tag.TAG_AI))
@@ -144,8 +144,8 @@ public sealed class GaintGameManager : Behaviour
             stars = 1;
         }
 
-        ManPlayer? player = null;
-        var entities = Camera.main?.GetComponent<CameraResize>()?.manEntity;
+        PlayerFighter? player = null;
+        var entities = Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
         if (entities is not null)
         {
             for (int i = 0; i < entities.Count; i++)
@@ -153,10 +153,10 @@ public sealed class GaintGameManager : Behaviour
                 var go = entities[i];
                 // A root already destroyed is no fighter any more.
                 if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.TAG_PLAYER_1)) continue;
-                player = go.GetComponent<ManPlayer>();
+                player = go.GetComponent<PlayerFighter>();
             }
         }
-        if (player is not null && player.HP / player.HP_BASE > levelConfig.mission_hp / 100f) stars++;
+        if (player is not null && player.HP / player.HpBase > levelConfig.mission_hp / 100f) stars++;
         else failStar(star3, starTxt3);
 
         OneLevelMode.saveLevelStart(level, stars);

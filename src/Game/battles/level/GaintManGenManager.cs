@@ -27,7 +27,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
     public GameObject? rightManInfo;
     public Image? contoller;
     public Image? contollerDot;
-    private ManPlayer? manPlayer;
+    private PlayerFighter? manPlayer;
     private Material? material1;
     private LevelConfig config = null!;
 
@@ -37,7 +37,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
     private Action? hideAttackHPOp;
 
     /// <summary>The player's fighter of this battle.</summary>
-    public ManPlayer? player => manPlayer;
+    public PlayerFighter? player => manPlayer;
 
     protected override void Awake()
     {
@@ -50,17 +50,17 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         config.playerConfig.applyBodyScale(root);
         root.tag = Constants.Tag.TAG_PLAYER_1;
 
-        root.GetComponent<ManAI>()!.enabled = false;
-        manPlayer = root.GetComponent<ManPlayer>()!;
-        manPlayer.character = character;
+        root.GetComponent<ComputerFighter>()!.enabled = false;
+        manPlayer = root.GetComponent<PlayerFighter>()!;
+        manPlayer.Character = character;
         manPlayer.HPSlider = HPSliderPlayer;
-        manPlayer.comboTip = comboTip;
+        manPlayer.ComboTip = comboTip;
         config.playerConfig.applyToPlayer(manPlayer);
 
         if (namePlayer is not null) namePlayer.text = character.Name;
         if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
-        manPlayer.setAttackListener(onPlayerAttack);
+        manPlayer.SetAttackListener(onPlayerAttack);
         cameraEntities()?.Add(root);
 
         if (config.aiConfig.Count == 1)
@@ -76,7 +76,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         setJoystickIdle();
         if (joystick is not null)
         {
-            joystick.listener = this;
+            joystick.Listener = this;
             if (GameApp.Bot) BotPilot.Steer(gameObject, joystick, manPlayer);
         }
     }
@@ -86,7 +86,7 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
         var c = config.aiConfig[0];
         var (root, ai, character) = createAI(c);
         ai.HPSlider = HPSliderAI;
-        LookAlike.show(nameAI, headAI, character, character.Id == manPlayer!.character!.Id, material1);
+        LookAlike.show(nameAI, headAI, character, character.Id == manPlayer!.Character!.Id, material1);
         finishAI(root, character);
     }
 
@@ -99,22 +99,22 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
     {
         var (root, ai, character) = createAI(c);
         // Opponents of one level do not hurt one another.
-        ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+        ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
         finishAI(root, character);
         return root;
     }
 
     // What both layouts do to a new computer fighter; its damage multiplier stays the template's.
-    private (GameObject root, ManAI ai, Character character) createAI(ManConfig c)
+    private (GameObject root, ComputerFighter ai, Character character) createAI(ManConfig c)
     {
         var character = CharacterManager.FindCharacterById(c.mi);
         var root = Instantiate(loadTemplate(character), position(c.pos), 0f);
         c.applyBodyScale(root);
         root.tag = Constants.Tag.TAG_AI;
-        root.GetComponent<ManPlayer>()!.enabled = false;
-        var ai = root.GetComponent<ManAI>()!;
-        ai.character = character;
-        var targets = ai.players ??= new List<GameObject>();
+        root.GetComponent<PlayerFighter>()!.enabled = false;
+        var ai = root.GetComponent<ComputerFighter>()!;
+        ai.Character = character;
+        var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
         targets.Add(manPlayer!.gameObject);
         c.applyToAI(ai);
@@ -123,38 +123,38 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
 
     private void finishAI(GameObject root, Character character)
     {
-        if (character.Id == manPlayer!.character!.Id) Man.changeMaterial(root, material1);
+        if (character.Id == manPlayer!.Character!.Id) Fighter.ChangeMaterial(root, material1);
         cameraEntities()?.Add(root);
     }
 
-    private void onPlayerAttack(Man attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
+    private void onPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
     {
         if (config.aiConfig.Count == 1) return;
         CancelInvoke(hideAttackHPOp!);
         HPSliderAIObj?.SetActive(true);
-        if (HPSliderAIHide is not null) HPSliderAIHide.fillAmount = attackAI.HP / attackAI.HP_BASE;
+        if (HPSliderAIHide is not null) HPSliderAIHide.fillAmount = attackAI.HP / attackAI.HpBase;
         Invoke(hideAttackHPOp!, HIDE_ATTACK_HP_SECONDS);
     }
 
     private void hideAttackHP() => HPSliderAIObj?.SetActive(false);
 
-    public void dragBegin()
+    public void DragBegin()
     {
-        manPlayer?.dragBegin();
+        manPlayer?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(contoller, contollerDot);
     }
 
-    public void drag(Transform dot) => drag(dot.LocalPosition);
+    public void drag(Transform dot) => Drag(dot.LocalPosition);
 
-    public void drag(Vector2 knobLocalPosition)
+    public void Drag(Vector2 knobLocalPosition)
     {
         var p = manPlayer;
-        if (p is not null && !p.IsDestroyed) p.drag(knobLocalPosition);
+        if (p is not null && !p.IsDestroyed) p.Drag(knobLocalPosition);
     }
 
-    public void dragEnd()
+    public void DragEnd()
     {
-        manPlayer?.dragEnd();
+        manPlayer?.DragEnd();
         setJoystickIdle();
     }
 
@@ -170,5 +170,5 @@ public sealed class GaintManGenManager : Behaviour, IJoystickListener
 
     private static Vector2 position(Vector3 pos) => new(pos.X, pos.Y);
 
-    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.manEntity;
+    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
 }

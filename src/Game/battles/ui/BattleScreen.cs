@@ -43,7 +43,7 @@ internal static class BattleScreen
         camGo.AddComponent<CameraResize>();
         ArenaBuilder.Build();
         EffectTemplates.Prewarm();
-        HitFeel.create();
+        HitFeel.Create();
         // The welcome screen makes the advert manager as the game starts; a battle entered straight
         // from the command line makes it now, with the battle, rather than at its first game over.
         _ = Game.Services.AdsManager.Instance;
@@ -147,7 +147,7 @@ internal static class BattleScreen
         circle.content = knobRt;
         circle.viewport = baseRt;
         var input = parent.gameObject.AddComponent<JoystickInput>();
-        input.joystick = circle;
+        input.Joystick = circle;
         return (baseImage, knob, input);
     }
 
