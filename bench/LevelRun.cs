@@ -87,7 +87,7 @@ public static class LevelRun
     {
         PlayerPrefs.DeleteAll();
         SavedProgress.SetUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
+        LevelCatalogue.SaveLevelCurrent(level);
         EventService.Instance.ClearAll();
         GameStats.Reset();
         Engine.Random.InitState(seed);

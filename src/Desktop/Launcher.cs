@@ -90,7 +90,7 @@ public static class Launcher
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
-            if (Game.Battles.Catalogue.CatalogueCheck.problem() is { } badCatalogue)
+            if (Game.Battles.Catalogue.CatalogueCheck.Problem() is { } badCatalogue)
             {
                 // Said on the terminal and, in the window, on a screen of its own until the player quits.
                 Console.Error.WriteLine($"error: the game cannot start: {badCatalogue}");

@@ -29,7 +29,7 @@ public static class Worker
     public static int LevelCount()
     {
         Start();
-        return OneLevelMode.getLevelCount();
+        return LevelCatalogue.GetLevelCount();
     }
 
     /// <summary>How long a set is likely to take, in no particular unit: fighters on the field times battles.</summary>
@@ -37,7 +37,7 @@ public static class Worker
     {
         if (unit.level == Unit.Endless) return 1000L * unit.runs;
         Start();
-        return (1L + OneLevelMode.getConfig(unit.level).aiConfig.Count) * unit.runs;
+        return (1L + LevelCatalogue.GetConfig(unit.level).ComputerFighters.Count) * unit.runs;
     }
 
     public static int Serve(TextReader input, TextWriter output)
@@ -115,7 +115,7 @@ public static class Worker
         }
         else
         {
-            r.foes = OneLevelMode.getConfig(unit.level).aiConfig.Count;
+            r.foes = LevelCatalogue.GetConfig(unit.level).ComputerFighters.Count;
         }
         r.realSeconds = watch.Elapsed.TotalSeconds;
         return r;
@@ -137,16 +137,16 @@ public static class Worker
     private static (bool won, int seconds, int stars, int kills, double played) playLevel(int level, PilotKind pilot, int seed)
     {
         using var host = fresh(pilot, seed);
-        OneLevelMode.saveLevelCurrent(level);
+        LevelCatalogue.SaveLevelCurrent(level);
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
-        GaintGameManager? flow = null;
+        LevelBattle? flow = null;
         foreach (var go in host.Loop.ActiveScene.RootObjects)
-            flow ??= go.GetComponent<GaintGameManager>();
+            flow ??= go.GetComponent<LevelBattle>();
         int cap = (int)(LEVEL_SECONDS_CAP / host.FrameTime);
         for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++) host.Step();
         bool won = GameStats.Wins > 0;
-        int seconds = flow?.timeCount?.getTimeCount() ?? 0;
-        int stars = won ? OneLevelMode.getLevelStar(level) : 0;
+        int seconds = flow?.TimeCount?.GetTimeCount() ?? 0;
+        int stars = won ? LevelCatalogue.GetLevelStar(level) : 0;
         double played = Time.time;
         Time.timeScale = 1f;
         return (won, seconds, stars, (int)GameStats.Kills, played);

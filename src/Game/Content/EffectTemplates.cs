@@ -96,8 +96,8 @@ public static class EffectTemplates
         label.shadowDistance = new Vector2(0f, -6f);
         UiKit.Picture(holder, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(-10f, 0f), new Vector2(80f, 80f));
         var popup = go.AddComponent<CoinAdd>();
-        popup.txt = label;
-        popup.holder = holder;
+        popup.Txt = label;
+        popup.Holder = holder;
         return go;
     }
 

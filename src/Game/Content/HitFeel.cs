@@ -164,8 +164,8 @@ public sealed class HitFeel : Behaviour
         lastCoinAt = now;
         var popup = Instantiate(coinTemplate).GetComponent<CoinAdd>();
         if (popup is null) return;
-        popup.setCoin(coins);
-        popup.showAt(at + new Vector2(0f, CoinStackStep * stackedCoins));
+        popup.SetCoin(coins);
+        popup.ShowAt(at + new Vector2(0f, CoinStackStep * stackedCoins));
         SoundManager.Instance.PlayCoinCollection();
     }
 

@@ -22,12 +22,12 @@ public static class ArenaScene
         var (_, _, joystick) = BattleScreen.Joystick(hud);
 
         var fight = new GameObject("Fight").AddComponent<ArenaFight>();
-        fight.PlayerBar = player.bar;
-        fight.OpponentBar = opponent.bar;
-        fight.PlayerName = player.name;
-        fight.OpponentName = opponent.name;
-        fight.PlayerHead = player.head;
-        fight.OpponentHead = opponent.head;
+        fight.PlayerBar = player.Bar;
+        fight.OpponentBar = opponent.Bar;
+        fight.PlayerName = player.Name;
+        fight.OpponentName = opponent.Name;
+        fight.PlayerHead = player.Head;
+        fight.OpponentHead = opponent.Head;
         fight.ComboTip = combo;
         fight.Joystick = joystick;
         fight.PlayerCharacter = Progress.SavedProgress.GetChosenCharacter();

@@ -23,8 +23,8 @@ public static class EndlessBattleScene
 
         var managerGo = new GameObject("GameManager");
         managerGo.SetActive(false);
-        var flow = managerGo.AddComponent<OneEndlessGameManager>();
-        var spawner = managerGo.AddComponent<OneEndlessManGenManager>();
+        var flow = managerGo.AddComponent<EndlessBattle>();
+        var spawner = managerGo.AddComponent<EndlessSpawner>();
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
@@ -32,7 +32,7 @@ public static class EndlessBattleScene
         var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.COIN, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.ICON_SKULL, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.pause);
+        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         BattleScreen.CountDownLabel(hud).gameObject.AddComponent<CountDown>();
@@ -41,10 +41,10 @@ public static class EndlessBattleScene
         var panels = BattleScreen.PanelCanvas();
         var (pausePanel, _) = BattleScreen.PausePanel(panels, new BattleScreen.PauseActions
         {
-            resume = flow.resume,
-            replay = () => flow.replay(true),
-            character = flow.onSelectCharacter,
-            home = flow.home,
+            Resume = flow.Resume,
+            Replay = () => flow.Replay(true),
+            Character = flow.OnSelectCharacter,
+            Home = flow.Home,
         });
 
         var (resultPanel, panel) = BattleScreen.Popup(panels, "ResultPanel", new Vector2(1100f, 700f));
@@ -53,43 +53,43 @@ public static class EndlessBattleScene
         score.outlineDistance = 7f;
         UiKit.Label(panel, "Hint", "opponents defeated", 40, UiKit.Center, new Vector2(0f, 10f), new Vector2(900f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
-        UiKit.RoundButton(btns, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.home);
-        UiKit.RoundButton(btns, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.onSelectCharacter);
-        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), () => flow.replay(false));
+        UiKit.RoundButton(btns, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(btns, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
+        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), () => flow.Replay(false));
         replay.gameObject.AddComponent<SelectOnEnable>();
         btns.gameObject.SetActive(false);
 
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
-        spawner.HPSliderPlayer = player.bar;
+        spawner.HPSliderPlayer = player.Bar;
         spawner.HPSliderAI = struckFill;
         spawner.HPSliderAIObj = struckHolder;
-        spawner.headPlayer = player.head;
-        spawner.comboTip = combo;
-        spawner.namePlayer = player.name;
-        spawner.contoller = stickBase;
-        spawner.contollerDot = stickKnob;
-        spawner.joystick = joystick;
+        spawner.HeadPlayer = player.Head;
+        spawner.ComboTip = combo;
+        spawner.NamePlayer = player.Name;
+        spawner.Controller = stickBase;
+        spawner.ControllerDot = stickKnob;
+        spawner.Joystick = joystick;
 
-        flow.resultPanel = resultPanel;
-        flow.pausePanel = pausePanel;
-        flow.relive = relive;
-        flow.btns = btns.gameObject;
-        flow.killCountTxt = kills;
-        flow.coins = coins;
-        flow.score = score;
+        flow.ResultPanel = resultPanel;
+        flow.PausePanel = pausePanel;
+        flow.Revive = relive;
+        flow.Btns = btns.gameObject;
+        flow.KillCountTxt = kills;
+        flow.Coins = coins;
+        flow.Score = score;
 
         var keys = managerGo.AddComponent<BattleKeys>();
-        keys.pause = flow.pause;
-        keys.resume = flow.resume;
-        keys.pausePanel = pausePanel;
-        keys.blockers = new GameObject?[] { resultPanel };
+        keys.Pause = flow.Pause;
+        keys.Resume = flow.Resume;
+        keys.PausePanel = pausePanel;
+        keys.Blockers = new GameObject?[] { resultPanel };
 
         if (GameApp.Bot)
         {
             var presser = managerGo.AddComponent<BotPresser>();
-            presser.add(video);
-            presser.add(replay);
+            presser.Add(video);
+            presser.Add(replay);
         }
 
         UiKit.Show(hud);
@@ -98,7 +98,7 @@ public static class EndlessBattleScene
     }
 
     /// <summary>The revive offer over the result panel: a draining ring, the video button and the refusal.</summary>
-    private static (GameObject relive, Button video) RevivePanel(GameObject resultPanel, OneEndlessGameManager flow, GameObject btns)
+    private static (GameObject relive, Button video) RevivePanel(GameObject resultPanel, EndlessBattle flow, GameObject btns)
     {
         var root = UiKit.Panel(resultPanel.transform, "RevivePanel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1140f, 760f));
         root.gameObject.SetActive(false);
@@ -112,21 +112,21 @@ public static class EndlessBattleScene
         ring.fillOrigin = (int)Image.Origin360.Top;
         ring.fillClockwise = false;
         ring.color = new Color(1f, 0.36f, 0.4f);
-        var heart = UiKit.Picture(root, "Heart", BattleScreen.ICON_HEART, UiKit.Center, new Vector2(0f, 110f), new Vector2(150f, 150f));
+        var heart = UiKit.Picture(root, "Heart", BattleScreen.IconHeart, UiKit.Center, new Vector2(0f, 110f), new Vector2(150f, 150f));
         heart.color = new Color(1f, 0.36f, 0.4f);
         UiKit.Label(root, "Offer", "Watch a video to get back into the fight", 42, UiKit.Center, new Vector2(0f, -85f), new Vector2(980f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
 
-        var limit = root.gameObject.AddComponent<VideoTimeLimit>();
-        limit.circle = ring;
+        var limit = root.gameObject.AddComponent<ReviveOffer>();
+        limit.Circle = ring;
         limit.CountDownTime = 6f;
-        limit.btns = btns;
-        limit.manager = flow;
+        limit.Btns = btns;
+        limit.Manager = flow;
 
-        var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.ICON_VIDEO, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
-        video.onClick.AddListener(limit.onVideo);
-        video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(VideoTimeLimit.RELIVE_FROM));
+        var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
+        video.onClick.AddListener(limit.OnVideo);
+        video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();
-        UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.ICON_CLOSE, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.onDismiss);
+        UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.ICON_CLOSE, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.OnDismiss);
         return (root.gameObject, video);
     }
 }

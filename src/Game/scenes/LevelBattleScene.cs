@@ -25,8 +25,8 @@ public static class LevelBattleScene
 
         var managerGo = new GameObject("GameManager");
         managerGo.SetActive(false);
-        var flow = managerGo.AddComponent<GaintGameManager>();
-        var spawner = managerGo.AddComponent<GaintManGenManager>();
+        var flow = managerGo.AddComponent<LevelBattle>();
+        var spawner = managerGo.AddComponent<LevelSpawner>();
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
@@ -34,9 +34,9 @@ public static class LevelBattleScene
         var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
         var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.COIN, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
-        var time = BattleScreen.Counter(hud, "Time", BattleScreen.ICON_CLOCK, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
+        var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.pause);
+        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         var countDownLabel = BattleScreen.CountDownLabel(hud);
@@ -44,65 +44,65 @@ public static class LevelBattleScene
 
         // ---- the panels
         var panels = BattleScreen.PanelCanvas();
-        var (guide, guideOk) = UserGuide(panels, flow.onUserGuideFinish);
+        var (guide, guideOk) = UserGuide(panels, flow.OnUserGuideFinish);
         var (pausePanel, _) = BattleScreen.PausePanel(panels, new BattleScreen.PauseActions
         {
-            resume = flow.resume,
-            replay = () => flow.replay(true),
-            levels = () => flow.selectLevel(true),
-            character = flow.onSelectCharacter,
-            home = flow.home,
+            Resume = flow.Resume,
+            Replay = () => flow.Replay(true),
+            Levels = () => flow.SelectLevel(true),
+            Character = flow.OnSelectCharacter,
+            Home = flow.Home,
         });
         var result = Result(panels, flow);
 
-        spawner.HPSliderPlayer = player.bar;
-        spawner.HPSliderAI = opponent.bar;
+        spawner.HPSliderPlayer = player.Bar;
+        spawner.HPSliderAI = opponent.Bar;
         spawner.HPSliderAIHide = struckFill;
         spawner.HPSliderAIObj = struckHolder;
-        spawner.headPlayer = player.head;
-        spawner.headAI = opponent.head;
-        spawner.comboTip = combo;
-        spawner.namePlayer = player.name;
-        spawner.nameAI = opponent.name;
-        spawner.rightManInfo = opponent.root.gameObject;
-        spawner.contoller = stickBase;
-        spawner.contollerDot = stickKnob;
-        spawner.joystick = joystick;
+        spawner.HeadPlayer = player.Head;
+        spawner.HeadAI = opponent.Head;
+        spawner.ComboTip = combo;
+        spawner.NamePlayer = player.Name;
+        spawner.NameAI = opponent.Name;
+        spawner.RightFighterInfo = opponent.Root.gameObject;
+        spawner.Controller = stickBase;
+        spawner.ControllerDot = stickKnob;
+        spawner.Joystick = joystick;
 
-        flow.resultPanel = result.panel;
-        flow.successBtns = result.successBtns;
-        flow.failBtns = result.failBtns;
-        flow.pausePanel = pausePanel;
-        flow.userGuide = guide;
-        flow.countDown = countDownLabel.gameObject;
-        flow.resultImg = result.ribbon;
-        flow.resultTitleText = result.caption;
-        flow.resultTitleWin = UiKit.Sprite(UiKit.Art.BANNER);
-        flow.resultTitleFail = BattleScreen.FailRibbon();
-        flow.coins = coins;
-        flow.star1 = result.stars[0];
-        flow.star2 = result.stars[1];
-        flow.star3 = result.stars[2];
-        flow.starTxt1 = result.labels[0];
-        flow.starTxt2 = result.labels[1];
-        flow.starTxt3 = result.labels[2];
-        flow.starTxtColorFail = MissionFailed;
-        flow.starFail = UiKit.Sprite(UiKit.Art.STAR_EMPTY);
-        flow.timeCount = timeCount;
+        flow.ResultPanel = result.panel;
+        flow.SuccessBtns = result.successBtns;
+        flow.FailBtns = result.failBtns;
+        flow.PausePanel = pausePanel;
+        flow.UserGuide = guide;
+        flow.CountDown = countDownLabel.gameObject;
+        flow.ResultImg = result.ribbon;
+        flow.ResultTitleText = result.caption;
+        flow.ResultTitleWin = UiKit.Sprite(UiKit.Art.BANNER);
+        flow.ResultTitleFail = BattleScreen.FailRibbon();
+        flow.Coins = coins;
+        flow.FirstStar = result.stars[0];
+        flow.SecondStar = result.stars[1];
+        flow.ThirdStar = result.stars[2];
+        flow.FirstStarText = result.labels[0];
+        flow.SecondStarText = result.labels[1];
+        flow.ThirdStarText = result.labels[2];
+        flow.StarTxtColorFail = MissionFailed;
+        flow.StarFail = UiKit.Sprite(UiKit.Art.STAR_EMPTY);
+        flow.TimeCount = timeCount;
 
         var keys = managerGo.AddComponent<BattleKeys>();
-        keys.pause = flow.pause;
-        keys.resume = flow.resume;
-        keys.pausePanel = pausePanel;
-        keys.blockers = new GameObject?[] { guide, result.panel };
+        keys.Pause = flow.Pause;
+        keys.Resume = flow.Resume;
+        keys.PausePanel = pausePanel;
+        keys.Blockers = new GameObject?[] { guide, result.panel };
 
         if (GameApp.Bot)
         {
             var presser = managerGo.AddComponent<BotPresser>();
-            presser.add(guideOk);
-            presser.add(result.next);
-            presser.add(result.successReplay);
-            presser.add(result.failReplay);
+            presser.Add(guideOk);
+            presser.Add(result.next);
+            presser.Add(result.successReplay);
+            presser.Add(result.failReplay);
         }
 
         UiKit.Show(hud);
@@ -139,7 +139,7 @@ public static class LevelBattleScene
                     break;
             }
         });
-        Row(panel, -120f, BattleScreen.ICON_HEART, "Swing into them: head hits hurt most.");
+        Row(panel, -120f, BattleScreen.IconHeart, "Swing into them: head hits hurt most.");
         var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.ICON_CHECK, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
         ok.gameObject.AddComponent<SelectOnEnable>();
         return (popup, ok);
@@ -147,11 +147,11 @@ public static class LevelBattleScene
 
     private static void Row(Component panel, float y, string icon, string text)
     {
-        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.BUTTON_ROUND, UiKit.Center, new Vector2(ControlHints.ROW_TEXT_LEFT - 24f - 50f, y), new Vector2(100f, 100f));
+        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.BUTTON_ROUND, UiKit.Center, new Vector2(ControlHints.RowTextLeft - 24f - 50f, y), new Vector2(100f, 100f));
         var glyph = UiKit.Picture(badge, "Glyph", icon, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
         glyph.color = new Color(0.3f, 0.34f, 0.5f);
-        BattleScreen.Paragraph(panel, "Text", text, 40, UiKit.Center, new Vector2(ControlHints.ROW_TEXT_LEFT + ControlHints.ROW_TEXT_WIDTH * 0.5f, y),
-            new Vector2(ControlHints.ROW_TEXT_WIDTH, 130f), TextAnchor.MiddleLeft, UiKit.Palette.DarkText);
+        BattleScreen.Paragraph(panel, "Text", text, 40, UiKit.Center, new Vector2(ControlHints.RowTextLeft + ControlHints.RowTextWidth * 0.5f, y),
+            new Vector2(ControlHints.RowTextWidth, 130f), TextAnchor.MiddleLeft, UiKit.Palette.DarkText);
     }
 
     private sealed class ResultParts
@@ -169,7 +169,7 @@ public static class LevelBattleScene
     }
 
     /// <summary>The result: title, three stars with their missions, and the two groups of buttons.</summary>
-    private static ResultParts Result(Canvas panels, GaintGameManager flow)
+    private static ResultParts Result(Canvas panels, LevelBattle flow)
     {
         var parts = new ResultParts();
         var (popup, panel) = BattleScreen.Popup(panels, "ResultPanel", new Vector2(1180f, 780f));
@@ -187,19 +187,19 @@ public static class LevelBattleScene
         }
 
         var success = UiKit.Element(panel, "SuccessButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
-        UiKit.RoundButton(success, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.home);
-        UiKit.RoundButton(success, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.selectLevel(false));
-        parts.successReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.replay(false));
-        parts.next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.ICON_NEXT, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.nextLevel);
+        UiKit.RoundButton(success, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(success, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.SelectLevel(false));
+        parts.successReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.Replay(false));
+        parts.next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.ICON_NEXT, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.NextLevel);
         parts.next.gameObject.AddComponent<SelectOnEnable>();
         success.gameObject.SetActive(false);
         parts.successBtns = success.gameObject;
 
         var fail = UiKit.Element(panel, "FailButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
-        UiKit.RoundButton(fail, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.home);
-        UiKit.RoundButton(fail, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.onSelectCharacter);
-        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.ICON_LEVELS, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.selectLevel(false));
-        parts.failReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.replay(false));
+        UiKit.RoundButton(fail, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(fail, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
+        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.ICON_LEVELS, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.SelectLevel(false));
+        parts.failReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.Replay(false));
         parts.failReplay.gameObject.AddComponent<SelectOnEnable>();
         fail.gameObject.SetActive(false);
         parts.failBtns = fail.gameObject;

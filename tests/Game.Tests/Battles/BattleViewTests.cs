@@ -20,8 +20,8 @@ public sealed class BattleViewTests : BattleFixture
         Random.InitState(seed);
         GameApp.Bot = true;
         SavedProgress.SetUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
-        host.LoadScene(OneLevelMode.getSceneName());
+        LevelCatalogue.SaveLevelCurrent(level);
+        host.LoadScene(LevelCatalogue.GetSceneName());
         GameStats.Reset();
         for (int i = 0; i < FRAMES && GameStats.Wins + GameStats.Fails == 0; i++) host.Step();
     }
@@ -44,7 +44,7 @@ public sealed class BattleViewTests : BattleFixture
     public void The_camera_keeps_the_fight_in_the_picture(int level, int seed, int width, int height)
     {
         play(level, seed, width, height);
-        int opponents = OneLevelMode.getConfig(level).aiConfig.Count;
+        int opponents = LevelCatalogue.GetConfig(level).ComputerFighters.Count;
         // Another window shape may do up to five points worse than the usual one.
         double slack = width == 1280 && height == 720 ? 0.0 : 0.05;
 

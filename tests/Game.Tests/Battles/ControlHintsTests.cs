@@ -37,7 +37,7 @@ public sealed class ControlHintsTests : BattleFixture
     {
         var controls = panel.GetComponentInChildren<DeviceControls>(includeInactive: true)!;
         var shown = new List<string>();
-        foreach (var group in new[] { controls.mouse!, controls.keys!, controls.pad! })
+        foreach (var group in new[] { controls.Mouse!, controls.Keys!, controls.Pad! })
             if (group.activeInHierarchy) shown.Add(group.name);
         return Assert.Single(shown);
     }
@@ -48,22 +48,22 @@ public sealed class ControlHintsTests : BattleFixture
     {
         host.Input.pointerPosition = new Vector2(300f, 300f);
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
-        var flow = find<GaintGameManager>();
+        var flow = find<LevelBattle>();
         host.Step();
-        Assert.True(flow.userGuide!.activeSelf);
+        Assert.True(flow.UserGuide!.activeSelf);
         // Another device first, so each case has to take the hints over.
         use(how == "key" ? "pad button" : "key");
-        Assert.NotEqual(group, shownGroup(flow.userGuide));
+        Assert.NotEqual(group, shownGroup(flow.UserGuide));
 
         use(how);
         Assert.Equal(device, Input.lastUsedDevice);
-        Assert.Equal(group, shownGroup(flow.userGuide));
+        Assert.Equal(group, shownGroup(flow.UserGuide));
 
-        flow.onUserGuideFinish();
+        flow.OnUserGuideFinish();
         Assert.True(SavedProgress.IsUserGuideFinish());
-        flow.pause();
+        flow.Pause();
         host.Step();
-        Assert.True(flow.pausePanel!.activeSelf);
-        Assert.Equal(group, shownGroup(flow.pausePanel));
+        Assert.True(flow.PausePanel!.activeSelf);
+        Assert.Equal(group, shownGroup(flow.PausePanel));
     }
 }

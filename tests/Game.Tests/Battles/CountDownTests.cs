@@ -36,7 +36,7 @@ public sealed class CountDownTests : BattleFixture
             if (i % 16 == 0 && i < 64) shown.Add(label.text);
             if (i < 64) Assert.Equal(0f, Time.timeScale);
         }
-        Assert.Equal(new[] { "3", "2", "1", CountDown.START_SIGNAL }, shown);
+        Assert.Equal(new[] { "3", "2", "1", CountDown.StartSignal }, shown);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1, finished);
         host.Step(0.0625f);
@@ -69,8 +69,8 @@ public sealed class CountDownTests : BattleFixture
     public void The_time_count_rounds_to_whole_seconds_halves_up(float elapsed, int expected)
     {
         var counter = new GameObject("time", typeof(RectTransform), typeof(Text)).AddComponent<TimeCount>();
-        counter.value = elapsed;
-        Assert.Equal(expected, counter.getTimeCount());
+        counter.Value = elapsed;
+        Assert.Equal(expected, counter.GetTimeCount());
     }
 
     [Fact]
@@ -83,16 +83,16 @@ public sealed class CountDownTests : BattleFixture
 
         Time.timeScale = 0f;
         realSeconds(2f);
-        Assert.Equal(0, counter.getTimeCount());
+        Assert.Equal(0, counter.GetTimeCount());
 
         Time.timeScale = 1f;
         realSeconds(5f);
-        Assert.Equal(5, counter.getTimeCount());
+        Assert.Equal(5, counter.GetTimeCount());
         Assert.Equal("5", text.text);
 
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         realSeconds(3f);
-        Assert.Equal(5, counter.getTimeCount());
+        Assert.Equal(5, counter.GetTimeCount());
         Assert.Equal("5", text.text);
     }
 }

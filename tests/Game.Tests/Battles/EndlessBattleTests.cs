@@ -8,19 +8,19 @@ namespace Game.Tests.Battles;
 /// <summary>The endless battle in its real scene: the stream of opponents, healing, the spots they arrive at, and the revive.</summary>
 public sealed class EndlessBattleTests : BattleFixture
 {
-    private OneEndlessGameManager flow = null!;
-    private OneEndlessManGenManager spawner = null!;
+    private EndlessBattle flow = null!;
+    private EndlessSpawner spawner = null!;
 
     private void load()
     {
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
-        flow = find<OneEndlessGameManager>();
-        spawner = find<OneEndlessManGenManager>();
+        flow = find<EndlessBattle>();
+        spawner = find<EndlessSpawner>();
         host.Step();
         Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
     }
 
-    private PlayerFighter player => spawner.manPlayer!;
+    private PlayerFighter player => spawner.PlayerFighter!;
 
     // Kills one opponent and lets its replacement arrive (a second of game time, stretched by any slow
     // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
@@ -29,7 +29,7 @@ public sealed class EndlessBattleTests : BattleFixture
         kill(fighters(T.TAG_AI)[0], player);
         host.Run(200);
         player.DamageRate = 0f;
-        foreach (var ai in spawner.aiList) ai.DamageRate = 0f;
+        foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
     }
 
     [Fact]
@@ -49,13 +49,13 @@ public sealed class EndlessBattleTests : BattleFixture
         }
         for (int kills = 1; kills <= 21; kills++)
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
-        Assert.Equal(21, flow.killCount);
+        Assert.Equal(21, flow.KillCount);
         Assert.Equal(21, GameStats.Kills);
-        Assert.Equal("21", flow.killCountTxt!.text);
+        Assert.Equal("21", flow.KillCountTxt!.text);
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
         Assert.Equal(24, spawner.AIGenCount);
-        var living = spawner.aiList.Select(ai => ai.HpBase).Order().ToArray();
+        var living = spawner.AiList.Select(ai => ai.HpBase).Order().ToArray();
         Assert.Equal(new[] { 94f, 98f, 100f }, living);
     }
 
@@ -75,11 +75,11 @@ public sealed class EndlessBattleTests : BattleFixture
     public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
     {
         load();
-        foreach (var ai in fighters(T.TAG_AI)) spawner.allMan.Remove(ai);
+        foreach (var ai in fighters(T.TAG_AI)) spawner.AllFighter.Remove(ai);
         player.transform.Position = Vector2.Zero;
         for (int i = 0; i < 40; i++)
         {
-            var spot = spawner.genAIPos();
+            var spot = spawner.SpawnAIPos();
             Assert.NotEqual(Vector3.Zero, spot);
             Assert.Contains(spot, new[] { new Vector3(-10f, -5f, 0f), new Vector3(-10f, 0f, 0f), new Vector3(0f, -5f, 0f) });
         }
@@ -90,9 +90,9 @@ public sealed class EndlessBattleTests : BattleFixture
         {
             var stand = new GameObject("stand-in");
             stand.transform.Position = p;
-            spawner.allMan.Add(stand);
+            spawner.AllFighter.Add(stand);
         }
-        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.genAIPos());
+        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.SpawnAIPos());
     }
 
     [Fact]
@@ -106,14 +106,14 @@ public sealed class EndlessBattleTests : BattleFixture
             int made = spawner.AIGenCount;
             kill(fighters(T.TAG_AI)[0], player);
             Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
-            var newest = spawner.aiList[^1];
+            var newest = spawner.AiList[^1];
             kinds.Add(newest.Character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
             Assert.Equal(newest.HpBase, newest.HP);
             host.Run(60);
             player.DamageRate = 0f;
-            foreach (var ai in spawner.aiList) ai.DamageRate = 0f;
+            foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
     }
@@ -127,30 +127,30 @@ public sealed class EndlessBattleTests : BattleFixture
         int firstLife = first.gameObject.Life;
         kill(first.gameObject, first);
         host.Run(60 * 2 + 10);
-        Assert.True(flow.resultPanel!.activeSelf);
-        Assert.True(flow.relive!.activeSelf);
-        Assert.False(flow.btns!.activeSelf);
+        Assert.True(flow.ResultPanel!.activeSelf);
+        Assert.True(flow.Revive!.activeSelf);
+        Assert.False(flow.Btns!.activeSelf);
         Assert.Equal(1, GameStats.Fails);
 
         // The bot takes the video; the offline advert is a break of a few real seconds.
-        var ring = flow.relive.GetComponent<VideoTimeLimit>()!.circle!;
-        Assert.True(runUntil(() => !flow.resultPanel.activeSelf, 60 * 8), "the revive did not come");
+        var ring = flow.Revive.GetComponent<ReviveOffer>()!.Circle!;
+        Assert.True(runUntil(() => !flow.ResultPanel.activeSelf, 60 * 8), "the revive did not come");
         Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
-        Assert.Equal(1, flow.reliveCount);
+        Assert.Equal(1, flow.ReviveCount);
         // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
         Assert.True(!ReferenceEquals(first, player) || player.gameObject.Life > firstLife);
         Assert.False(player.gameObject.IsDestroyed);
         Assert.False(player.IsDie);
         Assert.Equal(player.HpBase, player.HP);
         Assert.True(player.IsAlive());
-        Assert.False(spawner.playerDie);
-        foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.Players!);
+        Assert.False(spawner.PlayerDie);
+        foreach (var ai in spawner.AiList) Assert.Contains(player.gameObject, ai.Players!);
 
         kill(player.gameObject, player);
         host.Run(60 * 2 + 10);
-        Assert.True(flow.resultPanel.activeSelf);
-        Assert.True(flow.btns.activeSelf);
-        Assert.False(flow.relive.activeSelf);
+        Assert.True(flow.ResultPanel.activeSelf);
+        Assert.True(flow.Btns.activeSelf);
+        Assert.False(flow.Revive.activeSelf);
         Assert.Equal(2, GameStats.Fails);
     }
 
@@ -160,16 +160,16 @@ public sealed class EndlessBattleTests : BattleFixture
         load();
         kill(player.gameObject, player);
         host.Run(60 * 2 + 10);
-        var limit = flow.relive!.GetComponent<VideoTimeLimit>()!;
+        var limit = flow.Revive!.GetComponent<ReviveOffer>()!;
         host.Run(60 * 3);
-        Assert.Equal(0.5f, limit.circle!.fillAmount, 1);
+        Assert.Equal(0.5f, limit.Circle!.fillAmount, 1);
 
         AdsManager.Instance.Showrewarded("some other reward");
         host.Run(60 * 4);
-        Assert.Equal(0, flow.reliveCount);
+        Assert.Equal(0, flow.ReviveCount);
 
-        Assert.True(runUntil(() => flow.btns!.activeSelf, 60 * 2));
-        Assert.False(flow.relive.activeSelf);
-        Assert.Equal(0, flow.reliveCount);
+        Assert.True(runUntil(() => flow.Btns!.activeSelf, 60 * 2));
+        Assert.False(flow.Revive.activeSelf);
+        Assert.Equal(0, flow.ReviveCount);
     }
 }

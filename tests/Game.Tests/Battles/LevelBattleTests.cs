@@ -15,20 +15,20 @@ public sealed class LevelBattleTests : BattleFixture
     // Countdown (4 s) and the result's delay (2 s) at 60 frames a second, with room for a short fight.
     private const int BATTLE_FRAMES = 60 * 90;
 
-    private GaintGameManager flow = null!;
-    private GaintManGenManager spawner = null!;
+    private LevelBattle flow = null!;
+    private LevelSpawner spawner = null!;
 
     private void load(int level, bool guideSeen = true, int character = 0)
     {
         if (guideSeen) SavedProgress.SetUserGuideFinish();
         SavedProgress.SaveChosenCharacter(character);
-        OneLevelMode.saveLevelCurrent(level);
-        host.LoadScene(OneLevelMode.getSceneName());
-        flow = find<GaintGameManager>();
-        spawner = find<GaintManGenManager>();
+        LevelCatalogue.SaveLevelCurrent(level);
+        host.LoadScene(LevelCatalogue.GetSceneName());
+        flow = find<LevelBattle>();
+        spawner = find<LevelSpawner>();
     }
 
-    private bool panelShowing => flow.resultPanel!.activeSelf;
+    private bool panelShowing => flow.ResultPanel!.activeSelf;
 
     /// <summary>Runs the countdown out: the clock is frozen from its first frame until the fight starts.</summary>
     private void throughCountdown()
@@ -48,19 +48,19 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
         Assert.Equal(1, GameStats.Wins);
         Assert.Equal(0, GameStats.Fails);
-        Assert.True(flow.successBtns!.activeSelf);
-        Assert.False(flow.failBtns!.activeSelf);
+        Assert.True(flow.SuccessBtns!.activeSelf);
+        Assert.False(flow.FailBtns!.activeSelf);
 
         Reopen();
-        int stars = OneLevelMode.getLevelStar(3);
+        int stars = LevelCatalogue.GetLevelStar(3);
         Assert.InRange(stars, 1, 3);
-        Assert.Equal(4, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(4, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Fact]
     public void A_lost_level_stores_nothing_and_shows_every_star_failed()
     {
-        OneLevelMode.unlockLevel(6);
+        LevelCatalogue.UnlockLevel(6);
         load(2);
         var player = fighters(T.TAG_PLAYER_1)[0];
         throughCountdown();
@@ -68,15 +68,15 @@ public sealed class LevelBattleTests : BattleFixture
 
         Assert.True(runUntil(() => panelShowing, 300));
         Assert.Equal(1, GameStats.Fails);
-        Assert.True(flow.failBtns!.activeSelf);
-        Assert.False(flow.successBtns!.activeSelf);
-        Assert.Same(flow.starFail, flow.star1!.sprite);
-        Assert.Same(flow.starFail, flow.star2!.sprite);
-        Assert.Same(flow.starFail, flow.star3!.sprite);
+        Assert.True(flow.FailBtns!.activeSelf);
+        Assert.False(flow.SuccessBtns!.activeSelf);
+        Assert.Same(flow.StarFail, flow.FirstStar!.sprite);
+        Assert.Same(flow.StarFail, flow.SecondStar!.sprite);
+        Assert.Same(flow.StarFail, flow.ThirdStar!.sprite);
 
         Reopen();
-        Assert.Equal(0, OneLevelMode.getLevelStar(2));
-        Assert.Equal(6, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(0, LevelCatalogue.GetLevelStar(2));
+        Assert.Equal(6, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Theory]
@@ -96,13 +96,13 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(panelShowing);
         Assert.Equal(opponentFirst ? 1 : 0, GameStats.Wins);
         Assert.Equal(opponentFirst ? 0 : 1, GameStats.Fails);
-        Assert.Equal(opponentFirst ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
-        Assert.Equal(opponentFirst, flow.successBtns!.activeSelf);
-        Assert.Equal(!opponentFirst, flow.failBtns!.activeSelf);
+        Assert.Equal(opponentFirst ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
+        Assert.Equal(opponentFirst, flow.SuccessBtns!.activeSelf);
+        Assert.Equal(!opponentFirst, flow.FailBtns!.activeSelf);
         // The winner lay dead when the result came: no hit-point star, and nothing stored after a loss.
         Reopen();
-        Assert.Equal(opponentFirst ? 2 : 0, OneLevelMode.getLevelStar(0));
-        Assert.Equal(opponentFirst ? 1 : 0, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(opponentFirst ? 2 : 0, LevelCatalogue.GetLevelStar(0));
+        Assert.Equal(opponentFirst ? 1 : 0, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class LevelBattleTests : BattleFixture
         load(16, character: 1);
         var ais = fighters(T.TAG_AI);
         Assert.Equal(3, ais.Count);
-        Assert.False(spawner.rightManInfo!.activeSelf);
+        Assert.False(spawner.RightFighterInfo!.activeSelf);
         foreach (var root in ais)
         {
             var ai = steering<ComputerFighter>(root);
@@ -145,16 +145,16 @@ public sealed class LevelBattleTests : BattleFixture
         load(0, character: 3);
         var root = fighters(T.TAG_AI)[0];
         var ai = steering<ComputerFighter>(root);
-        Assert.True(spawner.rightManInfo!.activeSelf);
+        Assert.True(spawner.RightFighterInfo!.activeSelf);
         Assert.Same(spawner.HPSliderAI, ai.HPSlider);
         Assert.Empty(ai.AttackAvoid);
-        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.nameAI!.text);
-        Assert.NotNull(spawner.headAI!.sprite);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.NameAI!.text);
+        Assert.NotNull(spawner.HeadAI!.sprite);
 
-        var player = spawner.player!;
-        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.namePlayer!.text);
+        var player = spawner.Player!;
+        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.NamePlayer!.text);
         Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
-        Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HpBase);
+        Assert.Equal(LevelCatalogue.GetConfig(0).Player.HitPoints, player.HpBase);
 
         var part = ai.GetComponentInChildren<FightCollider>()!;
         player.OnAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
@@ -171,10 +171,10 @@ public sealed class LevelBattleTests : BattleFixture
         var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
         var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
-        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.nameAI!.text);
-        Assert.Same(lookAlike ? recolour : null, spawner.headAI!.material);
+        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.NameAI!.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.HeadAI!.material);
         Assert.Equal(lookAlike, body.material == recolour);
-        Assert.NotEqual(spawner.namePlayer!.text, spawner.nameAI.text);
+        Assert.NotEqual(spawner.NamePlayer!.text, spawner.NameAI.text);
     }
 
     [Fact]
@@ -182,17 +182,17 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0, guideSeen: false);
         host.Run(60 * 6);
-        Assert.True(flow.userGuide!.activeSelf);
-        Assert.False(flow.countDown!.activeSelf);
+        Assert.True(flow.UserGuide!.activeSelf);
+        Assert.False(flow.CountDown!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
-        flow.onUserGuideFinish();
-        Assert.False(flow.userGuide.activeSelf);
+        flow.OnUserGuideFinish();
+        Assert.False(flow.UserGuide.activeSelf);
         Assert.True(SavedProgress.IsUserGuideFinish());
         throughCountdown();
 
-        host.LoadScene(OneLevelMode.getSceneName());
-        Assert.False(find<GaintGameManager>().userGuide!.activeSelf);
+        host.LoadScene(LevelCatalogue.GetSceneName());
+        Assert.False(find<LevelBattle>().UserGuide!.activeSelf);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0, guideSeen: false);
         host.Step();
-        var gotIt = flow.userGuide!.GetComponentInChildren<Button>()!;
+        var gotIt = flow.UserGuide!.GetComponentInChildren<Button>()!;
         host.Input.pointerPosition = ((RectTransform)gotIt.transform).GetScreenRect().center;
         host.Step();
 
@@ -208,14 +208,14 @@ public sealed class LevelBattleTests : BattleFixture
         host.Step();
         host.Input.pointerTapped = false;
         host.Step();
-        Assert.False(flow.userGuide.activeSelf);
+        Assert.False(flow.UserGuide.activeSelf);
         throughCountdown();
 
         host.Input.keysTapped[(int)KeyCode.Escape] = true;
         host.Step();
         host.Input.keysTapped[(int)KeyCode.Escape] = false;
         host.Step();
-        Assert.True(flow.pausePanel!.activeSelf);
+        Assert.True(flow.PausePanel!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
     }
 
@@ -224,13 +224,13 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(4);
         throughCountdown();
-        flow.nextLevel();
+        flow.NextLevel();
         host.Step();
-        var countDown = find<GaintGameManager>().countDown!.GetComponent<CountDown>()!;
+        var countDown = find<LevelBattle>().CountDown!.GetComponent<CountDown>()!;
         Assert.True(OutsideServices.Ads is OfflineAdService { IsRewardedBreakShowing: true });
 
         host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.2f);
-        Assert.Equal(3, countDown.count);
+        Assert.Equal(3, countDown.Count);
         Assert.Equal(0f, Time.timeScale);
 
         Assert.True(runUntil(() => !FieldCover.IsCovered, 30), "the break did not close");
@@ -246,18 +246,18 @@ public sealed class LevelBattleTests : BattleFixture
         load(4);
         throughCountdown();
         host.RunSeconds(2f);
-        var clock = flow.timeCount!;
-        float before = clock.value;
+        var clock = flow.TimeCount!;
+        float before = clock.Value;
         Assert.True(before > 1.5f);
 
         OutsideServices.Ads.ShowRewardedVideo();
         host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.5f);
-        Assert.Equal(before, clock.value);
+        Assert.Equal(before, clock.Value);
         Assert.Equal(0f, Time.timeScale);
 
         host.RunSeconds(2f);
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(clock.value > before + 1f);
+        Assert.True(clock.Value > before + 1f);
     }
 
     [Fact]
@@ -265,12 +265,12 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0);
         host.Run(30);
-        flow.pause();
-        Assert.True(flow.pausePanel!.activeSelf);
+        flow.Pause();
+        Assert.True(flow.PausePanel!.activeSelf);
         host.Run(60 * 6);
         Assert.Equal(0f, Time.timeScale);
-        flow.resume();
-        Assert.False(flow.pausePanel.activeSelf);
+        flow.Resume();
+        Assert.False(flow.PausePanel.activeSelf);
         Assert.Equal(0f, Time.timeScale);
         throughCountdown();
     }
@@ -287,15 +287,15 @@ public sealed class LevelBattleTests : BattleFixture
         host.Run(10);
         Action press = button switch
         {
-            "home" => flow.home,
-            "levels" => () => flow.selectLevel(true),
-            "character" => flow.onSelectCharacter,
-            "replay" => () => flow.replay(false),
-            _ => flow.nextLevel,
+            "home" => flow.Home,
+            "levels" => () => flow.SelectLevel(true),
+            "character" => flow.OnSelectCharacter,
+            "replay" => () => flow.Replay(false),
+            _ => flow.NextLevel,
         };
         press();
         host.Step();
         Assert.Equal(scene, host.Loop.ActiveScene.name);
-        Assert.Equal(button == "next" ? 5 : 4, OneLevelMode.getLevelCurrent());
+        Assert.Equal(button == "next" ? 5 : 4, LevelCatalogue.GetLevelCurrent());
     }
 }

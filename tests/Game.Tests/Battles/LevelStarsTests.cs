@@ -38,39 +38,39 @@ public sealed class LevelStarsTests : BattleFixture
     public void A_win_stores_one_star_for_winning_one_within_the_time_limit_and_one_above_the_health_threshold(
         int storedLevel, int secondsOverLimit, int healthOverThreshold, int expectedStars)
     {
-        var mission = OneLevelMode.getConfig(LEVEL);
+        var mission = LevelCatalogue.GetConfig(LEVEL);
         SavedProgress.SetUserGuideFinish();
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
-        host.LoadScene(OneLevelMode.getSceneName());
-        var flow = find<GaintGameManager>();
+        host.LoadScene(LevelCatalogue.GetSceneName());
+        var flow = find<LevelBattle>();
         var player = steering<PlayerFighter>(fighters(T.TAG_PLAYER_1)[0]);
         var opponent = fighters(T.TAG_AI)[0];
         var ai = steering<ComputerFighter>(opponent);
-        Assert.Equal(LEVEL, flow.currentLevel);
+        Assert.Equal(LEVEL, flow.CurrentLevel);
 
         // The fight goes on untouched until the moment that puts the result where the row wants it;
         // a fraction of a second past the whole, so the counter's rounding is no question.
-        float resultAt = mission.mission_time + secondsOverLimit + 0.2f;
+        float resultAt = mission.MissionSeconds + secondsOverLimit + 0.2f;
         bool reached = runUntil(() =>
         {
             player.HP = player.HpBase;
             ai.HP = ai.HpBase;
-            return flow.timeCount!.value >= resultAt - RESULT_DELAY;
-        }, 60 * (mission.mission_time + 10));
+            return flow.TimeCount!.Value >= resultAt - RESULT_DELAY;
+        }, 60 * (mission.MissionSeconds + 10));
         Assert.True(reached, "the battle clock never got there");
         kill(opponent);
         player.HpBase = 100f;
         Assert.True(runUntil(() =>
         {
-            player.HP = mission.mission_hp + healthOverThreshold;
-            return flow.resultPanel!.activeSelf;
+            player.HP = mission.MissionHitPoints + healthOverThreshold;
+            return flow.ResultPanel!.activeSelf;
         }, 60 * 4), "no result");
 
         Assert.True(player.IsAlive());
-        Assert.Equal(mission.mission_time + secondsOverLimit, flow.timeCount!.getTimeCount());
-        Assert.Equal(GaintGameManager.TITLE_WIN, flow.resultTitleText!.text);
+        Assert.Equal(mission.MissionSeconds + secondsOverLimit, flow.TimeCount!.GetTimeCount());
+        Assert.Equal(LevelBattle.TitleWin, flow.ResultTitleText!.text);
         Reopen();
-        Assert.Equal(expectedStars, OneLevelMode.getLevelStar(LEVEL));
+        Assert.Equal(expectedStars, LevelCatalogue.GetLevelStar(LEVEL));
         Assert.False(PlayerPrefs.HasKey(SavedProgress.StarNormal + storedLevel) && storedLevel != LEVEL, "stars were stored under a level that does not exist");
     }
 
@@ -81,15 +81,15 @@ public sealed class LevelStarsTests : BattleFixture
     [InlineData(int.MaxValue, -1)]
     public void Stored_level_numbers_read_back_inside_the_catalogue(int stored, int expected)
     {
-        int last = OneLevelMode.getLevelCount() - 1;
+        int last = LevelCatalogue.GetLevelCount() - 1;
         if (expected < 0) expected = last;
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, stored);
         PlayerPrefs.SetInt(SavedProgress.LevelUnlocked, stored);
 
-        Assert.Equal(expected, OneLevelMode.getLevelCurrent());
-        Assert.Equal(expected, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(expected, LevelCatalogue.GetLevelCurrent());
+        Assert.Equal(expected, LevelCatalogue.GetUnlockedLevel());
         // Winning the last level stores one past it; that too reads as the last.
-        OneLevelMode.unlockLevel(last + 1);
-        Assert.Equal(last, OneLevelMode.getUnlockedLevel());
+        LevelCatalogue.UnlockLevel(last + 1);
+        Assert.Equal(last, LevelCatalogue.GetUnlockedLevel());
     }
 }

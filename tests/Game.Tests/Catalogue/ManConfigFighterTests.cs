@@ -5,10 +5,10 @@ namespace Game.Tests.Catalogue;
 
 public sealed class ManConfigFighterTests
 {
-    private static ManConfig Record()
+    private static FighterConfig Record()
     {
-        var config = new ManConfig(damageRate: 0.5f, HPBase: 140f, bodyScale: 2f, pos: Vector3.Zero);
-        config.setAttackProperty(80f, 30f, 25f);
+        var config = new FighterConfig(damageRate: 0.5f, hitPoints: 140f, bodyScale: 2f, pos: Vector3.Zero);
+        config.SetAttackProperty(80f, 30f, 25f);
         return config;
     }
 
@@ -18,7 +18,7 @@ public sealed class ManConfigFighterTests
         var player = new GameObject("player").AddComponent<PlayerFighter>();
         player.HP = 12f;
 
-        Record().applyToPlayer(player);
+        Record().ApplyToPlayer(player);
 
         Assert.Equal((140f, 140f, 0.5f), (player.HP, player.HpBase, player.DamageRate));
     }
@@ -29,7 +29,7 @@ public sealed class ManConfigFighterTests
         var ai = new GameObject("ai").AddComponent<ComputerFighter>();
         ai.DamageRate = 1.25f;
 
-        Record().applyToAI(ai);
+        Record().ApplyToAI(ai);
 
         Assert.Equal((140f, 140f), (ai.HP, ai.HpBase));
         Assert.Equal((80f, 30f, 25f), (ai.AttackChance, ai.WeaponAttackChance, ai.WeaponDefendChance));
@@ -42,7 +42,7 @@ public sealed class ManConfigFighterTests
         var root = new GameObject("fighter");
         root.transform.LocalScale = new Vector2(1.5f, 0.5f);
 
-        Record().applyBodyScale(root);
+        Record().ApplyBodyScale(root);
 
         Assert.Equal(new Vector2(3f, 1f), root.transform.LocalScale);
     }

@@ -140,15 +140,15 @@ public sealed class HitFeelTests : CombatFixture
         host.Step();
 
         var popup = Assert.Single(live<CoinAdd>());
-        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.TAG_HEAD), popup.txt!.text);
+        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.TAG_HEAD), popup.Txt!.text);
         Assert.Contains("coin", sounds());
-        Vector2 first = popup.canvasPosition;
+        Vector2 first = popup.CanvasPosition;
         Vector2 hitOnScreen = cam.WorldToScreenPoint(new Vector2(0.3f, 0.4f));
         float scale = popup.GetComponent<Canvas>()!.ComputeScaleFactor(Screen.width, Screen.height);
         Assert.Equal(hitOnScreen.X / scale, first.X, 1);
 
         advanceReal(1f);
-        Assert.True(popup.canvasPosition.Y > first.Y + 50f, "the pop-up did not rise");
+        Assert.True(popup.CanvasPosition.Y > first.Y + 50f, "the pop-up did not rise");
         advanceReal(1.5f);
         Assert.Empty(live<CoinAdd>());
     }

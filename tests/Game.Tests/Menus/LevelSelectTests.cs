@@ -39,7 +39,7 @@ public sealed class LevelSelectTests : MenuFixture
     [Fact]
     public void The_catalogue_is_laid_out_in_pages_of_eight_side_by_side_with_a_stop_for_each()
     {
-        int levels = OneLevelMode.getLevelCount();
+        int levels = LevelCatalogue.GetLevelCount();
         int pages = (levels + 7) / 8;
         Open(LevelSelectScene.Name);
 

@@ -14,7 +14,7 @@ public sealed class BattleStartTests : WholeGameFixture
     public void The_end_of_the_countdown_and_the_first_frames_of_play_allocate_nothing(int level)
     {
         SavedProgress.SetUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
+        LevelCatalogue.SaveLevelCurrent(level);
         // The first battle of a process also pays for what is made once per process; the second is a
         // battle like every later one, as when the player replays or goes on to the next level.
         StartFight(steps: 20);
@@ -29,7 +29,7 @@ public sealed class BattleStartTests : WholeGameFixture
     {
         host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
         var countDown = Find<Game.Battles.CountDown>();
-        Assert.True(Run(() => countDown.count == 0, 60 * 8), "the countdown never reached its start signal");
+        Assert.True(Run(() => countDown.Count == 0, 60 * 8), "the countdown never reached its start signal");
         long fixedSteps = Time.fixedStepCount;
         Func<bool> played = () => Time.fixedStepCount >= fixedSteps + steps;
         long before = GC.GetAllocatedBytesForCurrentThread();

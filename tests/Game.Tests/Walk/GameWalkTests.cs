@@ -40,11 +40,11 @@ public sealed class GameWalkTests : WholeGameFixture
         // ---- start-up: a fresh installation goes straight into the level battle with the guide
         host.LoadScene(WelcomeScene.Name);
         StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
-        var flow = Find<GaintGameManager>();
-        Assert.Equal(0, flow.currentLevel);
-        Assert.True(flow.userGuide!.activeSelf, "the guide is not shown to a first-time player");
+        var flow = Find<LevelBattle>();
+        Assert.Equal(0, flow.CurrentLevel);
+        Assert.True(flow.UserGuide!.activeSelf, "the guide is not shown to a first-time player");
         Assert.True(Run(() => SavedProgress.IsUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
-        Assert.False(flow.userGuide.activeSelf);
+        Assert.False(flow.UserGuide.activeSelf);
         var first = PlayLevelToResult(flow);
 
         // ---- the result's home button, pressed before the bot reaches for replay or next
@@ -94,9 +94,9 @@ public sealed class GameWalkTests : WholeGameFixture
         host.Step();
         ClickActive(LevelTile(open));
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        flow = Find<GaintGameManager>();
-        Assert.Equal(open, flow.currentLevel);
-        Assert.False(flow.userGuide!.activeSelf, "the guide came back after it was finished");
+        flow = Find<LevelBattle>();
+        Assert.Equal(open, flow.CurrentLevel);
+        Assert.False(flow.UserGuide!.activeSelf, "the guide came back after it was finished");
         var second = PlayLevelToResult(flow);
         ClickActive("Home");
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
@@ -118,7 +118,7 @@ public sealed class GameWalkTests : WholeGameFixture
         Assert.Equal(bought.Id, CurrentFighter());
         ClickActive("Select");
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        var endless = Find<OneEndlessGameManager>();
+        var endless = Find<EndlessBattle>();
         Run(() => false, ENDLESS_FRAMES);
         LeaveEndless(endless);
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
@@ -148,12 +148,12 @@ public sealed class GameWalkTests : WholeGameFixture
             if (result.won)
             {
                 expectedOpen = Math.Max(expectedOpen, result.level + 1);
-                Assert.InRange(OneLevelMode.getLevelStar(result.level), 1, 3);
+                Assert.InRange(LevelCatalogue.GetLevelStar(result.level), 1, 3);
             }
         }
         Assert.Equal(expectedOpen, SavedProgress.GetUnlockedLevel());
-        if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, OneLevelMode.getLevelStar(first.level));
-        if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, OneLevelMode.getLevelStar(second.level));
+        if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(first.level));
+        if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(second.level));
     }
 
     private int CurrentFighter()
@@ -165,31 +165,31 @@ public sealed class GameWalkTests : WholeGameFixture
     private readonly record struct LevelResult(int level, bool won);
 
     /// <summary>Lets the bot fight until the result panel shows, and checks the panel matches the outcome.</summary>
-    private LevelResult PlayLevelToResult(GaintGameManager flow)
+    private LevelResult PlayLevelToResult(LevelBattle flow)
     {
-        int level = flow.currentLevel;
+        int level = flow.CurrentLevel;
         long wins = GameStats.Wins, fails = GameStats.Fails;
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
         bool won = GameStats.Wins == wins + 1;
         Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
-        Assert.Equal(won ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
-        bool last = level == OneLevelMode.getLevelCount() - 1;
-        Assert.Equal(won && !last, flow.successBtns!.activeSelf);
-        Assert.Equal(!won || last, flow.failBtns!.activeSelf);
+        Assert.Equal(won ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
+        bool last = level == LevelCatalogue.GetLevelCount() - 1;
+        Assert.Equal(won && !last, flow.SuccessBtns!.activeSelf);
+        Assert.Equal(!won || last, flow.FailBtns!.activeSelf);
         return new LevelResult(level, won);
     }
 
     /// <summary>Back home from wherever the endless battle stands: the result's home button, or pause and home.</summary>
-    private void LeaveEndless(OneEndlessGameManager endless)
+    private void LeaveEndless(EndlessBattle endless)
     {
         // The revive offer hides the buttons for a few seconds; the bot answers it, so wait for a state with a way out.
-        Assert.True(Run(() => endless.btns!.activeInHierarchy || !endless.resultPanel!.activeSelf, BATTLE_FRAMES),
+        Assert.True(Run(() => endless.Btns!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BATTLE_FRAMES),
             "the endless battle stayed on its revive offer");
-        Assert.True(endless.killCount > 0 || endless.resultPanel!.activeSelf, "nothing happened in the endless battle");
-        if (!endless.resultPanel!.activeSelf)
+        Assert.True(endless.KillCount > 0 || endless.ResultPanel!.activeSelf, "nothing happened in the endless battle");
+        if (!endless.ResultPanel!.activeSelf)
         {
             ClickActive("Pause");
-            Assert.True(endless.pausePanel!.activeSelf, "the pause button did not pause");
+            Assert.True(endless.PausePanel!.activeSelf, "the pause button did not pause");
         }
         ClickActive("Home");
     }

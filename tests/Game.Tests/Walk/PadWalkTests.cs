@@ -33,21 +33,21 @@ public sealed class PadWalkTests : WholeGameFixture
         // ---- the first start: the guide over the level battle, its button already selected
         host.LoadScene(WelcomeScene.Name);
         StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
-        var flow = Find<GaintGameManager>();
+        var flow = Find<LevelBattle>();
         host.Step();
-        Assert.True(flow.userGuide!.activeSelf);
+        Assert.True(flow.UserGuide!.activeSelf);
         Pad(GamepadButton.South);
-        Assert.False(flow.userGuide.activeSelf);
+        Assert.False(flow.UserGuide.activeSelf);
         Assert.True(SavedProgress.IsUserGuideFinish());
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
 
         // ---- Start pauses, B resumes, Start again and home from the pause panel
         AfterCountdown();
         Pad(GamepadButton.Start);
-        Assert.True(flow.pausePanel!.activeSelf, "Start did not pause");
+        Assert.True(flow.PausePanel!.activeSelf, "Start did not pause");
         Assert.Equal(0f, Time.timeScale);
         Pad(GamepadButton.East);
-        Assert.False(flow.pausePanel.activeSelf, "B did not resume");
+        Assert.False(flow.PausePanel.activeSelf, "B did not resume");
         Assert.Equal(1f, Time.timeScale);
         Pad(GamepadButton.Start);
         Choose("Home");
@@ -131,25 +131,25 @@ public sealed class PadWalkTests : WholeGameFixture
         // The focus opens on the next level to win, so A plays it.
         Pad(GamepadButton.South);
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.Equal(OPEN, Find<GaintGameManager>().currentLevel);
+        Assert.Equal(OPEN, Find<LevelBattle>().CurrentLevel);
 
         // ---- a won level's result, then a lost one's, both left by pad
-        flow = Find<GaintGameManager>();
+        flow = Find<LevelBattle>();
         AfterCountdown();
         foreach (var ai in Fighters(Constants.Tag.TAG_AI)) Kill(ai);
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
-        Assert.True(flow.successBtns!.activeSelf);
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
+        Assert.True(flow.SuccessBtns!.activeSelf);
         Choose("Next");
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        flow = Find<GaintGameManager>();
-        Assert.Equal(OPEN + 1, flow.currentLevel);
+        flow = Find<LevelBattle>();
+        Assert.Equal(OPEN + 1, flow.CurrentLevel);
         AfterCountdown();
         Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the player fell");
-        Assert.True(flow.failBtns!.activeSelf);
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
+        Assert.True(flow.FailBtns!.activeSelf);
         // B does nothing under a result: it is no pause to leave.
         Pad(GamepadButton.East);
-        Assert.True(flow.resultPanel!.activeSelf);
+        Assert.True(flow.ResultPanel!.activeSelf);
         Choose("Character");
         Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
         Pad(GamepadButton.East);
@@ -159,16 +159,16 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
         Pad(GamepadButton.South);
         Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        var endless = Find<OneEndlessGameManager>();
+        var endless = Find<EndlessBattle>();
         AfterCountdown();
         Pad(GamepadButton.Start);
-        Assert.True(endless.pausePanel!.activeSelf);
+        Assert.True(endless.PausePanel!.activeSelf);
         Choose("Resume");
-        Assert.False(endless.pausePanel.activeSelf);
+        Assert.False(endless.PausePanel.activeSelf);
         Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
-        Assert.True(Run(() => endless.relive!.activeInHierarchy, 60 * 5), "no revive offer");
+        Assert.True(Run(() => endless.Revive!.activeInHierarchy, 60 * 5), "no revive offer");
         Choose("NoThanks");
-        Assert.True(Run(() => endless.btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
+        Assert.True(Run(() => endless.Btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
         Choose("Home");
         Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
 

@@ -128,8 +128,8 @@ public sealed class CharacterSelectManager : Behaviour
             AdsManager.Instance.Showrewarded();
             return;
         }
-        OneLevelMode.saveLevelCurrent(OneLevelMode.getUnlockedLevel());
-        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
         AdsManager.Instance.ShowInterstitial();
     }
 

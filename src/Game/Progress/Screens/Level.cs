@@ -59,6 +59,6 @@ public sealed class Level : Behaviour
     {
         SoundManager.Instance.PlayClick();
         SavedProgress.SaveLevelCurrent(index);
-        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 }

@@ -13,7 +13,7 @@ public sealed class LevelSelectController : Behaviour
     public const int LevelsCountInPage = 8;
 
     /// <summary>How many levels there are; tests point it at catalogues of other sizes.</summary>
-    internal static Func<int> LevelCount = OneLevelMode.getLevelCount;
+    internal static Func<int> LevelCount = LevelCatalogue.GetLevelCount;
 
     /// <summary>The template of one page; it carries a <see cref="LevelPage"/>.</summary>
     public GameObject LevelPageItemPrefab = null!;

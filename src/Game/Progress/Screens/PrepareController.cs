@@ -31,8 +31,8 @@ public sealed class PrepareController : Behaviour
             SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
             return;
         }
-        OneLevelMode.saveLevelCurrent(OneLevelMode.getUnlockedLevel());
-        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
     public void SelectLevel()

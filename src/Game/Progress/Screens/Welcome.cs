@@ -56,7 +56,7 @@ public sealed class Welcome : Behaviour
     public void Complete()
     {
         if (SavedProgress.IsUserGuideFinish()) SceneManager.LoadScene(PostGuideScene);
-        else SceneManager.LoadScene(OneLevelMode.getSceneName());
+        else SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
     public void Timeout()

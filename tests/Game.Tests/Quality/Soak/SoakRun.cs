@@ -192,29 +192,29 @@ public sealed class SoakRun
 
     private string DescribeBattle()
     {
-        var flow = FindInScene<OneEndlessGameManager>();
+        var flow = FindInScene<EndlessBattle>();
         var countdown = FindInScene<Game.Battles.CountDown>();
-        return $"last answer {lastAnswer} {report.Frames - lastAnswerFrame} frames ago, countdown {(countdown is null ? "gone" : $"{(countdown.isActiveAndEnabled ? "running" : "idle")} at {countdown.count}{(countdown.paused ? " paused" : "")}")}, " +
-            $"result panel {flow?.resultPanel?.activeSelf}, revive {flow?.relive?.activeSelf}, pause panel {flow?.pausePanel?.activeSelf}";
+        return $"last answer {lastAnswer} {report.Frames - lastAnswerFrame} frames ago, countdown {(countdown is null ? "gone" : $"{(countdown.isActiveAndEnabled ? "running" : "idle")} at {countdown.Count}{(countdown.Paused ? " paused" : "")}")}, " +
+            $"result panel {flow?.ResultPanel?.activeSelf}, revive {flow?.Revive?.activeSelf}, pause panel {flow?.PausePanel?.activeSelf}";
     }
 
     /// <summary>Answers an endless result panel nobody answered: the revive when it is offered every other time, else play again.</summary>
     private void AnswerResult()
     {
-        var flow = FindInScene<OneEndlessGameManager>();
+        var flow = FindInScene<EndlessBattle>();
         // The arena restarts by itself, and a panel that is gone was answered by the game's own bot.
-        if (flow?.resultPanel is not { activeSelf: true }) return;
+        if (flow?.ResultPanel is not { activeSelf: true }) return;
         lastAnswerFrame = report.Frames;
-        if (flow.relive is { activeSelf: true } && report.BattlesEnded % 2 == 1)
+        if (flow.Revive is { activeSelf: true } && report.BattlesEnded % 2 == 1)
         {
-            flow.resurrection();
-            flow.relive.SetActive(false);
+            flow.Resurrection();
+            flow.Revive.SetActive(false);
             report.Revives++;
             lastAnswer = "revive";
         }
         else
         {
-            flow.replay(false);
+            flow.Replay(false);
             report.Replays++;
             lastAnswer = "replay";
         }

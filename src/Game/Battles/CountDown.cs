@@ -12,22 +12,22 @@ namespace Game.Battles;
 public sealed class CountDown : Behaviour
 {
     /// <summary>Shown for the last second before the fight starts.</summary>
-    public const string START_SIGNAL = "FIGHT!";
+    public const string StartSignal = "FIGHT!";
 
-    private const float PAUSE_POLL_SECONDS = 0.3f;
-    private const float STEP_SECONDS = 1f;
+    private const float PausePollSeconds = 0.3f;
+    private const float StepSeconds = 1f;
 
-    public Text? txt;
-    public int count = 3;
-    public bool paused;
+    public Text? Txt;
+    public int Count = 3;
+    public bool Paused;
 
     private Action? onPauseOp;
     private Action? onResumeOp;
 
     protected override void Awake()
     {
-        onPauseOp = onPause;
-        onResumeOp = onResume;
+        onPauseOp = OnPause;
+        onResumeOp = OnResume;
         EventService.Instance.GetEvent<GameEvents.Paused>().Subscribe(onPauseOp);
         EventService.Instance.GetEvent<GameEvents.Resumed>().Subscribe(onResumeOp);
     }
@@ -36,8 +36,8 @@ public sealed class CountDown : Behaviour
     {
         // Under a covering panel this is the scale that returns when it closes.
         FieldCover.SetTimeScale(0f);
-        txt = GetComponent<Text>();
-        StartCoroutine(countDown());
+        Txt = GetComponent<Text>();
+        StartCoroutine(Run());
     }
 
     protected override void OnDestroy()
@@ -48,26 +48,26 @@ public sealed class CountDown : Behaviour
         if (GameLoop.Current is not null) SoundManager.Instance.StopCurrentSound();
     }
 
-    private void onPause() => paused = true;
+    private void OnPause() => Paused = true;
 
-    private void onResume() => paused = false;
+    private void OnResume() => Paused = false;
 
     // Real-time waits throughout: the game clock stands still while the count runs.
-    private IEnumerator<object?> countDown()
+    private IEnumerator<object?> Run()
     {
-        var poll = new WaitForSecondsRealtime(PAUSE_POLL_SECONDS);
-        var step = new WaitForSecondsRealtime(STEP_SECONDS);
+        var poll = new WaitForSecondsRealtime(PausePollSeconds);
+        var step = new WaitForSecondsRealtime(StepSeconds);
         while (true)
         {
-            while (paused || FieldCover.IsCovered) yield return poll;
-            txt?.SetNumber(count);
+            while (Paused || FieldCover.IsCovered) yield return poll;
+            Txt?.SetNumber(Count);
             yield return step;
-            count--;
-            if (count == 0) break;
+            Count--;
+            if (Count == 0) break;
         }
-        if (txt is not null) txt.text = START_SIGNAL;
+        if (Txt is not null) Txt.text = StartSignal;
         yield return step;
-        while (paused || FieldCover.IsCovered) yield return poll;
+        while (Paused || FieldCover.IsCovered) yield return poll;
         Time.timeScale = 1f;
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         Destroy(gameObject);

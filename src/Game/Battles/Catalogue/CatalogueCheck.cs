@@ -4,11 +4,11 @@ namespace Game.Battles.Catalogue;
 public static class CatalogueCheck
 {
     /// <summary>Null when the catalogue loaded; otherwise why it did not, naming the level and the field.</summary>
-    public static string? problem()
+    public static string? Problem()
     {
         try
         {
-            OneLevelMode.getLevelCount();
+            LevelCatalogue.GetLevelCount();
             return null;
         }
         catch (TypeInitializationException e)

@@ -13,33 +13,33 @@ namespace Game.Battles.Level;
 /// loss, keeps the coin display current, offers pause and resume, and carries out the result panel's
 /// buttons.
 /// </summary>
-public sealed class GaintGameManager : Behaviour
+public sealed class LevelBattle : Behaviour
 {
-    public const string TIME_MISSION_PREFIX = "Win within ";
-    public const string TIME_MISSION_SUFFIX = " s";
-    public const string HP_MISSION_SUFFIX = "% health left";
+    public const string TimeMissionPrefix = "Win within ";
+    public const string TimeMissionSuffix = " s";
+    public const string HpMissionSuffix = "% health left";
 
-    private const float RESULT_DELAY = 2f;
+    private const float ResultDelay = 2f;
 
-    public GameObject? resultPanel;
-    public GameObject? successBtns;
-    public GameObject? failBtns;
-    public GameObject? pausePanel;
-    public GameObject? userGuide;
-    public GameObject? countDown;
-    public Image? resultImg;
-    public Sprite? resultTitleWin;
-    public Sprite? resultTitleFail;
-    public Text? coins;
-    public Image? star1;
-    public Image? star2;
-    public Image? star3;
-    public Text? starTxt1;
-    public Text? starTxt2;
-    public Text? starTxt3;
-    public Color starTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
-    public Sprite? starFail;
-    public TimeCount? timeCount;
+    public GameObject? ResultPanel;
+    public GameObject? SuccessBtns;
+    public GameObject? FailBtns;
+    public GameObject? PausePanel;
+    public GameObject? UserGuide;
+    public GameObject? CountDown;
+    public Image? ResultImg;
+    public Sprite? ResultTitleWin;
+    public Sprite? ResultTitleFail;
+    public Text? Coins;
+    public Image? FirstStar;
+    public Image? SecondStar;
+    public Image? ThirdStar;
+    public Text? FirstStarText;
+    public Text? SecondStarText;
+    public Text? ThirdStarText;
+    public Color StarTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
+    public Sprite? StarFail;
+    public TimeCount? TimeCount;
     private float lastScaleTime;
     private int enemyCount;
     private int killCount;
@@ -47,100 +47,100 @@ public sealed class GaintGameManager : Behaviour
     private LevelConfig levelConfig = null!;
 
     /// <summary>The caption on the result title; the title pictures carry no words of their own.</summary>
-    public Text? resultTitleText;
+    public Text? ResultTitleText;
 
-    public const string TITLE_WIN = "VICTORY!";
-    public const string TITLE_FAIL = "DEFEATED";
+    public const string TitleWin = "VICTORY!";
+    public const string TitleFail = "DEFEATED";
 
     // Set when the deciding death is seen. A second decision (the player falling within the two
     // seconds after the last opponent, or the reverse) would otherwise put both results on one panel.
     private bool resultDecided;
 
-    private Action<Fighter>? onManEntityDieOp;
+    private Action<Fighter>? onFighterEntityDieOp;
     private Action? onCoinUpdateOp;
     // Booked once per battle, in the middle of play: made with the manager rather than at the last kill.
     private Action? winOp, failOp;
 
     /// <summary>The level being played, as stored when the battle began.</summary>
-    public int currentLevel => level;
+    public int CurrentLevel => level;
 
     protected override void Awake()
     {
-        onManEntityDieOp = onManEntityDie;
-        onCoinUpdateOp = onCoinUpdate;
-        winOp = win;
-        failOp = fail;
+        onFighterEntityDieOp = OnFighterEntityDie;
+        onCoinUpdateOp = OnCoinUpdate;
+        winOp = Win;
+        failOp = Fail;
         SoundManager.Instance.PlayBgMusic(true);
-        level = OneLevelMode.getLevelCurrent();
-        levelConfig = OneLevelMode.getConfig(level);
-        enemyCount = levelConfig.aiConfig.Count;
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        level = LevelCatalogue.GetLevelCurrent();
+        levelConfig = LevelCatalogue.GetConfig(level);
+        enemyCount = levelConfig.ComputerFighters.Count;
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
         if (!SavedProgress.IsUserGuideFinish())
         {
-            userGuide?.SetActive(true);
-            countDown?.SetActive(false);
+            UserGuide?.SetActive(true);
+            CountDown?.SetActive(false);
             Time.timeScale = 0f;
         }
     }
 
-    protected override void Start() => onCoinUpdate();
+    protected override void Start() => OnCoinUpdate();
 
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
         if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
     /// <summary>The user guide's button: the guide is not shown again and the countdown begins.</summary>
-    public void onUserGuideFinish()
+    public void OnUserGuideFinish()
     {
-        if (userGuide is null || !userGuide.activeSelf) return;
-        userGuide.SetActive(false);
+        if (UserGuide is null || !UserGuide.activeSelf) return;
+        UserGuide.SetActive(false);
         SavedProgress.SetUserGuideFinish();
-        countDown?.SetActive(true);
+        CountDown?.SetActive(true);
     }
 
-    private void onManEntityDie(Fighter man)
+    private void OnFighterEntityDie(Fighter fighter)
     {
         if (resultDecided) return;
-        if (man.CompareTag(Constants.Tag.TAG_AI))
+        if (fighter.CompareTag(Constants.Tag.TAG_AI))
         {
             killCount++;
             GameStats.Kills++;
             if (killCount < enemyCount) return;
             resultDecided = true;
-            Invoke(winOp!, RESULT_DELAY);
+            Invoke(winOp!, ResultDelay);
             return;
         }
         resultDecided = true;
-        Invoke(failOp!, RESULT_DELAY);
+        Invoke(failOp!, ResultDelay);
     }
 
-    private void win()
+    private void Win()
     {
         GameStats.Wins++;
-        resultPanel?.SetActive(true);
-        if (resultImg is not null) resultImg.sprite = resultTitleWin;
-        if (resultTitleText is not null) resultTitleText.text = TITLE_WIN;
-        if (level < OneLevelMode.getLevelCount() - 1)
+        ResultPanel?.SetActive(true);
+        if (ResultImg is not null) ResultImg.sprite = ResultTitleWin;
+        if (ResultTitleText is not null) ResultTitleText.text = TitleWin;
+        if (level < LevelCatalogue.GetLevelCount() - 1)
         {
-            successBtns?.SetActive(true);
+            SuccessBtns?.SetActive(true);
         }
         else
         {
-            failBtns?.SetActive(true);
-            successBtns?.SetActive(false);
+            FailBtns?.SetActive(true);
+            SuccessBtns?.SetActive(false);
         }
-        if (OneLevelMode.getUnlockedLevel() < level + 1) OneLevelMode.unlockLevel(level + 1);
+        if (LevelCatalogue.GetUnlockedLevel() < level + 1) LevelCatalogue.UnlockLevel(level + 1);
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        setMissionTexts();
+        SetMissionTexts();
 
         int stars = 2;
-        if (timeCount is not null && timeCount.getTimeCount() > levelConfig.mission_time)
+        if (TimeCount is not null && TimeCount.GetTimeCount() > levelConfig.MissionSeconds)
         {
-            failStar(star2, starTxt2);
+            FailStar(SecondStar, SecondStarText);
             stars = 1;
         }
 
@@ -156,82 +156,82 @@ public sealed class GaintGameManager : Behaviour
                 player = go.GetComponent<PlayerFighter>();
             }
         }
-        if (player is not null && player.HP / player.HpBase > levelConfig.mission_hp / 100f) stars++;
-        else failStar(star3, starTxt3);
+        if (player is not null && player.HP / player.HpBase > levelConfig.MissionHitPoints / 100f) stars++;
+        else FailStar(ThirdStar, ThirdStarText);
 
-        OneLevelMode.saveLevelStart(level, stars);
+        LevelCatalogue.SaveLevelStart(level, stars);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
         AdsManager.Instance.ShowInterstitial();
     }
 
-    private void fail()
+    private void Fail()
     {
         GameStats.Fails++;
-        resultPanel?.SetActive(true);
-        if (resultImg is not null) resultImg.sprite = resultTitleFail;
-        if (resultTitleText is not null) resultTitleText.text = TITLE_FAIL;
-        successBtns?.SetActive(false);
-        failBtns?.SetActive(true);
+        ResultPanel?.SetActive(true);
+        if (ResultImg is not null) ResultImg.sprite = ResultTitleFail;
+        if (ResultTitleText is not null) ResultTitleText.text = TitleFail;
+        SuccessBtns?.SetActive(false);
+        FailBtns?.SetActive(true);
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        setMissionTexts();
-        failStar(star1, starTxt1);
-        failStar(star2, starTxt2);
-        failStar(star3, starTxt3);
+        SetMissionTexts();
+        FailStar(FirstStar, FirstStarText);
+        FailStar(SecondStar, SecondStarText);
+        FailStar(ThirdStar, ThirdStarText);
         PlayerPrefs.Checkpoint();
         AdsManager.Instance.ShowInterstitial();
     }
 
-    private void setMissionTexts()
+    private void SetMissionTexts()
     {
-        starTxt2?.SetNumber(levelConfig.mission_time, TIME_MISSION_PREFIX, TIME_MISSION_SUFFIX);
-        starTxt3?.SetNumber(levelConfig.mission_hp, default, HP_MISSION_SUFFIX);
+        SecondStarText?.SetNumber(levelConfig.MissionSeconds, TimeMissionPrefix, TimeMissionSuffix);
+        ThirdStarText?.SetNumber(levelConfig.MissionHitPoints, default, HpMissionSuffix);
     }
 
-    private void failStar(Image? star, Text? label)
+    private void FailStar(Image? star, Text? label)
     {
-        if (star is not null) star.sprite = starFail;
-        if (label is not null) label.color = starTxtColorFail;
+        if (star is not null) star.sprite = StarFail;
+        if (label is not null) label.color = StarTxtColorFail;
     }
 
-    private void onCoinUpdate() => coins?.SetNumber(SavedProgress.GetCoins());
+    private void OnCoinUpdate() => Coins?.SetNumber(SavedProgress.GetCoins());
 
-    public void pause()
+    public void Pause()
     {
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         SoundManager.Instance.PlayClick();
-        pausePanel?.SetActive(true);
+        PausePanel?.SetActive(true);
         lastScaleTime = Time.timeScale;
         Time.timeScale = 0f;
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void resume()
+    public void Resume()
     {
         EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         SoundManager.Instance.PlayClick();
-        pausePanel?.SetActive(false);
+        PausePanel?.SetActive(false);
         Time.timeScale = lastScaleTime;
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void replay(bool fromPause)
+    public void Replay(bool fromPause)
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
         Time.timeScale = 1f;
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void nextLevel()
+    public void NextLevel()
     {
         SoundManager.Instance.PlayClick();
-        OneLevelMode.saveLevelCurrent(level + 1);
+        LevelCatalogue.SaveLevelCurrent(level + 1);
         AdsManager.Instance.Showrewarded();
-        SceneManager.LoadScene(OneLevelMode.getSceneName());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
-    public void selectLevel(bool fromPause)
+    public void SelectLevel(bool fromPause)
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
@@ -240,7 +240,7 @@ public sealed class GaintGameManager : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void home()
+    public void Home()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
@@ -249,7 +249,7 @@ public sealed class GaintGameManager : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void onSelectCharacter()
+    public void OnSelectCharacter()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();

@@ -7,28 +7,28 @@ namespace Game.Battles.Endless;
 /// completed rewarded video in that time brings the player back, an empty ring or a refusal gives way
 /// to the result buttons.
 /// </summary>
-public sealed class VideoTimeLimit : Behaviour
+public sealed class ReviveOffer : Behaviour
 {
     /// <summary>The source named when the revive video is requested, and recognised when it completes.</summary>
-    public const string RELIVE_FROM = "relive";
+    public const string ReviveFrom = "relive";
 
-    /// <summary>The name the draining routine goes by; <see cref="onReliveComplete"/> stops it by this handle.</summary>
-    public const string ROUTINE_NAME = "countDown";
+    /// <summary>The name the draining routine goes by; <see cref="OnReviveComplete"/> stops it by this handle.</summary>
+    public const string RoutineName = "countDown";
 
-    public Image? circle;
+    public Image? Circle;
 
     /// <summary>Time left; consumed in place, so the offer works once per scene load.</summary>
     public float CountDownTime = 6f;
 
-    public GameObject? btns;
-    public OneEndlessGameManager? manager;
+    public GameObject? Btns;
+    public EndlessBattle? Manager;
 
     private Coroutine? routine;
     private Action<string>? onReliveCompleteOp;
 
     protected override void Awake()
     {
-        onReliveCompleteOp = onReliveComplete;
+        onReliveCompleteOp = OnReviveComplete;
         AdNotices.Instance.OnRewardVideoComplete += onReliveCompleteOp;
     }
 
@@ -39,47 +39,47 @@ public sealed class VideoTimeLimit : Behaviour
             AdNotices.Instance.OnRewardVideoComplete -= onReliveCompleteOp;
     }
 
-    protected override void OnEnable() => routine = StartCoroutine(countDown());
+    protected override void OnEnable() => routine = StartCoroutine(CountDown());
 
     /// <summary>The video button: the ring stops where it is while the video plays.</summary>
-    public void onVideo() => stopCountDown();
+    public void OnVideo() => StopCountDown();
 
     /// <summary>The decline button: straight to the result buttons.</summary>
-    public void onDismiss()
+    public void OnDismiss()
     {
-        stopCountDown();
-        btns?.SetActive(true);
+        StopCountDown();
+        Btns?.SetActive(true);
         gameObject.SetActive(false);
     }
 
-    private void onReliveComplete(string from)
+    private void OnReviveComplete(string from)
     {
-        if (from != RELIVE_FROM) return;
-        stopCountDown();
-        manager?.resurrection();
+        if (from != ReviveFrom) return;
+        StopCountDown();
+        Manager?.Resurrection();
     }
 
-    private void stopCountDown()
+    private void StopCountDown()
     {
         StopCoroutine(routine);
         routine = null;
     }
 
-    private IEnumerator<object?> countDown()
+    private IEnumerator<object?> CountDown()
     {
         float baseTime = CountDownTime;
         do
         {
             // A second showing finds the time used up; the ring then shows empty.
-            if (circle is not null) circle.fillAmount = baseTime > 0f ? CountDownTime / baseTime : 0f;
+            if (Circle is not null) Circle.fillAmount = baseTime > 0f ? CountDownTime / baseTime : 0f;
             yield return null;
             CountDownTime -= Time.deltaTime;
         }
         while (CountDownTime >= 0f);
-        if (circle is not null) circle.fillAmount = 0f;
+        if (Circle is not null) Circle.fillAmount = 0f;
         yield return null;
         routine = null;
-        btns?.SetActive(true);
+        Btns?.SetActive(true);
         gameObject.SetActive(false);
     }
 }

@@ -6,32 +6,32 @@ namespace Game.Battles.UI;
 /// </summary>
 public sealed class DeviceControls : Behaviour
 {
-    public GameObject? mouse;
-    public GameObject? keys;
-    public GameObject? pad;
+    public GameObject? Mouse;
+    public GameObject? Keys;
+    public GameObject? Pad;
 
     private bool hasShown;
     private InputDevice shown;
 
     /// <summary>The device whose hints are on show.</summary>
-    public InputDevice shownDevice => shown;
+    public InputDevice ShownDevice => shown;
 
-    protected override void OnEnable() => refresh(force: true);
+    protected override void OnEnable() => Refresh(force: true);
 
-    protected override void Update() => refresh(force: false);
+    protected override void Update() => Refresh(force: false);
 
-    private void refresh(bool force)
+    private void Refresh(bool force)
     {
         var device = Input.lastUsedDevice;
         if (!force && hasShown && device == shown) return;
         shown = device;
         hasShown = true;
-        setShown(mouse, device == InputDevice.Mouse);
-        setShown(keys, device == InputDevice.Keyboard);
-        setShown(pad, device == InputDevice.Gamepad);
+        SetShown(Mouse, device == InputDevice.Mouse);
+        SetShown(Keys, device == InputDevice.Keyboard);
+        SetShown(Pad, device == InputDevice.Gamepad);
     }
 
-    private static void setShown(GameObject? group, bool show)
+    private static void SetShown(GameObject? group, bool show)
     {
         if (group is not null && !group.IsDestroyed && group.activeSelf != show) group.SetActive(show);
     }

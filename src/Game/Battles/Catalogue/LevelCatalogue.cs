@@ -7,10 +7,10 @@ namespace Game.Battles.Catalogue;
 /// The level catalogue: the records of level mode, read once from the catalogue resource with the
 /// fighters' starting spots fixed, and level-mode progress under level-mode names.
 /// </summary>
-public class OneLevelMode
+public class LevelCatalogue
 {
     /// <summary>Resource path of the catalogue text: one JSON level record per line.</summary>
-    internal const string CATALOGUE_PATH = "Config/levels";
+    internal const string CataloguePath = "Config/levels";
 
     private static readonly List<LevelConfig> configs;
     private static readonly Vector3 playerPos;
@@ -19,16 +19,16 @@ public class OneLevelMode
     private static readonly Vector3 ai2Pos;
     private static readonly Vector3 ai3Pos;
 
-    static OneLevelMode()
+    static LevelCatalogue()
     {
         playerPos = new Vector3(-7f, 0f, 0f);
         aiSinglePos = new Vector3(7f, 0f, 0f);
         ai1Pos = new Vector3(5f, 4f, 0f);
         ai2Pos = new Vector3(5f, -4f, 0f);
         ai3Pos = new Vector3(11f, 0f, 0f);
-        var asset = Resources.Load<TextAsset>(CATALOGUE_PATH)
-            ?? throw new InvalidDataException($"The level catalogue resource '{CATALOGUE_PATH}' is missing.");
-        configs = parse(asset.text);
+        var asset = Resources.Load<TextAsset>(CataloguePath)
+            ?? throw new InvalidDataException($"The level catalogue resource '{CataloguePath}' is missing.");
+        configs = Parse(asset.text);
     }
 
     /// <summary>
@@ -38,7 +38,7 @@ public class OneLevelMode
     /// every later level onto the stars and unlocks stored for another, and a level with no opponent, a
     /// fighter without hit points or of no size is a battle that can never end.
     /// </summary>
-    internal static List<LevelConfig> parse(string text)
+    internal static List<LevelConfig> Parse(string text)
     {
         var list = new List<LevelConfig>();
         var lines = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
@@ -54,49 +54,49 @@ public class OneLevelMode
             {
                 throw new LevelCatalogueException(i, FieldOf(e), $"is not valid JSON ({e.Message})", e);
             }
-            validate(i, level);
+            Validate(i, level);
 
-            level!.playerConfig.pos = playerPos;
-            if (level.aiConfig.Count == 1)
+            level!.Player.Position = playerPos;
+            if (level.ComputerFighters.Count == 1)
             {
-                level.aiConfig[0].pos = aiSinglePos;
+                level.ComputerFighters[0].Position = aiSinglePos;
             }
             else
             {
-                for (int j = 0; j < severalStarts.Length && j < level.aiConfig.Count; j++)
-                    level.aiConfig[j].pos = severalStarts[j];
+                for (int j = 0; j < severalStarts.Length && j < level.ComputerFighters.Count; j++)
+                    level.ComputerFighters[j].Position = severalStarts[j];
             }
             list.Add(level);
         }
         return list;
     }
 
-    private static void validate(int index, LevelConfig? level)
+    private static void Validate(int index, LevelConfig? level)
     {
         if (level is null) throw new LevelCatalogueException(index, "record", "is null, not a level record");
-        if (level.playerConfig is null) throw new LevelCatalogueException(index, "playerConfig", "is missing");
-        if (level.aiConfig is null) throw new LevelCatalogueException(index, "aiConfig", "is missing");
-        if (level.aiConfig.Count == 0) throw new LevelCatalogueException(index, "aiConfig", "is empty: a level needs at least one opponent to be won");
-        validateFighter(index, "playerConfig", level.playerConfig);
-        for (int j = 0; j < level.aiConfig.Count; j++)
+        if (level.Player is null) throw new LevelCatalogueException(index, "playerConfig", "is missing");
+        if (level.ComputerFighters is null) throw new LevelCatalogueException(index, "aiConfig", "is missing");
+        if (level.ComputerFighters.Count == 0) throw new LevelCatalogueException(index, "aiConfig", "is empty: a level needs at least one opponent to be won");
+        ValidateFighter(index, "playerConfig", level.Player);
+        for (int j = 0; j < level.ComputerFighters.Count; j++)
         {
             string name = $"aiConfig[{j}]";
-            if (level.aiConfig[j] is not { } ai) throw new LevelCatalogueException(index, name, "is null, not a fighter record");
-            validateFighter(index, name, ai);
+            if (level.ComputerFighters[j] is not { } ai) throw new LevelCatalogueException(index, name, "is null, not a fighter record");
+            ValidateFighter(index, name, ai);
         }
     }
 
-    private static void validateFighter(int index, string name, ManConfig fighter)
+    private static void ValidateFighter(int index, string name, FighterConfig fighter)
     {
-        Finite(index, name + ".dr", fighter.dr);
-        Finite(index, name + ".ac", fighter.ac);
-        Finite(index, name + ".wa", fighter.wa);
-        Finite(index, name + ".adc", fighter.adc);
-        Finite(index, name + ".pos.x", fighter.pos.X);
-        Finite(index, name + ".pos.y", fighter.pos.Y);
-        Finite(index, name + ".pos.z", fighter.pos.Z);
-        Positive(index, name + ".hp", fighter.hp, "a fighter without hit points can never be fought");
-        Positive(index, name + ".bs", fighter.bs, "a fighter of no size has no body to hit (an absent bs counts as 0)");
+        Finite(index, name + ".dr", fighter.DamageRate);
+        Finite(index, name + ".ac", fighter.AttackChance);
+        Finite(index, name + ".wa", fighter.WeaponAttackChance);
+        Finite(index, name + ".adc", fighter.WeaponDefendChance);
+        Finite(index, name + ".pos.x", fighter.Position.X);
+        Finite(index, name + ".pos.y", fighter.Position.Y);
+        Finite(index, name + ".pos.z", fighter.Position.Z);
+        Positive(index, name + ".hp", fighter.HitPoints, "a fighter without hit points can never be fought");
+        Positive(index, name + ".bs", fighter.BodyScale, "a fighter of no size has no body to hit (an absent bs counts as 0)");
     }
 
     private static void Finite(int index, string field, float value)
@@ -110,7 +110,7 @@ public class OneLevelMode
         if (value <= 0f) throw new LevelCatalogueException(index, field, $"is {value.ToString(CultureInfo.InvariantCulture)}; it must be above 0: {why}");
     }
 
-    /// <summary>The field a JSON error points at, as in <c>aiConfig[0].hp</c>, or <c>record</c> for the line as a whole.</summary>
+    /// <summary>The field a JSON error points at, as in <c>ComputerFighters[0].hp</c>, or <c>record</c> for the line as a whole.</summary>
     private static string FieldOf(Exception e)
     {
         string? path = (e as System.Text.Json.JsonException ?? e.InnerException as System.Text.Json.JsonException)?.Path;
@@ -119,7 +119,7 @@ public class OneLevelMode
     }
 
     /// <summary>The record of <paramref name="level"/>, clamped into the catalogue. The record is shared: do not change it.</summary>
-    public static LevelConfig getConfig(int level)
+    public static LevelConfig GetConfig(int level)
     {
         int n = configs.Count;
         if (level >= n) level = n - 1;
@@ -127,24 +127,24 @@ public class OneLevelMode
         return configs[level];
     }
 
-    public static int getLevelCount() => configs.Count;
+    public static int GetLevelCount() => configs.Count;
 
     /// <summary>The level to play next, clamped into the catalogue: a number edited by hand must not put stars under a level that does not exist.</summary>
-    public static int getLevelCurrent() => Math.Min(SavedProgress.GetCurrentLevel(), configs.Count - 1);
+    public static int GetLevelCurrent() => Math.Min(SavedProgress.GetCurrentLevel(), configs.Count - 1);
 
-    public static void saveLevelCurrent(int level) => SavedProgress.SaveLevelCurrent(level);
+    public static void SaveLevelCurrent(int level) => SavedProgress.SaveLevelCurrent(level);
 
     /// <summary>The highest unlocked level, clamped into the catalogue (winning the last level stores one past it).</summary>
-    public static int getUnlockedLevel() => Math.Min(SavedProgress.GetUnlockedLevel(), configs.Count - 1);
+    public static int GetUnlockedLevel() => Math.Min(SavedProgress.GetUnlockedLevel(), configs.Count - 1);
 
     /// <summary>Stores <paramref name="level"/> as the highest unlocked level as it is; raising it only upwards is the caller's task.</summary>
-    public static void unlockLevel(int level) => SavedProgress.UnlockLevel(level);
+    public static void UnlockLevel(int level) => SavedProgress.UnlockLevel(level);
 
-    public static int getLevelStar(int level) => SavedProgress.GetStarNormal(level);
+    public static int GetLevelStar(int level) => SavedProgress.GetStarNormal(level);
 
     /// <summary>Stores the stars of <paramref name="level"/>, replacing what was stored.</summary>
-    public static void saveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
+    public static void SaveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
 
     /// <summary>The scene that starts or restarts a level battle.</summary>
-    public static string getSceneName() => Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;
+    public static string GetSceneName() => Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;
 }

@@ -7,18 +7,18 @@ namespace Game.Battles;
 /// </summary>
 public sealed class CoinAdd : Behaviour
 {
-    public const string COIN_PREFIX = "+";
-    public const string COIN_SUFFIX = "";
+    public const string CoinPrefix = "+";
+    public const string CoinSuffix = "";
 
-    private const float LIFETIME = 2f;
+    private const float Lifetime = 2f;
     // Canvas units the label rises over its life, and the share of its life it spends fading at the end.
-    private const float RISE = 190f;
-    private const float FADE_SHARE = 0.35f;
+    private const float Rise = 190f;
+    private const float FadeShare = 0.35f;
 
-    public Text? txt;
+    public Text? Txt;
 
     /// <summary>What rises: the label and the coin beside it (the label alone when not set).</summary>
-    public RectTransform? holder;
+    public RectTransform? Holder;
 
     private Vector2 world;
     private float age;
@@ -29,33 +29,33 @@ public sealed class CoinAdd : Behaviour
     protected override void Start()
     {
         age = 0f;
-        place();
-        Destroy(gameObject, LIFETIME);
+        Place();
+        Destroy(gameObject, Lifetime);
     }
 
-    public void setCoin(int coin) => txt?.SetNumber(coin, COIN_PREFIX, COIN_SUFFIX);
+    public void SetCoin(int coin) => Txt?.SetNumber(coin, CoinPrefix, CoinSuffix);
 
     /// <summary>The world point (a hit) the pop-up rises from.</summary>
-    public void showAt(Vector2 worldPoint)
+    public void ShowAt(Vector2 worldPoint)
     {
         world = worldPoint;
         age = 0f;
-        place();
+        Place();
     }
 
     /// <summary>Where the pop-up stands now, in canvas units from the bottom left of the window.</summary>
-    public Vector2 canvasPosition => (holder ?? txt?.rectTransform)?.anchoredPosition ?? Vector2.Zero;
+    public Vector2 CanvasPosition => (Holder ?? Txt?.rectTransform)?.anchoredPosition ?? Vector2.Zero;
 
     protected override void Update()
     {
         age += Time.deltaTime;
-        place();
+        Place();
     }
 
-    private void place()
+    private void Place()
     {
-        var label = txt;
-        coin ??= holder?.GetComponentInChildren<Image>();
+        var label = Txt;
+        coin ??= Holder?.GetComponentInChildren<Image>();
         var cam = Camera.main;
         if (label is null) return;
         if (!colorKept)
@@ -63,8 +63,8 @@ public sealed class CoinAdd : Behaviour
             baseColor = label.color;
             colorKept = true;
         }
-        float t = Mathf.Clamp01(age / LIFETIME);
-        float fade = t < 1f - FADE_SHARE ? 1f : (1f - t) / FADE_SHARE;
+        float t = Mathf.Clamp01(age / Lifetime);
+        float fade = t < 1f - FadeShare ? 1f : (1f - t) / FadeShare;
         label.color = baseColor.WithAlpha(baseColor.a * fade);
         if (coin is not null) coin.color = Color.white.WithAlpha(fade);
         if (cam is null) return;
@@ -72,7 +72,7 @@ public sealed class CoinAdd : Behaviour
         float scale = canvas is not null ? canvas.ComputeScaleFactor(Screen.width, Screen.height) : 1f;
         Vector2 screen = cam.WorldToScreenPoint(world);
         // Rises fast at first and settles, like something tossed up.
-        float rise = RISE * (1f - (1f - t) * (1f - t));
-        (holder ?? label.rectTransform).anchoredPosition = new Vector2(screen.X / scale, (Screen.height - screen.Y) / scale + rise);
+        float rise = Rise * (1f - (1f - t) * (1f - t));
+        (Holder ?? label.rectTransform).anchoredPosition = new Vector2(screen.X / scale, (Screen.height - screen.Y) / scale + rise);
     }
 }

@@ -11,109 +11,109 @@ namespace Game.Battles.Endless;
 /// the player falls shows the result panel, the first time with the revive offer, and brings the player
 /// back when the revive is taken.
 /// </summary>
-public sealed class OneEndlessGameManager : Behaviour
+public sealed class EndlessBattle : Behaviour
 {
-    public const string SCORE_PREFIX = "Kills: ";
+    public const string ScorePrefix = "Kills: ";
 
-    private const float FAIL_DELAY = 2f;
+    private const float FailDelay = 2f;
 
-    public GameObject? resultPanel;
-    public GameObject? pausePanel;
-    public GameObject? relive;
-    public GameObject? btns;
-    public Text? killCountTxt;
-    public Text? coins;
-    public Text? score;
-    public float lastScaleTime;
-    public int killCount;
-    public int reliveCount;
+    public GameObject? ResultPanel;
+    public GameObject? PausePanel;
+    public GameObject? Revive;
+    public GameObject? Btns;
+    public Text? KillCountTxt;
+    public Text? Coins;
+    public Text? Score;
+    public float LastScaleTime;
+    public int KillCount;
+    public int ReviveCount;
 
-    private Action<Fighter>? onManEntityDieOp;
+    private Action<Fighter>? onFighterEntityDieOp;
     private Action? onCoinUpdateOp;
     private Action? failOp;
 
     protected override void Awake()
     {
-        onManEntityDieOp = onManEntityDie;
-        onCoinUpdateOp = onCoinUpdate;
-        failOp = fail;
+        onFighterEntityDieOp = OnFighterEntityDie;
+        onCoinUpdateOp = OnCoinUpdate;
+        failOp = Fail;
         SoundManager.Instance.PlayBgMusic(true);
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
     }
 
-    protected override void Start() => onCoinUpdate();
+    protected override void Start() => OnCoinUpdate();
 
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
         if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
-    private void onManEntityDie(Fighter man)
+    private void OnFighterEntityDie(Fighter fighter)
     {
-        if (man.CompareTag(Constants.Tag.TAG_PLAYER_1))
+        if (fighter.CompareTag(Constants.Tag.TAG_PLAYER_1))
         {
-            Invoke(failOp!, FAIL_DELAY);
+            Invoke(failOp!, FailDelay);
             return;
         }
-        killCount++;
+        KillCount++;
         GameStats.Kills++;
-        killCountTxt?.SetNumber(killCount);
+        KillCountTxt?.SetNumber(KillCount);
     }
 
-    private void fail()
+    private void Fail()
     {
         GameStats.Fails++;
-        resultPanel?.SetActive(true);
-        score?.SetNumber(killCount, SCORE_PREFIX, default);
+        ResultPanel?.SetActive(true);
+        Score?.SetNumber(KillCount, ScorePrefix, default);
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        bool offerRevive = reliveCount <= 0;
+        bool offerRevive = ReviveCount <= 0;
         // The buttons go first, so a revive panel shown over them is the one on top.
-        btns?.SetActive(!offerRevive);
-        relive?.SetActive(offerRevive);
-        Analytics.LogEndlessFail(killCount);
+        Btns?.SetActive(!offerRevive);
+        Revive?.SetActive(offerRevive);
+        Analytics.LogEndlessFail(KillCount);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
     }
 
     /// <summary>Brings the player back: a new fighter at the start with full hit points, the fight resumed.</summary>
-    public void resurrection()
+    public void Resurrection()
     {
-        reliveCount++;
-        GetComponent<OneEndlessManGenManager>()?.genPlayer();
-        resultPanel?.SetActive(false);
+        ReviveCount++;
+        GetComponent<EndlessSpawner>()?.SpawnPlayer();
+        ResultPanel?.SetActive(false);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Publish();
     }
 
-    private void onCoinUpdate() => coins?.SetNumber(SavedProgress.GetCoins());
+    private void OnCoinUpdate() => Coins?.SetNumber(SavedProgress.GetCoins());
 
-    public void pause()
+    public void Pause()
     {
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         SoundManager.Instance.PlayClick();
-        pausePanel?.SetActive(true);
-        lastScaleTime = Time.timeScale;
+        PausePanel?.SetActive(true);
+        LastScaleTime = Time.timeScale;
         Time.timeScale = 0f;
     }
 
-    public void resume()
+    public void Resume()
     {
         EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         SoundManager.Instance.PlayClick();
-        pausePanel?.SetActive(false);
-        Time.timeScale = lastScaleTime;
+        PausePanel?.SetActive(false);
+        Time.timeScale = LastScaleTime;
     }
 
-    public void replay(bool fromPause)
+    public void Replay(bool fromPause)
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
         Time.timeScale = 1f;
     }
 
-    public void home()
+    public void Home()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
@@ -121,7 +121,7 @@ public sealed class OneEndlessGameManager : Behaviour
         SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
     }
 
-    public void onSelectCharacter()
+    public void OnSelectCharacter()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();

@@ -10,14 +10,14 @@ namespace Game.Battles.UI;
 public static class LookAlike
 {
     /// <summary>The look-alike material turns the roster's colours this way (reds and browns go green).</summary>
-    public const string NAME_PREFIX = "Green ";
+    public const string NamePrefix = "Green ";
 
-    public static string nameOf(Character character) => NAME_PREFIX + character.Name;
+    public static string NameOf(Character character) => NamePrefix + character.Name;
 
     /// <summary>Names <paramref name="label"/> and pictures <paramref name="portrait"/> as <paramref name="character"/> looks on the field.</summary>
-    public static void show(Text? label, Image? portrait, Character character, bool lookAlike, Material? material)
+    public static void Show(Text? label, Image? portrait, Character character, bool lookAlike, Material? material)
     {
-        if (label is not null) label.text = lookAlike ? nameOf(character) : character.Name;
+        if (label is not null) label.text = lookAlike ? NameOf(character) : character.Name;
         if (portrait is null) return;
         portrait.sprite = Resources.Load<Sprite>(character.Head);
         portrait.material = lookAlike ? material : null;

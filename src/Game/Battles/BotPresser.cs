@@ -8,14 +8,14 @@ namespace Game.Battles;
 public sealed class BotPresser : Behaviour
 {
     /// <summary>Real seconds a button must have been showing before the bot presses it.</summary>
-    public float delay = 1f;
+    public float Delay = 1f;
 
     private readonly List<Button> buttons = new();
     private readonly List<float> shownSince = new();
     private readonly List<bool> pressed = new();
 
     /// <summary>Adds a button the bot presses, after those added before it.</summary>
-    public void add(Button button)
+    public void Add(Button button)
     {
         buttons.Add(button);
         shownSince.Add(-1f);
@@ -36,7 +36,7 @@ public sealed class BotPresser : Behaviour
                 continue;
             }
             if (shownSince[i] < 0f) shownSince[i] = now;
-            if (due < 0 && !pressed[i] && now - shownSince[i] >= delay) due = i;
+            if (due < 0 && !pressed[i] && now - shownSince[i] >= Delay) due = i;
         }
         if (due < 0) return;
         pressed[due] = true;

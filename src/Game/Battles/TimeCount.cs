@@ -10,31 +10,31 @@ namespace Game.Battles;
 public sealed class TimeCount : Behaviour
 {
     /// <summary>Name of the object that carries the counter's timer.</summary>
-    public const string TIMER_NAME = "BattleTimeCounter";
+    public const string TimerName = "BattleTimeCounter";
 
-    public SceneTimer? timer;
-    public Text? time;
+    public SceneTimer? Timer;
+    public Text? Time;
 
     /// <summary>The timer's duration: ten hours, longer than any battle.</summary>
-    public float seconds = 36000f;
+    public float Seconds = 36000f;
 
     /// <summary>Elapsed game time.</summary>
-    public float value;
+    public float Value;
 
     private Action? finishOp;
 
     protected override void Awake()
     {
-        finishOp = finish;
+        finishOp = Finish;
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(finishOp);
     }
 
     protected override void Start()
     {
-        timer = SceneTimer.CreateTimer(TIMER_NAME);
-        time = GetComponent<Text>();
-        setTime(0f);
-        timer.StartTiming(seconds, complete, onProgress, isIgnoreTimeScale: false, isRepeat: false, isDestroy: true);
+        Timer = SceneTimer.CreateTimer(TimerName);
+        Time = GetComponent<Text>();
+        SetTime(0f);
+        Timer.StartTiming(Seconds, Complete, OnProgress, isIgnoreTimeScale: false, isRepeat: false, isDestroy: true);
     }
 
     protected override void OnDestroy()
@@ -42,21 +42,21 @@ public sealed class TimeCount : Behaviour
         if (finishOp is not null) EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(finishOp);
     }
 
-    private void onProgress(float p)
+    private void OnProgress(float p)
     {
-        value = seconds * p;
-        setTime(value);
+        Value = Seconds * p;
+        SetTime(Value);
     }
 
-    private void setTime(float s) => time?.SetNumber((int)(s + 0.5f));
+    private void SetTime(float s) => Time?.SetNumber((int)(s + 0.5f));
 
     /// <summary>Elapsed game time in whole seconds, halves rounded up.</summary>
-    public int getTimeCount() => (int)(value + 0.5f);
+    public int GetTimeCount() => (int)(Value + 0.5f);
 
-    private void complete() { }
+    private void Complete() { }
 
-    private void finish()
+    private void Finish()
     {
-        if (timer is not null && !timer.IsDestroyed) Destroy(timer.gameObject);
+        if (Timer is not null && !Timer.IsDestroyed) Destroy(Timer.gameObject);
     }
 }

@@ -11,39 +11,39 @@ namespace Game.Battles.Endless;
 /// also passes the joystick on to the player's fighter and shows the hit points of the opponent last
 /// struck.
 /// </summary>
-public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
+public sealed class EndlessSpawner : Behaviour, IJoystickListener
 {
-    private const float HIDE_ATTACK_HP_SECONDS = 3f;
-    private const float GEN_AI_DELAY = 1f;
-    private const float HEAL_PER_KILL = 5f;
-    private const float SPOT_CLEARANCE = 2f;
-    private const int PREWARM_PER_KIND = 2;
+    private const float HideAttackHpSeconds = 3f;
+    private const float DefaultSpawnAIDelay = 1f;
+    private const float HealPerKill = 5f;
+    private const float SpotClearance = 2f;
+    private const int PrewarmPerKind = 2;
 
-    private static readonly Vector3 PLAYER_POS = new(-7f, 0f, 0f);
-    private static readonly Vector3 FIRST_AI_POS = new(7f, 0f, 0f);
+    private static readonly Vector3 playerPos = new(-7f, 0f, 0f);
+    private static readonly Vector3 firstAIPos = new(7f, 0f, 0f);
 
     public Image? HPSliderPlayer;
     public Image? HPSliderAI;
     public GameObject? HPSliderAIObj;
-    public Image? headPlayer;
-    public Text? comboTip;
-    public Text? namePlayer;
-    public Image? contoller;
-    public Image? contollerDot;
-    public PlayerFighter? manPlayer;
-    public List<GameObject> allMan = new();
+    public Image? HeadPlayer;
+    public Text? ComboTip;
+    public Text? NamePlayer;
+    public Image? Controller;
+    public Image? ControllerDot;
+    public PlayerFighter? PlayerFighter;
+    public List<GameObject> AllFighter = new();
     public int AIKilledCount;
     public int AIGenCount;
-    public int AIGenStep1 = 7;
-    public int AIGenStep2 = 20;
-    public bool playerDie;
-    public Material? material1;
-    public List<ComputerFighter> aiList = new();
+    public int FirstExtraOpponentAtKills = 7;
+    public int SecondExtraOpponentAtKills = 20;
+    public bool PlayerDie;
+    public Material? LookAlikeMaterial;
+    public List<ComputerFighter> AiList = new();
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
-    public JoystickInput? joystick;
+    public JoystickInput? Joystick;
 
-    private Action<Fighter>? onManEntityDieOp;
+    private Action<Fighter>? onFighterEntityDieOp;
     private Action? onGameReliveOp;
     private Action? hideAttackHPOp;
     private Action? genAIDelayOp;
@@ -51,60 +51,60 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
 
     protected override void Awake()
     {
-        onManEntityDieOp = onManEntityDie;
-        onGameReliveOp = onGameRelive;
-        hideAttackHPOp = hideAttackHP;
-        genAIDelayOp = genAIDelay;
-        onPlayerAttackOp = onPlayerAttack;
+        onFighterEntityDieOp = OnFighterEntityDie;
+        onGameReliveOp = OnPlayerRevived;
+        hideAttackHPOp = HideAttackHp;
+        genAIDelayOp = SpawnAIDelay;
+        onPlayerAttackOp = OnPlayerAttack;
 
-        material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
-        genPlayer();
-        genAI(FIRST_AI_POS);
-        prewarmFighters();
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onManEntityDieOp);
+        LookAlikeMaterial = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        SpawnPlayer();
+        SpawnAI(firstAIPos);
+        PrewarmFighters();
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
-        setJoystickIdle();
+        SetJoystickIdle();
 
-        if (joystick is not null)
+        if (Joystick is not null)
         {
-            joystick.Listener = this;
+            Joystick.Listener = this;
             // The bot finds each new player's fighter itself, among the camera's fighters.
-            if (GameApp.Bot) BotPilot.Steer(gameObject, joystick, manPlayer);
+            if (GameApp.Bot) BotPilot.Steer(gameObject, Joystick, PlayerFighter);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (onManEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onManEntityDieOp);
+        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
         if (onGameReliveOp is not null) EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp);
     }
 
     /// <summary>Creates the player's fighter at its start with its template's full hit points; the living opponents take it as their target.</summary>
-    public void genPlayer()
+    public void SpawnPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
         var template = Resources.Load<GameObject>(character.Prefab)
             ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
-        var root = Instantiate(template, new Vector2(PLAYER_POS.X, PLAYER_POS.Y), 0f);
+        var root = Instantiate(template, new Vector2(playerPos.X, playerPos.Y), 0f);
         root.tag = Constants.Tag.TAG_PLAYER_1;
 
         root.GetComponent<ComputerFighter>()!.enabled = false;
-        manPlayer = root.GetComponent<PlayerFighter>()!;
-        manPlayer.Character = character;
-        manPlayer.HPSlider = HPSliderPlayer;
-        manPlayer.UpdateHpSlider();
-        manPlayer.ComboTip = comboTip;
+        PlayerFighter = root.GetComponent<PlayerFighter>()!;
+        PlayerFighter.Character = character;
+        PlayerFighter.HPSlider = HPSliderPlayer;
+        PlayerFighter.UpdateHpSlider();
+        PlayerFighter.ComboTip = ComboTip;
 
-        if (namePlayer is not null) namePlayer.text = character.Name;
-        if (headPlayer is not null) headPlayer.sprite = Resources.Load<Sprite>(character.Head);
+        if (NamePlayer is not null) NamePlayer.text = character.Name;
+        if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
-        manPlayer.SetAttackListener(onPlayerAttackOp ??= onPlayerAttack);
-        cameraEntities()?.Add(root);
-        allMan.Add(root);
-        for (int i = 0; i < aiList.Count; i++) aiList[i].Players?.Add(root);
+        PlayerFighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
+        CameraEntities()?.Add(root);
+        AllFighter.Add(root);
+        for (int i = 0; i < AiList.Count; i++) AiList[i].Players?.Add(root);
     }
 
-    private GameObject genAI(Vector3 pos)
+    private GameObject SpawnAI(Vector3 pos)
     {
         var character = CharacterManager.GetRandomCharacter();
         var template = Resources.Load<GameObject>(character.Prefab)
@@ -119,14 +119,14 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         // The fighter's own (empty) target list: a recycled opponent brings it back, so a spawn makes none.
         var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
-        if (!playerDie && manPlayer is not null && !manPlayer.IsDestroyed) targets.Add(manPlayer.gameObject);
+        if (!PlayerDie && PlayerFighter is not null && !PlayerFighter.IsDestroyed) targets.Add(PlayerFighter.gameObject);
 
-        aiList.Add(ai);
+        AiList.Add(ai);
         ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
-        if (manPlayer?.Character is not null && character.Id == manPlayer.Character.Id) Fighter.ChangeMaterial(root, material1);
+        if (PlayerFighter?.Character is not null && character.Id == PlayerFighter.Character.Id) Fighter.ChangeMaterial(root, LookAlikeMaterial);
 
-        cameraEntities()?.Add(root);
-        allMan.Add(root);
+        CameraEntities()?.Add(root);
+        AllFighter.Add(root);
         AIGenCount++;
         return root;
     }
@@ -138,10 +138,10 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     /// second after a kill, the body goes two seconds after it) and the extra opponents of the 7th and
     /// 20th kills. A rarer crowd of one kind is built then and kept for next time.
     /// </summary>
-    private static void prewarmFighters()
+    private static void PrewarmFighters()
     {
         var all = CharacterManager.Characters;
-        for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].Prefab, PREWARM_PER_KIND);
+        for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].Prefab, PrewarmPerKind);
     }
 
     /// <summary>
@@ -149,27 +149,27 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     /// When every spot is taken a redraw could never end, so the spot farthest from the nearest living
     /// fighter is used instead.
     /// </summary>
-    internal Vector3 genAIPos()
+    internal Vector3 SpawnAIPos()
     {
-        if (!anySpotFree()) return farthestSpot();
+        if (!AnySpotFree()) return FarthestSpot();
         while (true)
         {
             int a = Random.Range(-1, 1);
             int b = Random.Range(-1, 1);
             var candidate = new Vector3(10f * a, 5f * b, 0f);
-            if (nearestFighter(candidate) >= SPOT_CLEARANCE) return candidate;
+            if (NearestFighter(candidate) >= SpotClearance) return candidate;
         }
     }
 
-    private bool anySpotFree()
+    private bool AnySpotFree()
     {
         for (int a = -1; a <= 0; a++)
             for (int b = -1; b <= 0; b++)
-                if (nearestFighter(new Vector3(10f * a, 5f * b, 0f)) >= SPOT_CLEARANCE) return true;
+                if (NearestFighter(new Vector3(10f * a, 5f * b, 0f)) >= SpotClearance) return true;
         return false;
     }
 
-    private Vector3 farthestSpot()
+    private Vector3 FarthestSpot()
     {
         var best = Vector3.Zero;
         float bestDistance = -1f;
@@ -178,7 +178,7 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
             for (int b = -1; b <= 0; b++)
             {
                 var spot = new Vector3(10f * a, 5f * b, 0f);
-                float d = nearestFighter(spot);
+                float d = NearestFighter(spot);
                 if (d > bestDistance)
                 {
                     bestDistance = d;
@@ -190,12 +190,12 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
     }
 
     // Distance from a spot to the nearest living fighter (infinite on an empty field).
-    private float nearestFighter(Vector3 spot)
+    private float NearestFighter(Vector3 spot)
     {
         float nearest = float.PositiveInfinity;
-        for (int i = 0; i < allMan.Count; i++)
+        for (int i = 0; i < AllFighter.Count; i++)
         {
-            var go = allMan[i];
+            var go = AllFighter[i];
             if (GameObject.IsNullOrDestroyed(go)) continue;
             Vector2 p = go.transform.Position;
             float d = Vector3.Distance(new Vector3(p, 0f), spot);
@@ -204,67 +204,67 @@ public sealed class OneEndlessManGenManager : Behaviour, IJoystickListener
         return nearest;
     }
 
-    private void genAIDelay()
+    private void SpawnAIDelay()
     {
-        genAI(genAIPos());
-        if (AIKilledCount == AIGenStep1 || AIKilledCount == AIGenStep2) genAI(genAIPos());
+        SpawnAI(SpawnAIPos());
+        if (AIKilledCount == FirstExtraOpponentAtKills || AIKilledCount == SecondExtraOpponentAtKills) SpawnAI(SpawnAIPos());
     }
 
-    private void onManEntityDie(Fighter man)
+    private void OnFighterEntityDie(Fighter fighter)
     {
-        var root = man.gameObject;
-        allMan.Remove(root);
+        var root = fighter.gameObject;
+        AllFighter.Remove(root);
         if (!root.CompareTag(Constants.Tag.TAG_AI))
         {
-            playerDie = true;
+            PlayerDie = true;
             return;
         }
         AIKilledCount++;
-        Invoke(genAIDelayOp!, GEN_AI_DELAY);
-        if (man is ComputerFighter ai) aiList.Remove(ai);
-        var player = manPlayer;
+        Invoke(genAIDelayOp!, DefaultSpawnAIDelay);
+        if (fighter is ComputerFighter ai) AiList.Remove(ai);
+        var player = PlayerFighter;
         // Kills made while the player lies dead heal nobody.
         if (player is null || player.IsDestroyed || player.IsDie) return;
-        player.HP = MathF.Min(player.HP + HEAL_PER_KILL, player.HpBase);
+        player.HP = MathF.Min(player.HP + HealPerKill, player.HpBase);
         player.UpdateHpSlider();
     }
 
-    private void onGameRelive() => playerDie = false;
+    private void OnPlayerRevived() => PlayerDie = false;
 
-    private void onPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollission, Vector3 hitPos)
+    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos)
     {
         CancelInvoke(hideAttackHPOp!);
         HPSliderAIObj?.SetActive(true);
         if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HpBase;
-        Invoke(hideAttackHPOp!, HIDE_ATTACK_HP_SECONDS);
+        Invoke(hideAttackHPOp!, HideAttackHpSeconds);
     }
 
-    private void hideAttackHP() => HPSliderAIObj?.SetActive(false);
+    private void HideAttackHp() => HPSliderAIObj?.SetActive(false);
 
     public void DragBegin()
     {
-        Game.Battles.UI.JoystickLook.Pressed(contoller, contollerDot);
+        Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
-    public void drag(Transform dot) => Drag(dot.LocalPosition);
+    public void DragKnob(Transform dot) => Drag(dot.LocalPosition);
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var player = manPlayer;
+        var player = PlayerFighter;
         if (player is not null && !player.IsDestroyed) player.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        if (manPlayer is not null) manPlayer.DragDirection = Vector3.Zero;
-        setJoystickIdle();
+        if (PlayerFighter is not null) PlayerFighter.DragDirection = Vector3.Zero;
+        SetJoystickIdle();
     }
 
-    private void setJoystickIdle()
+    private void SetJoystickIdle()
     {
-        Game.Battles.UI.JoystickLook.Idle(contoller, contollerDot);
+        Game.Battles.UI.JoystickLook.Idle(Controller, ControllerDot);
     }
 
 
-    private static List<GameObject>? cameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
 }

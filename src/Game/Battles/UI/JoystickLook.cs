@@ -6,26 +6,26 @@ namespace Game.Battles.UI;
 /// </summary>
 public static class JoystickLook
 {
-    private const float IDLE_SCALE = 100f;
-    private const float DRAG_SCALE = 0.85f;
-    private const float DRAG_ALPHA = 0.5f;
+    private const float IdleScale = 100f;
+    private const float DragScale = 0.85f;
+    private const float DragAlpha = 0.5f;
 
     public static void Pressed(Image? baseImage, Image? knob)
     {
         if (baseImage is not null)
         {
             var t = baseImage.transform;
-            t.LocalScale = new Vector2(DRAG_SCALE, DRAG_SCALE);
+            t.LocalScale = new Vector2(DragScale, DragScale);
             // A press places the joystick under the pointer; keys, a stick and the bot use it where it rests.
             if (Input.GetMouseButton(0)) t.Position = RectTransform.ScreenToWorld(Input.mousePosition);
         }
-        SetAlpha(baseImage, DRAG_ALPHA);
-        SetAlpha(knob, DRAG_ALPHA);
+        SetAlpha(baseImage, DragAlpha);
+        SetAlpha(knob, DragAlpha);
     }
 
     public static void Idle(Image? baseImage, Image? knob)
     {
-        if (baseImage is not null) baseImage.transform.LocalScale = new Vector2(IDLE_SCALE, IDLE_SCALE);
+        if (baseImage is not null) baseImage.transform.LocalScale = new Vector2(IdleScale, IdleScale);
         SetAlpha(baseImage, 0f);
         SetAlpha(knob, 0f);
     }

@@ -6,26 +6,26 @@ namespace Game.Battles;
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
-    public Action? pause;
-    public Action? resume;
-    public GameObject? pausePanel;
+    public Action? Pause;
+    public Action? Resume;
+    public GameObject? PausePanel;
 
     /// <summary>Panels under which these keys do nothing (the user guide, the result).</summary>
-    public GameObject?[] blockers = Array.Empty<GameObject?>();
+    public GameObject?[] Blockers = Array.Empty<GameObject?>();
 
     protected override void Update()
     {
         if (!NavigationInput.cancel && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
-        if (pausePanel is not null && pausePanel.activeInHierarchy)
+        if (PausePanel is not null && PausePanel.activeInHierarchy)
         {
-            resume?.Invoke();
+            Resume?.Invoke();
             return;
         }
-        for (int i = 0; i < blockers.Length; i++)
+        for (int i = 0; i < Blockers.Length; i++)
         {
-            var b = blockers[i];
+            var b = Blockers[i];
             if (b is not null && !b.IsDestroyed && b.activeInHierarchy) return;
         }
-        pause?.Invoke();
+        Pause?.Invoke();
     }
 }

@@ -7,15 +7,15 @@ namespace Game.Battles.Catalogue;
 public sealed class LevelCatalogueException : Exception
 {
     public LevelCatalogueException(int level, string field, string problem, Exception? inner = null)
-        : base($"Level {level + 1} of the catalogue '{OneLevelMode.CATALOGUE_PATH}': {field} {problem}", inner)
+        : base($"Level {level + 1} of the catalogue '{LevelCatalogue.CataloguePath}': {field} {problem}", inner)
     {
-        this.level = level;
-        this.field = field;
+        this.Level = level;
+        this.Field = field;
     }
 
     /// <summary>The failing level's index in the catalogue, counted from 0.</summary>
-    public int level { get; }
+    public int Level { get; }
 
-    /// <summary>Where in the level's record the fault is, such as <c>aiConfig[1].hp</c>; the whole line is <c>record</c>.</summary>
-    public string field { get; }
+    /// <summary>Where in the level's record the fault is, such as <c>ComputerFighters[1].hp</c>; the whole line is <c>record</c>.</summary>
+    public string Field { get; }
 }

@@ -11,26 +11,26 @@ namespace Game.Battles.UI;
 /// </summary>
 internal static class BattleScreen
 {
-    public const string ICON_VIDEO = UiKit.Art.FOLDER + "icon_video";
-    public const string ICON_CLOCK = UiKit.Art.FOLDER + "icon_clock";
-    public const string ICON_HEART = UiKit.Art.FOLDER + "icon_heart";
-    public const string JOYSTICK_BASE = UiKit.Art.FOLDER + "joystick_base";
-    public const string JOYSTICK_KNOB = UiKit.Art.FOLDER + "joystick_knob";
+    public const string IconVideo = UiKit.Art.FOLDER + "icon_video";
+    public const string IconClock = UiKit.Art.FOLDER + "icon_clock";
+    public const string IconHeart = UiKit.Art.FOLDER + "icon_heart";
+    public const string JoystickBase = UiKit.Art.FOLDER + "joystick_base";
+    public const string JoystickKnob = UiKit.Art.FOLDER + "joystick_knob";
 
     public static readonly Color PlayerBarColor = new(0.35f, 0.88f, 0.3f);
     public static readonly Color OpponentBarColor = new(0.97f, 0.32f, 0.25f);
 
-    private const float HEAD_SIZE = 150f;
-    private const float BAR_WIDTH = 540f;
-    private const float BAR_HEIGHT = 52f;
+    private const float HeadSize = 150f;
+    private const float BarWidth = 540f;
+    private const float BarHeight = 52f;
 
     /// <summary>A fighter's corner of the display.</summary>
     public sealed class FighterBlock
     {
-        public RectTransform root = null!;
-        public Image head = null!;
-        public Text name = null!;
-        public Image bar = null!;
+        public RectTransform Root = null!;
+        public Image Head = null!;
+        public Text Name = null!;
+        public Image Bar = null!;
     }
 
     /// <summary>The main camera that follows the fight, and the arena around it.</summary>
@@ -68,30 +68,30 @@ internal static class BattleScreen
         var corner = left ? UiKit.TopLeft : UiKit.TopRight;
         float sign = left ? 1f : -1f;
         var block = new FighterBlock();
-        block.root = UiKit.Element(parent, name, corner, new Vector2(36f * sign, -30f), new Vector2(HEAD_SIZE + 24f + BAR_WIDTH, HEAD_SIZE));
+        block.Root = UiKit.Element(parent, name, corner, new Vector2(36f * sign, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
 
-        var frame = UiKit.Picture(block.root, "HeadFrame", UiKit.Art.HEAD_FRAME, corner, Vector2.Zero, new Vector2(HEAD_SIZE, HEAD_SIZE));
-        block.head = UiKit.Picture(frame, "Head", null, UiKit.Center, new Vector2(0f, -4f), new Vector2(HEAD_SIZE * 0.74f, HEAD_SIZE * 0.74f));
+        var frame = UiKit.Picture(block.Root, "HeadFrame", UiKit.Art.HEAD_FRAME, corner, Vector2.Zero, new Vector2(HeadSize, HeadSize));
+        block.Head = UiKit.Picture(frame, "Head", null, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.74f, HeadSize * 0.74f));
 
-        float x = (HEAD_SIZE + 24f) * sign;
+        float x = (HeadSize + 24f) * sign;
         var align = left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
-        block.name = UiKit.Label(block.root, "Name", "", 50, corner, new Vector2(x, -8f), new Vector2(BAR_WIDTH, 64f), align);
-        var fill = UiKit.Bar(block.root, "HP", corner, new Vector2(x, -84f), new Vector2(BAR_WIDTH, BAR_HEIGHT), barColor);
+        block.Name = UiKit.Label(block.Root, "Name", "", 50, corner, new Vector2(x, -8f), new Vector2(BarWidth, 64f), align);
+        var fill = UiKit.Bar(block.Root, "HP", corner, new Vector2(x, -84f), new Vector2(BarWidth, BarHeight), barColor);
         // The opponent's bar empties towards the middle of the screen, like the player's.
         if (!left) fill.fillOrigin = (int)Image.OriginHorizontal.Right;
-        block.bar = fill;
+        block.Bar = fill;
         return block;
     }
 
     /// <summary>A bar under the opponent's corner that shows the hit points of the opponent last struck.</summary>
     public static (GameObject holder, Image fill) StruckBar(Component parent)
     {
-        var holder = UiKit.Element(parent, "StruckOpponent", UiKit.TopRight, new Vector2(-36f, -30f), new Vector2(HEAD_SIZE + 24f + BAR_WIDTH, HEAD_SIZE));
-        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HEAD_FRAME, UiKit.TopRight, Vector2.Zero, new Vector2(HEAD_SIZE, HEAD_SIZE));
-        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.ICON_SKULL, UiKit.Center, new Vector2(0f, -4f), new Vector2(HEAD_SIZE * 0.6f, HEAD_SIZE * 0.6f));
+        var holder = UiKit.Element(parent, "StruckOpponent", UiKit.TopRight, new Vector2(-36f, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
+        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HEAD_FRAME, UiKit.TopRight, Vector2.Zero, new Vector2(HeadSize, HeadSize));
+        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.ICON_SKULL, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.6f, HeadSize * 0.6f));
         skull.color = new Color(0.3f, 0.34f, 0.5f);
-        UiKit.Label(holder, "Name", "OPPONENT", 50, UiKit.TopRight, new Vector2(-(HEAD_SIZE + 24f), -8f), new Vector2(BAR_WIDTH, 64f), TextAnchor.MiddleRight);
-        var fill = UiKit.Bar(holder, "HP", UiKit.TopRight, new Vector2(-(HEAD_SIZE + 24f), -84f), new Vector2(BAR_WIDTH, BAR_HEIGHT), OpponentBarColor);
+        UiKit.Label(holder, "Name", "OPPONENT", 50, UiKit.TopRight, new Vector2(-(HeadSize + 24f), -8f), new Vector2(BarWidth, 64f), TextAnchor.MiddleRight);
+        var fill = UiKit.Bar(holder, "HP", UiKit.TopRight, new Vector2(-(HeadSize + 24f), -84f), new Vector2(BarWidth, BarHeight), OpponentBarColor);
         fill.fillOrigin = (int)Image.OriginHorizontal.Right;
         holder.gameObject.SetActive(false);
         return (holder.gameObject, fill);
@@ -139,10 +139,10 @@ internal static class BattleScreen
         var baseRt = UiKit.Element(parent, "Joystick", UiKit.BottomLeft, new Vector2(210f, 210f), new Vector2(300f, 300f), typeof(Image));
         baseRt.pivot = UiKit.Center;
         var baseImage = baseRt.GetComponent<Image>()!;
-        baseImage.sprite = UiKit.Sprite(JOYSTICK_BASE);
+        baseImage.sprite = UiKit.Sprite(JoystickBase);
         var knobRt = UiKit.Element(baseRt, "Knob", UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), typeof(Image));
         var knob = knobRt.GetComponent<Image>()!;
-        knob.sprite = UiKit.Sprite(JOYSTICK_KNOB);
+        knob.sprite = UiKit.Sprite(JoystickKnob);
         var circle = baseRt.gameObject.AddComponent<ScrollCircle>();
         circle.content = knobRt;
         circle.viewport = baseRt;
@@ -187,11 +187,11 @@ internal static class BattleScreen
     /// <summary>The actions of the pause panel.</summary>
     public sealed class PauseActions
     {
-        public Action resume = null!;
-        public Action replay = null!;
-        public Action? levels;
-        public Action character = null!;
-        public Action home = null!;
+        public Action Resume = null!;
+        public Action Replay = null!;
+        public Action? Levels;
+        public Action Character = null!;
+        public Action Home = null!;
     }
 
     /// <summary>The pause panel: resume, round buttons to replay or leave, and the controls of the device in use along the bottom.</summary>
@@ -199,23 +199,23 @@ internal static class BattleScreen
     {
         var (popup, panel) = Popup(parent, "PausePanel", new Vector2(1040f, 780f));
         UiKit.Banner(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 70f), 760f);
-        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.resume);
+        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.Resume);
         resume.gameObject.AddComponent<SelectOnEnable>();
 
-        int count = actions.levels is null ? 3 : 4;
+        int count = actions.Levels is null ? 3 : 4;
         float spacing = 210f;
         float x = -spacing * (count - 1) * 0.5f;
         const float row = -50f;
-        UiKit.RoundButton(panel, "Replay", UiKit.Art.ICON_REPLAY, UiKit.Center, new Vector2(x, row), 150f, actions.replay, "Replay");
+        UiKit.RoundButton(panel, "Replay", UiKit.Art.ICON_REPLAY, UiKit.Center, new Vector2(x, row), 150f, actions.Replay, "Replay");
         x += spacing;
-        if (actions.levels is not null)
+        if (actions.Levels is not null)
         {
-            UiKit.RoundButton(panel, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Center, new Vector2(x, row), 150f, actions.levels, "Levels");
+            UiKit.RoundButton(panel, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Center, new Vector2(x, row), 150f, actions.Levels, "Levels");
             x += spacing;
         }
-        UiKit.RoundButton(panel, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Center, new Vector2(x, row), 150f, actions.character, "Fighters");
+        UiKit.RoundButton(panel, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Center, new Vector2(x, row), 150f, actions.Character, "Fighters");
         x += spacing;
-        UiKit.RoundButton(panel, "Home", UiKit.Art.ICON_HOME, UiKit.Center, new Vector2(x, row), 150f, actions.home, "Home");
+        UiKit.RoundButton(panel, "Home", UiKit.Art.ICON_HOME, UiKit.Center, new Vector2(x, row), 150f, actions.Home, "Home");
 
         var controls = UiKit.Element(panel, "Controls", UiKit.Center, new Vector2(0f, -270f), new Vector2(920f, 90f));
         ControlHints.Groups(controls, static (group, device) =>
