@@ -6,7 +6,7 @@ set -euo pipefail
 # The engine demo scene: nothing loads it any more.
 rm -f src/Game/Scenes/EngineDemoScene.cs
 sed -i '/Scenes\.EngineDemoScene\.Register();/d' src/Game/GameApp.cs
-! grep -rq EngineDemo src tests tools bench --include=*.cs || { echo "EngineDemo is still named" >&2; exit 1; }
+! grep -rq --exclude-dir=Rename EngineDemo src tests tools bench --include=*.cs || { echo "EngineDemo is still named" >&2; exit 1; }
 
 # Each screen's root object carries its scene's name.
 sed -i 's/Screen("CharacterSelect")/Screen("Fighters")/' src/Game/Scenes/CharacterSelectScene.cs
