@@ -71,7 +71,7 @@ public sealed class AllocationProbe : EventListener
         GameObject Spawn()
         {
             var root = Component.Instantiate(opponentTemplate, new System.Numerics.Vector2(8f, 0f), 0f);
-            root.tag = Game.Constants.Tag.TAG_AI;
+            root.tag = Game.Constants.Tag.AI;
             root.GetComponent<Game.Combat.PlayerFighter>()!.enabled = false;
             var ai = root.GetComponent<Game.Combat.ComputerFighter>()!;
             ai.Players!.Add(player);

@@ -58,7 +58,7 @@ public static class FightScene
             // Fighters never die here, so the cost stays that of a running fight.
             if (i % 2 == 0)
             {
-                root.tag = Constants.Tag.TAG_PLAYER_1;
+                root.tag = Constants.Tag.FirstPlayer;
                 root.GetComponent<ComputerFighter>()!.enabled = false;
                 var p = root.GetComponent<PlayerFighter>()!;
                 p.HP = p.HpBase = 1e9f;
@@ -66,12 +66,12 @@ public static class FightScene
             }
             else
             {
-                root.tag = Constants.Tag.TAG_AI;
+                root.tag = Constants.Tag.AI;
                 root.GetComponent<PlayerFighter>()!.enabled = false;
                 var ai = root.GetComponent<ComputerFighter>()!;
                 ai.HP = ai.HpBase = 1e9f;
                 ai.Players = players;
-                ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
+                ai.AttackAvoid.Add(Constants.Tag.AI);
             }
             all.Add(root);
         }

@@ -100,7 +100,7 @@ public static class LevelRun
         };
         var sw = Stopwatch.StartNew();
         double cpuFrom = phases is null ? 0 : ThreadClock.Seconds;
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        host.LoadScene(Constants.Scene.Level);
         int cap = (int)(240f / host.FrameTime);
         frames = 0;
         for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++, frames++)

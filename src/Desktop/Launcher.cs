@@ -99,8 +99,8 @@ public static class Launcher
                 Debug.LogError($"the game cannot start: {badCatalogue}");
                 Debug.ConsoleEnabled = console;
                 if (cl.Headless) return 1;
-                Game.scenes.StartupErrorScene.Register(badCatalogue);
-                int shown = RunWindow(cl, Game.scenes.StartupErrorScene.Name);
+                Game.Scenes.StartupErrorScene.Register(badCatalogue);
+                int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
             return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);

@@ -138,7 +138,7 @@ public static class Worker
     {
         using var host = fresh(pilot, seed);
         LevelCatalogue.SaveLevelCurrent(level);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        host.LoadScene(Constants.Scene.Level);
         LevelBattle? flow = null;
         foreach (var go in host.Loop.ActiveScene.RootObjects)
             flow ??= go.GetComponent<LevelBattle>();
@@ -156,7 +156,7 @@ public static class Worker
     private static (bool won, int seconds, int stars, int kills, double played) playEndless(PilotKind pilot, int seed)
     {
         using var host = fresh(pilot, seed);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        host.LoadScene(Constants.Scene.Endless);
         int cap = (int)(ENDLESS_SECONDS_CAP / host.FrameTime);
         for (int f = 0; f < cap && GameStats.Fails < 2; f++) host.Step();
         int kills = (int)GameStats.Kills;

@@ -8,8 +8,8 @@ public static class AttackCoin
 
     private static readonly Dictionary<string, int> coins = new()
     {
-        [Constants.Tag.TAG_HEAD] = 2,
-        [Constants.Tag.TAG_BODY] = 1,
+        [Constants.Tag.Head] = 2,
+        [Constants.Tag.Body] = 1,
         [Constants.Tag.ColliderTags[2]] = 1,
     };
 

@@ -51,7 +51,7 @@ public static class BattleView
             if (!living) continue;
             bool inside = min.X >= viewMin.X && min.Y >= viewMin.Y && max.X <= viewMax.X && max.Y <= viewMax.Y;
             all &= inside;
-            if (go.CompareTag(Constants.Tag.TAG_PLAYER_1))
+            if (go.CompareTag(Constants.Tag.FirstPlayer))
             {
                 hasPlayer = true;
                 player = inside;

@@ -181,7 +181,7 @@ public sealed class CameraResize : Behaviour
             allMin = Vector2.Min(allMin, min);
             allMax = Vector2.Max(allMax, max);
             // With one fighter left it is followed whatever its side.
-            if (n == 1 || go.CompareTag(Constants.Tag.TAG_PLAYER_1) || go.CompareTag(Constants.Tag.TAG_PLAYER_2))
+            if (n == 1 || go.CompareTag(Constants.Tag.FirstPlayer) || go.CompareTag(Constants.Tag.SecondPlayer))
             {
                 players.Add(go);
                 playerMin = Vector2.Min(playerMin, min);

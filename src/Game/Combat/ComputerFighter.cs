@@ -325,7 +325,7 @@ public class ComputerFighter : Fighter
     {
         // The copy of this behaviour on the player's own fighter is disabled and has no targets.
         if (Players is null || Players.Count == 0) return;
-        if (fighter.CompareTag(Constants.Tag.TAG_AI)) return;
+        if (fighter.CompareTag(Constants.Tag.AI)) return;
         Players.Remove(fighter.gameObject);
         if (Players.Count > 0) targetIndex = Random.Range(0, Players.Count);
     }

@@ -56,9 +56,9 @@ public class FightCollider : Behaviour
     {
         // Made as the part wakes rather than at its first hit, so a recycled fighter's hits make none.
         if (!IsOwnOp()) resetMaterialOp = ResetMaterial;
-        materialAttack = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_RED);
-        bloodPrefab = Resources.Load<GameObject>(Constants.Prefabs.PREFAB_BLOOD);
-        bloodNoPrefab = Resources.Load<GameObject>(Constants.Prefabs.PREFAB_BLOOD_NO);
+        materialAttack = Resources.Load<Material>(Constants.Material.ColorRed);
+        bloodPrefab = Resources.Load<GameObject>(Constants.Prefabs.Blood);
+        bloodNoPrefab = Resources.Load<GameObject>(Constants.Prefabs.BloodNo);
     }
 
     protected override void Start()

@@ -97,7 +97,7 @@ public abstract partial class Fighter : Behaviour
 
     public virtual void OnKickTargetBody(Fighter target, Vector3 hitPos)
     {
-        bodyKick ??= LoadEffect(Constants.Prefabs.PREFAB_BODY_KICK);
+        bodyKick ??= LoadEffect(Constants.Prefabs.BodyKick);
         Instantiate(bodyKick, new Vector2(hitPos.X, hitPos.Y), 0f);
     }
 
@@ -128,8 +128,8 @@ public abstract partial class Fighter : Behaviour
             if (combo >= 2) OnCombo(target, targetCollision, combo, hitPos);
         }
 
-        if (targetCollision.CompareTag(Constants.Tag.TAG_HEAD)) OnKickTargetHead(target, hitPos);
-        else if (targetCollision.CompareTag(Constants.Tag.TAG_BODY)) OnKickTargetBody(target, hitPos);
+        if (targetCollision.CompareTag(Constants.Tag.Head)) OnKickTargetHead(target, hitPos);
+        else if (targetCollision.CompareTag(Constants.Tag.Body)) OnKickTargetBody(target, hitPos);
 
         float damage = ownerCollision.AttackDamage * targetCollision.DamageRate * target.DamageRate;
 
@@ -148,7 +148,7 @@ public abstract partial class Fighter : Behaviour
 
     public virtual void OnKickTargetHead(Fighter target, Vector3 hitPos)
     {
-        headKick ??= LoadEffect(Constants.Prefabs.PREFAB_HEAD_KICK);
+        headKick ??= LoadEffect(Constants.Prefabs.HeadKick);
         Instantiate(headKick, new Vector2(hitPos.X, hitPos.Y), 0f);
     }
 

@@ -5,7 +5,7 @@ public class WeaponAttack : FightCollider
 {
     // One list shared by every part of this kind: contacts happen every step of a fight, and a list made
     // per contact would be garbage. Nobody changes it.
-    private static readonly List<string> attackList = new() { Constants.Tag.TAG_BODY, Constants.Tag.TAG_HEAD, Fighter.WeaponBodyTag };
+    private static readonly List<string> attackList = new() { Constants.Tag.Body, Constants.Tag.Head, Fighter.WeaponBodyTag };
 
     protected override List<string> GetAttackList() => attackList;
 }

@@ -46,7 +46,7 @@ public static class ArenaBuilder
     private static void Wall(GameObject arena, Sprite? sprite, string name, Vector2 centre, Vector2 size)
     {
         var wall = new GameObject(name, arena.transform);
-        wall.tag = Constants.Tag.TAG_BOUNDER;
+        wall.tag = Constants.Tag.Bounder;
         wall.transform.Position = centre;
         var body = wall.AddComponent<Rigidbody2D>();
         body.bodyType = RigidbodyType2D.Static;

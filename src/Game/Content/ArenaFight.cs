@@ -49,7 +49,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         var opponent = CharacterManager.FindCharacterById(opponentId);
 
         var playerRoot = Instantiate(Resources.Load<GameObject>(player.Prefab)!, new Vector2(-7, 0), 0f);
-        playerRoot.tag = Constants.Tag.TAG_PLAYER_1;
+        playerRoot.tag = Constants.Tag.FirstPlayer;
         playerRoot.GetComponent<ComputerFighter>()!.enabled = false;
         playerFighter = playerRoot.GetComponent<PlayerFighter>()!;
         playerFighter.Character = player;
@@ -59,7 +59,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         if (PlayerHead is not null) PlayerHead.sprite = Resources.Load<Sprite>(player.Head);
 
         var aiRoot = Instantiate(Resources.Load<GameObject>(opponent.Prefab)!, new Vector2(7, 0), 0f);
-        aiRoot.tag = Constants.Tag.TAG_AI;
+        aiRoot.tag = Constants.Tag.AI;
         aiRoot.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = aiRoot.GetComponent<ComputerFighter>()!;
         ai.Character = opponent;
@@ -67,7 +67,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
         targets.Add(playerRoot);
-        if (opponent.Id == player.Id) Fighter.ChangeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1));
+        if (opponent.Id == player.Id) Fighter.ChangeMaterial(aiRoot, Resources.Load<Material>(Constants.Material.FirstRecolour));
         if (OpponentName is not null) OpponentName.text = opponent.Name;
         if (OpponentHead is not null) OpponentHead.sprite = Resources.Load<Sprite>(opponent.Head);
         opponents.Add(aiRoot);

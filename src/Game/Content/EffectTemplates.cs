@@ -1,6 +1,6 @@
 using Game.Battles;
 using Game.Combat;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
 namespace Game.Content;
 
@@ -22,21 +22,21 @@ public static class EffectTemplates
 
     public static void Register()
     {
-        Templates.Register(Constants.Prefabs.PREFAB_BLOOD, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)), pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_BLOOD_NO, () => Effect("blood_no", "Sprites/Effects/noblood", 0.8f, 0.4f, 1.0f, 90f, Vector2.Zero), pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_HEAD_KICK, () =>
+        Templates.Register(Constants.Prefabs.Blood, () => Effect("blood", "Sprites/Effects/blood", 1.1f, 0.5f, 1.1f, 0f, new Vector2(0, -0.4f)), pooled: true);
+        Templates.Register(Constants.Prefabs.BloodNo, () => Effect("blood_no", "Sprites/Effects/noblood", 0.8f, 0.4f, 1.0f, 90f, Vector2.Zero), pooled: true);
+        Templates.Register(Constants.Prefabs.HeadKick, () =>
         {
             var go = Effect("headKick", "Sprites/Effects/headKick", 1.6f, 0.3f, 1.25f, 25f, new Vector2(0, 0.6f));
             go.AddComponent<HeadKick>();
             return go;
         }, pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_BODY_KICK, () =>
+        Templates.Register(Constants.Prefabs.BodyKick, () =>
         {
             var go = Effect("bodyKick", "Sprites/Effects/bodyKick", 1.3f, 0.3f, 1.3f, 0f, Vector2.Zero);
             go.AddComponent<BodyKick>();
             return go;
         }, pooled: true);
-        Templates.Register(Constants.Prefabs.PREFAB_ADD_COIN, CoinPopup, pooled: true);
+        Templates.Register(Constants.Prefabs.AddCoin, CoinPopup, pooled: true);
         Templates.Register(PrefabHitFlash, () =>
         {
             var go = new GameObject("hitFlash");
@@ -52,13 +52,13 @@ public static class EffectTemplates
     public static void Prewarm()
     {
         // Each lives 1.5 to 2 s and a flurry lands several hits a second on each side.
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD, 16);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BLOOD_NO, 24);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_HEAD_KICK, 12);
-        Templates.Prewarm(Constants.Prefabs.PREFAB_BODY_KICK, 12);
+        Templates.Prewarm(Constants.Prefabs.Blood, 16);
+        Templates.Prewarm(Constants.Prefabs.BloodNo, 24);
+        Templates.Prewarm(Constants.Prefabs.HeadKick, 12);
+        Templates.Prewarm(Constants.Prefabs.BodyKick, 12);
         // A hit can pay for the part and for the combo, and a pop-up stays two seconds of game time
         // (longer in real time while slowed): a quick run of paying hits keeps a dozen or more up.
-        Templates.Prewarm(Constants.Prefabs.PREFAB_ADD_COIN, 16);
+        Templates.Prewarm(Constants.Prefabs.AddCoin, 16);
         // A flash lives a fraction of a second, sparks under half a second of game time (longer in slow motion).
         Templates.Prewarm(PrefabHitFlash, 8);
         Templates.Prewarm(PrefabSparks, 16);
@@ -94,7 +94,7 @@ public static class EffectTemplates
         label.outlineDistance = 6f;
         label.shadow = true;
         label.shadowDistance = new Vector2(0f, -6f);
-        UiKit.Picture(holder, "Coin", UiKit.Art.COIN, UiKit.Right, new Vector2(-10f, 0f), new Vector2(80f, 80f));
+        UiKit.Picture(holder, "Coin", UiKit.Art.Coin, UiKit.Right, new Vector2(-10f, 0f), new Vector2(80f, 80f));
         var popup = go.AddComponent<CoinAdd>();
         popup.Txt = label;
         popup.Holder = holder;

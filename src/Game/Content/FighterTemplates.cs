@@ -81,7 +81,7 @@ public static class FighterTemplates
             torsoBox.density = Density;
             Hinge(torso, rootBody, new Vector2(0, H(0.06f)), -30f, 30f);
             // A body check into the opponent's head hurts a little: ramming is a real move, not just a shove.
-            Fight<Body>(torso, Constants.Tag.TAG_BODY, spec.LimbDamage * 0.4f, spec.BodyDamageRate);
+            Fight<Body>(torso, Constants.Tag.Body, spec.LimbDamage * 0.4f, spec.BodyDamageRate);
 
             // Back limbs draw behind the torso (sorting order), front ones in front of it.
             var (backUpperArm, backLowerArm) = Arm("Back", new Vector2(G(-0.20f), H(0.72f)), -25f, 30f, sortUpper: 1, sortLower: 1);
@@ -92,7 +92,7 @@ public static class FighterTemplates
             headCircle.radius = G(0.27f);
             headCircle.density = Density * 0.8f;
             Hinge(head, torso.GetComponent<Rigidbody2D>()!, new Vector2(0, H(0.82f)), -35f, 35f);
-            Fight<Head>(head, Constants.Tag.TAG_HEAD, spec.LimbDamage * 0.5f, spec.HeadDamageRate);
+            Fight<Head>(head, Constants.Tag.Head, spec.LimbDamage * 0.5f, spec.HeadDamageRate);
 
             var (frontUpperLeg, frontLowerLeg) = Leg("Front", new Vector2(G(0.11f), 0f), 22f, 6f, sort: 6);
             var (frontUpperArm, frontLowerArm) = Arm("Front", new Vector2(G(0.20f), H(0.72f)), 35f, 95f, sortUpper: 8, sortLower: 9);
@@ -178,7 +178,7 @@ public static class FighterTemplates
         {
             var upper = Limb("upperArm" + side, "upperArm", shoulder, upperAngle, H(0.56f), G(0.26f), G(0.18f), sortUpper, out var elbow);
             Hinge(upper, TorsoBody(), shoulder, -160f, 160f);
-            Fight<Body>(upper, Constants.Tag.TAG_BODY, spec.LimbDamage * 0.3f, spec.BodyDamageRate);
+            Fight<Body>(upper, Constants.Tag.Body, spec.LimbDamage * 0.3f, spec.BodyDamageRate);
             var lower = Limb("lowerArm" + side, "lowerArm", elbow, lowerAngle, H(0.60f), G(0.24f), G(0.19f), sortLower, out _);
             // An elbow bends forward only; the limits are counted from the built pose.
             float bend = lowerAngle - upperAngle;
@@ -191,7 +191,7 @@ public static class FighterTemplates
         {
             var upper = Limb("upperLeg" + side, "upperLeg", hip, upperAngle, H(0.62f), G(0.30f), G(0.22f), sort, out var knee);
             Hinge(upper, root.GetComponent<Rigidbody2D>()!, hip, -70f, 110f);
-            Fight<Body>(upper, Constants.Tag.TAG_BODY, spec.LimbDamage * 0.3f, spec.BodyDamageRate);
+            Fight<Body>(upper, Constants.Tag.Body, spec.LimbDamage * 0.3f, spec.BodyDamageRate);
             var lower = Limb("lowerLeg" + side, "lowerLeg", knee, lowerAngle, H(0.64f), G(0.28f), G(0.21f), sort, out _);
             // A knee bends backward only.
             float bend = lowerAngle - upperAngle;
@@ -203,7 +203,7 @@ public static class FighterTemplates
         private void FistOrFoot(GameObject limb)
         {
             // A bare-handed fighter's fists and feet are its weapons: they draw blood and pay coins.
-            string tag = spec.Weapon == WeaponKind.None ? Constants.Tag.TAG_BODY_WEAPON_ATTACK : Constants.Tag.TAG_BODY_ATTACK;
+            string tag = spec.Weapon == WeaponKind.None ? Constants.Tag.BodyWeaponAttack : Constants.Tag.BodyAttack;
             Fight<BodyAttack>(limb, tag, spec.LimbDamage, spec.BodyDamageRate);
         }
 
@@ -290,14 +290,14 @@ public static class FighterTemplates
             var shaftBox = shaft.AddComponent<BoxCollider2D>();
             shaftBox.size = new Vector2(Math.Min(0.14f * Scale, size.X), strikeStart - bottom);
             shaftBox.density = 0.8f * BaseDensity;
-            Fight<WeaponBody>(shaft, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
+            Fight<WeaponBody>(shaft, Constants.Tag.WeaponBody, 0f, 0f);
 
             var strike = new GameObject("edge", weapon.transform);
             strike.transform.LocalPosition = new Vector2(0, (strikeStart + top) * 0.5f);
             var strikeBox = strike.AddComponent<BoxCollider2D>();
             strikeBox.size = new Vector2(headWidth, top - strikeStart);
             strikeBox.density = (kind is WeaponKind.Hammer or WeaponKind.Axe ? 1.6f : 0.9f) * BaseDensity;
-            Fight<WeaponAttack>(strike, Constants.Tag.TAG_WEAPON_ATTACK, spec.WeaponDamage, 0f);
+            Fight<WeaponAttack>(strike, Constants.Tag.WeaponAttack, spec.WeaponDamage, 0f);
 
             AddHinge(weapon, forearm, hand, -50f, 50f);
             var anchor = new GameObject("anchor", weapon.transform);
@@ -318,7 +318,7 @@ public static class FighterTemplates
             var handle = Part("weapon", rootHand + new Vector2(0, handleSize.Y * 0.35f), 0f, handleSize, 10, "Sprites/Weapons/staff");
             var hb = handle.AddComponent<BoxCollider2D>();
             hb.size = new Vector2(0.12f * Scale, handleSize.Y);
-            Fight<WeaponBody>(handle, Constants.Tag.TAG_WEAPON_BODY, 0f, 0f);
+            Fight<WeaponBody>(handle, Constants.Tag.WeaponBody, 0f, 0f);
             AddHinge(handle, forearm, hand, -50f, 50f);
 
             var pivot = rootHand + new Vector2(0, handleSize.Y * 0.85f);
@@ -330,7 +330,7 @@ public static class FighterTemplates
             var bc = ball.AddComponent<CircleCollider2D>();
             bc.radius = 0.25f * Scale;
             bc.density = 1.2f * BaseDensity;
-            Fight<WeaponAttack>(ball, Constants.Tag.TAG_WEAPON_ATTACK, spec.WeaponDamage, 0f);
+            Fight<WeaponAttack>(ball, Constants.Tag.WeaponAttack, spec.WeaponDamage, 0f);
             for (int i = 0; i < ChainLinks; i++)
             {
                 var link = new GameObject("chain" + i, ball.transform);

@@ -106,7 +106,7 @@ public sealed class HitFeel : Behaviour
         current = this;
         flashTemplate = Resources.Load<GameObject>(EffectTemplates.PrefabHitFlash);
         sparksTemplate = Resources.Load<GameObject>(EffectTemplates.PrefabSparks);
-        coinTemplate = Resources.Load<GameObject>(Constants.Prefabs.PREFAB_ADD_COIN);
+        coinTemplate = Resources.Load<GameObject>(Constants.Prefabs.AddCoin);
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,5 @@
 using Game.Foundation.UI;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
 namespace Game.Services;
 
@@ -60,15 +60,15 @@ public sealed class RewardedBreak : Behaviour
         // The size and place of the battle popups, so the break covers the revive offer it stands in for.
         var panel = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1140f, 760f));
         UiKit.Banner(panel, "Title", Title, UiKit.Top, new Vector2(0f, 80f), 820f);
-        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
+        var track = UiKit.Picture(panel, "RingTrack", UiKit.Art.Ring, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
         track.color = new Color(0.2f, 0.16f, 0.3f, 0.25f);
-        built.ring = UiKit.Picture(panel, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
+        built.ring = UiKit.Picture(panel, "Ring", UiKit.Art.Ring, UiKit.Center, new Vector2(0f, 60f), new Vector2(280f, 280f));
         built.ring.type = Image.Type.Filled;
         built.ring.fillMethod = Image.FillMethod.Radial360;
         built.ring.fillOrigin = (int)Image.Origin360.Top;
         built.ring.fillClockwise = false;
         built.ring.color = UiKit.Palette.Gold;
-        UiKit.Picture(panel, "Play", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(8f, 60f), new Vector2(130f, 130f)).color = new Color(0.3f, 0.34f, 0.5f);
+        UiKit.Picture(panel, "Play", UiKit.Art.IconPlay, UiKit.Center, new Vector2(8f, 60f), new Vector2(130f, 130f)).color = new Color(0.3f, 0.34f, 0.5f);
         built.countdown = UiKit.Label(panel, "Countdown", "", 52, UiKit.Bottom, new Vector2(0f, 110f), new Vector2(940f, 90f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         canvas.gameObject.SetActive(false);
         kept = built;

@@ -17,7 +17,7 @@ public abstract class BattleFixture : StoreFixture
     {
         host = new HeadlessHost();
         GameApp.Register();
-        foreach (var name in new[] { Constants.Scene.SCENE_HOME, Constants.Scene.SCENE_LEVEL_SELECT, Constants.Scene.SCENE_CHARACTER_SELECT })
+        foreach (var name in new[] { Constants.Scene.Home, Constants.Scene.Levels, Constants.Scene.Fighters })
             if (!SceneManager.IsRegistered(name)) SceneManager.Register(name, static () => { });
         Random.InitState(11);
         GameStats.Reset();

@@ -64,7 +64,7 @@ public sealed class BattleViewTests : BattleFixture
         Random.InitState(21);
         GameApp.Bot = true;
         SavedProgress.SetUserGuideFinish();
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        host.LoadScene(Constants.Scene.Endless);
         GameStats.Reset();
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.
         for (int i = 0; i < 60 * 90; i++) host.Step();

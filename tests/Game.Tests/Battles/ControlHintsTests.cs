@@ -47,7 +47,7 @@ public sealed class ControlHintsTests : BattleFixture
     public void The_guide_and_the_pause_panel_show_the_controls_of_the_device_last_used(string how, InputDevice device, string group)
     {
         host.Input.pointerPosition = new Vector2(300f, 300f);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        host.LoadScene(Constants.Scene.Level);
         var flow = find<LevelBattle>();
         host.Step();
         Assert.True(flow.UserGuide!.activeSelf);

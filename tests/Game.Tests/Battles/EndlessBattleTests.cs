@@ -13,7 +13,7 @@ public sealed class EndlessBattleTests : BattleFixture
 
     private void load()
     {
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        host.LoadScene(Constants.Scene.Endless);
         flow = find<EndlessBattle>();
         spawner = find<EndlessSpawner>();
         host.Step();
@@ -26,7 +26,7 @@ public sealed class EndlessBattleTests : BattleFixture
     // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
     private void killOne()
     {
-        kill(fighters(T.TAG_AI)[0], player);
+        kill(fighters(T.AI)[0], player);
         host.Run(200);
         player.DamageRate = 0f;
         foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
@@ -36,16 +36,16 @@ public sealed class EndlessBattleTests : BattleFixture
     public void Opponents_come_one_then_two_after_the_seventh_kill_then_three_after_the_twentieth_each_tougher()
     {
         load();
-        Assert.Single(fighters(T.TAG_AI));
-        Assert.Equal(10f, steering<ComputerFighter>(fighters(T.TAG_AI)[0]).HpBase);
+        Assert.Single(fighters(T.AI));
+        Assert.Equal(10f, steering<ComputerFighter>(fighters(T.AI)[0]).HpBase);
 
         player.DamageRate = 0f;
-        steering<ComputerFighter>(fighters(T.TAG_AI)[0]).DamageRate = 0f;
+        steering<ComputerFighter>(fighters(T.AI)[0]).DamageRate = 0f;
         var onField = new List<int>();
         for (int kills = 1; kills <= 21; kills++)
         {
             killOne();
-            onField.Add(fighters(T.TAG_AI).Count);
+            onField.Add(fighters(T.AI).Count);
         }
         for (int kills = 1; kills <= 21; kills++)
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
@@ -66,7 +66,7 @@ public sealed class EndlessBattleTests : BattleFixture
     {
         load();
         player.HP = before;
-        kill(fighters(T.TAG_AI)[0], player);
+        kill(fighters(T.AI)[0], player);
         Assert.Equal(after, player.HP);
         Assert.Equal(after / player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
     }
@@ -75,7 +75,7 @@ public sealed class EndlessBattleTests : BattleFixture
     public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
     {
         load();
-        foreach (var ai in fighters(T.TAG_AI)) spawner.AllFighter.Remove(ai);
+        foreach (var ai in fighters(T.AI)) spawner.AllFighter.Remove(ai);
         player.transform.Position = Vector2.Zero;
         for (int i = 0; i < 40; i++)
         {
@@ -104,7 +104,7 @@ public sealed class EndlessBattleTests : BattleFixture
         {
             // Judged the frame it arrives, before the fighting can touch its hit points.
             int made = spawner.AIGenCount;
-            kill(fighters(T.TAG_AI)[0], player);
+            kill(fighters(T.AI)[0], player);
             Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
             var newest = spawner.AiList[^1];
             kinds.Add(newest.Character!.Id);

@@ -43,7 +43,7 @@ public sealed class LevelBattleTests : BattleFixture
         GameApp.Bot = true;
         load(3);
         // A weak opponent keeps the fight short.
-        foreach (var ai in fighters(T.TAG_AI)) steering<ComputerFighter>(ai).HP = 4f;
+        foreach (var ai in fighters(T.AI)) steering<ComputerFighter>(ai).HP = 4f;
 
         Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
         Assert.Equal(1, GameStats.Wins);
@@ -62,7 +62,7 @@ public sealed class LevelBattleTests : BattleFixture
     {
         LevelCatalogue.UnlockLevel(6);
         load(2);
-        var player = fighters(T.TAG_PLAYER_1)[0];
+        var player = fighters(T.FirstPlayer)[0];
         throughCountdown();
         kill(player);
 
@@ -86,8 +86,8 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0);
         throughCountdown();
-        var player = fighters(T.TAG_PLAYER_1)[0];
-        var ai = fighters(T.TAG_AI)[0];
+        var player = fighters(T.FirstPlayer)[0];
+        var ai = fighters(T.AI)[0];
         kill(opponentFirst ? ai : player);
         host.Run(30);
         kill(opponentFirst ? player : ai);
@@ -109,21 +109,21 @@ public sealed class LevelBattleTests : BattleFixture
     public void Three_opponents_take_the_several_opponents_layout_and_the_struck_bar_shows_the_last_hit_for_three_seconds()
     {
         load(16, character: 1);
-        var ais = fighters(T.TAG_AI);
+        var ais = fighters(T.AI);
         Assert.Equal(3, ais.Count);
         Assert.False(spawner.RightFighterInfo!.activeSelf);
         foreach (var root in ais)
         {
             var ai = steering<ComputerFighter>(root);
             Assert.Null(ai.HPSlider);
-            Assert.Contains(T.TAG_AI, ai.AttackAvoid);
+            Assert.Contains(T.AI, ai.AttackAvoid);
             Assert.Equal(30f, ai.HpBase);
             // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
             Assert.Equal(ai.Character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
 
-        var player = steering<PlayerFighter>(fighters(T.TAG_PLAYER_1)[0]);
+        var player = steering<PlayerFighter>(fighters(T.FirstPlayer)[0]);
         var struck = steering<ComputerFighter>(ais[1]);
         struck.HP = 12f;
         var part = struck.GetComponentInChildren<FightCollider>()!;
@@ -143,7 +143,7 @@ public sealed class LevelBattleTests : BattleFixture
     public void One_opponent_takes_the_single_layout_with_its_own_bar_name_and_head()
     {
         load(0, character: 3);
-        var root = fighters(T.TAG_AI)[0];
+        var root = fighters(T.AI)[0];
         var ai = steering<ComputerFighter>(root);
         Assert.True(spawner.RightFighterInfo!.activeSelf);
         Assert.Same(spawner.HPSliderAI, ai.HPSlider);
@@ -168,8 +168,8 @@ public sealed class LevelBattleTests : BattleFixture
     {
         load(0, character: character);
         var opponent = CharacterManager.FindCharacterById(0);
-        var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
-        var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
+        var recolour = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        var body = fighters(T.AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
         Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.NameAI!.text);
         Assert.Same(lookAlike ? recolour : null, spawner.HeadAI!.material);
@@ -276,11 +276,11 @@ public sealed class LevelBattleTests : BattleFixture
     }
 
     [Theory]
-    [InlineData("home", Constants.Scene.SCENE_HOME)]
-    [InlineData("levels", Constants.Scene.SCENE_LEVEL_SELECT)]
-    [InlineData("character", Constants.Scene.SCENE_CHARACTER_SELECT)]
-    [InlineData("replay", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
-    [InlineData("next", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    [InlineData("home", Constants.Scene.Home)]
+    [InlineData("levels", Constants.Scene.Levels)]
+    [InlineData("character", Constants.Scene.Fighters)]
+    [InlineData("replay", Constants.Scene.Level)]
+    [InlineData("next", Constants.Scene.Level)]
     public void The_result_and_pause_buttons_load_their_scenes(string button, string scene)
     {
         load(4);

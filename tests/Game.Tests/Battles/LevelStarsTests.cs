@@ -43,8 +43,8 @@ public sealed class LevelStarsTests : BattleFixture
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         host.LoadScene(LevelCatalogue.GetSceneName());
         var flow = find<LevelBattle>();
-        var player = steering<PlayerFighter>(fighters(T.TAG_PLAYER_1)[0]);
-        var opponent = fighters(T.TAG_AI)[0];
+        var player = steering<PlayerFighter>(fighters(T.FirstPlayer)[0]);
+        var opponent = fighters(T.AI)[0];
         var ai = steering<ComputerFighter>(opponent);
         Assert.Equal(LEVEL, flow.CurrentLevel);
 

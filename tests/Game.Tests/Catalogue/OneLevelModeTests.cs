@@ -98,5 +98,5 @@ public sealed class OneLevelModeTests : IDisposable
 
     [Fact]
     public void Every_level_battle_starts_in_the_level_battle_scene() =>
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, LevelCatalogue.GetSceneName());
+        Assert.Equal(Constants.Scene.Level, LevelCatalogue.GetSceneName());
 }

@@ -54,12 +54,12 @@ public sealed class CameraTests : CombatFixture
         // name, fighters, the size they settle at: the box around them with 1.6 of room on every
         // side, shown whole in a 16:9 window below the display, within 7 and 14.5; a box near a wall
         // takes in 1.2 of the wall.
-        { "close together", new[] { (0f, 0f, T.TAG_PLAYER_1), (1f, 1f, T.TAG_AI) }, 7f },
+        { "close together", new[] { (0f, 0f, T.FirstPlayer), (1f, 1f, T.AI) }, 7f },
         { "nobody", Array.Empty<(float, float, string)>(), 7f },
-        { "20 apart, level", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 7f },
-        { "26 apart, level", new[] { (-13f, 0f, T.TAG_PLAYER_1), (13f, 0f, T.TAG_AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
-        { "14 up", new[] { (0f, -7f, T.TAG_PLAYER_1), (2f, 7f, T.TAG_AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
-        { "wall to wall", new[] { (-17f, -10f, T.TAG_PLAYER_1), (17f, 10f, T.TAG_AI), (0f, 0f, T.TAG_AI) }, (10.5f + 1.2f) / (1f - HUD) },
+        { "20 apart, level", new[] { (-10f, 0f, T.FirstPlayer), (10f, 0f, T.AI) }, 7f },
+        { "26 apart, level", new[] { (-13f, 0f, T.FirstPlayer), (13f, 0f, T.AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
+        { "14 up", new[] { (0f, -7f, T.FirstPlayer), (2f, 7f, T.AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
+        { "wall to wall", new[] { (-17f, -10f, T.FirstPlayer), (17f, 10f, T.AI), (0f, 0f, T.AI) }, (10.5f + 1.2f) / (1f - HUD) },
     };
 
     [Theory]
@@ -81,8 +81,8 @@ public sealed class CameraTests : CombatFixture
     public void The_camera_eases_on_the_game_clock_so_slow_motion_slows_it()
     {
         makeCamera(9f);
-        fighterAt(3f, 0f, T.TAG_PLAYER_1);
-        fighterAt(5f, 0f, T.TAG_AI);
+        fighterAt(3f, 0f, T.FirstPlayer);
+        fighterAt(5f, 0f, T.AI);
         host.Step(); // started, still wandering: no zoom yet
         Assert.Equal(9f, cam.orthographicSize);
         cam.transform.Position = Vector2.Zero;
@@ -101,8 +101,8 @@ public sealed class CameraTests : CombatFixture
     public void A_fighter_breaking_away_is_held_in_the_picture_at_once_not_after_the_easing()
     {
         makeCamera();
-        var player = fighterAt(-2f, 0f, T.TAG_PLAYER_1);
-        var ai = fighterAt(2f, 0f, T.TAG_AI);
+        var player = fighterAt(-2f, 0f, T.FirstPlayer);
+        var ai = fighterAt(2f, 0f, T.AI);
         publish<GameEvents.CountdownFinished>();
         settle();
         // Flung across the arena within one frame.
@@ -116,8 +116,8 @@ public sealed class CameraTests : CombatFixture
     public void When_the_fighters_cannot_all_be_shown_the_player_is()
     {
         makeCamera();
-        var player = fighterAt(-40f, 0f, T.TAG_PLAYER_1);
-        var ai = fighterAt(40f, 0f, T.TAG_AI);
+        var player = fighterAt(-40f, 0f, T.FirstPlayer);
+        var ai = fighterAt(40f, 0f, T.AI);
         publish<GameEvents.CountdownFinished>();
         settle();
         Assert.Equal(14.5f, cam.orthographicSize, 3);
@@ -133,8 +133,8 @@ public sealed class CameraTests : CombatFixture
     public void A_fighter_near_a_wall_brings_the_wall_into_the_picture(float x, float y)
     {
         makeCamera();
-        var p = fighterAt(x, y, T.TAG_PLAYER_1);
-        fighterAt(x * 0.8f, y * 0.8f, T.TAG_AI);
+        var p = fighterAt(x, y, T.FirstPlayer);
+        fighterAt(x * 0.8f, y * 0.8f, T.AI);
         publish<GameEvents.CountdownFinished>();
         settle();
         var half = Game.Content.ArenaBuilder.HalfSize;
@@ -147,8 +147,8 @@ public sealed class CameraTests : CombatFixture
     }
 
     [Theory]
-    [InlineData(T.TAG_PLAYER_1)]
-    [InlineData(T.TAG_AI)]
+    [InlineData(T.FirstPlayer)]
+    [InlineData(T.AI)]
     public void With_one_fighter_left_the_size_holds_and_the_camera_follows_it_whatever_its_tag_but_not_past_the_walls(string tag)
     {
         makeCamera(8f);
@@ -177,7 +177,7 @@ public sealed class CameraTests : CombatFixture
         resize.FighterEntity.Add(player.gameObject);
         var ai = Ragdolls.spawnAI(Ragdolls.template("a"), new Vector2(3f, 0f));
         resize.FighterEntity.Add(ai.gameObject);
-        var stray = fighterAt(9f, 0f, T.TAG_AI);
+        var stray = fighterAt(9f, 0f, T.AI);
         publish<GameEvents.CountdownFinished>();
         host.Step();
 
@@ -192,8 +192,8 @@ public sealed class CameraTests : CombatFixture
     public void The_game_finish_freezes_the_camera_until_a_revive()
     {
         makeCamera(9f);
-        var p = fighterAt(0f, 0f, T.TAG_PLAYER_1);
-        fighterAt(10f, 0f, T.TAG_AI);
+        var p = fighterAt(0f, 0f, T.FirstPlayer);
+        fighterAt(10f, 0f, T.AI);
         publish<GameEvents.CountdownFinished>();
         host.Step();
         publish<GameEvents.BattleFinished>();
@@ -214,7 +214,7 @@ public sealed class CameraTests : CombatFixture
     public void Before_the_countdown_ends_the_camera_drifts_between_points_near_the_origin_on_real_time()
     {
         makeCamera(9f, new Vector2(8f, 8f));
-        fighterAt(-5f, 0f, T.TAG_PLAYER_1);
+        fighterAt(-5f, 0f, T.FirstPlayer);
         Time.timeScale = 0f; // the countdown holds the game clock
         var points = new HashSet<Vector2>();
         for (int i = 0; i < 600; i++)

@@ -7,13 +7,13 @@ namespace Game.Tests.Combat;
 public sealed class CollisionSoundTests : CombatFixture
 {
     [Theory]
-    [InlineData(T.TAG_HEAD, T.TAG_BODY, 12)]
-    [InlineData(T.TAG_BODY, T.TAG_HEAD, 12)]
-    [InlineData(T.TAG_HEAD, T.TAG_HEAD, 11)]
-    [InlineData(T.TAG_WEAPON_ATTACK, T.TAG_WEAPON_ATTACK, 55)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, T.TAG_HEAD, 16)]
-    [InlineData(T.TAG_BODY_ATTACK, T.TAG_WEAPON_BODY, 34)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, T.TAG_BODY_WEAPON_ATTACK, 66)]
+    [InlineData(T.Head, T.Body, 12)]
+    [InlineData(T.Body, T.Head, 12)]
+    [InlineData(T.Head, T.Head, 11)]
+    [InlineData(T.WeaponAttack, T.WeaponAttack, 55)]
+    [InlineData(T.BodyWeaponAttack, T.Head, 16)]
+    [InlineData(T.BodyAttack, T.WeaponBody, 34)]
+    [InlineData(T.BodyWeaponAttack, T.BodyWeaponAttack, 66)]
     public void The_code_is_the_lower_tag_position_then_the_higher(string tag1, string tag2, int code) =>
         Assert.Equal(code, Fighter.SoundHelper.GetSoundIndex(tag1, tag2));
 
@@ -34,8 +34,8 @@ public sealed class CollisionSoundTests : CombatFixture
 
     private static readonly Ragdolls.PartDef[] headAndBody =
     {
-        new("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-        new("torso", typeof(Body), T.TAG_BODY, 0f, -0.5f),
+        new("head", typeof(Head), T.Head, 0f, 0.5f),
+        new("torso", typeof(Body), T.Body, 0f, -0.5f),
     };
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class CollisionSoundTests : CombatFixture
         host.Step();
 
         // Only one side needs to avoid the other for the touch to stay silent.
-        a.AttackAvoid.Add(T.TAG_AI);
+        a.AttackAvoid.Add(T.AI);
         a.PlayCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(b, "head"));
         b.PlayCollisionSound(Ragdolls.part(b, "head"), Ragdolls.part(a, "head"));
         Assert.Empty(playedCodes());

@@ -28,10 +28,10 @@ public abstract class CombatFixture : StoreFixture
         host.Loop.ActiveScene.Physics.gravity = Vector2.Zero;
         Random.InitState(7);
         GameStats.Reset();
-        registerEffect(Constants.Prefabs.PREFAB_HEAD_KICK, HEAD_KICK, typeof(HeadKick));
-        registerEffect(Constants.Prefabs.PREFAB_BODY_KICK, BODY_KICK, typeof(BodyKick));
-        registerEffect(Constants.Prefabs.PREFAB_BLOOD, BLOOD, null);
-        registerEffect(Constants.Prefabs.PREFAB_BLOOD_NO, BLOOD_NO, null);
+        registerEffect(Constants.Prefabs.HeadKick, HEAD_KICK, typeof(HeadKick));
+        registerEffect(Constants.Prefabs.BodyKick, BODY_KICK, typeof(BodyKick));
+        registerEffect(Constants.Prefabs.Blood, BLOOD, null);
+        registerEffect(Constants.Prefabs.BloodNo, BLOOD_NO, null);
     }
 
     public override void Dispose()

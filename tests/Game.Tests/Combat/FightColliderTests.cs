@@ -42,15 +42,15 @@ public sealed class FightColliderTests : CombatFixture
     public static TheoryData<string, Type, string, Type, string, float, float, string> Matrix => new()
     {
         // name, x kind, x tag, y kind, y tag, x HP, y HP, effects
-        { "fist on head", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
-        { "torso on torso", typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
-        { "blade on torso", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 1" },
-        { "fist on torso", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 0, no-blood 0, head kicks 0, body kicks 1" },
-        { "blade on shaft", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 0" },
-        { "fist on shaft", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
-        { "head on head", typeof(Head), T.TAG_HEAD, typeof(Head), T.TAG_HEAD, 90f, 90f, "blood 0, no-blood 0, head kicks 2, body kicks 0" },
-        { "spiked fist on head", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
-        { "shaft on head", typeof(WeaponBody), T.TAG_WEAPON_BODY, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+        { "fist on head", typeof(BodyAttack), T.BodyAttack, typeof(Head), T.Head, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+        { "torso on torso", typeof(Body), T.Body, typeof(Body), T.Body, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "blade on torso", typeof(WeaponAttack), T.WeaponAttack, typeof(Body), T.Body, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 1" },
+        { "fist on torso", typeof(BodyAttack), T.BodyAttack, typeof(Body), T.Body, 100f, 90f, "blood 0, no-blood 0, head kicks 0, body kicks 1" },
+        { "blade on shaft", typeof(WeaponAttack), T.WeaponAttack, typeof(WeaponBody), T.WeaponBody, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 0" },
+        { "fist on shaft", typeof(BodyAttack), T.BodyAttack, typeof(WeaponBody), T.WeaponBody, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "head on head", typeof(Head), T.Head, typeof(Head), T.Head, 90f, 90f, "blood 0, no-blood 0, head kicks 2, body kicks 0" },
+        { "spiked fist on head", typeof(BodyAttack), T.BodyWeaponAttack, typeof(Head), T.Head, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+        { "shaft on head", typeof(WeaponBody), T.WeaponBody, typeof(Head), T.Head, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
     };
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class FightColliderTests : CombatFixture
         float xHP, float yHP, string expectedEffects)
     {
         _ = name;
-        collide(typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, bladeSpeed, headSpeed);
+        collide(typeof(WeaponAttack), T.WeaponAttack, typeof(Head), T.Head, bladeSpeed, headSpeed);
 
         Assert.Equal(xHP, x.HP);
         Assert.Equal(yHP, y.HP);
@@ -91,7 +91,7 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void Blood_and_no_blood_effects_last_a_second_and_a_half_of_game_time()
     {
-        collide(typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY);
+        collide(typeof(Body), T.Body, typeof(Body), T.Body);
         Assert.Equal(2, countRoots(BLOOD_NO));
         host.RunSeconds(1.5f);
         Assert.Equal(0, countRoots(BLOOD_NO));
@@ -101,8 +101,8 @@ public sealed class FightColliderTests : CombatFixture
     public void A_touch_plays_one_collision_sound_pushes_both_fighters_apart_and_flashes_the_struck_part_for_two_seconds()
     {
         labelCollisionClips();
-        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
         var own = new Material("own");
         var sprite = Ragdolls.part(y, "p").gameObject.AddComponent<SpriteRenderer>();
         sprite.material = own;
@@ -129,10 +129,10 @@ public sealed class FightColliderTests : CombatFixture
     public void Two_computer_fighters_that_avoid_each_other_are_pushed_apart_without_a_hit_a_sound_or_an_effect()
     {
         labelCollisionClips();
-        var a = Ragdolls.spawnAI(Ragdolls.template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        var b = Ragdolls.spawnAI(Ragdolls.template("b", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
-        a.AttackAvoid.Add(T.TAG_AI);
-        b.AttackAvoid.Add(T.TAG_AI);
+        var a = Ragdolls.spawnAI(Ragdolls.template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        var b = Ragdolls.spawnAI(Ragdolls.template("b", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
+        a.AttackAvoid.Add(T.AI);
+        b.AttackAvoid.Add(T.AI);
         launch(a, 4f);
         launch(b, -4f);
         runUntilApart();
@@ -150,8 +150,8 @@ public sealed class FightColliderTests : CombatFixture
     [InlineData(false, true)]
     public void An_inactive_part_neither_strikes_nor_is_struck(bool strikerInactive, bool struckInactive)
     {
-        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
         Ragdolls.part(x, "p").Active = !strikerInactive;
         Ragdolls.part(y, "p").Active = !struckInactive;
         launch(x, 4f);
@@ -166,11 +166,11 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void A_part_whose_owner_has_neither_fighter_behaviour_enabled_never_fights()
     {
-        var template = Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE));
+        var template = Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, attackDamage: DAMAGE));
         var go = Component.Instantiate(template, new Vector2(-0.6f, 0f), 0f);
         go.GetComponent<PlayerFighter>()!.enabled = false;
         go.GetComponent<ComputerFighter>()!.enabled = false;
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
         Ragdolls.body(go.GetComponent<PlayerFighter>()!).velocity = new Vector2(4f, 0f);
         launch(y, -4f);
         runUntilApart();
@@ -183,7 +183,7 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void The_parts_take_the_enabled_fighter_behaviour_as_their_owner()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
         var player = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
         var ai = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
         host.Step();
@@ -194,8 +194,8 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void A_part_ignores_the_fighter_it_first_met_for_half_a_second_of_real_time_after_each_accepted_touch()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f),
-            new Ragdolls.PartDef("q", typeof(Head), T.TAG_HEAD, 0f, 1f));
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f),
+            new Ragdolls.PartDef("q", typeof(Head), T.Head, 0f, 1f));
         var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
         var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
         var p = Ragdolls.part(me, "p");
@@ -213,7 +213,7 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void Touches_of_any_fighter_other_than_the_first_one_met_are_never_debounced()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
         var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
         var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
         var other = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
@@ -229,7 +229,7 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void Once_the_first_fighter_met_is_destroyed_the_part_remembers_the_next_one()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
         var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
         var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
         var next = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
@@ -243,12 +243,12 @@ public sealed class FightColliderTests : CombatFixture
     }
 
     [Theory]
-    [InlineData(T.TAG_HEAD, 2)]
-    [InlineData(T.TAG_BODY, 1)]
-    [InlineData(T.TAG_WEAPON_BODY, 1)]
-    [InlineData(T.TAG_BODY_ATTACK, 0)]
-    [InlineData(T.TAG_WEAPON_ATTACK, 0)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, 0)]
+    [InlineData(T.Head, 2)]
+    [InlineData(T.Body, 1)]
+    [InlineData(T.WeaponBody, 1)]
+    [InlineData(T.BodyAttack, 0)]
+    [InlineData(T.WeaponAttack, 0)]
+    [InlineData(T.BodyWeaponAttack, 0)]
     [InlineData("Untagged", 0)]
     public void Coins_for_striking_a_part_depend_on_its_tag(string tag, int coins) =>
         Assert.Equal(coins, AttackCoin.GetCoinsByTag(tag));

@@ -22,8 +22,8 @@ public sealed class HitFeelTests : CombatFixture
         cam.orthographicSize = 6f;
         feel = HitFeel.Create();
         var template = Ragdolls.template("f",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, 0.5f, 0f, attackDamage: 5f));
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyWeaponAttack, 0.5f, 0f, attackDamage: 5f));
         // Far apart and the computer idle: the only hits are the ones a test makes.
         player = Ragdolls.spawnPlayer(template, new Vector2(-8f, 0f));
         ai = Ragdolls.spawnAI(template, new Vector2(8f, 0f));
@@ -140,7 +140,7 @@ public sealed class HitFeelTests : CombatFixture
         host.Step();
 
         var popup = Assert.Single(live<CoinAdd>());
-        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.TAG_HEAD), popup.Txt!.text);
+        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.Head), popup.Txt!.text);
         Assert.Contains("coin", sounds());
         Vector2 first = popup.CanvasPosition;
         Vector2 hitOnScreen = cam.WorldToScreenPoint(new Vector2(0.3f, 0.4f));

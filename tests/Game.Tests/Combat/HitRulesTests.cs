@@ -22,7 +22,7 @@ public sealed class HitRulesTests : CombatFixture
         public override void OnCollision(Fighter target) { }
     }
 
-    private static ProbeMan fighter(string name, out FightCollider strikingPart, string partTag = Constants.Tag.TAG_BODY_ATTACK)
+    private static ProbeMan fighter(string name, out FightCollider strikingPart, string partTag = Constants.Tag.BodyAttack)
     {
         var root = new GameObject(name);
         var man = root.AddComponent<ProbeMan>();
@@ -52,7 +52,7 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
-        var head = partOf(b, Constants.Tag.TAG_HEAD);
+        var head = partOf(b, Constants.Tag.Head);
 
         // Hits at 0, 1, 2, 3 and 4.875 s count 1 to 5; only the second and later reach OnCombo.
         hit(a, fist, b, head);
@@ -78,7 +78,7 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
-        var head = partOf(b, Constants.Tag.TAG_HEAD);
+        var head = partOf(b, Constants.Tag.Head);
         hit(a, fist, b, head);
         Time.timeScale = 0.4f;
         advanceReal(5f);
@@ -92,8 +92,8 @@ public sealed class HitRulesTests : CombatFixture
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
         var c = fighter("c", out _);
-        var bHead = partOf(b, Constants.Tag.TAG_HEAD);
-        var cHead = partOf(c, Constants.Tag.TAG_HEAD);
+        var bHead = partOf(b, Constants.Tag.Head);
+        var cHead = partOf(c, Constants.Tag.Head);
         for (int i = 0; i < 6; i++)
         {
             hit(a, fist, i % 2 == 0 ? b : c, i % 2 == 0 ? bHead : cHead);
@@ -107,8 +107,8 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var aFist);
         var b = fighter("b", out var bFist);
-        var aHead = partOf(a, Constants.Tag.TAG_HEAD);
-        var bHead = partOf(b, Constants.Tag.TAG_HEAD);
+        var aHead = partOf(a, Constants.Tag.Head);
+        var bHead = partOf(b, Constants.Tag.Head);
 
         hit(a, aFist, b, bHead);
         hit(a, aFist, b, bHead);
@@ -133,7 +133,7 @@ public sealed class HitRulesTests : CombatFixture
         fist.AttackDamage = attackDamage;
         var b = fighter("b", out _);
         b.DamageRate = fighterRate;
-        var struck = partOf(b, Constants.Tag.TAG_BODY, partRate);
+        var struck = partOf(b, Constants.Tag.Body, partRate);
 
         hit(a, fist, b, struck);
 
@@ -142,9 +142,9 @@ public sealed class HitRulesTests : CombatFixture
     }
 
     [Theory]
-    [InlineData(Constants.Tag.TAG_HEAD, 1, 0)]
-    [InlineData(Constants.Tag.TAG_BODY, 0, 1)]
-    [InlineData(Constants.Tag.TAG_WEAPON_BODY, 0, 0)]
+    [InlineData(Constants.Tag.Head, 1, 0)]
+    [InlineData(Constants.Tag.Body, 0, 1)]
+    [InlineData(Constants.Tag.WeaponBody, 0, 0)]
     public void The_struck_parts_tag_picks_the_kick_effect_and_every_hit_still_hurts_and_slows_time(string struckTag, int headKicks, int bodyKicks)
     {
         var a = fighter("a", out var fist);
@@ -165,7 +165,7 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
-        var head = partOf(b, Constants.Tag.TAG_HEAD);
+        var head = partOf(b, Constants.Tag.Head);
         a.OnAttack(b, head, fist, new Vector3(1.5f, -2f, 0f));
 
         GameObject? fx = null;
@@ -187,7 +187,7 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var fist);
         var b = fighter("b", out _);
-        var head = partOf(b, Constants.Tag.TAG_HEAD);
+        var head = partOf(b, Constants.Tag.Head);
 
         // At 0.4 a frame of 0.025 s real is 0.01 s of game time.
         hit(a, fist, b, head);
@@ -205,8 +205,8 @@ public sealed class HitRulesTests : CombatFixture
     {
         var a = fighter("a", out var aFist);
         var b = fighter("b", out var bFist);
-        var aHead = partOf(a, Constants.Tag.TAG_HEAD);
-        var bHead = partOf(b, Constants.Tag.TAG_HEAD);
+        var aHead = partOf(a, Constants.Tag.Head);
+        var bHead = partOf(b, Constants.Tag.Head);
 
         hit(a, aFist, b, bHead);
         for (int i = 0; i < 10; i++) host.Step(0.025f);
@@ -224,7 +224,7 @@ public sealed class HitRulesTests : CombatFixture
         var a = fighter("a", out var fist);
         fist.AttackDamage = 30f;
         var b = fighter("b", out _);
-        var head = partOf(b, Constants.Tag.TAG_HEAD);
+        var head = partOf(b, Constants.Tag.Head);
         var heard = new List<(Fighter, FightCollider, FightCollider, Vector3, float)>();
         a.SetAttackListener((t, tc, oc, p) => heard.Add((t, tc, oc, p, ((ProbeMan)t).HP)));
 

@@ -292,13 +292,13 @@ public sealed class JoystickTests : CombatFixture
     {
         makeJoystick();
         var x = Ragdolls.spawnPlayer(Ragdolls.template("bot",
-            new Ragdolls.PartDef("fistL", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, -0.45f, 0f, 0.15f, attackDamage: 5f),
-            new Ragdolls.PartDef("fistR", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, 0.45f, 0f, 0.15f, attackDamage: 5f)),
+            new Ragdolls.PartDef("fistL", typeof(BodyAttack), Constants.Tag.BodyAttack, -0.45f, 0f, 0.15f, attackDamage: 5f),
+            new Ragdolls.PartDef("fistR", typeof(BodyAttack), Constants.Tag.BodyAttack, 0.45f, 0f, 0.15f, attackDamage: 5f)),
             new Vector2(-6f, 0f));
         // A dummy at the origin: without targets it only circles, and circling about the origin pushes nothing.
         var dummy = Ragdolls.spawnAI(Ragdolls.template("dummy",
-            new Ragdolls.PartDef("head", typeof(Head), Constants.Tag.TAG_HEAD, 0f, 0.4f),
-            new Ragdolls.PartDef("torso", typeof(Body), Constants.Tag.TAG_BODY, 0f, -0.3f, 0.35f)), Vector2.Zero);
+            new Ragdolls.PartDef("head", typeof(Head), Constants.Tag.Head, 0f, 0.4f),
+            new Ragdolls.PartDef("torso", typeof(Body), Constants.Tag.Body, 0f, -0.3f, 0.35f)), Vector2.Zero);
         var far = Ragdolls.spawnAI(Ragdolls.template("far"), new Vector2(40f, 0f));
         var forward = new GameObject("forward").AddComponent<ForwardingListener>();
         forward.player = x;

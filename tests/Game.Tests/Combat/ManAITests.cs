@@ -10,12 +10,12 @@ public sealed class ManAITests : CombatFixture
 {
     private const float DT = Time.FixedStep;
 
-    private static readonly Ragdolls.PartDef fist = new("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 5f);
+    private static readonly Ragdolls.PartDef fist = new("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f, attackDamage: 5f);
 
     private ComputerFighter spawn(Vector2 at, List<GameObject>? players = null, bool withWeapon = false)
     {
         var parts = withWeapon
-            ? new[] { fist, new Ragdolls.PartDef("blade", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, -0.5f, 0f) }
+            ? new[] { fist, new Ragdolls.PartDef("blade", typeof(WeaponAttack), T.WeaponAttack, -0.5f, 0f) }
             : new[] { fist };
         var ai = Ragdolls.spawnAI(Ragdolls.template("ai", parts), at, players);
         ai.HP = ai.HpBase = 1e6f;
@@ -265,7 +265,7 @@ public sealed class ManAITests : CombatFixture
     [Fact]
     public void At_zero_hit_points_a_computer_fighter_goes_idle_for_good_falls_apart_and_is_removed()
     {
-        var template = Ragdolls.template("ai", fist, new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f));
+        var template = Ragdolls.template("ai", fist, new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f));
         var ai = Ragdolls.spawnAI(template, Vector2.Zero);
         var decor = new GameObject("decor", ai.transform);
         decor.transform.LocalPosition = new Vector2(0.2f, 0.3f);

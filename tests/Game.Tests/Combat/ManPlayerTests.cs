@@ -165,7 +165,7 @@ public sealed class ManPlayerTests : CombatFixture
 
     private ComputerFighter spawnVictim(out FightCollider head)
     {
-        var v = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(3f, 0f));
+        var v = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0f)), new Vector2(3f, 0f));
         v.HP = v.HpBase = 1000f;
         head = Ragdolls.part(v, "head");
         return v;
@@ -181,7 +181,7 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void A_bloody_part_on_a_head_pays_hit_coins_and_combos_pay_their_coins_first()
     {
-        var p = spawnFighter(out var blade, T.TAG_WEAPON_ATTACK);
+        var p = spawnFighter(out var blade, T.WeaponAttack);
         var v = spawnVictim(out var head);
         host.Step();
         int start = SavedProgress.GetCoins();
@@ -196,9 +196,9 @@ public sealed class ManPlayerTests : CombatFixture
     }
 
     [Theory]
-    [InlineData(T.TAG_BODY_ATTACK)]
-    [InlineData(T.TAG_WEAPON_BODY)]
-    [InlineData(T.TAG_HEAD)]
+    [InlineData(T.BodyAttack)]
+    [InlineData(T.WeaponBody)]
+    [InlineData(T.Head)]
     public void A_part_that_draws_no_blood_pays_no_hit_coins_even_on_a_head_but_its_combo_still_pays(string strikerTag)
     {
         var p = spawnFighter(out var striker, strikerTag);
@@ -216,7 +216,7 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void The_combo_caption_shows_the_count_and_hides_two_seconds_of_game_time_after_the_latest_combo_hit()
     {
-        var p = spawnFighter(out var blade, T.TAG_WEAPON_ATTACK);
+        var p = spawnFighter(out var blade, T.WeaponAttack);
         var v = spawnVictim(out var head);
         var tip = new GameObject("comboTip", typeof(RectTransform)).AddComponent<Text>();
         tip.gameObject.SetActive(false);
@@ -252,7 +252,7 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void At_zero_hit_points_the_player_dies_once_is_announced_and_stops_being_steered()
     {
-        var template = Ragdolls.template("x", new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f));
+        var template = Ragdolls.template("x", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f));
         var p = Ragdolls.spawnPlayer(template, Vector2.Zero);
         host.Step();
         var dead = new List<Fighter>();

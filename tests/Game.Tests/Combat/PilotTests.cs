@@ -96,9 +96,9 @@ public sealed class PilotTests : CombatFixture
     public void A_computer_fighter_backs_off_for_a_second_after_its_hit_then_decides_again()
     {
         var target = Ragdolls.spawnPlayer(Ragdolls.template("target",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), new Vector2(-3f, 0f));
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.4f)), new Vector2(-3f, 0f));
         var ai = Ragdolls.spawnAI(Ragdolls.template("ai",
-            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f, attackDamage: 1f)), new Vector2(3f, 0f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f, attackDamage: 1f)), new Vector2(3f, 0f),
             new List<GameObject> { target.gameObject });
         ai.AttackChance = 100f;
         host.Step();
@@ -119,13 +119,13 @@ public sealed class PilotTests : CombatFixture
     public void Computer_fighters_on_one_fighter_take_turns_the_nearest_attacks_the_others_keep_off()
     {
         var target = Ragdolls.spawnPlayer(Ragdolls.template("target",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.4f)), Vector2.Zero);
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.4f)), Vector2.Zero);
         Ragdolls.body(target).bodyType = RigidbodyType2D.Kinematic;
         var targets = new List<GameObject> { target.gameObject };
         ComputerFighter fighter(float x)
         {
             var ai = Ragdolls.spawnAI(Ragdolls.template("ai" + x,
-                new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, -0.5f, 0f, attackDamage: 1f)), new Vector2(x, 0f),
+                new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, -0.5f, 0f, attackDamage: 1f)), new Vector2(x, 0f),
                 new List<GameObject>(targets));
             ai.AttackChance = 100f;
             ai.HP = ai.HpBase = 1e6f;

@@ -33,11 +33,11 @@ public sealed class RagdollHoldTests : RealFighterFixture
         {
             ArenaBuilder.Build();
             player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-5f, 0f), 0f);
-            player.tag = T.TAG_PLAYER_1;
+            player.tag = T.FirstPlayer;
             player.GetComponent<ComputerFighter>()!.enabled = false;
             opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kind).Prefab)!, new Vector2(5f, 0f), 0f);
             opponent.transform.LocalScale *= scale;
-            opponent.tag = T.TAG_AI;
+            opponent.tag = T.AI;
             opponent.GetComponent<PlayerFighter>()!.enabled = false;
             var ai = opponent.GetComponent<ComputerFighter>()!;
             ai.Players!.Add(player);

@@ -49,7 +49,7 @@ public static class Ragdolls
     });
 
     /// <summary>A fighter steered by the player: the computer behaviour is switched off at once.</summary>
-    public static PlayerFighter spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.TAG_PLAYER_1)
+    public static PlayerFighter spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.FirstPlayer)
     {
         var go = Component.Instantiate(template, at, 0f);
         go.tag = tag;
@@ -61,7 +61,7 @@ public static class Ragdolls
     public static ComputerFighter spawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
     {
         var go = Component.Instantiate(template, at, 0f);
-        go.tag = Constants.Tag.TAG_AI;
+        go.tag = Constants.Tag.AI;
         go.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = go.GetComponent<ComputerFighter>()!;
         ai.Players = players ?? new List<GameObject>();

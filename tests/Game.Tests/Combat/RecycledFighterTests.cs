@@ -22,12 +22,12 @@ public sealed class RecycledFighterTests : RealFighterFixture
         root.transform.LocalScale *= scale;
         if (target is null)
         {
-            root.tag = T.TAG_PLAYER_1;
+            root.tag = T.FirstPlayer;
             root.GetComponent<ComputerFighter>()!.enabled = false;
         }
         else
         {
-            root.tag = T.TAG_AI;
+            root.tag = T.AI;
             root.GetComponent<PlayerFighter>()!.enabled = false;
             root.GetComponent<ComputerFighter>()!.Players!.Add(target);
         }

@@ -11,8 +11,8 @@ public sealed class SteadyFrameTests : CombatFixture
     public void Frames_of_a_fight_between_touches_allocate_nothing()
     {
         var template = Ragdolls.template("f",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
         var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
         player.Bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
         var fist = Ragdolls.part(player, "fist").gameObject;
@@ -70,7 +70,7 @@ public sealed class SteadyFrameTests : CombatFixture
         var stick = baseGo.AddComponent<ScrollCircle>();
         stick.content = (RectTransform)knobGo.transform;
 
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
+        var template = Ragdolls.template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
         var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
         var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f));
         var input = new GameObject("input").AddComponent<JoystickInput>();

@@ -1,7 +1,7 @@
 using Game.Foundation.Events;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -131,7 +131,7 @@ public sealed class CharacterScreenTests : MenuFixture
 
         Press(KeyCode.Return);
 
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         folder.Restart();
         Assert.Equal(1, SavedProgress.GetChosenCharacter());
         Assert.Equal(4, SavedProgress.GetCurrentLevel());
@@ -142,7 +142,7 @@ public sealed class CharacterScreenTests : MenuFixture
     [Fact]
     public void Selecting_in_endless_mode_opens_the_endless_battle_with_a_video_and_an_interstitial()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Find<HomeController>().OneEndless();
         host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
@@ -150,7 +150,7 @@ public sealed class CharacterScreenTests : MenuFixture
 
         Click("Select");
 
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
         Assert.Equal(1, ads.RewardedRequests);
         Assert.Equal(before + 1, ads.InterstitialRequests);
     }
@@ -183,7 +183,7 @@ public sealed class CharacterScreenTests : MenuFixture
 
         Press(KeyCode.Escape);
 
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.Equal(0, unlockEvent.SubscriberCount);
         // The home screen's own coin counter is the only one left.
         Assert.Equal(1, coinEvent.SubscriberCount);

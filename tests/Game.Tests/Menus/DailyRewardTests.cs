@@ -1,6 +1,6 @@
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -35,7 +35,7 @@ public sealed class DailyRewardTests : MenuFixture
     public void A_reward_is_due_on_any_other_date_until_five_are_collected(int? count, string? date, bool due)
     {
         Store(count, date);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Assert.Equal(due, Find<HomeController>().CheckReward());
         Assert.Equal(due, Panel.activeSelf);
@@ -51,7 +51,7 @@ public sealed class DailyRewardTests : MenuFixture
     public void A_date_edited_into_something_unreadable_offers_the_reward_instead_of_failing(string date)
     {
         Store(2, date);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Assert.True(Panel.activeSelf);
         Assert.Equal(0, host.Loop.ExceptionCount);
@@ -66,7 +66,7 @@ public sealed class DailyRewardTests : MenuFixture
     [Fact]
     public void A_fresh_player_collects_day_one_and_the_next_day_day_two_from_the_saved_progress()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         var reward = Find<DailyReward>();
         Assert.True(Panel.activeSelf);
         Assert.False(Dimmed(reward, 0));
@@ -82,11 +82,11 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.Equal(1, PlayerPrefs.GetInt(HomeController.DailyCountKey));
         Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
 
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.False(Panel.activeSelf);
 
         now = now.AddDays(1);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         reward = Find<DailyReward>();
         Assert.True(Panel.activeSelf);
         Assert.False(Dimmed(reward, 0));
@@ -101,12 +101,12 @@ public sealed class DailyRewardTests : MenuFixture
     public void Days_missed_do_not_reset_the_run_and_an_uncollected_reward_waits_for_the_next_visit()
     {
         Store(3, "2024-5-20");
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.True(Panel.activeSelf);
 
         // Leaving without collecting keeps the offer as it was.
         folder.Restart();
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.True(Panel.activeSelf);
         Assert.Equal(3, PlayerPrefs.GetInt(HomeController.DailyCountKey));
 
@@ -119,7 +119,7 @@ public sealed class DailyRewardTests : MenuFixture
     public void A_count_edited_below_zero_pays_the_first_reward_rather_than_failing()
     {
         Store(-3, null);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Click("Collect");
 
@@ -131,7 +131,7 @@ public sealed class DailyRewardTests : MenuFixture
     [Fact]
     public void Each_day_shows_its_label_clear_of_the_tab_top_and_its_amount_clear_of_its_picture()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         foreach (var entry in Find<DailyReward>().Daily)
         {
             RectF Box(string child) => ((RectTransform)entry.transform.Find(child)!).GetScreenRect();

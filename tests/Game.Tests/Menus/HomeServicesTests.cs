@@ -1,5 +1,5 @@
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 
 namespace Game.Tests.Menus;
@@ -37,7 +37,7 @@ public sealed class HomeServicesTests : MenuFixture
 
     private AdsManager OpenHome()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         var manager = AdsManager.Instance;
         // The remote text has come and gone (no address in tests): the links hold their fallbacks.
         Assert.True(runUntilConfigured(manager));

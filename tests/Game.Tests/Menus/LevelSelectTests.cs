@@ -2,7 +2,7 @@ using Game.Battles.Catalogue;
 using Game.Foundation.UI;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -179,7 +179,7 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Empty(Sounds());
 
         Click(levels[2].Btn.gameObject);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.Equal(2, SavedProgress.GetCurrentLevel());
         Assert.Equal(new[] { "click" }, Sounds());
         Assert.Equal(0, ads.InterstitialRequests);
@@ -201,7 +201,7 @@ public sealed class LevelSelectTests : MenuFixture
         Press(KeyCode.RightArrow);
         Assert.Equal(1, Pages.CurrentPageIndex);
         Press(KeyCode.Return);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.Equal(8, SavedProgress.GetCurrentLevel());
     }
 

@@ -3,7 +3,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 using Kind = Engine.RecordingAudioDevice.EventKind;
@@ -64,13 +64,13 @@ public abstract class MenuFixture : IDisposable
 
         WelcomeScene.Register();
         SplashScene.Register();
-        StartScene.Register();
+        HomeScene.Register();
         CharacterSelectScene.Register();
         LevelSelectScene.Register();
-        PrepareOneScene.Register();
+        PrepareScene.Register();
         OptionsScene.Register();
         // The battles are built elsewhere; a screen only has to reach them by name.
-        foreach (var battle in new[] { Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS })
+        foreach (var battle in new[] { Constants.Scene.Level, Constants.Scene.Endless })
             if (!SceneManager.IsRegistered(battle)) SceneManager.Register(battle, static () => new GameObject("Battle placeholder"));
     }
 

@@ -1,16 +1,16 @@
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
 public sealed class MenuKeysTests : MenuFixture
 {
     [Theory]
-    [InlineData(CharacterSelectScene.Name, StartScene.Name)]
-    [InlineData(LevelSelectScene.Name, StartScene.Name)]
-    [InlineData(OptionsScene.Name, StartScene.Name)]
-    [InlineData(PrepareOneScene.Name, PrepareController.BackScene)]
+    [InlineData(CharacterSelectScene.Name, HomeScene.Name)]
+    [InlineData(LevelSelectScene.Name, HomeScene.Name)]
+    [InlineData(OptionsScene.Name, HomeScene.Name)]
+    [InlineData(PrepareScene.Name, PrepareController.BackScene)]
     public void Escape_steps_back_one_screen_which_is_ready_by_the_second_frame(string screen, string behind)
     {
         Store();
@@ -32,11 +32,11 @@ public sealed class MenuKeysTests : MenuFixture
     public void Escape_on_the_home_screen_only_writes_to_the_log()
     {
         Store();
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Press(KeyCode.Escape);
 
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.True(Logged(HomeController.BackKeyLog));
         Assert.False(Application.isQuitRequested);
     }
@@ -47,7 +47,7 @@ public sealed class MenuKeysTests : MenuFixture
     public void The_mode_buttons_record_the_mode_and_open_the_character_screen(string button, bool endless)
     {
         Store();
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Click(button);
 
@@ -58,18 +58,18 @@ public sealed class MenuKeysTests : MenuFixture
     }
 
     [Theory]
-    [InlineData(true, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS)]
-    [InlineData(false, Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    [InlineData(true, Constants.Scene.Endless)]
+    [InlineData(false, Constants.Scene.Level)]
     public void Continue_leads_through_the_prepare_screen_to_the_mode_chosen_last(bool endless, string battle)
     {
         Store();
         SavedProgress.SetLastPlayEndless(endless);
         SavedProgress.UnlockLevel(5);
         SavedProgress.SaveLevelCurrent(2);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Click("Continue");
-        Assert.Equal(PrepareOneScene.Name, ActiveScene);
+        Assert.Equal(PrepareScene.Name, ActiveScene);
         Assert.Equal(CharacterManager.FindCharacterById(0).Name, Find<PrepareController>().NameLabel.text);
         Press(KeyCode.Return);
 
@@ -82,12 +82,12 @@ public sealed class MenuKeysTests : MenuFixture
     [Fact]
     public void The_prepare_screen_changes_fighter_by_way_of_the_character_screen_and_remembers_whence()
     {
-        Open(PrepareOneScene.Name);
+        Open(PrepareScene.Name);
 
         Click("Fighters");
 
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        Assert.Equal(PrepareOneScene.Name, SavedProgress.GetCharacterSelectPath());
+        Assert.Equal(PrepareScene.Name, SavedProgress.GetCharacterSelectPath());
     }
 
     /// <summary>All five daily rewards collected, so the home screen opens without its popup.</summary>

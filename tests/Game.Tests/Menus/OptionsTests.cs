@@ -1,7 +1,7 @@
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Kind = Engine.RecordingAudioDevice.EventKind;
 using Toggle = Game.Progress.Screens.Toggle;
 
@@ -31,7 +31,7 @@ public sealed class OptionsTests : MenuFixture
     [Fact]
     public void The_music_switch_stores_each_click_and_starts_or_stops_the_music_at_once()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.True(SoundManager.Instance.IsBgPlaying());
         Open(OptionsScene.Name);
         Assert.True(SoundManager.Instance.IsBgPlaying());
@@ -68,7 +68,7 @@ public sealed class OptionsTests : MenuFixture
         // The click of the sound switch itself was asked for before the switch went off.
         Assert.Equal(new[] { "click", "click" }, Sounds());
         Click("Done");
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.Equal(2, audio.Events.Count(e => e.Kind == Kind.OneShot));
     }
 
@@ -106,7 +106,7 @@ public sealed class OptionsTests : MenuFixture
     [Fact]
     public void Volumes_full_screen_and_vsync_chosen_here_are_stored_at_once_and_are_back_after_a_restart()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Open(OptionsScene.Name);
         Assert.Equal(100f, Screen.MusicVolume!.value);
         Assert.Equal("100", Shown("SoundVolumeAmount"));
@@ -140,7 +140,7 @@ public sealed class OptionsTests : MenuFixture
         RestartGame();
         Assert.True(Engine.Screen.fullScreen);
         Assert.Equal(0, QualitySettings.vSyncCount);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.True(SoundManager.Instance.IsBgPlaying());
         Assert.Equal(0.4f, SoundManager.Instance.BgAudio.volume, 3);
         Assert.Equal(0.7f, SoundManager.Instance.OneShotAudio.volume, 3);

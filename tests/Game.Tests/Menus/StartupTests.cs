@@ -1,7 +1,7 @@
 using Game.Foundation.Files;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 
 namespace Game.Tests.Menus;
@@ -45,7 +45,7 @@ public sealed class StartupTests : MenuFixture
                 host.Run(3);
                 asked.Add(review.RequestCount);
                 // The run ends: its kept objects go with the process, the store stays.
-                Component.Destroy(GameObject.Find(WelcomeScene.REVIEW_OBJECT)!);
+                Component.Destroy(GameObject.Find(WelcomeScene.ReviewObject)!);
                 host.Step();
                 folder.Restart();
             }
@@ -97,7 +97,7 @@ public sealed class StartupTests : MenuFixture
 
         Assert.True(welcome.IsNewUser);
         Assert.Equal(60, Application.targetFrameRate);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         folder.Restart();
         Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
     }
@@ -124,7 +124,7 @@ public sealed class StartupTests : MenuFixture
         host.RunSeconds(Splash.WaitSeconds - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
         host.RunSeconds(0.2f);
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.True(Logged(Splash.DoneLog));
     }
 
@@ -159,7 +159,7 @@ public sealed class StartupTests : MenuFixture
 
         Assert.True(welcome.IsNewUser);
         Assert.Equal(50, SavedProgress.GetCoins());
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.True(Logged(CacheClear.PrefsLog));
         Assert.True(Logged(CacheClear.CacheLog));
     }
@@ -175,7 +175,7 @@ public sealed class StartupTests : MenuFixture
         Assert.NotNull(manager.GetComponent<KeepAcrossScenes>());
         Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
         host.RunSeconds(2.5f);
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
 
         host.LoadScene(WelcomeScene.Name);
         host.Step();

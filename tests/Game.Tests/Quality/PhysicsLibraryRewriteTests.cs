@@ -109,13 +109,13 @@ public static class SeededBattle
             {
                 ArenaBuilder.Build();
                 player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!, new Vector2(-6f, 0f), 0f);
-                player.tag = T.TAG_PLAYER_1;
+                player.tag = T.FirstPlayer;
                 player.GetComponent<ComputerFighter>()!.enabled = false;
                 int[] kinds = [2, 5, 7];
                 for (int i = 0; i < kinds.Length; i++)
                 {
                     var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kinds[i]).Prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
-                    o.tag = T.TAG_AI;
+                    o.tag = T.AI;
                     o.GetComponent<PlayerFighter>()!.enabled = false;
                     o.GetComponent<ComputerFighter>()!.Players!.Add(player);
                     opponents.Add(o);

@@ -28,9 +28,9 @@ internal static class PurchaseChild
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
         Engine.Random.InitState(seed);
-        scenes.CharacterSelectScene.Register();
+        Scenes.CharacterSelectScene.Register();
         var host = new HeadlessHost();
-        host.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        host.LoadScene(Constants.Scene.Fighters);
         host.Step();
         var screen = FindScreen();
         var random = new System.Random(seed);

@@ -1,4 +1,4 @@
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Startup;
 
@@ -6,7 +6,7 @@ namespace Game.Tests.Startup;
 public sealed class SceneNameTests
 {
     private static readonly string[] Typed =
-        ["Welcome", "Splash", "Start", "CharacterSelect", "LevelSelect", "PrepareOne", "Options", "OneLevel_gaint", "OneEndless", "Arena"];
+        ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena"];
 
     [Fact]
     public void Every_listed_scene_is_registered_and_the_list_is_the_names_a_player_types()

@@ -7,7 +7,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -39,7 +39,7 @@ public sealed class GameWalkTests : WholeGameFixture
     {
         // ---- start-up: a fresh installation goes straight into the level battle with the guide
         host.LoadScene(WelcomeScene.Name);
-        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
+        StepUntilScene(Constants.Scene.Level, 10);
         var flow = Find<LevelBattle>();
         Assert.Equal(0, flow.CurrentLevel);
         Assert.True(flow.UserGuide!.activeSelf, "the guide is not shown to a first-time player");
@@ -49,7 +49,7 @@ public sealed class GameWalkTests : WholeGameFixture
 
         // ---- the result's home button, pressed before the bot reaches for replay or next
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- home: the first daily reward is on offer
         var popup = Named("DailyReward");
@@ -61,7 +61,7 @@ public sealed class GameWalkTests : WholeGameFixture
 
         // ---- character screen: buy the next fighter and put it to use
         ClickActive("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         var roster = Find<CharacterSelectManager>();
         ClickActive("Next");
         var bought = roster.Characters[roster.CurrentCharacterIndex];
@@ -76,57 +76,57 @@ public sealed class GameWalkTests : WholeGameFixture
         ClickActive("Select");
         Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
         // Picking a fighter starts the level mode at once; the pause panel leads back home.
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
         ClickActive("Pause");
         Assert.True(Named("PausePanel").activeInHierarchy, "the pause button did not pause");
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Named("DailyReward").activeInHierarchy, "the daily reward was offered twice on one day");
 
         // ---- continue, the prepare screen, the level select, the highest open level
         ClickActive("Continue");
-        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        Assert.Equal(Constants.Scene.Prepare, ActiveScene);
         ClickActive("Levels");
-        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Levels, ActiveScene);
         int open = SavedProgress.GetUnlockedLevel();
         host.Step();
         ClickActive(LevelTile(open));
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         flow = Find<LevelBattle>();
         Assert.Equal(open, flow.CurrentLevel);
         Assert.False(flow.UserGuide!.activeSelf, "the guide came back after it was finished");
         var second = PlayLevelToResult(flow);
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- options: music off and on again
         ClickActive("Options");
-        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        Assert.Equal(Constants.Scene.Options, ActiveScene);
         ClickActive("MusicSwitch");
         Assert.False(SavedProgress.GetMusicOn());
         ClickActive("MusicSwitch");
         Assert.True(SavedProgress.GetMusicOn());
         Assert.True(SavedProgress.GetSoundOn());
         ClickActive("Done");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- endless, with the fighter bought before
         ClickActive("Endless");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Assert.Equal(bought.Id, CurrentFighter());
         ClickActive("Select");
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
         var endless = Find<EndlessBattle>();
         Run(() => false, ENDLESS_FRAMES);
         LeaveEndless(endless);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- a later start: the guide is done, so the splash screen leads home
         host.LoadScene(WelcomeScene.Name);
         StepUntilScene(SplashScene.Name, 10);
-        StepUntilScene(Constants.Scene.SCENE_HOME, 60 * 3);
+        StepUntilScene(Constants.Scene.Home, 60 * 3);
         Assert.False(Named("DailyReward").activeInHierarchy);
 
         Assert.Equal(0, host.Loop.ExceptionCount);

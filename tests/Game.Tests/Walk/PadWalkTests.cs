@@ -6,7 +6,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -32,7 +32,7 @@ public sealed class PadWalkTests : WholeGameFixture
     {
         // ---- the first start: the guide over the level battle, its button already selected
         host.LoadScene(WelcomeScene.Name);
-        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
+        StepUntilScene(Constants.Scene.Level, 10);
         var flow = Find<LevelBattle>();
         host.Step();
         Assert.True(flow.UserGuide!.activeSelf);
@@ -51,7 +51,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.Equal(1f, Time.timeScale);
         Pad(GamepadButton.Start);
         Choose("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- home: the daily reward keeps the selection to itself until collected
         Assert.True(Shown("DailyReward").activeInHierarchy);
@@ -62,7 +62,7 @@ public sealed class PadWalkTests : WholeGameFixture
 
         // ---- the character screen: left and right browse, A buys and picks, B steps back
         Choose("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         var roster = Find<CharacterSelectManager>();
         int first = roster.CurrentCharacterIndex;
         Pad(GamepadButton.DpadRight);
@@ -79,11 +79,11 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         Assert.Equal("Select", Selected?.name);
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- options: A flips the selected switch, B leaves
         Choose("Options");
-        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        Assert.Equal(Constants.Scene.Options, ActiveScene);
         Choose("MusicSwitch");
         Assert.False(SavedProgress.GetMusicOn());
         Choose("SoundSwitch");
@@ -92,10 +92,10 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.True(SavedProgress.GetSoundOn());
         NavigateTo("Done");
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Choose("Options");
         Choose("Done");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- the quit question: A asks it, B backs out of it without quitting
         Choose("Quit");
@@ -103,11 +103,11 @@ public sealed class PadWalkTests : WholeGameFixture
         Pad(GamepadButton.East);
         Assert.False(Named("QuitConfirm").activeInHierarchy);
         Assert.False(Application.isQuitRequested);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- continue to the prepare screen; B back, then on to the level select
         Choose("Continue");
-        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        Assert.Equal(Constants.Scene.Prepare, ActiveScene);
         Pad(GamepadButton.East);
         Assert.Equal(PrepareController.BackScene, ActiveScene);
         // Open levels on two pages, so that the selection has somewhere to go on each.
@@ -115,7 +115,7 @@ public sealed class PadWalkTests : WholeGameFixture
         SavedProgress.UnlockLevel(OPEN);
         Choose("Continue");
         Choose("Levels");
-        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Levels, ActiveScene);
 
         // ---- level select: stepping past the first or last column turns the page
         var levels = Find<LevelSelectController>();
@@ -124,53 +124,53 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
         Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Choose("Continue");
         Choose("Levels");
         host.Run(30);
         // The focus opens on the next level to win, so A plays it.
         Pad(GamepadButton.South);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.Equal(OPEN, Find<LevelBattle>().CurrentLevel);
 
         // ---- a won level's result, then a lost one's, both left by pad
         flow = Find<LevelBattle>();
         AfterCountdown();
-        foreach (var ai in Fighters(Constants.Tag.TAG_AI)) Kill(ai);
+        foreach (var ai in Fighters(Constants.Tag.AI)) Kill(ai);
         Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
         Assert.True(flow.SuccessBtns!.activeSelf);
         Choose("Next");
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         flow = Find<LevelBattle>();
         Assert.Equal(OPEN + 1, flow.CurrentLevel);
         AfterCountdown();
-        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
+        Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
         Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
         Assert.True(flow.FailBtns!.activeSelf);
         // B does nothing under a result: it is no pause to leave.
         Pad(GamepadButton.East);
         Assert.True(flow.ResultPanel!.activeSelf);
         Choose("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.East);
 
         // ---- endless: the revive offer refused by pad, then home from the game-over buttons
         Choose("Endless");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.South);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
         var endless = Find<EndlessBattle>();
         AfterCountdown();
         Pad(GamepadButton.Start);
         Assert.True(endless.PausePanel!.activeSelf);
         Choose("Resume");
         Assert.False(endless.PausePanel.activeSelf);
-        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
+        Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
         Assert.True(Run(() => endless.Revive!.activeInHierarchy, 60 * 5), "no revive offer");
         Choose("NoThanks");
         Assert.True(Run(() => endless.Btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
         Choose("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         Assert.Equal(0, host.Loop.ExceptionCount);
         // Never a pointer, never a key: the walk was the pad's alone.

@@ -1,7 +1,7 @@
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -39,10 +39,10 @@ public abstract class WholeGameFixture : IDisposable
         GameApp.Register();
         WelcomeScene.Register();
         SplashScene.Register();
-        StartScene.Register();
+        HomeScene.Register();
         CharacterSelectScene.Register();
         LevelSelectScene.Register();
-        PrepareOneScene.Register();
+        PrepareScene.Register();
         OptionsScene.Register();
         LevelBattleScene.Register();
         EndlessBattleScene.Register();

@@ -146,5 +146,5 @@ public class LevelCatalogue
     public static void SaveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
 
     /// <summary>The scene that starts or restarts a level battle.</summary>
-    public static string GetSceneName() => Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;
+    public static string GetSceneName() => Constants.Scene.Level;
 }

@@ -53,7 +53,7 @@ public sealed class EndlessBattle : Behaviour
 
     private void OnFighterEntityDie(Fighter fighter)
     {
-        if (fighter.CompareTag(Constants.Tag.TAG_PLAYER_1))
+        if (fighter.CompareTag(Constants.Tag.FirstPlayer))
         {
             Invoke(failOp!, FailDelay);
             return;
@@ -109,7 +109,7 @@ public sealed class EndlessBattle : Behaviour
     public void Replay(bool fromPause)
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        SceneManager.LoadScene(Constants.Scene.Endless);
         Time.timeScale = 1f;
     }
 
@@ -118,7 +118,7 @@ public sealed class EndlessBattle : Behaviour
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
     }
 
     public void OnSelectCharacter()
@@ -126,6 +126,6 @@ public sealed class EndlessBattle : Behaviour
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
     }
 }

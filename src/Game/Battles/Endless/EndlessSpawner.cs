@@ -57,7 +57,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         genAIDelayOp = SpawnAIDelay;
         onPlayerAttackOp = OnPlayerAttack;
 
-        LookAlikeMaterial = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
         SpawnPlayer();
         SpawnAI(firstAIPos);
         PrewarmFighters();
@@ -86,7 +86,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         var template = Resources.Load<GameObject>(character.Prefab)
             ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
         var root = Instantiate(template, new Vector2(playerPos.X, playerPos.Y), 0f);
-        root.tag = Constants.Tag.TAG_PLAYER_1;
+        root.tag = Constants.Tag.FirstPlayer;
 
         root.GetComponent<ComputerFighter>()!.enabled = false;
         PlayerFighter = root.GetComponent<PlayerFighter>()!;
@@ -110,7 +110,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         var template = Resources.Load<GameObject>(character.Prefab)
             ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
         var root = Instantiate(template, new Vector2(pos.X, pos.Y), 0f);
-        root.tag = Constants.Tag.TAG_AI;
+        root.tag = Constants.Tag.AI;
 
         root.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = root.GetComponent<ComputerFighter>()!;
@@ -122,7 +122,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (!PlayerDie && PlayerFighter is not null && !PlayerFighter.IsDestroyed) targets.Add(PlayerFighter.gameObject);
 
         AiList.Add(ai);
-        ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
+        ai.AttackAvoid.Add(Constants.Tag.AI);
         if (PlayerFighter?.Character is not null && character.Id == PlayerFighter.Character.Id) Fighter.ChangeMaterial(root, LookAlikeMaterial);
 
         CameraEntities()?.Add(root);
@@ -214,7 +214,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     {
         var root = fighter.gameObject;
         AllFighter.Remove(root);
-        if (!root.CompareTag(Constants.Tag.TAG_AI))
+        if (!root.CompareTag(Constants.Tag.AI))
         {
             PlayerDie = true;
             return;

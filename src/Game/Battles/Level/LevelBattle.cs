@@ -105,7 +105,7 @@ public sealed class LevelBattle : Behaviour
     private void OnFighterEntityDie(Fighter fighter)
     {
         if (resultDecided) return;
-        if (fighter.CompareTag(Constants.Tag.TAG_AI))
+        if (fighter.CompareTag(Constants.Tag.AI))
         {
             killCount++;
             GameStats.Kills++;
@@ -152,7 +152,7 @@ public sealed class LevelBattle : Behaviour
             {
                 var go = entities[i];
                 // A root already destroyed is no fighter any more.
-                if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.TAG_PLAYER_1)) continue;
+                if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.FirstPlayer)) continue;
                 player = go.GetComponent<PlayerFighter>();
             }
         }
@@ -236,7 +236,7 @@ public sealed class LevelBattle : Behaviour
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Levels);
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -245,7 +245,7 @@ public sealed class LevelBattle : Behaviour
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -254,7 +254,7 @@ public sealed class LevelBattle : Behaviour
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
         Time.timeScale = 1f;
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }
 }

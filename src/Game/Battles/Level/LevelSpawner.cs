@@ -42,13 +42,13 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     protected override void Awake()
     {
         hideAttackHPOp = HideAttackHp;
-        material1 = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
+        material1 = Resources.Load<Material>(Constants.Material.FirstRecolour);
         config = LevelCatalogue.GetConfig(LevelCatalogue.GetLevelCurrent());
 
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
         var root = Instantiate(LoadTemplate(character), Position(config.Player.Position), 0f);
         config.Player.ApplyBodyScale(root);
-        root.tag = Constants.Tag.TAG_PLAYER_1;
+        root.tag = Constants.Tag.FirstPlayer;
 
         root.GetComponent<ComputerFighter>()!.enabled = false;
         playerFighter = root.GetComponent<PlayerFighter>()!;
@@ -99,7 +99,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     {
         var (root, ai, character) = CreateAI(c);
         // Opponents of one level do not hurt one another.
-        ai.AttackAvoid.Add(Constants.Tag.TAG_AI);
+        ai.AttackAvoid.Add(Constants.Tag.AI);
         FinishAI(root, character);
         return root;
     }
@@ -110,7 +110,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         var character = CharacterManager.FindCharacterById(c.CharacterId);
         var root = Instantiate(LoadTemplate(character), Position(c.Position), 0f);
         c.ApplyBodyScale(root);
-        root.tag = Constants.Tag.TAG_AI;
+        root.tag = Constants.Tag.AI;
         root.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = root.GetComponent<ComputerFighter>()!;
         ai.Character = character;

@@ -1,6 +1,6 @@
 using Game.Combat;
 using Game.Content;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
 namespace Game.Battles.UI;
 
@@ -11,11 +11,11 @@ namespace Game.Battles.UI;
 /// </summary>
 internal static class BattleScreen
 {
-    public const string IconVideo = UiKit.Art.FOLDER + "icon_video";
-    public const string IconClock = UiKit.Art.FOLDER + "icon_clock";
-    public const string IconHeart = UiKit.Art.FOLDER + "icon_heart";
-    public const string JoystickBase = UiKit.Art.FOLDER + "joystick_base";
-    public const string JoystickKnob = UiKit.Art.FOLDER + "joystick_knob";
+    public const string IconVideo = UiKit.Art.Folder + "icon_video";
+    public const string IconClock = UiKit.Art.Folder + "icon_clock";
+    public const string IconHeart = UiKit.Art.Folder + "icon_heart";
+    public const string JoystickBase = UiKit.Art.Folder + "joystick_base";
+    public const string JoystickKnob = UiKit.Art.Folder + "joystick_knob";
 
     public static readonly Color PlayerBarColor = new(0.35f, 0.88f, 0.3f);
     public static readonly Color OpponentBarColor = new(0.97f, 0.32f, 0.25f);
@@ -70,7 +70,7 @@ internal static class BattleScreen
         var block = new FighterBlock();
         block.Root = UiKit.Element(parent, name, corner, new Vector2(36f * sign, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
 
-        var frame = UiKit.Picture(block.Root, "HeadFrame", UiKit.Art.HEAD_FRAME, corner, Vector2.Zero, new Vector2(HeadSize, HeadSize));
+        var frame = UiKit.Picture(block.Root, "HeadFrame", UiKit.Art.HeadFrame, corner, Vector2.Zero, new Vector2(HeadSize, HeadSize));
         block.Head = UiKit.Picture(frame, "Head", null, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.74f, HeadSize * 0.74f));
 
         float x = (HeadSize + 24f) * sign;
@@ -87,8 +87,8 @@ internal static class BattleScreen
     public static (GameObject holder, Image fill) StruckBar(Component parent)
     {
         var holder = UiKit.Element(parent, "StruckOpponent", UiKit.TopRight, new Vector2(-36f, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
-        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HEAD_FRAME, UiKit.TopRight, Vector2.Zero, new Vector2(HeadSize, HeadSize));
-        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.ICON_SKULL, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.6f, HeadSize * 0.6f));
+        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HeadFrame, UiKit.TopRight, Vector2.Zero, new Vector2(HeadSize, HeadSize));
+        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.IconSkull, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.6f, HeadSize * 0.6f));
         skull.color = new Color(0.3f, 0.34f, 0.5f);
         UiKit.Label(holder, "Name", "OPPONENT", 50, UiKit.TopRight, new Vector2(-(HeadSize + 24f), -8f), new Vector2(BarWidth, 64f), TextAnchor.MiddleRight);
         var fill = UiKit.Bar(holder, "HP", UiKit.TopRight, new Vector2(-(HeadSize + 24f), -84f), new Vector2(BarWidth, BarHeight), OpponentBarColor);
@@ -103,7 +103,7 @@ internal static class BattleScreen
         var size = new Vector2(width, 90f);
         var rt = UiKit.Element(parent, name, anchor, position, size, typeof(Image));
         var pill = rt.GetComponent<Image>()!;
-        pill.sprite = UiKit.Sliced(UiKit.Art.BAR_BG, new Vector4(24f, 24f, 24f, 24f));
+        pill.sprite = UiKit.Sliced(UiKit.Art.BarBg, new Vector4(24f, 24f, 24f, 24f));
         pill.type = Image.Type.Sliced;
         pill.color = new Color(1f, 1f, 1f, 0.85f);
         pill.raycastTarget = false;
@@ -125,7 +125,7 @@ internal static class BattleScreen
     /// <summary>The round pause button.</summary>
     public static MenuButton PauseButton(Component parent, Vector2 anchor, Vector2 position, Action onClick)
     {
-        var button = UiKit.RoundButton(parent, "Pause", UiKit.Art.ICON_PAUSE, anchor, position, 116f, onClick);
+        var button = UiKit.RoundButton(parent, "Pause", UiKit.Art.IconPause, anchor, position, 116f, onClick);
         button.navigable = false;
         return button;
     }
@@ -199,23 +199,23 @@ internal static class BattleScreen
     {
         var (popup, panel) = Popup(parent, "PausePanel", new Vector2(1040f, 780f));
         UiKit.Banner(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 70f), 760f);
-        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.ICON_PLAY, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.Resume);
+        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.IconPlay, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.Resume);
         resume.gameObject.AddComponent<SelectOnEnable>();
 
         int count = actions.Levels is null ? 3 : 4;
         float spacing = 210f;
         float x = -spacing * (count - 1) * 0.5f;
         const float row = -50f;
-        UiKit.RoundButton(panel, "Replay", UiKit.Art.ICON_REPLAY, UiKit.Center, new Vector2(x, row), 150f, actions.Replay, "Replay");
+        UiKit.RoundButton(panel, "Replay", UiKit.Art.IconReplay, UiKit.Center, new Vector2(x, row), 150f, actions.Replay, "Replay");
         x += spacing;
         if (actions.Levels is not null)
         {
-            UiKit.RoundButton(panel, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Center, new Vector2(x, row), 150f, actions.Levels, "Levels");
+            UiKit.RoundButton(panel, "Levels", UiKit.Art.IconLevels, UiKit.Center, new Vector2(x, row), 150f, actions.Levels, "Levels");
             x += spacing;
         }
-        UiKit.RoundButton(panel, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Center, new Vector2(x, row), 150f, actions.Character, "Fighters");
+        UiKit.RoundButton(panel, "Character", UiKit.Art.IconCharacter, UiKit.Center, new Vector2(x, row), 150f, actions.Character, "Fighters");
         x += spacing;
-        UiKit.RoundButton(panel, "Home", UiKit.Art.ICON_HOME, UiKit.Center, new Vector2(x, row), 150f, actions.Home, "Home");
+        UiKit.RoundButton(panel, "Home", UiKit.Art.IconHome, UiKit.Center, new Vector2(x, row), 150f, actions.Home, "Home");
 
         var controls = UiKit.Element(panel, "Controls", UiKit.Center, new Vector2(0f, -270f), new Vector2(920f, 90f));
         ControlHints.Groups(controls, static (group, device) =>
@@ -225,15 +225,15 @@ internal static class BattleScreen
             {
                 case InputDevice.Gamepad:
                     ControlHints.Strip(group, 0f, width,
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK, "Steer"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A, "Choose"),
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B, "Resume"), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START, "Pause"));
+                        ControlHints.Glyph(UiKit.Art.GlyphPadStick, "Steer"), ControlHints.Glyph(UiKit.Art.GlyphPadA, "Choose"),
+                        ControlHints.Glyph(UiKit.Art.GlyphPadB, "Resume"), ControlHints.Glyph(UiKit.Art.GlyphPadStart, "Pause"));
                     break;
                 case InputDevice.Keyboard:
                     ControlHints.Strip(group, 0f, width,
                         ControlHints.Key("WASD", "Steer"), ControlHints.Key("Enter", "Choose"), ControlHints.Key("Esc", "Resume"));
                     break;
                 default:
-                    ControlHints.Strip(group, 0f, width, ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE, "Drag on the field to steer, click to choose"));
+                    ControlHints.Strip(group, 0f, width, ControlHints.Glyph(UiKit.Art.GlyphMouse, "Drag on the field to steer, click to choose"));
                     break;
             }
         });
@@ -251,5 +251,5 @@ internal static class BattleScreen
     }
 
     /// <summary>The plaque a lost battle's title sits on: the grey button art, nine-sliced to the ribbon's size.</summary>
-    public static Sprite? FailRibbon() => UiKit.Sliced(UiKit.Art.button(UiKit.ButtonColor.Grey), new Vector4(70f, 70f, 70f, 70f));
+    public static Sprite? FailRibbon() => UiKit.Sliced(UiKit.Art.Button(UiKit.ButtonColor.Grey), new Vector4(70f, 70f, 70f, 70f));
 }

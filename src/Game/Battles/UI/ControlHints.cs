@@ -1,4 +1,4 @@
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
 namespace Game.Battles.UI;
 
@@ -90,7 +90,7 @@ internal static class ControlHints
         var centre = new Vector2(alignRight ? edge - size * 0.5f : edge + size * 0.5f, y);
         if (hint.OnButton)
         {
-            var disc = UiKit.Picture(parent, "Button", UiKit.Art.BUTTON_ROUND, UiKit.Center, centre, new Vector2(size, size));
+            var disc = UiKit.Picture(parent, "Button", UiKit.Art.ButtonRound, UiKit.Center, centre, new Vector2(size, size));
             var icon = UiKit.Picture(disc, "Icon", hint.Glyph, UiKit.Center, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
             // The icons are white; on the white button they take the game's dark ink, as the buttons show them.
             icon.color = new Color(0.3f, 0.34f, 0.5f);

@@ -124,7 +124,7 @@ public sealed class CharacterSelectManager : Behaviour
     {
         if (SavedProgress.IsLastPlayEndless())
         {
-            SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+            SceneManager.LoadScene(Constants.Scene.Endless);
             AdsManager.Instance.Showrewarded();
             return;
         }
@@ -136,7 +136,7 @@ public sealed class CharacterSelectManager : Behaviour
     public void Back()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }
 

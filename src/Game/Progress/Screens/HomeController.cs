@@ -95,7 +95,7 @@ public sealed class HomeController : Behaviour
     {
         SavedProgress.SetLastPlayEndless(false);
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -104,21 +104,21 @@ public sealed class HomeController : Behaviour
     {
         SavedProgress.SetLastPlayEndless(true);
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>The character screen, keeping the mode chosen last.</summary>
     public void OnCharacter()
     {
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }
 
     public void Options()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_OPTIONS);
+        SceneManager.LoadScene(Constants.Scene.Options);
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -126,7 +126,7 @@ public sealed class HomeController : Behaviour
     public void OnContinue()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_PREPARE_ONE);
+        SceneManager.LoadScene(Constants.Scene.Prepare);
         AdsManager.Instance.ShowInterstitial();
     }
 }

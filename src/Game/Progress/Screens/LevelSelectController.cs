@@ -94,7 +94,7 @@ public sealed class LevelSelectController : Behaviour
     public void Back()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }
 

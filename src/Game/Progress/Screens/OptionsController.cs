@@ -119,7 +119,7 @@ public sealed class OptionsController : Behaviour
     public void Back()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }
 }

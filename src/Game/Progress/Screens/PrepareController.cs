@@ -8,7 +8,7 @@ namespace Game.Progress.Screens;
 public sealed class PrepareController : Behaviour
 {
     /// <summary>Where <see cref="Back"/> leads.</summary>
-    internal const string BackScene = Constants.Scene.SCENE_HOME;
+    internal const string BackScene = Constants.Scene.Home;
 
     public Image Fighter = null!;
 
@@ -28,7 +28,7 @@ public sealed class PrepareController : Behaviour
         SoundManager.Instance.PlayClick();
         if (SavedProgress.IsLastPlayEndless())
         {
-            SceneManager.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+            SceneManager.LoadScene(Constants.Scene.Endless);
             return;
         }
         LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
@@ -38,15 +38,15 @@ public sealed class PrepareController : Behaviour
     public void SelectLevel()
     {
         SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(Constants.Scene.SCENE_LEVEL_SELECT);
+        SceneManager.LoadScene(Constants.Scene.Levels);
         AdsManager.Instance.ShowInterstitial();
     }
 
     public void ChangeCharacter()
     {
         SoundManager.Instance.PlayClick();
-        SavedProgress.SaveCharacterSelectPath(Constants.Scene.SCENE_PREPARE_ONE);
-        SceneManager.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        SavedProgress.SaveCharacterSelectPath(Constants.Scene.Prepare);
+        SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }
 

@@ -13,7 +13,7 @@ public sealed class Splash : Behaviour
     public IEnumerator<object?> Waiting()
     {
         yield return new WaitForSeconds(WaitSeconds);
-        SceneManager.LoadScene(Constants.Scene.SCENE_HOME);
+        SceneManager.LoadScene(Constants.Scene.Home);
         Debug.Log(DoneLog);
     }
 }

@@ -1,10 +1,10 @@
 using Game.Foundation.UI;
 using Game.Progress.Screens;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 using Game.Services;
-using static Game.scenes.ui.UiKit;
+using static Game.Scenes.UI.UiKit;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>
 /// The first scene of a run: the logo while <see cref="Welcome"/> checks the installation and routes
@@ -14,8 +14,8 @@ public static class WelcomeScene
 {
     public const string Name = "Welcome";
 
-    internal const string ADS_OBJECT = "AdsManager";
-    internal const string REVIEW_OBJECT = "ReviewPrompt";
+    internal const string AdsObject = "AdsManager";
+    internal const string ReviewObject = "ReviewPrompt";
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -26,7 +26,7 @@ public static class WelcomeScene
         var canvas = Screen("Welcome");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         canvas.gameObject.AddComponent<Welcome>();
-        Picture(canvas, "Logo", Art.LOGO, Center, new Vector2(0f, 60f), new Vector2(1000f, 300f));
+        Picture(canvas, "Logo", Art.Logo, Center, new Vector2(0f, 60f), new Vector2(1000f, 300f));
         LoadingSign(canvas, new Vector2(0f, -220f));
         Show(canvas);
     }
@@ -34,8 +34,8 @@ public static class WelcomeScene
     /// <summary>Makes the run's advert manager unless one already lives (one asked for before this scene, or a second visit).</summary>
     private static void EnsureAdvertManager()
     {
-        if (GameObject.Find(ADS_OBJECT)?.GetComponent<AdsManager>() is { IsDestroyed: false }) return;
-        var go = new GameObject(ADS_OBJECT);
+        if (GameObject.Find(AdsObject)?.GetComponent<AdsManager>() is { IsDestroyed: false }) return;
+        var go = new GameObject(AdsObject);
         go.AddComponent<KeepAcrossScenes>();
         go.AddComponent<AdsManager>();
     }
@@ -46,8 +46,8 @@ public static class WelcomeScene
     /// </summary>
     private static void EnsureReviewPrompt()
     {
-        if (GameObject.Find(REVIEW_OBJECT) is not null) return;
-        var go = new GameObject(REVIEW_OBJECT);
+        if (GameObject.Find(ReviewObject) is not null) return;
+        var go = new GameObject(ReviewObject);
         go.AddComponent<KeepAcrossScenes>();
         go.AddComponent<ReviewManager>();
     }

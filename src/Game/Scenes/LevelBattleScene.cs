@@ -1,9 +1,9 @@
 using Game.Battles;
 using Game.Battles.Level;
 using Game.Battles.UI;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>
 /// The level battle (OneLevel_gaint): camera and arena, the battle display, the user guide, the
@@ -11,10 +11,10 @@ namespace Game.scenes;
 /// </summary>
 public static class LevelBattleScene
 {
-    public const string Name = Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT;
+    public const string Name = Constants.Scene.Level;
 
-    private static readonly Color MissionText = UiKit.Palette.DarkText;
-    private static readonly Color MissionFailed = new(0.72f, 0.42f, 0.36f, 0.85f);
+    private static readonly Color missionText = UiKit.Palette.DarkText;
+    private static readonly Color missionFailed = new(0.72f, 0.42f, 0.36f, 0.85f);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -33,7 +33,7 @@ public static class LevelBattleScene
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
         var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
         var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
-        var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.COIN, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
+        var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();
         BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
@@ -69,40 +69,40 @@ public static class LevelBattleScene
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
 
-        flow.ResultPanel = result.panel;
-        flow.SuccessBtns = result.successBtns;
-        flow.FailBtns = result.failBtns;
+        flow.ResultPanel = result.Panel;
+        flow.SuccessBtns = result.SuccessBtns;
+        flow.FailBtns = result.FailBtns;
         flow.PausePanel = pausePanel;
         flow.UserGuide = guide;
         flow.CountDown = countDownLabel.gameObject;
-        flow.ResultImg = result.ribbon;
-        flow.ResultTitleText = result.caption;
-        flow.ResultTitleWin = UiKit.Sprite(UiKit.Art.BANNER);
+        flow.ResultImg = result.Ribbon;
+        flow.ResultTitleText = result.Caption;
+        flow.ResultTitleWin = UiKit.Sprite(UiKit.Art.Banner);
         flow.ResultTitleFail = BattleScreen.FailRibbon();
         flow.Coins = coins;
-        flow.FirstStar = result.stars[0];
-        flow.SecondStar = result.stars[1];
-        flow.ThirdStar = result.stars[2];
-        flow.FirstStarText = result.labels[0];
-        flow.SecondStarText = result.labels[1];
-        flow.ThirdStarText = result.labels[2];
-        flow.StarTxtColorFail = MissionFailed;
-        flow.StarFail = UiKit.Sprite(UiKit.Art.STAR_EMPTY);
+        flow.FirstStar = result.Stars[0];
+        flow.SecondStar = result.Stars[1];
+        flow.ThirdStar = result.Stars[2];
+        flow.FirstStarText = result.Labels[0];
+        flow.SecondStarText = result.Labels[1];
+        flow.ThirdStarText = result.Labels[2];
+        flow.StarTxtColorFail = missionFailed;
+        flow.StarFail = UiKit.Sprite(UiKit.Art.StarEmpty);
         flow.TimeCount = timeCount;
 
         var keys = managerGo.AddComponent<BattleKeys>();
         keys.Pause = flow.Pause;
         keys.Resume = flow.Resume;
         keys.PausePanel = pausePanel;
-        keys.Blockers = new GameObject?[] { guide, result.panel };
+        keys.Blockers = new GameObject?[] { guide, result.Panel };
 
         if (GameApp.Bot)
         {
             var presser = managerGo.AddComponent<BotPresser>();
             presser.Add(guideOk);
-            presser.Add(result.next);
-            presser.Add(result.successReplay);
-            presser.Add(result.failReplay);
+            presser.Add(result.Next);
+            presser.Add(result.SuccessReplay);
+            presser.Add(result.FailReplay);
         }
 
         UiKit.Show(hud);
@@ -120,11 +120,11 @@ public static class LevelBattleScene
             switch (device)
             {
                 case InputDevice.Gamepad:
-                    ControlHints.Row(group, 240f, "Lean the left stick to steer.", ControlHints.Glyph(UiKit.Art.GLYPH_PAD_STICK));
+                    ControlHints.Row(group, 240f, "Lean the left stick to steer.", ControlHints.Glyph(UiKit.Art.GlyphPadStick));
                     ControlHints.Row(group, 120f, "The d-pad picks a button, A presses it.",
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_DPAD), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_A));
+                        ControlHints.Glyph(UiKit.Art.GlyphPadDpad), ControlHints.Glyph(UiKit.Art.GlyphPadA));
                     ControlHints.Row(group, 0f, "Start pauses, B steps back.",
-                        ControlHints.Glyph(UiKit.Art.GLYPH_PAD_START), ControlHints.Glyph(UiKit.Art.GLYPH_PAD_B));
+                        ControlHints.Glyph(UiKit.Art.GlyphPadStart), ControlHints.Glyph(UiKit.Art.GlyphPadB));
                     break;
                 case InputDevice.Keyboard:
                     ControlHints.Row(group, 240f, "W A S D or the arrow keys steer.", ControlHints.Key("WASD"));
@@ -133,21 +133,21 @@ public static class LevelBattleScene
                     break;
                 default:
                     ControlHints.Row(group, 240f, "Drag anywhere on the field to steer.",
-                        ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
-                    ControlHints.Row(group, 120f, "Click a button to press it.", ControlHints.Glyph(UiKit.Art.GLYPH_MOUSE));
-                    ControlHints.Row(group, 0f, "The round button at the top pauses.", ControlHints.ScreenButton(UiKit.Art.ICON_PAUSE));
+                        ControlHints.Glyph(UiKit.Art.GlyphMouse));
+                    ControlHints.Row(group, 120f, "Click a button to press it.", ControlHints.Glyph(UiKit.Art.GlyphMouse));
+                    ControlHints.Row(group, 0f, "The round button at the top pauses.", ControlHints.ScreenButton(UiKit.Art.IconPause));
                     break;
             }
         });
         Row(panel, -120f, BattleScreen.IconHeart, "Swing into them: head hits hurt most.");
-        var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.ICON_CHECK, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
+        var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.IconCheck, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
         ok.gameObject.AddComponent<SelectOnEnable>();
         return (popup, ok);
     }
 
     private static void Row(Component panel, float y, string icon, string text)
     {
-        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.BUTTON_ROUND, UiKit.Center, new Vector2(ControlHints.RowTextLeft - 24f - 50f, y), new Vector2(100f, 100f));
+        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.ButtonRound, UiKit.Center, new Vector2(ControlHints.RowTextLeft - 24f - 50f, y), new Vector2(100f, 100f));
         var glyph = UiKit.Picture(badge, "Glyph", icon, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
         glyph.color = new Color(0.3f, 0.34f, 0.5f);
         BattleScreen.Paragraph(panel, "Text", text, 40, UiKit.Center, new Vector2(ControlHints.RowTextLeft + ControlHints.RowTextWidth * 0.5f, y),
@@ -156,16 +156,16 @@ public static class LevelBattleScene
 
     private sealed class ResultParts
     {
-        public GameObject panel = null!;
-        public GameObject successBtns = null!;
-        public GameObject failBtns = null!;
-        public Image ribbon = null!;
-        public Text caption = null!;
-        public readonly Image[] stars = new Image[3];
-        public readonly Text[] labels = new Text[3];
-        public Button next = null!;
-        public Button successReplay = null!;
-        public Button failReplay = null!;
+        public GameObject Panel = null!;
+        public GameObject SuccessBtns = null!;
+        public GameObject FailBtns = null!;
+        public Image Ribbon = null!;
+        public Text Caption = null!;
+        public readonly Image[] Stars = new Image[3];
+        public readonly Text[] Labels = new Text[3];
+        public Button Next = null!;
+        public Button SuccessReplay = null!;
+        public Button FailReplay = null!;
     }
 
     /// <summary>The result: title, three stars with their missions, and the two groups of buttons.</summary>
@@ -173,36 +173,36 @@ public static class LevelBattleScene
     {
         var parts = new ResultParts();
         var (popup, panel) = BattleScreen.Popup(panels, "ResultPanel", new Vector2(1180f, 780f));
-        parts.panel = popup;
-        (parts.ribbon, parts.caption) = BattleScreen.ResultTitle(panel);
+        parts.Panel = popup;
+        (parts.Ribbon, parts.Caption) = BattleScreen.ResultTitle(panel);
 
         string[] missions = { "Win the fight", "", "" };
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 350f;
             float lift = i == 1 ? 40f : 0f;
-            parts.stars[i] = UiKit.Picture(panel, "Star" + (i + 1), UiKit.Art.STAR_FULL, UiKit.Center, new Vector2(x, 120f + lift), new Vector2(190f, 190f));
-            var label = UiKit.Label(panel, "StarText" + (i + 1), missions[i], 38, UiKit.Center, new Vector2(x, -30f), new Vector2(320f, 56f), TextAnchor.MiddleCenter, MissionText, outline: false);
-            parts.labels[i] = label;
+            parts.Stars[i] = UiKit.Picture(panel, "Star" + (i + 1), UiKit.Art.StarFull, UiKit.Center, new Vector2(x, 120f + lift), new Vector2(190f, 190f));
+            var label = UiKit.Label(panel, "StarText" + (i + 1), missions[i], 38, UiKit.Center, new Vector2(x, -30f), new Vector2(320f, 56f), TextAnchor.MiddleCenter, missionText, outline: false);
+            parts.Labels[i] = label;
         }
 
         var success = UiKit.Element(panel, "SuccessButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
-        UiKit.RoundButton(success, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(success, "Levels", UiKit.Art.ICON_LEVELS, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.SelectLevel(false));
-        parts.successReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.Replay(false));
-        parts.next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.ICON_NEXT, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.NextLevel);
-        parts.next.gameObject.AddComponent<SelectOnEnable>();
+        UiKit.RoundButton(success, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(success, "Levels", UiKit.Art.IconLevels, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.SelectLevel(false));
+        parts.SuccessReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.Replay(false));
+        parts.Next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.IconNext, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.NextLevel);
+        parts.Next.gameObject.AddComponent<SelectOnEnable>();
         success.gameObject.SetActive(false);
-        parts.successBtns = success.gameObject;
+        parts.SuccessBtns = success.gameObject;
 
         var fail = UiKit.Element(panel, "FailButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
-        UiKit.RoundButton(fail, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(fail, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
-        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.ICON_LEVELS, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.SelectLevel(false));
-        parts.failReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.Replay(false));
-        parts.failReplay.gameObject.AddComponent<SelectOnEnable>();
+        UiKit.RoundButton(fail, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(fail, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
+        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.IconLevels, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.SelectLevel(false));
+        parts.FailReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.Replay(false));
+        parts.FailReplay.gameObject.AddComponent<SelectOnEnable>();
         fail.gameObject.SetActive(false);
-        parts.failBtns = fail.gameObject;
+        parts.FailBtns = fail.gameObject;
         return parts;
     }
 }

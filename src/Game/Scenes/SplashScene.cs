@@ -1,7 +1,7 @@
 using Game.Progress.Screens;
-using static Game.scenes.ui.UiKit;
+using static Game.Scenes.UI.UiKit;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>The splash screen shown to returning players on the way to the home screen.</summary>
 public static class SplashScene
@@ -15,7 +15,7 @@ public static class SplashScene
         var canvas = Screen("Splash");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         canvas.gameObject.AddComponent<Splash>();
-        Picture(canvas, "Logo", Art.LOGO, Center, new Vector2(0f, 80f), new Vector2(1100f, 330f));
+        Picture(canvas, "Logo", Art.Logo, Center, new Vector2(0f, 80f), new Vector2(1100f, 330f));
         Label(canvas, "Studio", "A Brawlo Games production", 48, Center, new Vector2(0f, -150f), new Vector2(1000f, 70f));
         WelcomeScene.LoadingSign(canvas, new Vector2(0f, -300f));
         Show(canvas);

@@ -1,8 +1,8 @@
 using Game.Battles.UI;
 using Game.Content;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>The stand-alone arena (--scene Arena): one fight after another, for trying fighters and for bot runs.</summary>
 public static class ArenaScene

@@ -1,29 +1,29 @@
 using Game.Foundation.Events;
 using Game.Progress;
 
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>Keeps a label showing the coin balance, refreshed whenever the balance changes.</summary>
 public sealed class CoinCounter : Behaviour
 {
-    public Text? label;
+    public Text? Label;
 
     private Action? onCoins;
 
     protected override void Awake()
     {
-        onCoins = refresh;
+        onCoins = Refresh;
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoins);
-        refresh();
+        Refresh();
     }
 
     // A counter added to a screen that is already showing wakes before its label is set.
-    protected override void Start() => refresh();
+    protected override void Start() => Refresh();
 
     protected override void OnDestroy()
     {
         if (onCoins is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoins);
     }
 
-    private void refresh() => label?.SetNumber(SavedProgress.GetCoins());
+    private void Refresh() => Label?.SetNumber(SavedProgress.GetCoins());
 }

@@ -1,6 +1,6 @@
-using static Game.scenes.ui.UiKit;
+using static Game.Scenes.UI.UiKit;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>
 /// Shown in place of the game when it cannot start (a damaged level catalogue, say): the reason in
@@ -10,9 +10,9 @@ public static class StartupErrorScene
 {
     public const string Name = "StartupError";
 
-    internal const string TITLE = "The game cannot start";
+    internal const string Title = "The game cannot start";
 
-    internal const string HINT = "Press Enter or Escape, or close the window, to quit.";
+    internal const string Hint = "Press Enter or Escape, or close the window, to quit.";
 
     private static string reason = "";
 
@@ -27,11 +27,11 @@ public static class StartupErrorScene
     {
         var canvas = Screen("StartupError");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        Label(canvas, "Title", TITLE, 96, Top, new Vector2(0f, -170f), new Vector2(1600f, 130f), color: Palette.Gold);
+        Label(canvas, "Title", Title, 96, Top, new Vector2(0f, -170f), new Vector2(1600f, 130f), color: Palette.Gold);
         var text = Label(canvas, "Reason", reason, 46, Center, new Vector2(0f, 40f), new Vector2(1560f, 520f));
         text.horizontalOverflow = HorizontalWrapMode.Wrap;
         text.resizeTextForBestFit = false;
-        Label(canvas, "Hint", HINT, 40, Bottom, new Vector2(0f, 300f), new Vector2(1400f, 60f));
+        Label(canvas, "Hint", Hint, 40, Bottom, new Vector2(0f, 300f), new Vector2(1400f, 60f));
         Button(canvas, "Quit", ButtonColor.Red, "Quit", null, Bottom, new Vector2(0f, 160f), new Vector2(420f, 130f), Application.Quit);
         canvas.gameObject.AddComponent<QuitKeys>();
         Show(canvas);

@@ -1,10 +1,10 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>Turns its element steadily, in real time: the busy sign of a loading screen.</summary>
 public sealed class Spinner : Behaviour
 {
     /// <summary>Degrees per second; negative turns clockwise.</summary>
-    public float speed = -240f;
+    public float Speed = -240f;
 
-    protected override void Update() => transform.LocalRotation = (transform.LocalRotation + speed * Time.unscaledDeltaTime) % 360f;
+    protected override void Update() => transform.LocalRotation = (transform.LocalRotation + Speed * Time.unscaledDeltaTime) % 360f;
 }

@@ -1,9 +1,9 @@
 using Game.Battles;
 using Game.Battles.Endless;
 using Game.Battles.UI;
-using Game.scenes.ui;
+using Game.Scenes.UI;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>
 /// The endless battle (OneEndless): camera and arena, the battle display with the kill count, the
@@ -12,7 +12,7 @@ namespace Game.scenes;
 /// </summary>
 public static class EndlessBattleScene
 {
-    public const string Name = Constants.Scene.SCENE_BATTLE_ONE_ENDLESS;
+    public const string Name = Constants.Scene.Endless;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -30,8 +30,8 @@ public static class EndlessBattleScene
         var hud = BattleScreen.HudCanvas();
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
         var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
-        var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.COIN, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
-        var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.ICON_SKULL, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
+        var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
+        var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
@@ -53,9 +53,9 @@ public static class EndlessBattleScene
         score.outlineDistance = 7f;
         UiKit.Label(panel, "Hint", "opponents defeated", 40, UiKit.Center, new Vector2(0f, 10f), new Vector2(900f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
-        UiKit.RoundButton(btns, "Home", UiKit.Art.ICON_HOME, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(btns, "Character", UiKit.Art.ICON_CHARACTER, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
-        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.ICON_REPLAY, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), () => flow.Replay(false));
+        UiKit.RoundButton(btns, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
+        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), () => flow.Replay(false));
         replay.gameObject.AddComponent<SelectOnEnable>();
         btns.gameObject.SetActive(false);
 
@@ -104,9 +104,9 @@ public static class EndlessBattleScene
         root.gameObject.SetActive(false);
         UiKit.Banner(root, "Title", "REVIVE?", UiKit.Top, new Vector2(0f, 80f), 820f);
 
-        var track = UiKit.Picture(root, "RingTrack", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
+        var track = UiKit.Picture(root, "RingTrack", UiKit.Art.Ring, UiKit.Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
         track.color = new Color(0.2f, 0.16f, 0.3f, 0.25f);
-        var ring = UiKit.Picture(root, "Ring", UiKit.Art.RING, UiKit.Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
+        var ring = UiKit.Picture(root, "Ring", UiKit.Art.Ring, UiKit.Center, new Vector2(0f, 110f), new Vector2(300f, 300f));
         ring.type = Image.Type.Filled;
         ring.fillMethod = Image.FillMethod.Radial360;
         ring.fillOrigin = (int)Image.Origin360.Top;
@@ -126,7 +126,7 @@ public static class EndlessBattleScene
         video.onClick.AddListener(limit.OnVideo);
         video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();
-        UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.ICON_CLOSE, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.OnDismiss);
+        UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.IconClose, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.OnDismiss);
         return (root.gameObject, video);
     }
 }

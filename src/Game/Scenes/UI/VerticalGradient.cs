@@ -1,4 +1,4 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>A flat rectangle that fades from one colour at the top to another at the bottom: the menus' backdrop.</summary>
 public sealed class VerticalGradient : Graphic
@@ -6,7 +6,7 @@ public sealed class VerticalGradient : Graphic
     private Color topValue = Color.white;
     private Color bottomValue = Color.black;
 
-    public Color top
+    public Color Top
     {
         get => topValue;
         set
@@ -17,7 +17,7 @@ public sealed class VerticalGradient : Graphic
         }
     }
 
-    public Color bottom
+    public Color Bottom
     {
         get => bottomValue;
         set

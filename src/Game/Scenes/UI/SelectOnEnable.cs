@@ -1,4 +1,4 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>Gives its control the keyboard focus whenever it appears, so Enter works on a screen or popup at once.</summary>
 public sealed class SelectOnEnable : Behaviour

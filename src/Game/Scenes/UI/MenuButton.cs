@@ -1,4 +1,4 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>
 /// A menu button that answers hover, keyboard focus and presses by growing or shrinking a little, so
@@ -7,16 +7,16 @@ namespace Game.scenes.ui;
 public class MenuButton : Button
 {
     /// <summary>Scale while hovered or focused.</summary>
-    public float focusScale = 1.07f;
+    public float FocusScale = 1.07f;
 
     /// <summary>Scale while held down.</summary>
-    public float pressedScale = 0.94f;
+    public float PressedScale = 0.94f;
 
     /// <summary>The caption, when the button has one.</summary>
-    public Text? caption;
+    public Text? Caption;
 
     /// <summary>The icon, when the button has one.</summary>
-    public Image? icon;
+    public Image? Icon;
 
     private float targetScale = 1f;
     private float currentScale = 1f;
@@ -26,21 +26,21 @@ public class MenuButton : Button
         base.DoStateTransition(state, instant);
         targetScale = state switch
         {
-            SelectionState.Pressed => pressedScale,
-            SelectionState.Highlighted or SelectionState.Selected => focusScale,
+            SelectionState.Pressed => PressedScale,
+            SelectionState.Highlighted or SelectionState.Selected => FocusScale,
             _ => 1f,
         };
-        if (instant) apply(targetScale);
+        if (instant) Apply(targetScale);
     }
 
     protected override void Update()
     {
         if (currentScale == targetScale) return;
         // Real time, so buttons still answer while the game clock is stopped under a pause panel.
-        apply(Mathf.MoveTowards(currentScale, targetScale, Time.unscaledDeltaTime * 1.6f));
+        Apply(Mathf.MoveTowards(currentScale, targetScale, Time.unscaledDeltaTime * 1.6f));
     }
 
-    private void apply(float scale)
+    private void Apply(float scale)
     {
         currentScale = scale;
         transform.LocalScale = new Vector2(scale, scale);

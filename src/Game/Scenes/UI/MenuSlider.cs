@@ -1,4 +1,4 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>A menu slider whose knob grows a little under the pointer, with the keyboard focus and while held, like the menu buttons do.</summary>
 public sealed class MenuSlider : Slider

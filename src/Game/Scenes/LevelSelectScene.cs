@@ -1,19 +1,19 @@
 using Game.Foundation.UI;
 using Game.Progress.Screens;
-using Game.scenes.ui;
-using static Game.scenes.ui.UiKit;
+using Game.Scenes.UI;
+using static Game.Scenes.UI.UiKit;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>The level-select screen: pages of eight level tiles in a swipeable view, with arrows either side.</summary>
 public static class LevelSelectScene
 {
-    public const string Name = Constants.Scene.SCENE_LEVEL_SELECT;
+    public const string Name = Constants.Scene.Levels;
 
     // One page fills the view exactly, which the paging relies on.
     internal static readonly Vector2 PageSize = new(1500f, 780f);
 
-    private const float TILE = 230f;
+    private const float Tile = 230f;
     private static readonly float[] columns = [-525f, -175f, 175f, 525f];
     private static readonly float[] rows = [185f, -195f];
 
@@ -22,11 +22,11 @@ public static class LevelSelectScene
     private static void Build()
     {
         UseMenuNavigation(true);
-        var canvas = Screen("LevelSelect");
+        var canvas = Screen("Levels");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         var controller = canvas.gameObject.AddComponent<LevelSelectController>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, controller.Back);
+        RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, controller.Back);
         Banner(canvas, "Title", "Select Level", Top, new Vector2(0f, -24f), 820f);
 
         var view = Element(canvas, "PageView", Center, new Vector2(0f, -60f), PageSize, typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
@@ -44,15 +44,15 @@ public static class LevelSelectScene
         controller.PageView = view.gameObject;
         controller.LevelPageParent = content;
         controller.LevelPageItemPrefab = Templates.Build(BuildPage);
-        var previous = RoundButton(canvas, "PreviousPage", Art.ICON_ARROW_LEFT, Center, new Vector2(-840f, -60f), 150f, controller.PrePage);
-        var next = RoundButton(canvas, "NextPage", Art.ICON_ARROW_RIGHT, Center, new Vector2(840f, -60f), 150f, controller.NextPage);
+        var previous = RoundButton(canvas, "PreviousPage", Art.IconArrowLeft, Center, new Vector2(-840f, -60f), 150f, controller.PrePage);
+        var next = RoundButton(canvas, "NextPage", Art.IconArrowRight, Center, new Vector2(840f, -60f), 150f, controller.NextPage);
         // The keyboard pages by moving the focus across the tiles; the arrows are for the pointer.
         previous.navigable = false;
         next.navigable = false;
         controller.Left = previous.gameObject;
         controller.Right = next.gameObject;
 
-        canvas.gameObject.AddComponent<MenuKeys>().onBack = controller.Back;
+        canvas.gameObject.AddComponent<MenuKeys>().OnBack = controller.Back;
         Show(canvas);
     }
 
@@ -64,32 +64,32 @@ public static class LevelSelectScene
         rt.anchorMin = rt.anchorMax = rt.pivot = Left;
         rt.sizeDelta = PageSize;
         var page = root.AddComponent<LevelPage>();
-        var locked = Sprite(Art.LEVEL_TILE_LOCKED);
-        var open = Sprite(Art.LEVEL_TILE);
-        var starFull = Sprite(Art.STAR_FULL);
-        var starEmpty = Sprite(Art.STAR_EMPTY);
+        var locked = Sprite(Art.LevelTileLocked);
+        var open = Sprite(Art.LevelTile);
+        var starFull = Sprite(Art.StarFull);
+        var starEmpty = Sprite(Art.StarEmpty);
         for (int i = 0; i < LevelSelectController.LevelsCountInPage; i++)
         {
-            var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(TILE, TILE + 90f));
+            var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(Tile, Tile + 90f));
             var level = slot.gameObject.AddComponent<Level>();
             level.LockSp = locked;
             level.UnlockSp = open;
 
-            var tile = Button(slot, "Button", ButtonColor.Blue, null, null, Top, Vector2.Zero, new Vector2(TILE, TILE), null);
+            var tile = Button(slot, "Button", ButtonColor.Blue, null, null, Top, Vector2.Zero, new Vector2(Tile, Tile), null);
             var picture = tile.GetComponent<Image>()!;
             picture.type = Image.Type.Simple;
             picture.sprite = open;
             level.Btn = picture;
-            level.Txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(TILE - 30f, 120f));
-            level.LockImg = Picture(tile, "Lock", Art.LOCK, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
+            level.Txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(Tile - 30f, 120f));
+            level.LockImg = Picture(tile, "Lock", Art.Lock, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
 
-            var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(TILE, 80f));
+            var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(Tile, 80f));
             var row = stars.gameObject.AddComponent<PropertyValue>();
             row.ValueSp = starFull;
             row.BgSp = starEmpty;
             for (int s = 0; s < 3; s++)
             {
-                var star = Picture(stars, "Star" + (s + 1), Art.STAR_EMPTY, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
+                var star = Picture(stars, "Star" + (s + 1), Art.StarEmpty, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
                 row.Values.Add(star);
             }
             level.StarObj = stars.gameObject;

@@ -1,4 +1,4 @@
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>
 /// The keys and pad of a menu screen: Escape or the pad's B steps back, and on screens where left and
@@ -7,35 +7,35 @@ namespace Game.scenes.ui;
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
-    public Action? onBack;
-    public Action? onLeft;
-    public Action? onRight;
-    public Action? onSubmit;
+    public Action? OnBack;
+    public Action? OnLeft;
+    public Action? OnRight;
+    public Action? OnSubmit;
 
     /// <summary>
     /// Where the screen's own submit lands (the button Enter or A presses while the arrows browse), kept
     /// selected so that it carries the selection frame and a pad player sees what A will do.
     /// </summary>
-    public Func<GameObject?>? submitTarget;
+    public Func<GameObject?>? SubmitTarget;
 
     protected override void Update()
     {
         if (NavigationInput.cancel)
         {
-            onBack?.Invoke();
+            OnBack?.Invoke();
             // One key, one step: the other keys of this frame are not read after leaving.
             return;
         }
         var events = EventSystem.current;
         if (events is null) return;
-        if (submitTarget is not null)
+        if (SubmitTarget is not null)
         {
-            var target = submitTarget();
+            var target = SubmitTarget();
             if (target != events.currentSelectedGameObject) events.SetSelectedGameObject(target);
         }
         var navigation = events.navigation;
-        if (onLeft is not null && navigation.move == MoveDirection.Left) onLeft();
-        if (onRight is not null && navigation.move == MoveDirection.Right) onRight();
-        if (onSubmit is not null && navigation.submit) onSubmit();
+        if (OnLeft is not null && navigation.move == MoveDirection.Left) OnLeft();
+        if (OnRight is not null && navigation.move == MoveDirection.Right) OnRight();
+        if (OnSubmit is not null && navigation.submit) OnSubmit();
     }
 }

@@ -1,17 +1,17 @@
 using Game.Foundation.UI;
 using Game.Progress.Screens;
-using Game.scenes.ui;
-using static Game.scenes.ui.UiKit;
+using Game.Scenes.UI;
+using static Game.Scenes.UI.UiKit;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
 /// <summary>The character screen: the fighter on a stage with arrows to browse, its name and stats, and the buy or select button.</summary>
 public static class CharacterSelectScene
 {
-    public const string Name = Constants.Scene.SCENE_CHARACTER_SELECT;
+    public const string Name = Constants.Scene.Fighters;
 
     // One pip per point of a stat, whose bar is full at 9.
-    private const int STAT_PIPS = 9;
+    private const int StatPips = 9;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -19,11 +19,11 @@ public static class CharacterSelectScene
     {
         // Left and right browse the fighters here, so they do not move the focus.
         UseMenuNavigation(false);
-        var canvas = Screen("CharacterSelect");
+        var canvas = Screen("Fighters");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
         var manager = canvas.gameObject.AddComponent<CharacterSelectManager>();
 
-        RoundButton(canvas, "Back", Art.ICON_HOME, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
+        RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
         Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
         manager.Coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.AddCoin);
 
@@ -33,9 +33,9 @@ public static class CharacterSelectScene
         floor.Segments = 40;
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
-        manager.Fighter = Picture(stage, "Man", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
-        RoundButton(stage, "Previous", Art.ICON_ARROW_LEFT, Left, new Vector2(-70f, 0f), 150f, manager.LeftCharacter);
-        RoundButton(stage, "Next", Art.ICON_ARROW_RIGHT, Right, new Vector2(70f, 0f), 150f, manager.RightCharacter);
+        manager.Fighter = Picture(stage, "Fighter", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
+        RoundButton(stage, "Previous", Art.IconArrowLeft, Left, new Vector2(-70f, 0f), 150f, manager.LeftCharacter);
+        RoundButton(stage, "Next", Art.IconArrowRight, Right, new Vector2(70f, 0f), 150f, manager.RightCharacter);
 
         var info = Panel(canvas, "Info", Center, new Vector2(440f, -60f), new Vector2(800f, 800f));
         manager.FighterName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
@@ -43,24 +43,24 @@ public static class CharacterSelectScene
         manager.DefendValue = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
         manager.ComplexValue = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
 
-        var select = Button(info, "Select", ButtonColor.Green, "Select", Art.ICON_CHECK, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.Select);
+        var select = Button(info, "Select", ButtonColor.Green, "Select", Art.IconCheck, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.Select);
         manager.SelectBtn = select.gameObject;
-        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.COIN, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.UnlockCharacter);
-        unlock.caption!.gameObject.name = CharacterSelectManager.PriceLabel;
+        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.Coin, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.UnlockCharacter);
+        unlock.Caption!.gameObject.name = CharacterSelectManager.PriceLabel;
         manager.UnlockBtn = unlock.gameObject;
         manager.ShortOfCoins = Label(info, "ShortOfCoins", "", 40, Center, new Vector2(0f, -132f), new Vector2(680f, 56f), color: new Color(0.85f, 0.2f, 0.16f), outline: false);
         manager.ShortOfCoins.gameObject.SetActive(false);
 
         var keys = canvas.gameObject.AddComponent<MenuKeys>();
-        keys.onBack = manager.Back;
-        keys.onLeft = manager.LeftCharacter;
-        keys.onRight = manager.RightCharacter;
-        keys.onSubmit = () =>
+        keys.OnBack = manager.Back;
+        keys.OnLeft = manager.LeftCharacter;
+        keys.OnRight = manager.RightCharacter;
+        keys.OnSubmit = () =>
         {
             if (manager.SelectBtn.activeSelf) manager.Select();
             else manager.UnlockCharacter();
         };
-        keys.submitTarget = () => manager.SelectBtn.activeSelf ? manager.SelectBtn : manager.UnlockBtn;
+        keys.SubmitTarget = () => manager.SelectBtn.activeSelf ? manager.SelectBtn : manager.UnlockBtn;
         Show(canvas);
     }
 
@@ -68,6 +68,6 @@ public static class CharacterSelectScene
     private static Image StatRow(Component panel, string title, float y, Color color)
     {
         Label(panel, title, title, 48, Center, new Vector2(-205f, y), new Vector2(230f, 80f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
-        return Bar(panel, title + "Bar", Center, new Vector2(125f, y), new Vector2(390f, 56f), color, STAT_PIPS);
+        return Bar(panel, title + "Bar", Center, new Vector2(125f, y), new Vector2(390f, 56f), color, StatPips);
     }
 }

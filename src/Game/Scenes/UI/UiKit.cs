@@ -1,6 +1,6 @@
 using Game.Foundation.UI;
 
-namespace Game.scenes.ui;
+namespace Game.Scenes.UI;
 
 /// <summary>
 /// Builds the game's screens in code with one look: canvases at the 1920 x 1080 reference size,
@@ -34,65 +34,65 @@ public static class UiKit
     /// <summary>Resource paths of the interface art.</summary>
     public static class Art
     {
-        public const string FOLDER = "Sprites/UI/";
-        public const string PANEL = FOLDER + "panel";
-        public const string PANEL_DARK = FOLDER + "panel_dark";
-        public const string BANNER = FOLDER + "banner";
-        public const string BUTTON_ROUND = FOLDER + "button_round";
-        public const string LOGO = FOLDER + "logo";
-        public const string STAR_FULL = FOLDER + "star_full";
-        public const string STAR_EMPTY = FOLDER + "star_empty";
-        public const string LOCK = FOLDER + "lock";
-        public const string COIN = FOLDER + "coin_small";
-        public const string LEVEL_TILE = FOLDER + "level_tile";
-        public const string LEVEL_TILE_LOCKED = FOLDER + "level_tile_locked";
-        public const string TOGGLE_ON = FOLDER + "toggle_on";
-        public const string TOGGLE_OFF = FOLDER + "toggle_off";
-        public const string DAY_TILE = FOLDER + "day_tile";
-        public const string DAY_TILE_DONE = FOLDER + "day_tile_done";
-        public const string BAR_BG = FOLDER + "bar_bg";
-        public const string BAR_FILL = FOLDER + "bar_fill";
-        public const string RING = FOLDER + "ring";
-        public const string HEAD_FRAME = FOLDER + "head_frame";
-        public const string WHITE = FOLDER + "white";
-        public const string VIGNETTE = "Sprites/Arena/vignette";
-        public const string FOCUS_FRAME = FOLDER + "focus_frame";
+        public const string Folder = "Sprites/UI/";
+        public const string Panel = Folder + "panel";
+        public const string PanelDark = Folder + "panel_dark";
+        public const string Banner = Folder + "banner";
+        public const string ButtonRound = Folder + "button_round";
+        public const string Logo = Folder + "logo";
+        public const string StarFull = Folder + "star_full";
+        public const string StarEmpty = Folder + "star_empty";
+        public const string Lock = Folder + "lock";
+        public const string Coin = Folder + "coin_small";
+        public const string LevelTile = Folder + "level_tile";
+        public const string LevelTileLocked = Folder + "level_tile_locked";
+        public const string ToggleOn = Folder + "toggle_on";
+        public const string ToggleOff = Folder + "toggle_off";
+        public const string DayTile = Folder + "day_tile";
+        public const string DayTileDone = Folder + "day_tile_done";
+        public const string BarBg = Folder + "bar_bg";
+        public const string BarFill = Folder + "bar_fill";
+        public const string Ring = Folder + "ring";
+        public const string HeadFrame = Folder + "head_frame";
+        public const string White = Folder + "white";
+        public const string Vignette = "Sprites/Arena/vignette";
+        public const string FocusFrame = Folder + "focus_frame";
 
-        public const string GLYPH_PAD_A = FOLDER + "glyph_pad_a";
-        public const string GLYPH_PAD_B = FOLDER + "glyph_pad_b";
-        public const string GLYPH_PAD_START = FOLDER + "glyph_pad_start";
-        public const string GLYPH_PAD_DPAD = FOLDER + "glyph_pad_dpad";
-        public const string GLYPH_PAD_STICK = FOLDER + "glyph_pad_stick";
-        public const string GLYPH_KEY = FOLDER + "glyph_key";
-        public const string GLYPH_MOUSE = FOLDER + "glyph_mouse";
+        public const string GlyphPadA = Folder + "glyph_pad_a";
+        public const string GlyphPadB = Folder + "glyph_pad_b";
+        public const string GlyphPadStart = Folder + "glyph_pad_start";
+        public const string GlyphPadDpad = Folder + "glyph_pad_dpad";
+        public const string GlyphPadStick = Folder + "glyph_pad_stick";
+        public const string GlyphKey = Folder + "glyph_key";
+        public const string GlyphMouse = Folder + "glyph_mouse";
 
-        public const string ICON_ARROW_LEFT = FOLDER + "icon_arrow_left";
-        public const string ICON_ARROW_RIGHT = FOLDER + "icon_arrow_right";
-        public const string ICON_CHARACTER = FOLDER + "icon_character";
-        public const string ICON_CHECK = FOLDER + "icon_check";
-        public const string ICON_CLOSE = FOLDER + "icon_close";
-        public const string ICON_GIFT = FOLDER + "icon_gift";
-        public const string ICON_HEART = FOLDER + "icon_heart";
-        public const string ICON_SHARE = FOLDER + "icon_share";
-        public const string ICON_HOME = FOLDER + "icon_home";
-        public const string ICON_LEVELS = FOLDER + "icon_levels";
-        public const string ICON_MUSIC = FOLDER + "icon_music";
-        public const string ICON_NEXT = FOLDER + "icon_next";
-        public const string ICON_OPTIONS = FOLDER + "icon_options";
-        public const string ICON_PAUSE = FOLDER + "icon_pause";
-        public const string ICON_PLAY = FOLDER + "icon_play";
-        public const string ICON_REPLAY = FOLDER + "icon_replay";
-        public const string ICON_SKULL = FOLDER + "icon_skull";
-        public const string ICON_SOUND = FOLDER + "icon_sound";
-        public const string ICON_SWORD = FOLDER + "icon_sword";
+        public const string IconArrowLeft = Folder + "icon_arrow_left";
+        public const string IconArrowRight = Folder + "icon_arrow_right";
+        public const string IconCharacter = Folder + "icon_character";
+        public const string IconCheck = Folder + "icon_check";
+        public const string IconClose = Folder + "icon_close";
+        public const string IconGift = Folder + "icon_gift";
+        public const string IconHeart = Folder + "icon_heart";
+        public const string IconShare = Folder + "icon_share";
+        public const string IconHome = Folder + "icon_home";
+        public const string IconLevels = Folder + "icon_levels";
+        public const string IconMusic = Folder + "icon_music";
+        public const string IconNext = Folder + "icon_next";
+        public const string IconOptions = Folder + "icon_options";
+        public const string IconPause = Folder + "icon_pause";
+        public const string IconPlay = Folder + "icon_play";
+        public const string IconReplay = Folder + "icon_replay";
+        public const string IconSkull = Folder + "icon_skull";
+        public const string IconSound = Folder + "icon_sound";
+        public const string IconSword = Folder + "icon_sword";
 
-        public static string button(ButtonColor color) => color switch
+        public static string Button(ButtonColor color) => color switch
         {
-            ButtonColor.Green => FOLDER + "button_green",
-            ButtonColor.Blue => FOLDER + "button_blue",
-            ButtonColor.Red => FOLDER + "button_red",
-            ButtonColor.Yellow => FOLDER + "button_yellow",
-            _ => FOLDER + "button_grey",
+            ButtonColor.Green => Folder + "button_green",
+            ButtonColor.Blue => Folder + "button_blue",
+            ButtonColor.Red => Folder + "button_red",
+            ButtonColor.Yellow => Folder + "button_yellow",
+            _ => Folder + "button_grey",
         };
     }
 
@@ -207,7 +207,7 @@ public static class UiKit
     public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool dark = false)
     {
         var image = Element(parent, name, anchor, position, size, typeof(Image)).GetComponent<Image>()!;
-        image.sprite = Sliced(dark ? Art.PANEL_DARK : Art.PANEL, panelBorder);
+        image.sprite = Sliced(dark ? Art.PanelDark : Art.Panel, panelBorder);
         image.type = Image.Type.Sliced;
         image.pixelsPerUnitMultiplier = 1.25f;
         if (image.sprite is null) image.color = dark ? new Color(0.2f, 0.23f, 0.4f) : new Color(1f, 0.95f, 0.85f);
@@ -218,10 +218,10 @@ public static class UiKit
     public static VerticalGradient Background(Canvas canvas, Color top, Color bottom)
     {
         var gradient = Stretch(canvas, "Background", 0f, typeof(VerticalGradient)).GetComponent<VerticalGradient>()!;
-        gradient.top = top;
-        gradient.bottom = bottom;
+        gradient.Top = top;
+        gradient.Bottom = bottom;
         var vignette = Stretch(canvas, "Vignette", 0f, typeof(Image)).GetComponent<Image>()!;
-        vignette.sprite = Sprite(Art.VIGNETTE);
+        vignette.sprite = Sprite(Art.Vignette);
         vignette.raycastTarget = false;
         vignette.color = vignette.sprite is null ? Color.clear : new Color(1f, 1f, 1f, 0.8f);
         return gradient;
@@ -263,7 +263,7 @@ public static class UiKit
     /// <summary>A title ribbon with <paramref name="title"/> on it.</summary>
     public static Text Banner(Component parent, string name, string title, Vector2 anchor, Vector2 position, float width = 820f)
     {
-        var ribbon = Picture(parent, name, Art.BANNER, anchor, position, new Vector2(width, width * 0.2f), preserveAspect: false);
+        var ribbon = Picture(parent, name, Art.Banner, anchor, position, new Vector2(width, width * 0.2f), preserveAspect: false);
         if (ribbon.sprite is null) ribbon.color = new Color(0.9f, 0.25f, 0.25f);
         var label = Label(ribbon, "Title", title, (int)(width * 0.085f), Center, new Vector2(0f, width * 0.012f), new Vector2(width * 0.62f, width * 0.13f));
         label.shadow = true;
@@ -282,24 +282,24 @@ public static class UiKit
     {
         var rt = Element(parent, name, anchor, position, size, typeof(Image));
         var image = rt.GetComponent<Image>()!;
-        image.sprite = Sliced(Art.button(color), buttonBorder);
+        image.sprite = Sliced(Art.Button(color), buttonBorder);
         image.type = Image.Type.Sliced;
         image.pixelsPerUnitMultiplier = MathF.Max(1f, 150f / size.Y);
-        if (image.sprite is null) image.color = fallbackColor(color);
+        if (image.sprite is null) image.color = FallbackColor(color);
         var button = rt.gameObject.AddComponent<MenuButton>();
         button.targetGraphic = image;
         float iconSize = size.Y * 0.56f;
         float textLeft = size.Y * 0.3f;
         if (iconPath is not null)
         {
-            button.icon = Picture(rt, "Icon", iconPath, Center, new Vector2(-size.X * 0.5f + size.Y * 0.52f, size.Y * 0.03f), new Vector2(iconSize, iconSize));
+            button.Icon = Picture(rt, "Icon", iconPath, Center, new Vector2(-size.X * 0.5f + size.Y * 0.52f, size.Y * 0.03f), new Vector2(iconSize, iconSize));
             textLeft = size.Y * 0.52f + iconSize * 0.5f + 12f;
         }
         float textRight = size.Y * 0.3f;
         var captionSize = new Vector2(size.X - textLeft - textRight, size.Y * 0.62f);
         float captionX = -size.X * 0.5f + textLeft + captionSize.X * 0.5f;
         if (caption is not null)
-            button.caption = Label(rt, "Caption", caption, (int)(size.Y * 0.4f), Center, new Vector2(captionX, size.Y * 0.03f), captionSize);
+            button.Caption = Label(rt, "Caption", caption, (int)(size.Y * 0.4f), Center, new Vector2(captionX, size.Y * 0.03f), captionSize);
         SelectionFrame(button, size.Y * 0.12f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
@@ -317,15 +317,15 @@ public static class UiKit
         rt.pivot = Center;
         rt.anchoredPosition = position + (Center - anchor) * diameter;
         var disc = rt.GetComponent<CircleImage>()!;
-        disc.Sprite = Sprite(Art.BUTTON_ROUND);
+        disc.Sprite = Sprite(Art.ButtonRound);
         disc.Segments = 48;
         var button = rt.gameObject.AddComponent<MenuButton>();
         button.targetGraphic = disc;
-        button.icon = Picture(rt, "Icon", iconPath, Center, new Vector2(0f, diameter * 0.02f), new Vector2(diameter * 0.52f, diameter * 0.52f));
+        button.Icon = Picture(rt, "Icon", iconPath, Center, new Vector2(0f, diameter * 0.02f), new Vector2(diameter * 0.52f, diameter * 0.52f));
         // The icons are white: on the white disc they take the game's dark ink.
-        button.icon.color = new Color(0.3f, 0.34f, 0.5f);
+        button.Icon.color = new Color(0.3f, 0.34f, 0.5f);
         if (caption is not null)
-            button.caption = Label(rt, "Caption", caption, (int)(diameter * 0.24f), Center, new Vector2(0f, -diameter * 0.68f), new Vector2(diameter * 1.8f, diameter * 0.32f));
+            button.Caption = Label(rt, "Caption", caption, (int)(diameter * 0.24f), Center, new Vector2(0f, -diameter * 0.68f), new Vector2(diameter * 1.8f, diameter * 0.32f));
         SelectionFrame(button, diameter * 0.1f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
@@ -338,7 +338,7 @@ public static class UiKit
     public static Image SelectionFrame(Selectable control, float margin)
     {
         var frame = Stretch(control, "SelectionFrame", -margin, typeof(Image)).GetComponent<Image>()!;
-        frame.sprite = Sliced(Art.FOCUS_FRAME, frameBorder);
+        frame.sprite = Sliced(Art.FocusFrame, frameBorder);
         frame.type = Image.Type.Sliced;
         frame.color = Palette.Gold;
         frame.raycastTarget = false;
@@ -354,7 +354,7 @@ public static class UiKit
     {
         float width = height * MathF.Max(1f, 0.45f + 0.34f * key.Length);
         var cap = Picture(parent, name, null, anchor, position, new Vector2(width, height), preserveAspect: false);
-        cap.sprite = Sliced(Art.GLYPH_KEY, keyBorder);
+        cap.sprite = Sliced(Art.GlyphKey, keyBorder);
         cap.type = Image.Type.Sliced;
         cap.pixelsPerUnitMultiplier = MathF.Max(1f, 128f / height);
         if (cap.sprite is null) cap.color = new Color(0.92f, 0.93f, 0.96f);
@@ -372,13 +372,13 @@ public static class UiKit
     public static Image Bar(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fillColor, int segments = 0)
     {
         var trough = Element(parent, name, anchor, position, size, typeof(Image)).GetComponent<Image>()!;
-        trough.sprite = Sliced(Art.BAR_BG, barBorder);
+        trough.sprite = Sliced(Art.BarBg, barBorder);
         trough.type = Image.Type.Sliced;
         trough.pixelsPerUnitMultiplier = MathF.Max(1f, 48f / size.Y);
         trough.raycastTarget = false;
         if (trough.sprite is null) trough.color = new Color(0.08f, 0.07f, 0.12f);
         var fill = Stretch(trough, "Fill", size.Y * 0.12f, typeof(Image)).GetComponent<Image>()!;
-        fill.sprite = Sprite(Art.BAR_FILL);
+        fill.sprite = Sprite(Art.BarFill);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillOrigin = (int)Image.OriginHorizontal.Left;
@@ -407,30 +407,30 @@ public static class UiKit
         var size = new Vector2(300f, 96f);
         var rt = Element(parent, name, anchor, position, size, typeof(Image));
         var pill = rt.GetComponent<Image>()!;
-        pill.sprite = Sliced(Art.BAR_BG, barBorder);
+        pill.sprite = Sliced(Art.BarBg, barBorder);
         pill.type = Image.Type.Sliced;
         pill.color = pill.sprite is null ? new Color(0.08f, 0.07f, 0.12f, 0.8f) : new Color(1f, 1f, 1f, 0.85f);
         pill.raycastTarget = onClick is not null;
-        Picture(rt, "Coin", Art.COIN, Left, new Vector2(-6f, 0f), new Vector2(104f, 104f));
+        Picture(rt, "Coin", Art.Coin, Left, new Vector2(-6f, 0f), new Vector2(104f, 104f));
         var label = Label(rt, "Amount", "0", 58, Right, new Vector2(-rightMargin, 2f), new Vector2(size.X - coinPart - rightMargin, 80f), TextAnchor.MiddleRight, Palette.Gold);
         var fit = rt.gameObject.AddComponent<CoinBoxFit>();
-        fit.label = label;
-        fit.fixedWidth = coinPart + rightMargin;
-        fit.minWidth = size.X;
+        fit.Label = label;
+        fit.FixedWidth = coinPart + rightMargin;
+        fit.MinWidth = size.X;
         if (onClick is not null)
         {
             var button = rt.gameObject.AddComponent<MenuButton>();
             button.targetGraphic = pill;
             // A counter is not a place the arrows should stop at.
             button.navigable = false;
-            button.focusScale = 1.03f;
+            button.FocusScale = 1.03f;
             button.onClick.AddListener(onClick);
         }
-        if (live) rt.gameObject.AddComponent<CoinCounter>().label = label;
+        if (live) rt.gameObject.AddComponent<CoinCounter>().Label = label;
         return label;
     }
 
-    private static Color fallbackColor(ButtonColor color) => color switch
+    private static Color FallbackColor(ButtonColor color) => color switch
     {
         ButtonColor.Green => new Color(0.37f, 0.81f, 0.21f),
         ButtonColor.Blue => new Color(0.23f, 0.61f, 0.95f),
