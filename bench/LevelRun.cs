@@ -15,7 +15,7 @@ namespace Bench;
 public static class LevelRun
 {
     /// <summary>Solver passes to use instead of the engine's own, for comparing settings on the same battles.</summary>
-    public static int? velocityIterations, positionIterations;
+    public static int? VelocityIterations, PositionIterations;
 
     public static void Run(int level, int battles)
     {
@@ -95,8 +95,8 @@ public static class LevelRun
         host.Graphics.SkipSubmission = true;
         host.Loop.SceneLoaded += scene =>
         {
-            if (velocityIterations is int v) scene.Physics.velocityIterations = v;
-            if (positionIterations is int p) scene.Physics.positionIterations = p;
+            if (VelocityIterations is int v) scene.Physics.velocityIterations = v;
+            if (PositionIterations is int p) scene.Physics.positionIterations = p;
         };
         var sw = Stopwatch.StartNew();
         double cpuFrom = phases is null ? 0 : ThreadClock.Seconds;

@@ -12,18 +12,18 @@ namespace Game.Tests.Battles;
 public sealed class BattleViewTests : BattleFixture
 {
     // At most a minute of play after the countdown: long enough for the fight to roam the arena.
-    private const int FRAMES = 60 * 65;
+    private const int Frames = 60 * 65;
 
-    private void play(int level, int seed, int width, int height)
+    private void Play(int level, int seed, int width, int height)
     {
         Screen.SetSize(width, height);
         Random.InitState(seed);
         GameApp.Bot = true;
         SavedProgress.SetUserGuideFinish();
         LevelCatalogue.SaveLevelCurrent(level);
-        host.LoadScene(LevelCatalogue.GetSceneName());
+        Host.LoadScene(LevelCatalogue.GetSceneName());
         GameStats.Reset();
-        for (int i = 0; i < FRAMES && GameStats.Wins + GameStats.Fails == 0; i++) host.Step();
+        for (int i = 0; i < Frames && GameStats.Wins + GameStats.Fails == 0; i++) Host.Step();
     }
 
     public static TheoryData<int, int, int, int> Battles => new()
@@ -43,7 +43,7 @@ public sealed class BattleViewTests : BattleFixture
     [MemberData(nameof(Battles))]
     public void The_camera_keeps_the_fight_in_the_picture(int level, int seed, int width, int height)
     {
-        play(level, seed, width, height);
+        Play(level, seed, width, height);
         int opponents = LevelCatalogue.GetConfig(level).ComputerFighters.Count;
         // Another window shape may do up to five points worse than the usual one.
         double slack = width == 1280 && height == 720 ? 0.0 : 0.05;
@@ -64,10 +64,10 @@ public sealed class BattleViewTests : BattleFixture
         Random.InitState(21);
         GameApp.Bot = true;
         SavedProgress.SetUserGuideFinish();
-        host.LoadScene(Constants.Scene.Endless);
+        Host.LoadScene(Constants.Scene.Endless);
         GameStats.Reset();
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.
-        for (int i = 0; i < 60 * 90; i++) host.Step();
+        for (int i = 0; i < 60 * 90; i++) Host.Step();
 
         Assert.True(GameStats.Kills >= 3, $"only {GameStats.Kills} kills: too few opponents came to judge");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");

@@ -15,9 +15,9 @@ public sealed class ControlHintsTests : BattleFixture
         { "pointer", InputDevice.Mouse, "MouseControls" },
     };
 
-    private void use(string how)
+    private void Use(string how)
     {
-        var input = host.Input;
+        var input = Host.Input;
         switch (how)
         {
             case "key": input.keys[(int)KeyCode.Tab] = true; break;
@@ -25,15 +25,15 @@ public sealed class ControlHintsTests : BattleFixture
             case "stick": input.gamepadConnected = true; input.leftStick = new Vector2(0.3f, 0.9f); break;
             case "pointer": input.pointerPosition += new Vector2(40f, 0f); break;
         }
-        host.Step();
+        Host.Step();
         input.keys[(int)KeyCode.Tab] = false;
         input.padButtons[(int)GamepadButton.North] = false;
         input.leftStick = Vector2.Zero;
-        host.Step();
+        Host.Step();
     }
 
     /// <summary>Which of the three groups under <paramref name="panel"/> is on show; exactly one must be.</summary>
-    private static string shownGroup(GameObject panel)
+    private static string ShownGroup(GameObject panel)
     {
         var controls = panel.GetComponentInChildren<DeviceControls>(includeInactive: true)!;
         var shown = new List<string>();
@@ -46,24 +46,24 @@ public sealed class ControlHintsTests : BattleFixture
     [MemberData(nameof(Uses))]
     public void The_guide_and_the_pause_panel_show_the_controls_of_the_device_last_used(string how, InputDevice device, string group)
     {
-        host.Input.pointerPosition = new Vector2(300f, 300f);
-        host.LoadScene(Constants.Scene.Level);
-        var flow = find<LevelBattle>();
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(300f, 300f);
+        Host.LoadScene(Constants.Scene.Level);
+        var flow = Find<LevelBattle>();
+        Host.Step();
         Assert.True(flow.UserGuide!.activeSelf);
         // Another device first, so each case has to take the hints over.
-        use(how == "key" ? "pad button" : "key");
-        Assert.NotEqual(group, shownGroup(flow.UserGuide));
+        Use(how == "key" ? "pad button" : "key");
+        Assert.NotEqual(group, ShownGroup(flow.UserGuide));
 
-        use(how);
+        Use(how);
         Assert.Equal(device, Input.lastUsedDevice);
-        Assert.Equal(group, shownGroup(flow.UserGuide));
+        Assert.Equal(group, ShownGroup(flow.UserGuide));
 
         flow.OnUserGuideFinish();
         Assert.True(SavedProgress.IsUserGuideFinish());
         flow.Pause();
-        host.Step();
+        Host.Step();
         Assert.True(flow.PausePanel!.activeSelf);
-        Assert.Equal(group, shownGroup(flow.PausePanel));
+        Assert.Equal(group, ShownGroup(flow.PausePanel));
     }
 }

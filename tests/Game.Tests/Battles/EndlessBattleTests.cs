@@ -11,41 +11,41 @@ public sealed class EndlessBattleTests : BattleFixture
     private EndlessBattle flow = null!;
     private EndlessSpawner spawner = null!;
 
-    private void load()
+    private void Load()
     {
-        host.LoadScene(Constants.Scene.Endless);
-        flow = find<EndlessBattle>();
-        spawner = find<EndlessSpawner>();
-        host.Step();
-        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Host.LoadScene(Constants.Scene.Endless);
+        flow = Find<EndlessBattle>();
+        spawner = Find<EndlessSpawner>();
+        Host.Step();
+        Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
     }
 
-    private PlayerFighter player => spawner.PlayerFighter!;
+    private PlayerFighter Player => spawner.PlayerFighter!;
 
     // Kills one opponent and lets its replacement arrive (a second of game time, stretched by any slow
     // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
-    private void killOne()
+    private void KillOne()
     {
-        kill(fighters(T.AI)[0], player);
-        host.Run(200);
-        player.DamageRate = 0f;
+        Kill(Fighters(T.AI)[0], Player);
+        Host.Run(200);
+        Player.DamageRate = 0f;
         foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
     }
 
     [Fact]
     public void Opponents_come_one_then_two_after_the_seventh_kill_then_three_after_the_twentieth_each_tougher()
     {
-        load();
-        Assert.Single(fighters(T.AI));
-        Assert.Equal(10f, steering<ComputerFighter>(fighters(T.AI)[0]).HpBase);
+        Load();
+        Assert.Single(Fighters(T.AI));
+        Assert.Equal(10f, Steering<ComputerFighter>(Fighters(T.AI)[0]).HpBase);
 
-        player.DamageRate = 0f;
-        steering<ComputerFighter>(fighters(T.AI)[0]).DamageRate = 0f;
+        Player.DamageRate = 0f;
+        Steering<ComputerFighter>(Fighters(T.AI)[0]).DamageRate = 0f;
         var onField = new List<int>();
         for (int kills = 1; kills <= 21; kills++)
         {
-            killOne();
-            onField.Add(fighters(T.AI).Count);
+            KillOne();
+            onField.Add(Fighters(T.AI).Count);
         }
         for (int kills = 1; kills <= 21; kills++)
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
@@ -64,19 +64,19 @@ public sealed class EndlessBattleTests : BattleFixture
     [InlineData(40f, 45f)]
     public void A_kill_heals_the_player_by_five_up_to_full(float before, float after)
     {
-        load();
-        player.HP = before;
-        kill(fighters(T.AI)[0], player);
-        Assert.Equal(after, player.HP);
-        Assert.Equal(after / player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
+        Load();
+        Player.HP = before;
+        Kill(Fighters(T.AI)[0], Player);
+        Assert.Equal(after, Player.HP);
+        Assert.Equal(after / Player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
     }
 
     [Fact]
     public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
     {
-        load();
-        foreach (var ai in fighters(T.AI)) spawner.AllFighter.Remove(ai);
-        player.transform.Position = Vector2.Zero;
+        Load();
+        foreach (var ai in Fighters(T.AI)) spawner.AllFighter.Remove(ai);
+        Player.transform.Position = Vector2.Zero;
         for (int i = 0; i < 40; i++)
         {
             var spot = spawner.SpawnAIPos();
@@ -98,21 +98,21 @@ public sealed class EndlessBattleTests : BattleFixture
     [Fact]
     public void Every_kind_waits_ready_from_the_start_so_each_replacement_comes_back_rather_than_being_built()
     {
-        load();
+        Load();
         var kinds = new HashSet<int>();
         for (int kills = 0; kills < 8; kills++)
         {
             // Judged the frame it arrives, before the fighting can touch its hit points.
             int made = spawner.AIGenCount;
-            kill(fighters(T.AI)[0], player);
-            Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
+            Kill(Fighters(T.AI)[0], Player);
+            Assert.True(RunUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
             var newest = spawner.AiList[^1];
             kinds.Add(newest.Character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
             Assert.Equal(newest.HpBase, newest.HP);
-            host.Run(60);
-            player.DamageRate = 0f;
+            Host.Run(60);
+            Player.DamageRate = 0f;
             foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
@@ -122,11 +122,11 @@ public sealed class EndlessBattleTests : BattleFixture
     public void The_first_death_offers_the_revive_and_the_video_brings_the_player_back_with_the_opponents_after_it()
     {
         GameApp.Bot = true;
-        load();
-        var first = player;
+        Load();
+        var first = Player;
         int firstLife = first.gameObject.Life;
-        kill(first.gameObject, first);
-        host.Run(60 * 2 + 10);
+        Kill(first.gameObject, first);
+        Host.Run(60 * 2 + 10);
         Assert.True(flow.ResultPanel!.activeSelf);
         Assert.True(flow.Revive!.activeSelf);
         Assert.False(flow.Btns!.activeSelf);
@@ -134,20 +134,20 @@ public sealed class EndlessBattleTests : BattleFixture
 
         // The bot takes the video; the offline advert is a break of a few real seconds.
         var ring = flow.Revive.GetComponent<ReviveOffer>()!.Circle!;
-        Assert.True(runUntil(() => !flow.ResultPanel.activeSelf, 60 * 8), "the revive did not come");
+        Assert.True(RunUntil(() => !flow.ResultPanel.activeSelf, 60 * 8), "the revive did not come");
         Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
         Assert.Equal(1, flow.ReviveCount);
         // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
-        Assert.True(!ReferenceEquals(first, player) || player.gameObject.Life > firstLife);
-        Assert.False(player.gameObject.IsDestroyed);
-        Assert.False(player.IsDie);
-        Assert.Equal(player.HpBase, player.HP);
-        Assert.True(player.IsAlive());
+        Assert.True(!ReferenceEquals(first, Player) || Player.gameObject.Life > firstLife);
+        Assert.False(Player.gameObject.IsDestroyed);
+        Assert.False(Player.IsDie);
+        Assert.Equal(Player.HpBase, Player.HP);
+        Assert.True(Player.IsAlive());
         Assert.False(spawner.PlayerDie);
-        foreach (var ai in spawner.AiList) Assert.Contains(player.gameObject, ai.Players!);
+        foreach (var ai in spawner.AiList) Assert.Contains(Player.gameObject, ai.Players!);
 
-        kill(player.gameObject, player);
-        host.Run(60 * 2 + 10);
+        Kill(Player.gameObject, Player);
+        Host.Run(60 * 2 + 10);
         Assert.True(flow.ResultPanel.activeSelf);
         Assert.True(flow.Btns.activeSelf);
         Assert.False(flow.Revive.activeSelf);
@@ -157,18 +157,18 @@ public sealed class EndlessBattleTests : BattleFixture
     [Fact]
     public void The_revive_ring_drains_on_game_time_ignores_other_videos_and_gives_way_to_the_buttons_when_empty()
     {
-        load();
-        kill(player.gameObject, player);
-        host.Run(60 * 2 + 10);
+        Load();
+        Kill(Player.gameObject, Player);
+        Host.Run(60 * 2 + 10);
         var limit = flow.Revive!.GetComponent<ReviveOffer>()!;
-        host.Run(60 * 3);
+        Host.Run(60 * 3);
         Assert.Equal(0.5f, limit.Circle!.fillAmount, 1);
 
         AdsManager.Instance.Showrewarded("some other reward");
-        host.Run(60 * 4);
+        Host.Run(60 * 4);
         Assert.Equal(0, flow.ReviveCount);
 
-        Assert.True(runUntil(() => flow.Btns!.activeSelf, 60 * 2));
+        Assert.True(RunUntil(() => flow.Btns!.activeSelf, 60 * 2));
         Assert.False(flow.Revive.activeSelf);
         Assert.Equal(0, flow.ReviveCount);
     }

@@ -41,36 +41,36 @@ public sealed class CollisionSoundTests : CombatFixture
     [Fact]
     public void Head_against_body_sounds_the_same_whichever_fighter_reports_it()
     {
-        labelCollisionClips();
-        var template = Ragdolls.template("f", headAndBody);
-        var x = Ragdolls.spawnPlayer(template, new Vector2(-2f, 0f));
-        var y = Ragdolls.spawnAI(template, new Vector2(2f, 0f));
-        host.Step(); // the parts find their fighters on their first frame
+        LabelCollisionClips();
+        var template = Ragdolls.Template("f", headAndBody);
+        var x = Ragdolls.SpawnPlayer(template, new Vector2(-2f, 0f));
+        var y = Ragdolls.SpawnAI(template, new Vector2(2f, 0f));
+        Host.Step(); // the parts find their fighters on their first frame
 
-        x.PlayCollisionSound(Ragdolls.part(x, "head"), Ragdolls.part(y, "torso"));
-        y.PlayCollisionSound(Ragdolls.part(y, "torso"), Ragdolls.part(x, "head"));
+        x.PlayCollisionSound(Ragdolls.Part(x, "head"), Ragdolls.Part(y, "torso"));
+        y.PlayCollisionSound(Ragdolls.Part(y, "torso"), Ragdolls.Part(x, "head"));
 
-        Assert.Equal(new[] { 12, 12 }, playedCodes());
+        Assert.Equal(new[] { 12, 12 }, PlayedCodes());
     }
 
     [Fact]
     public void Computer_fighters_that_avoid_each_other_make_no_sound_either_way()
     {
-        labelCollisionClips();
-        var template = Ragdolls.template("f", headAndBody);
-        var a = Ragdolls.spawnAI(template, new Vector2(-2f, 0f));
-        var b = Ragdolls.spawnAI(template, new Vector2(2f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(0f, 3f));
-        host.Step();
+        LabelCollisionClips();
+        var template = Ragdolls.Template("f", headAndBody);
+        var a = Ragdolls.SpawnAI(template, new Vector2(-2f, 0f));
+        var b = Ragdolls.SpawnAI(template, new Vector2(2f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(0f, 3f));
+        Host.Step();
 
         // Only one side needs to avoid the other for the touch to stay silent.
         a.AttackAvoid.Add(T.AI);
-        a.PlayCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(b, "head"));
-        b.PlayCollisionSound(Ragdolls.part(b, "head"), Ragdolls.part(a, "head"));
-        Assert.Empty(playedCodes());
+        a.PlayCollisionSound(Ragdolls.Part(a, "head"), Ragdolls.Part(b, "head"));
+        b.PlayCollisionSound(Ragdolls.Part(b, "head"), Ragdolls.Part(a, "head"));
+        Assert.Empty(PlayedCodes());
 
         // The avoidance is by tag: the player is still heard.
-        a.PlayCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(player, "head"));
-        Assert.Equal(new[] { 11 }, playedCodes());
+        a.PlayCollisionSound(Ragdolls.Part(a, "head"), Ragdolls.Part(player, "head"));
+        Assert.Equal(new[] { 11 }, PlayedCodes());
     }
 }

@@ -14,7 +14,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
 {
     private const string Scene = "RecycledFighters";
 
-    private sealed record Outcome(bool sameObject, int life, long hitsAfter, List<float> state);
+    private sealed record Outcome(bool SameObject, int Life, long HitsAfter, List<float> State);
 
     private static GameObject Spawn(GameObject template, Vector2 at, GameObject? target, float scale = 1f)
     {
@@ -54,7 +54,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
         });
         host.LoadScene(Scene);
         var pilot = player.GetComponent<PlayerFighter>()!;
-        void fight(int frames, Func<bool>? done = null)
+        void Fight(int frames, Func<bool>? done = null)
         {
             for (int i = 0; i < frames && done?.Invoke() != true; i++)
             {
@@ -63,7 +63,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
             }
         }
 
-        fight(150);
+        Fight(150);
         var first = opponent;
         var ai = first.GetComponent<ComputerFighter>()!;
         ai.OnDamage(pilot, ai.HP + 1f);
@@ -74,7 +74,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
         long hitsBefore = GameStats.Hits;
         opponent = Spawn(opponentTemplate, new Vector2(8f, 3f), player, secondScale);
         // Until a few hits have landed, so both fighters are still standing when they are compared.
-        fight(900, () => GameStats.Hits - hitsBefore >= 3);
+        Fight(900, () => GameStats.Hits - hitsBefore >= 3);
 
         var state = new List<float>();
         foreach (var root in new[] { player, opponent })
@@ -88,8 +88,8 @@ public sealed class RecycledFighterTests : RealFighterFixture
                 state.Add(rb.velocity.Y);
                 state.Add(rb.angularVelocity);
             }
-            var man = root.GetComponent<ComputerFighter>() is { enabled: true } a ? (Fighter)a : root.GetComponent<PlayerFighter>()!;
-            state.Add(man.HP);
+            var fighter = root.GetComponent<ComputerFighter>() is { enabled: true } a ? (Fighter)a : root.GetComponent<PlayerFighter>()!;
+            state.Add(fighter.HP);
             state.Add(root.transform.LocalScale.X);
         }
         return new Outcome(ReferenceEquals(first, opponent), opponent.Life, GameStats.Hits - hitsBefore, state);
@@ -113,16 +113,16 @@ public sealed class RecycledFighterTests : RealFighterFixture
         var fresh = Story(plain, firstScale, secondScale);
         var revived = Story(recycled, firstScale, secondScale);
 
-        Assert.False(fresh.sameObject);
-        Assert.Equal(0, fresh.life);
-        Assert.True(revived.sameObject);
-        Assert.Equal(1, revived.life);
+        Assert.False(fresh.SameObject);
+        Assert.Equal(0, fresh.Life);
+        Assert.True(revived.SameObject);
+        Assert.Equal(1, revived.Life);
         // The second opponent really fought.
-        Assert.True(fresh.hitsAfter > 0, "no hits after the new opponent came");
-        Assert.Equal(fresh.hitsAfter, revived.hitsAfter);
-        Assert.Equal(fresh.state.Count, revived.state.Count);
-        for (int i = 0; i < fresh.state.Count; i++)
-            Assert.True(fresh.state[i].Equals(revived.state[i]), $"value {i}: {fresh.state[i]:R} against {revived.state[i]:R}");
+        Assert.True(fresh.HitsAfter > 0, "no hits after the new opponent came");
+        Assert.Equal(fresh.HitsAfter, revived.HitsAfter);
+        Assert.Equal(fresh.State.Count, revived.State.Count);
+        for (int i = 0; i < fresh.State.Count; i++)
+            Assert.True(fresh.State[i].Equals(revived.State[i]), $"value {i}: {fresh.State[i]:R} against {revived.State[i]:R}");
     }
 
     [Fact]

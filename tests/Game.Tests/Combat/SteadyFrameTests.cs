@@ -10,15 +10,15 @@ public sealed class SteadyFrameTests : CombatFixture
     [Fact]
     public void Frames_of_a_fight_between_touches_allocate_nothing()
     {
-        var template = Ragdolls.template("f",
+        var template = Ragdolls.Template("f",
             new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f),
             new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
-        player.Bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
-        var fist = Ragdolls.part(player, "fist").gameObject;
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-30f, 0f));
+        player.Bodies.Add(Ragdolls.Body(Ragdolls.Part(player, "fist")));
+        var fist = Ragdolls.Part(player, "fist").gameObject;
         player.Weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
-        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
-        var stuck = Ragdolls.spawnAI(template, new Vector2(0f, 30f));
+        var ai = Ragdolls.SpawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
+        var stuck = Ragdolls.SpawnAI(template, new Vector2(0f, 30f));
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>();
@@ -29,10 +29,10 @@ public sealed class SteadyFrameTests : CombatFixture
         follower.Target = player.gameObject;
 
         // The two keep far apart: steady steering and decisions, no touches.
-        var rbPlayer = Ragdolls.body(player);
-        var rbAi = Ragdolls.body(ai);
-        var rbStuck = Ragdolls.body(stuck);
-        void holdApart()
+        var rbPlayer = Ragdolls.Body(player);
+        var rbAi = Ragdolls.Body(ai);
+        var rbStuck = Ragdolls.Body(stuck);
+        void HoldApart()
         {
             rbPlayer.position = new Vector2(-30f, 0f);
             rbAi.position = new Vector2(30f, 0f);
@@ -41,16 +41,16 @@ public sealed class SteadyFrameTests : CombatFixture
 
         for (int i = 0; i < 300; i++)
         {
-            holdApart();
+            HoldApart();
             player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
-            host.Step();
+            Host.Step();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
-            holdApart();
+            HoldApart();
             player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
-            host.Step();
+            Host.Step();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
@@ -70,9 +70,9 @@ public sealed class SteadyFrameTests : CombatFixture
         var stick = baseGo.AddComponent<ScrollCircle>();
         stick.content = (RectTransform)knobGo.transform;
 
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
-        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f));
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-30f, 0f));
+        var ai = Ragdolls.SpawnAI(template, new Vector2(30f, 0f));
         var input = new GameObject("input").AddComponent<JoystickInput>();
         input.Joystick = stick;
         input.Listener = player.gameObject.AddComponent<Relay>();
@@ -80,8 +80,8 @@ public sealed class SteadyFrameTests : CombatFixture
         bot.Joystick = input;
         bot.Roster = new List<GameObject> { player.gameObject, ai.gameObject };
 
-        var rbPlayer = Ragdolls.body(player);
-        var rbAi = Ragdolls.body(ai);
+        var rbPlayer = Ragdolls.Body(player);
+        var rbAi = Ragdolls.Body(ai);
         for (int round = 0; round < 2; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -89,7 +89,7 @@ public sealed class SteadyFrameTests : CombatFixture
             {
                 rbPlayer.position = new Vector2(-30f, MathF.Sin(i * 0.05f) * 5f); // the bearing keeps changing
                 rbAi.position = new Vector2(30f, 0f);
-                host.Step();
+                Host.Step();
             }
             if (round == 1) Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         }

@@ -29,7 +29,7 @@ public sealed class NetManagerTests : IDisposable
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, "hello\nworld ✓");
         var results = new List<string?>();
 
-        RunToEnd(Downloads.LoadUrl(server.url, results.Add));
+        RunToEnd(Downloads.LoadUrl(server.Url, results.Add));
 
         Assert.Equal(["hello\nworld ✓"], results);
     }
@@ -44,10 +44,10 @@ public sealed class NetManagerTests : IDisposable
         using var server = new LoopbackServer(mode);
         var results = new List<string?>();
 
-        RunToEnd(Downloads.LoadUrl(server.url, results.Add));
+        RunToEnd(Downloads.LoadUrl(server.Url, results.Add));
 
         Assert.Equal([null], results);
-        Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(server.url));
+        Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(server.Url));
     }
 
     [Theory]
@@ -73,9 +73,9 @@ public sealed class NetManagerTests : IDisposable
         var kept = new List<string?>();
         var dropped = new List<string?>();
 
-        var keptRoutine = Downloads.LoadUrl(server.url, kept.Add);
+        var keptRoutine = Downloads.LoadUrl(server.Url, kept.Add);
         Downloads.Instance.StartCoroutine(keptRoutine);
-        var droppedRoutine = Downloads.LoadUrl(server.url, dropped.Add);
+        var droppedRoutine = Downloads.LoadUrl(server.Url, dropped.Add);
         var stopped = Downloads.Instance.StartCoroutine(droppedRoutine);
         Downloads.Instance.StopCoroutine(stopped);
 

@@ -7,15 +7,15 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     /// <summary>Subscribes the way every screen and fighter does: on creation, and away again on destruction.</summary>
     private sealed class FinishListener : Behaviour
     {
-        public static readonly List<string> heard = new();
+        public static readonly List<string> Heard = new();
 
         protected override void Awake() =>
-            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(OnBattleFinished);
 
         protected override void OnDestroy() =>
-            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(OnBattleFinished);
 
-        private void onGameFinish() => heard.Add(name);
+        private void OnBattleFinished() => Heard.Add(name);
     }
 
     private readonly HeadlessHost host = new();
@@ -23,7 +23,7 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     public EventSubscriberLifetimeTests()
     {
         EventService.Instance.ClearAll();
-        FinishListener.heard.Clear();
+        FinishListener.Heard.Clear();
         SceneManager.Register("EventsBattle", static () =>
         {
             new GameObject("battle-a").AddComponent<FinishListener>();
@@ -49,6 +49,6 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
         Assert.Equal(1, finish.SubscriberCount);
 
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        Assert.Equal(new[] { "menu" }, FinishListener.heard);
+        Assert.Equal(new[] { "menu" }, FinishListener.Heard);
     }
 }

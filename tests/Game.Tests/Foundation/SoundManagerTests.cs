@@ -23,7 +23,7 @@ public sealed class SoundManagerTests : StoreFixture
     {
         // The manager's behaviour is tested against clips of known length in a folder of its own, so it
         // does not depend on what the asset generator currently produces.
-        resourceFolder = Path.Combine(dataFolder, "Resources");
+        resourceFolder = Path.Combine(DataFolder, "Resources");
         Directory.CreateDirectory(Path.Combine(resourceFolder, "Sounds"));
         foreach (var (name, seconds) in clips)
             WriteSilentWav(Path.Combine(resourceFolder, "Sounds", name + ".wav"), seconds);
@@ -182,7 +182,7 @@ public sealed class SoundManagerTests : StoreFixture
     [Theory]
     [InlineData(true, "music_battle")]
     [InlineData(false, "music_menu")]
-    public void playBgMusic_loops_the_kind_asked_for(bool fight, string clip)
+    public void PlayBgMusic_loops_the_kind_asked_for(bool fight, string clip)
     {
         var sm = SoundManager.Instance;
         sm.PlayBgMusic(!fight);
@@ -262,7 +262,7 @@ public sealed class SoundManagerTests : StoreFixture
     }
 
     [Fact]
-    public void noSlowdown_puts_music_and_effects_back_to_normal_pitch()
+    public void NoSlowdown_puts_music_and_effects_back_to_normal_pitch()
     {
         var sm = SoundManager.Instance;
         sm.PlayBgMusic(true);
@@ -280,7 +280,7 @@ public sealed class SoundManagerTests : StoreFixture
     }
 
     [Fact]
-    public void stopCurrentSound_silences_the_effects_and_leaves_the_music()
+    public void StopCurrentSound_silences_the_effects_and_leaves_the_music()
     {
         var sm = SoundManager.Instance;
         sm.PlayBgMusic(false);

@@ -64,7 +64,7 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.Equal(bought ? "0" : "199", Screen.Coins.text);
         Assert.Equal(bought, Screen.SelectBtn.activeSelf);
         Assert.Equal(!bought, Screen.UnlockBtn.activeSelf);
-        folder.Restart();
+        Folder.Restart();
         Assert.Equal(bought ? 0 : 199, SavedProgress.GetCoins());
         Assert.Equal(bought ? new[] { 0, 1 } : new[] { 0 }, SavedProgress.GetUnlockedCharacters());
         Assert.Equal(0, SavedProgress.GetChosenCharacter());
@@ -94,7 +94,7 @@ public sealed class CharacterScreenTests : MenuFixture
             Assert.Equal(!owned.Contains(Shown.Id), Screen.UnlockBtn.activeSelf);
         }
         Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains(SavedProgress.CharacterUnlocked));
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
     }
 
     [Fact]
@@ -132,11 +132,11 @@ public sealed class CharacterScreenTests : MenuFixture
         Press(KeyCode.Return);
 
         Assert.Equal(Constants.Scene.Level, ActiveScene);
-        folder.Restart();
+        Folder.Restart();
         Assert.Equal(1, SavedProgress.GetChosenCharacter());
         Assert.Equal(4, SavedProgress.GetCurrentLevel());
-        Assert.Equal(2, ads.InterstitialRequests);
-        Assert.Equal(0, ads.RewardedRequests);
+        Assert.Equal(2, Ads.InterstitialRequests);
+        Assert.Equal(0, Ads.RewardedRequests);
     }
 
     [Fact]
@@ -144,15 +144,15 @@ public sealed class CharacterScreenTests : MenuFixture
     {
         Open(HomeScene.Name);
         Find<HomeController>().OneEndless();
-        host.Run(2);
+        Host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        int before = ads.InterstitialRequests;
+        int before = Ads.InterstitialRequests;
 
         Click("Select");
 
         Assert.Equal(Constants.Scene.Endless, ActiveScene);
-        Assert.Equal(1, ads.RewardedRequests);
-        Assert.Equal(before + 1, ads.InterstitialRequests);
+        Assert.Equal(1, Ads.RewardedRequests);
+        Assert.Equal(before + 1, Ads.InterstitialRequests);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.Equal(150, SavedProgress.GetCoins());
         Assert.True(Screen.UnlockBtn.activeSelf);
 
-        host.RunSeconds(CharacterSelectManager.ShortNoteSeconds + 0.1f);
+        Host.RunSeconds(CharacterSelectManager.ShortNoteSeconds + 0.1f);
         Assert.False(note.gameObject.activeSelf);
 
         // Another fighter: the note about the last one goes at once.
@@ -226,7 +226,7 @@ public sealed class CharacterScreenTests : MenuFixture
     {
         PlayerPrefs.SetInt(SavedProgress.Coins, coins);
         Open(CharacterSelectScene.Name);
-        host.Step();
+        Host.Step();
         var boxTransform = (RectTransform)Named("Coins").transform;
         var box = boxTransform.GetScreenRect();
         float scale = box.width / boxTransform.rect.width;

@@ -39,7 +39,7 @@ public sealed class DailyRewardTests : MenuFixture
 
         Assert.Equal(due, Find<HomeController>().CheckReward());
         Assert.Equal(due, Panel.activeSelf);
-        Assert.Equal(due ? 1 : 0, ads.InterstitialRequests);
+        Assert.Equal(due ? 1 : 0, Ads.InterstitialRequests);
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class DailyRewardTests : MenuFixture
         Open(HomeScene.Name);
 
         Assert.True(Panel.activeSelf);
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
 
         Click("Collect");
 
@@ -77,7 +77,7 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.False(Panel.activeSelf);
         Assert.Equal(new[] { "coin" }, Sounds());
         Assert.Equal("150", Named("Coins").transform.Find("Amount")!.gameObject.GetComponent<Text>()!.text);
-        folder.Restart();
+        Folder.Restart();
         Assert.Equal(150, SavedProgress.GetCoins());
         Assert.Equal(1, PlayerPrefs.GetInt(HomeController.DailyCountKey));
         Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
@@ -85,7 +85,7 @@ public sealed class DailyRewardTests : MenuFixture
         Open(HomeScene.Name);
         Assert.False(Panel.activeSelf);
 
-        now = now.AddDays(1);
+        Now = Now.AddDays(1);
         Open(HomeScene.Name);
         reward = Find<DailyReward>();
         Assert.True(Panel.activeSelf);
@@ -105,7 +105,7 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.True(Panel.activeSelf);
 
         // Leaving without collecting keeps the offer as it was.
-        folder.Restart();
+        Folder.Restart();
         Open(HomeScene.Name);
         Assert.True(Panel.activeSelf);
         Assert.Equal(3, PlayerPrefs.GetInt(HomeController.DailyCountKey));
@@ -123,7 +123,7 @@ public sealed class DailyRewardTests : MenuFixture
 
         Click("Collect");
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
         Assert.Equal(50 + 100, SavedProgress.GetCoins());
         Assert.Equal(-2, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }

@@ -40,13 +40,13 @@ public sealed class HomeServicesTests : MenuFixture
         Open(HomeScene.Name);
         var manager = AdsManager.Instance;
         // The remote text has come and gone (no address in tests): the links hold their fallbacks.
-        Assert.True(runUntilConfigured(manager));
+        Assert.True(RunUntilConfigured(manager));
         return manager;
     }
 
-    private bool runUntilConfigured(AdsManager manager)
+    private bool RunUntilConfigured(AdsManager manager)
     {
-        for (int i = 0; i < 10 && !manager.Configured; i++) host.Step();
+        for (int i = 0; i < 10 && !manager.Configured; i++) Host.Step();
         return manager.Configured;
     }
 
@@ -57,7 +57,7 @@ public sealed class HomeServicesTests : MenuFixture
         manager.Body = "Come and fight me!";
 
         Click("Share");
-        host.Step();
+        Host.Step();
 
         Assert.Equal("Come and fight me!", clipboard.GetText());
         Assert.Equal(OfflineShareSheet.CopiedNotice, ScreenNotice.Current?.Text);
@@ -127,11 +127,11 @@ public sealed class HomeServicesTests : MenuFixture
     public void The_banner_is_asked_for_while_the_home_screen_is_up()
     {
         OpenHome();
-        Assert.True(ads.BannerVisible);
+        Assert.True(Ads.BannerVisible);
 
         Click("Options");
-        host.Step();
+        Host.Step();
 
-        Assert.False(ads.BannerVisible);
+        Assert.False(Ads.BannerVisible);
     }
 }

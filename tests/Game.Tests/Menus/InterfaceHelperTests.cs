@@ -25,7 +25,7 @@ public sealed class InterfaceHelperTests : MenuFixture
         rt.sizeDelta = new Vector2(size, size);
         var circle = go.AddComponent<MeshProbe>();
         setUp(circle);
-        host.Step();
+        Host.Step();
         return circle;
     }
 
@@ -82,7 +82,7 @@ public sealed class InterfaceHelperTests : MenuFixture
         var c = Circle(120f, x => x.Fill = false);
         c.Thickness = 500f;
 
-        host.Step();
+        Host.Step();
         c.Build();
 
         Assert.Equal(60f, c.Thickness);
@@ -154,7 +154,7 @@ public sealed class InterfaceHelperTests : MenuFixture
         renderer.material = shared;
         a.AddComponent<Recolor>().Color = Color.red;
 
-        host.Step();
+        Host.Step();
 
         Assert.NotSame(shared, renderer.material);
         Assert.Equal(Color.red, renderer.material!.color);

@@ -20,21 +20,21 @@ public sealed class LevelSelectTests : MenuFixture
     private void Swipe(float dx, int frames)
     {
         var start = ((RectTransform)Screen.PageView.transform).GetScreenRect().center;
-        host.Input.pointerPosition = start;
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
+        Host.Input.pointerPosition = start;
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
         for (int i = 1; i <= frames; i++)
         {
-            host.Input.pointerPosition = start + new Vector2(dx * i / frames, 0f);
-            host.Step();
+            Host.Input.pointerPosition = start + new Vector2(dx * i / frames, 0f);
+            Host.Step();
         }
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
     }
 
     /// <summary>Lets the glide run its second to the end.</summary>
-    private void Settle() => host.RunSeconds(1.05f);
+    private void Settle() => Host.RunSeconds(1.05f);
 
     [Fact]
     public void The_catalogue_is_laid_out_in_pages_of_eight_side_by_side_with_a_stop_for_each()
@@ -182,7 +182,7 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.Equal(2, SavedProgress.GetCurrentLevel());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(0, ads.InterstitialRequests);
+        Assert.Equal(0, Ads.InterstitialRequests);
     }
 
     [Fact]
@@ -225,8 +225,8 @@ public sealed class LevelSelectTests : MenuFixture
         events.SetSelectedGameObject(null);
         float HoveredScale(GameObject tile)
         {
-            host.Input.pointerPosition = ((RectTransform)tile.transform).GetScreenRect().center;
-            host.RunSeconds(0.5f);
+            Host.Input.pointerPosition = ((RectTransform)tile.transform).GetScreenRect().center;
+            Host.RunSeconds(0.5f);
             return tile.transform.LocalScale.X;
         }
         Assert.True(HoveredScale(open) > 1.05f);

@@ -16,16 +16,16 @@ public sealed class MenuKeysTests : MenuFixture
         Store();
         Open(screen);
 
-        host.Input.keys[(int)KeyCode.Escape] = true;
-        host.Step();
-        host.Input.keys[(int)KeyCode.Escape] = false;
-        host.Step();
+        Host.Input.keys[(int)KeyCode.Escape] = true;
+        Host.Step();
+        Host.Input.keys[(int)KeyCode.Escape] = false;
+        Host.Step();
 
         Assert.Equal(behind, ActiveScene);
-        Assert.True(host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
+        Assert.True(Host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
         // One press, one step back.
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class MenuKeysTests : MenuFixture
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
         Assert.Equal(endless, SavedProgress.IsLastPlayEndless());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class MenuKeysTests : MenuFixture
         Assert.Equal(battle, ActiveScene);
         Assert.Equal(endless ? 2 : 5, SavedProgress.GetCurrentLevel());
         // One advert on the way in from the home screen, none from the prepare screen's continue.
-        Assert.Equal(1, ads.InterstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class OptionsTests : MenuFixture
         Assert.True(SoundManager.Instance.IsBgPlaying());
         Assert.Equal(new[] { "click", "click" }, Sounds());
 
-        folder.Restart();
+        Folder.Restart();
         Assert.True(SavedProgress.GetMusicOn());
     }
 
@@ -69,7 +69,7 @@ public sealed class OptionsTests : MenuFixture
         Assert.Equal(new[] { "click", "click" }, Sounds());
         Click("Done");
         Assert.Equal(HomeScene.Name, ActiveScene);
-        Assert.Equal(2, audio.Events.Count(e => e.Kind == Kind.OneShot));
+        Assert.Equal(2, Audio.Events.Count(e => e.Kind == Kind.OneShot));
     }
 
     [Fact]
@@ -93,12 +93,12 @@ public sealed class OptionsTests : MenuFixture
     private void ClickAlong(Slider slider, float fraction)
     {
         var track = ((RectTransform)slider.fillRect!.Parent!).GetScreenRect();
-        host.Input.pointerPosition = new Vector2(track.x + track.width * fraction, track.center.Y);
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(track.x + track.width * fraction, track.center.Y);
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
     }
 
     private string Shown(string label) => Named(label).GetComponent<Text>()!.text;
@@ -159,7 +159,7 @@ public sealed class OptionsTests : MenuFixture
         int keys = PlayerPrefs.Store.Count;
         // What the window does on F11.
         Engine.Screen.SetFullScreenFlag(true);
-        host.Step();
+        Host.Step();
 
         Assert.True(Screen.FullScreen!.IsOn);
         Assert.Equal(keys, PlayerPrefs.Store.Count);

@@ -21,9 +21,9 @@ public sealed class StartupTests : MenuFixture
     /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
     private Welcome Start()
     {
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         var welcome = Find<Welcome>();
-        host.Step();
+        Host.Step();
         return welcome;
     }
 
@@ -39,15 +39,15 @@ public sealed class StartupTests : MenuFixture
             for (int launch = 1; launch <= 4; launch++)
             {
                 Start();
-                host.Run(3);
+                Host.Run(3);
                 // Back at the start-up screen in the same run: not another launch.
                 Start();
-                host.Run(3);
+                Host.Run(3);
                 asked.Add(review.RequestCount);
                 // The run ends: its kept objects go with the process, the store stays.
                 Component.Destroy(GameObject.Find(WelcomeScene.ReviewObject)!);
-                host.Step();
-                folder.Restart();
+                Host.Step();
+                Folder.Restart();
             }
             Assert.Equal([1, 1, 2, 2], asked);
             Assert.Equal(4, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
@@ -62,8 +62,8 @@ public sealed class StartupTests : MenuFixture
     public void A_damaged_store_moved_aside_is_told_on_screen_with_the_name_of_the_kept_copy()
     {
         PlayerPrefs.Close();
-        File.WriteAllText(Path.Combine(folder.path, KeyValueStore.FileName), "not a database at all, " + new string('x', 4000));
-        PlayerPrefs.Open(folder.path);
+        File.WriteAllText(Path.Combine(Folder.Path, KeyValueStore.FileName), "not a database at all, " + new string('x', 4000));
+        PlayerPrefs.Open(Folder.Path);
         string kept = PlayerPrefs.Store.SetAsidePath!;
         Assert.NotNull(kept);
 
@@ -73,9 +73,9 @@ public sealed class StartupTests : MenuFixture
         Assert.NotNull(notice);
         Assert.Contains(kept, notice.Text);
         // Long enough to read a path, and gone by itself after that.
-        host.RunSeconds(ScreenNotice.ShowSeconds + 1f);
+        Host.RunSeconds(ScreenNotice.ShowSeconds + 1f);
         Assert.NotNull(ScreenNotice.Current);
-        host.RunSeconds(ScreenNotice.LongShowSeconds);
+        Host.RunSeconds(ScreenNotice.LongShowSeconds);
         Assert.Null(ScreenNotice.Current);
     }
 
@@ -83,7 +83,7 @@ public sealed class StartupTests : MenuFixture
     public void A_sound_store_starts_without_a_notice()
     {
         Start();
-        host.Run(3);
+        Host.Run(3);
 
         Assert.Null(ScreenNotice.Current);
     }
@@ -98,7 +98,7 @@ public sealed class StartupTests : MenuFixture
         Assert.True(welcome.IsNewUser);
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Equal(Constants.Scene.Level, ActiveScene);
-        folder.Restart();
+        Folder.Restart();
         Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
     }
 
@@ -121,9 +121,9 @@ public sealed class StartupTests : MenuFixture
         Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
-        host.RunSeconds(Splash.WaitSeconds - 0.1f);
+        Host.RunSeconds(Splash.WaitSeconds - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
-        host.RunSeconds(0.2f);
+        Host.RunSeconds(0.2f);
         Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.True(Logged(Splash.DoneLog));
     }
@@ -173,15 +173,15 @@ public sealed class StartupTests : MenuFixture
         Start();
         var manager = AdsManager.Instance;
         Assert.NotNull(manager.GetComponent<KeepAcrossScenes>());
-        Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
-        host.RunSeconds(2.5f);
+        Assert.Same(Host.Loop.KeptScene, manager.gameObject.Scene);
+        Host.RunSeconds(2.5f);
         Assert.Equal(HomeScene.Name, ActiveScene);
 
-        host.LoadScene(WelcomeScene.Name);
-        host.Step();
+        Host.LoadScene(WelcomeScene.Name);
+        Host.Step();
 
         Assert.Same(manager, AdsManager.Instance);
         Assert.False(manager.IsDestroyed);
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
     }
 }

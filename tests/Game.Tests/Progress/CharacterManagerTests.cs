@@ -52,7 +52,7 @@ public sealed class CharacterManagerTests
     }
 
     [Fact]
-    public void getAllCharacter_is_a_copy_in_roster_order()
+    public void GetAllCharacter_is_a_copy_in_roster_order()
     {
         var copy = CharacterManager.GetAllCharacter();
         Assert.Equal(Enumerable.Range(0, 8), copy.Select(c => c.Id));
@@ -66,7 +66,7 @@ public sealed class CharacterManagerTests
     }
 
     [Fact]
-    public void getRandomCharacter_reaches_every_entry_with_roughly_even_odds()
+    public void GetRandomCharacter_reaches_every_entry_with_roughly_even_odds()
     {
         Random.InitState(20240);
         var counts = new int[8];

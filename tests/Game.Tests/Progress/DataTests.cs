@@ -141,7 +141,7 @@ public sealed class DataTests : StoreFixture
     [InlineData(-80, 50, -30)] // the caller checks the balance before a purchase, not the store
     [InlineData(10, int.MaxValue - 3, int.MaxValue)]
     [InlineData(-10, int.MinValue + 3, int.MinValue)]
-    public void updateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
+    public void UpdateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
     {
         if (before != 50) PlayerPrefs.SetInt("coins", before);
         var seen = new List<int>();

@@ -11,7 +11,7 @@ namespace Game.Tests.Quality;
 public sealed class CatalogueFuzzTests
 {
     private const int Inputs = 3000;
-    private static readonly Vector3 PlayerStart = new(-7f, 0f, 0f);
+    private static readonly Vector3 playerStart = new(-7f, 0f, 0f);
 
     private static string ShippedCatalogue() => File.ReadAllText(Path.Combine(Resources.DefaultRoot, "Config", "levels.txt"));
 
@@ -106,7 +106,7 @@ public sealed class CatalogueFuzzTests
             foreach (var level in levels)
             {
                 Assert.NotNull(level.Player);
-                Assert.Equal(PlayerStart, level.Player.Position);
+                Assert.Equal(playerStart, level.Player.Position);
                 Assert.NotNull(level.ComputerFighters);
                 Assert.DoesNotContain(null, level.ComputerFighters);
             }

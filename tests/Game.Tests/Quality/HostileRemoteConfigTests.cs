@@ -82,9 +82,9 @@ public sealed class HostileRemoteConfigTests : IDisposable
         using var server = new HostileServer(mode, payload);
         int errorsBefore = Debug.ErrorCount, exceptionsBefore = host.Loop.ExceptionCount;
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
 
-        Assert.Equal(1, server.requestCount);
+        Assert.Equal(1, server.RequestCount);
         Assert.Null(m.RemoteText);
         AssertAllFallbacks(m);
         Assert.True(ads.Initialised);
@@ -102,10 +102,10 @@ public sealed class HostileRemoteConfigTests : IDisposable
     {
         using var server = new HostileServer(HostileServer.Mode.Redirect, "/config.txt");
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
 
         // The client follows a bounded number of hops, then treats the answer as a failure.
-        Assert.InRange(server.requestCount, 2, 10);
+        Assert.InRange(server.RequestCount, 2, 10);
         Assert.Null(m.RemoteText);
         AssertAllFallbacks(m);
         Assert.True(ads.Initialised);
@@ -129,7 +129,7 @@ public sealed class HostileRemoteConfigTests : IDisposable
         using var server = new HostileServer(HostileServer.Mode.Body, text);
         int errorsBefore = Debug.ErrorCount;
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
         m.RateUsButton();
         m.MoreGameButton();
 

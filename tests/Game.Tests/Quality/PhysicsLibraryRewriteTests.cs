@@ -36,15 +36,15 @@ public sealed class PhysicsLibraryRewriteTests
             var there = SeededBattle.Outcome.FromPlain((object[])twin.GetMethod(nameof(SeededBattle.PlayPlain))!.Invoke(null, [dataB, Seed, Steps])!);
 
             // Each side really ran the library it was meant to: the published one timed its hinges.
-            Assert.Equal(0L, here.jointClockTicks);
-            Assert.True(there.jointClockTicks > 0, "the published library's hinge clock did not run");
+            Assert.Equal(0L, here.JointClockTicks);
+            Assert.True(there.JointClockTicks > 0, "the published library's hinge clock did not run");
             Assert.NotEqual(typeof(World).Assembly.Location, context.PhysicsLibrary!.Location);
 
-            Assert.True(here.hits > 0, "the battle had no hits");
-            Assert.Equal(here.hits, there.hits);
-            Assert.Equal(here.state.Length, there.state.Length);
-            Assert.True(here.state.Length > 1000, $"only {here.state.Length} values recorded");
-            Assert.Equal(here.state, there.state);
+            Assert.True(here.Hits > 0, "the battle had no hits");
+            Assert.Equal(here.Hits, there.Hits);
+            Assert.Equal(here.State.Length, there.State.Length);
+            Assert.True(here.State.Length > 1000, $"only {here.State.Length} values recorded");
+            Assert.Equal(here.State, there.State);
         }
         finally
         {
@@ -81,9 +81,9 @@ public sealed class PhysicsLibraryRewriteTests
 /// <summary>A seeded four-fighter battle in the arena, recorded as the bits of every body's pose and velocity.</summary>
 public static class SeededBattle
 {
-    public sealed record Outcome(long hits, long jointClockTicks, int[] state)
+    public sealed record Outcome(long Hits, long JointClockTicks, int[] State)
     {
-        public object[] ToPlain() => [hits, jointClockTicks, state];
+        public object[] ToPlain() => [Hits, JointClockTicks, State];
 
         public static Outcome FromPlain(object[] plain) => new((long)plain[0], (long)plain[1], (int[])plain[2]);
     }

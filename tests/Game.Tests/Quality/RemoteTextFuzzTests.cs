@@ -13,7 +13,7 @@ namespace Game.Tests.Quality;
 /// </summary>
 public sealed class RemoteTextFuzzTests
 {
-    private static readonly (string start, string end)[] Markers =
+    private static readonly (string start, string end)[] markers =
     [
         (AdsManager.AppKeyStart, AdsManager.AppKeyEnd),
         (AdsManager.MoreGameStart, AdsManager.MoreGameEnd),
@@ -25,11 +25,11 @@ public sealed class RemoteTextFuzzTests
         ("", "</x>"), ("<x>", ""), ("<x>", "<x>"), ("<ab>", "<a"), ("\uD800", "\uDFFF"), ("\r\n", "\n"),
     ];
 
-    private static readonly string[] MarkerPieces = Markers.SelectMany(m => new[] { m.start, m.end }).Where(p => p.Length > 0)
+    private static readonly string[] markerPieces = markers.SelectMany(m => new[] { m.start, m.end }).Where(p => p.Length > 0)
         .Concat(["<", ">", "</", "appkey", "1", "https://store.example/rate", "file:///etc/passwd", "javascript:alert(1)"]).ToArray();
 
     [Fact]
-    public void getBetween_never_fails_and_what_it_returns_sits_between_the_first_start_and_the_next_end()
+    public void GetBetween_never_fails_and_what_it_returns_sits_between_the_first_start_and_the_next_end()
     {
         var f = new HostileText(seed: 909);
         int found = 0, fellBack = 0;
@@ -39,9 +39,9 @@ public sealed class RemoteTextFuzzTests
             {
                 0 => Encoding.UTF8.GetString(f.RandomBytes(200)),
                 1 => f.Mutate(RemoteText(f)),
-                _ => f.RandomText(300, MarkerPieces),
+                _ => f.RandomText(300, markerPieces),
             };
-            var (start, end) = f.Pick(Markers);
+            var (start, end) = f.Pick(markers);
 
             string value;
             try
@@ -81,8 +81,8 @@ public sealed class RemoteTextFuzzTests
     private static string RemoteText(HostileText f)
     {
         var sb = new StringBuilder("settings").Append(f.LineEnd());
-        foreach (var (start, end) in Markers.Take(6))
-            sb.Append(start).Append(f.RandomText(20, MarkerPieces)).Append(end).Append(f.LineEnd());
+        foreach (var (start, end) in markers.Take(6))
+            sb.Append(start).Append(f.RandomText(20, markerPieces)).Append(end).Append(f.LineEnd());
         return sb.ToString();
     }
 

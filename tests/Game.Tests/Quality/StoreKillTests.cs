@@ -16,7 +16,7 @@ namespace Game.Tests.Quality;
 public sealed class StoreKillTests : IDisposable
 {
     private const int Kills = 50;
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan patience = TimeSpan.FromMinutes(1);
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "game-kill-tests-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper output;
@@ -92,7 +92,7 @@ public sealed class StoreKillTests : IDisposable
                 {
                     for (int n = random.Next(1, 3000); n > 0; n--)
                     {
-                        string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+                        string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(patience);
                         if (line is null) break;
                         lines.Add(line);
                     }

@@ -80,7 +80,7 @@ public sealed class AdsManagerTests : IDisposable
         var feedback = Panel("feedback", false);
         var suspend = Panel("suspend", true);
 
-        var m = StartManager(server.url, feedback, suspend);
+        var m = StartManager(server.Url, feedback, suspend);
 
         Assert.Equal(RemoteText, m.RemoteText);
         Assert.Equal(("k-123", "https://games.example/more", "Come and fight me!", "https://store.example/rate"), (m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs));
@@ -106,7 +106,7 @@ public sealed class AdsManagerTests : IDisposable
         var feedback = Panel("feedback", true);
         var suspend = Panel("suspend", true);
 
-        var m = StartManager(server.url, feedback, suspend);
+        var m = StartManager(server.Url, feedback, suspend);
 
         Assert.Null(m.RemoteText);
         Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.FeedbackText, m.IsSuspended },
@@ -123,7 +123,7 @@ public sealed class AdsManagerTests : IDisposable
         Downloads.DownloadTimeout = TimeSpan.FromMilliseconds(300);
         using var server = new LoopbackServer(LoopbackServer.Mode.Silent);
         var m = new GameObject("ads").AddComponent<AdsManager>();
-        m.Url = server.url;
+        m.Url = server.Url;
         int framesBefore = Time.frameCount;
 
         host.Run(10);
@@ -151,11 +151,11 @@ public sealed class AdsManagerTests : IDisposable
     public void With_no_address_of_its_own_the_manager_fetches_the_address_of_the_service_settings()
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
-        ServiceSettings.Current = new ServiceSettings { AdsConfigUrl = server.url, ShareSubject = "Subject from settings" };
+        ServiceSettings.Current = new ServiceSettings { AdsConfigUrl = server.Url, ShareSubject = "Subject from settings" };
 
         var m = StartManager("");
 
-        Assert.Equal(1, server.requestCount);
+        Assert.Equal(1, server.RequestCount);
         Assert.Equal("k-123", m.AppKey);
         Assert.Equal("Subject from settings", m.Subject);
     }
@@ -165,7 +165,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
         var feedback = Panel("feedback", false);
-        var first = StartManager(server.url, feedback);
+        var first = StartManager(server.Url, feedback);
         Assert.True(feedback.activeSelf);
 
         first.RateUsButton();
@@ -175,7 +175,7 @@ public sealed class AdsManagerTests : IDisposable
         folder.Restart();
         host = new HeadlessHost();
         var feedbackAgain = Panel("feedback", true);
-        StartManager(server.url, feedbackAgain);
+        StartManager(server.Url, feedbackAgain);
 
         Assert.False(feedbackAgain.activeSelf);
         Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
@@ -216,7 +216,7 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData("<s>open only", AdsManager.FallbackText)]
     [InlineData("close only</e>", AdsManager.FallbackText)]
     [InlineData(null, AdsManager.FallbackText)]
-    public void getBetween_takes_the_text_after_the_first_start_up_to_the_next_end(string? source, string expected) =>
+    public void GetBetween_takes_the_text_after_the_first_start_up_to_the_next_end(string? source, string expected) =>
         Assert.Equal(expected, AdsManager.GetBetween(source, "<s>", "</e>"));
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText.Replace("</rateus>", "", StringComparison.Ordinal));
 
-        var m = StartManager(server.url);
+        var m = StartManager(server.Url);
 
         Assert.Equal(AdsManager.FallbackText, m.UrlRateUs);
         Assert.Equal("k-123", m.AppKey);

@@ -50,12 +50,12 @@ public sealed class AnalyticsTests
     {
         using var host = new HeadlessHost();
         SceneManager.Register("AnalyticsTestsNext", () => { });
-        var umeng = new GameObject("umeng").AddComponent<AnalyticsKeeper>();
+        var keeper = new GameObject("umeng").AddComponent<AnalyticsKeeper>();
         var plain = new GameObject("plain");
 
         host.LoadScene("AnalyticsTestsNext");
 
-        Assert.False(umeng.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
         Assert.True(plain.IsDestroyed);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LinkButtonTests : IDisposable
     public LinkButtonTests()
     {
         // A click clip of its own, so the test hears the click whatever the asset generator produced.
-        var resources = Path.Combine(folder.path, "Resources");
+        var resources = Path.Combine(folder.Path, "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Sounds"));
         WriteSilentWav(Path.Combine(resources, "Sounds", "click.wav"));
         Resources.Root = resources;

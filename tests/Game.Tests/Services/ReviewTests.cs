@@ -50,8 +50,8 @@ public sealed class ReviewTests : IDisposable
 
         Launch();
 
-        Assert.Equal(1, refusing.requests);
-        Assert.Equal(0, refusing.launches);
+        Assert.Equal(1, refusing.Requests);
+        Assert.Equal(0, refusing.Launches);
         Assert.Equal(1, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
         Assert.Null(GameObject.Find("review")!.GetComponent<ReviewManager>()!.PlayReviewInfo);
     }
@@ -65,7 +65,7 @@ public sealed class ReviewTests : IDisposable
         host.Run(3);
 
         Assert.NotNull(manager.PlayReviewInfo);
-        slow.finishLaunch.SetResult();
+        slow.FinishLaunch.SetResult();
         host.Step();
 
         Assert.Null(manager.PlayReviewInfo);
@@ -73,32 +73,32 @@ public sealed class ReviewTests : IDisposable
 
     private sealed class RefusingReviewService : IReviewService, IReviewClient
     {
-        public int requests;
-        public int launches;
+        public int Requests;
+        public int Launches;
 
         public IReviewClient CreateClient() => this;
 
         public Task<ReviewFlowResult> RequestReviewFlow()
         {
-            requests++;
+            Requests++;
             return Task.FromResult(new ReviewFlowResult(ReviewErrorCode.ServiceUnavailable, null));
         }
 
         public Task LaunchReviewFlow(ReviewInfo info)
         {
-            launches++;
+            Launches++;
             return Task.CompletedTask;
         }
     }
 
     private sealed class SlowReviewService : IReviewService, IReviewClient
     {
-        public readonly TaskCompletionSource finishLaunch = new();
+        public readonly TaskCompletionSource FinishLaunch = new();
 
         public IReviewClient CreateClient() => this;
 
         public Task<ReviewFlowResult> RequestReviewFlow() => Task.FromResult(new ReviewFlowResult(ReviewErrorCode.NoError, new ReviewInfo()));
 
-        public Task LaunchReviewFlow(ReviewInfo info) => finishLaunch.Task;
+        public Task LaunchReviewFlow(ReviewInfo info) => FinishLaunch.Task;
     }
 }

@@ -54,7 +54,7 @@ public sealed class ServicePanelTests : IDisposable
     private AdsManager StartManager(LoopbackServer server)
     {
         var manager = new GameObject("ads").AddComponent<AdsManager>();
-        manager.Url = server.url;
+        manager.Url = server.Url;
         host.Step();
         if (manager.PendingDownload is { } download) Waits.For(download);
         host.Step();

@@ -5,14 +5,14 @@ namespace Game.Tests.Startup;
 /// <summary>The scene names a player types on the command line, as the executable says them.</summary>
 public sealed class SceneNameTests
 {
-    private static readonly string[] Typed =
+    private static readonly string[] typed =
         ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena"];
 
     [Fact]
     public void Every_listed_scene_is_registered_and_the_list_is_the_names_a_player_types()
     {
         GameApp.Register();
-        Assert.Equal(Typed, GameApp.SceneNames);
+        Assert.Equal(typed, GameApp.SceneNames);
         Assert.All(GameApp.SceneNames, name => Assert.True(Engine.SceneManager.IsRegistered(name), name));
         Assert.DoesNotContain(StartupErrorScene.Name, GameApp.SceneNames);
     }
@@ -22,8 +22,8 @@ public sealed class SceneNameTests
     {
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--help"]);
 
-        Assert.True(r.exitCode == 0, r.Describe());
-        Assert.Contains("scenes: " + string.Join(", ", Typed), r.output);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.Contains("scenes: " + string.Join(", ", typed), r.Output);
     }
 
     [Fact]
@@ -34,9 +34,9 @@ public sealed class SceneNameTests
         {
             var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", data]);
 
-            Assert.True(r.exitCode == 2, r.Describe());
-            Assert.Contains("error: there is no scene 'Nowhere'", r.errorLines);
-            Assert.Contains("scenes: " + string.Join(", ", Typed), r.errorLines);
+            Assert.True(r.ExitCode == 2, r.Describe());
+            Assert.Contains("error: there is no scene 'Nowhere'", r.ErrorLines);
+            Assert.Contains("scenes: " + string.Join(", ", typed), r.ErrorLines);
         }
         finally
         {

@@ -30,7 +30,7 @@ public sealed class StartupErrorScreenTests : MenuFixture
     public void Enter_or_Escape_quits(KeyCode key)
     {
         ShowError();
-        host.Step();
+        Host.Step();
         Assert.False(Application.isQuitRequested);
 
         Press(key);

@@ -27,7 +27,7 @@ public sealed class BattleStartTests : WholeGameFixture
     // given physics steps of play are done; returns what those frames allocated.
     private long StartFight(int steps)
     {
-        host.LoadScene(Constants.Scene.Level);
+        Host.LoadScene(Constants.Scene.Level);
         var countDown = Find<Game.Battles.CountDown>();
         Assert.True(Run(() => countDown.Count == 0, 60 * 8), "the countdown never reached its start signal");
         long fixedSteps = Time.fixedStepCount;

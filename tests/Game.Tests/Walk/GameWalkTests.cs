@@ -23,13 +23,13 @@ namespace Game.Tests.Walk;
 public sealed class GameWalkTests : WholeGameFixture
 {
     // Countdown, a long fight and the result's delay fit easily; a walk that needs more is stuck.
-    private const int BATTLE_FRAMES = 20_000;
-    private const int ENDLESS_FRAMES = 60 * 40;
-    private const int SEED = 7;
+    private const int BattleFrames = 20_000;
+    private const int EndlessFrames = 60 * 40;
+    private const int Seed = 7;
 
     private readonly int errorsBefore;
 
-    public GameWalkTests() : base(SEED, bot: true)
+    public GameWalkTests() : base(Seed, bot: true)
     {
         errorsBefore = Debug.ErrorCount;
     }
@@ -38,7 +38,7 @@ public sealed class GameWalkTests : WholeGameFixture
     public void A_first_time_player_walks_through_every_screen_by_button_and_the_store_keeps_what_they_did()
     {
         // ---- start-up: a fresh installation goes straight into the level battle with the guide
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         StepUntilScene(Constants.Scene.Level, 10);
         var flow = Find<LevelBattle>();
         Assert.Equal(0, flow.CurrentLevel);
@@ -91,7 +91,7 @@ public sealed class GameWalkTests : WholeGameFixture
         ClickActive("Levels");
         Assert.Equal(Constants.Scene.Levels, ActiveScene);
         int open = SavedProgress.GetUnlockedLevel();
-        host.Step();
+        Host.Step();
         ClickActive(LevelTile(open));
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         flow = Find<LevelBattle>();
@@ -119,22 +119,22 @@ public sealed class GameWalkTests : WholeGameFixture
         ClickActive("Select");
         Assert.Equal(Constants.Scene.Endless, ActiveScene);
         var endless = Find<EndlessBattle>();
-        Run(() => false, ENDLESS_FRAMES);
+        Run(() => false, EndlessFrames);
         LeaveEndless(endless);
         Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- a later start: the guide is done, so the splash screen leads home
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         StepUntilScene(SplashScene.Name, 10);
         StepUntilScene(Constants.Scene.Home, 60 * 3);
         Assert.False(Named("DailyReward").activeInHierarchy);
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
         Assert.True(Debug.ErrorCount == errorsBefore, "errors were logged: " + string.Join(" | ", Debug.Captured ?? []));
 
         // ---- what reached the file
         int coinsShown = SavedProgress.GetCoins();
-        folder.Restart();
+        Folder.Restart();
         Assert.Equal(coinsShown, SavedProgress.GetCoins());
         Assert.True(SavedProgress.IsUserGuideFinish());
         Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
@@ -145,15 +145,15 @@ public sealed class GameWalkTests : WholeGameFixture
         int expectedOpen = 0;
         foreach (var result in new[] { first, second })
         {
-            if (result.won)
+            if (result.Won)
             {
-                expectedOpen = Math.Max(expectedOpen, result.level + 1);
-                Assert.InRange(LevelCatalogue.GetLevelStar(result.level), 1, 3);
+                expectedOpen = Math.Max(expectedOpen, result.Level + 1);
+                Assert.InRange(LevelCatalogue.GetLevelStar(result.Level), 1, 3);
             }
         }
         Assert.Equal(expectedOpen, SavedProgress.GetUnlockedLevel());
-        if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(first.level));
-        if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(second.level));
+        if (!first.Won && !(second.Won && second.Level == first.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(first.Level));
+        if (!second.Won && !(first.Won && first.Level == second.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(second.Level));
     }
 
     private int CurrentFighter()
@@ -162,14 +162,14 @@ public sealed class GameWalkTests : WholeGameFixture
         return roster.Characters[roster.CurrentCharacterIndex].Id;
     }
 
-    private readonly record struct LevelResult(int level, bool won);
+    private readonly record struct LevelResult(int Level, bool Won);
 
     /// <summary>Lets the bot fight until the result panel shows, and checks the panel matches the outcome.</summary>
     private LevelResult PlayLevelToResult(LevelBattle flow)
     {
         int level = flow.CurrentLevel;
         long wins = GameStats.Wins, fails = GameStats.Fails;
-        Assert.True(Run(() => flow.ResultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
         bool won = GameStats.Wins == wins + 1;
         Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
         Assert.Equal(won ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
@@ -183,7 +183,7 @@ public sealed class GameWalkTests : WholeGameFixture
     private void LeaveEndless(EndlessBattle endless)
     {
         // The revive offer hides the buttons for a few seconds; the bot answers it, so wait for a state with a way out.
-        Assert.True(Run(() => endless.Btns!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BATTLE_FRAMES),
+        Assert.True(Run(() => endless.Btns!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BattleFrames),
             "the endless battle stayed on its revive offer");
         Assert.True(endless.KillCount > 0 || endless.ResultPanel!.activeSelf, "nothing happened in the endless battle");
         if (!endless.ResultPanel!.activeSelf)
@@ -200,7 +200,7 @@ public sealed class GameWalkTests : WholeGameFixture
         var page = Find<LevelSelectController>().Page;
         Assert.Equal(level / LevelSelectController.LevelsCountInPage, page.CurrentPageIndex);
         var pages = new List<LevelPage>();
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
         var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
         return tile.Btn.gameObject;
@@ -217,14 +217,14 @@ public sealed class GameWalkTests : WholeGameFixture
     {
         Assert.True(target.activeInHierarchy, $"'{target.name}' is not on screen");
         var at = ((RectTransform)target.transform).GetScreenRect().center;
-        host.Input.pointerPosition = at;
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerPosition = at;
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
         // The pointer would otherwise rest on the spot and steer the next battle's joystick.
-        host.Input.pointerPosition = new Vector2(-1000f, -1000f);
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(-1000f, -1000f);
+        Host.Step();
     }
 }

@@ -24,17 +24,17 @@ public sealed class PadWalkTests : WholeGameFixture
 
     public PadWalkTests() : base(seed: 5, bot: false)
     {
-        host.Input.gamepadConnected = true;
+        Host.Input.gamepadConnected = true;
     }
 
     [Fact]
     public void Every_menu_and_panel_can_be_walked_with_the_pad_alone()
     {
         // ---- the first start: the guide over the level battle, its button already selected
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         StepUntilScene(Constants.Scene.Level, 10);
         var flow = Find<LevelBattle>();
-        host.Step();
+        Host.Step();
         Assert.True(flow.UserGuide!.activeSelf);
         Pad(GamepadButton.South);
         Assert.False(flow.UserGuide.activeSelf);
@@ -119,7 +119,7 @@ public sealed class PadWalkTests : WholeGameFixture
 
         // ---- level select: stepping past the first or last column turns the page
         var levels = Find<LevelSelectController>();
-        host.Run(30);
+        Host.Run(30);
         Assert.Equal(1, levels.Page.CurrentPageIndex);
         Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
         Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
@@ -127,7 +127,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.Equal(Constants.Scene.Home, ActiveScene);
         Choose("Continue");
         Choose("Levels");
-        host.Run(30);
+        Host.Run(30);
         // The focus opens on the next level to win, so A plays it.
         Pad(GamepadButton.South);
         Assert.Equal(Constants.Scene.Level, ActiveScene);
@@ -172,7 +172,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Choose("Home");
         Assert.Equal(Constants.Scene.Home, ActiveScene);
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
         // Never a pointer, never a key: the walk was the pad's alone.
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
     }
@@ -181,18 +181,18 @@ public sealed class PadWalkTests : WholeGameFixture
 
     private void Pad(GamepadButton button)
     {
-        host.Input.padButtons[(int)button] = true;
-        host.Step();
-        host.Input.padButtons[(int)button] = false;
-        host.Step();
+        Host.Input.padButtons[(int)button] = true;
+        Host.Step();
+        Host.Input.padButtons[(int)button] = false;
+        Host.Step();
     }
 
     private void Stick(Vector2 lean)
     {
-        host.Input.leftStick = lean;
-        host.Step();
-        host.Input.leftStick = Vector2.Zero;
-        host.Step();
+        Host.Input.leftStick = lean;
+        Host.Step();
+        Host.Input.leftStick = Vector2.Zero;
+        Host.Step();
     }
 
     private GameObject? Selected => EventSystem.current?.currentSelectedGameObject;
@@ -255,7 +255,7 @@ public sealed class PadWalkTests : WholeGameFixture
         {
             Step(direction);
             // The pages glide into place.
-            host.Run(60);
+            Host.Run(60);
         }
         return levels.Page.CurrentPageIndex == page;
     }
@@ -271,7 +271,7 @@ public sealed class PadWalkTests : WholeGameFixture
     private void AfterCountdown()
     {
         // The countdown stops the clock from its first frame.
-        host.Step();
+        Host.Step();
         // After Next the rewarded break comes first and the countdown holds beneath it.
         Assert.True(Run(() => Time.timeScale == 1f, 60 * 12), "the countdown did not end");
     }
@@ -279,11 +279,11 @@ public sealed class PadWalkTests : WholeGameFixture
     private List<GameObject> Fighters(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
         {
             if (go.IsDestroyed || !go.CompareTag(tag)) continue;
-            Fighter? man = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
-            if (man is not null && man.IsAlive()) list.Add(go);
+            Fighter? fighter = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
+            if (fighter is not null && fighter.IsAlive()) list.Add(go);
         }
         Assert.NotEmpty(list);
         return list;
@@ -291,7 +291,7 @@ public sealed class PadWalkTests : WholeGameFixture
 
     private static void Kill(GameObject root)
     {
-        var man = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
-        man.OnDamage(man, man.HP + 1f);
+        var fighter = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
+        fighter.OnDamage(fighter, fighter.HP + 1f);
     }
 }

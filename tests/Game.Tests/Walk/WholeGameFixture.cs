@@ -15,10 +15,10 @@ namespace Game.Tests.Walk;
 /// </summary>
 public abstract class WholeGameFixture : IDisposable
 {
-    protected readonly TempDataFolder folder = new();
-    protected readonly RecordingAudioDevice audio = new();
-    protected readonly OfflineAdService ads = new();
-    protected readonly HeadlessHost host;
+    protected readonly TempDataFolder Folder = new();
+    protected readonly RecordingAudioDevice Audio = new();
+    protected readonly OfflineAdService Ads = new();
+    protected readonly HeadlessHost Host;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
     private readonly IAdService previousAds = OutsideServices.Ads;
@@ -28,13 +28,13 @@ public abstract class WholeGameFixture : IDisposable
     {
         Debug.ConsoleEnabled = false;
         Debug.StartCapture();
-        AudioDevice.Current = audio;
-        OutsideServices.Ads = ads;
+        AudioDevice.Current = Audio;
+        OutsideServices.Ads = Ads;
         // No address: the start-up and the adverts configure themselves without the network.
         ServiceSettings.Current = new ServiceSettings();
         WallClock.LocalNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
         EventService.Instance.ClearAll();
-        host = new HeadlessHost();
+        Host = new HeadlessHost();
         SoundManager.ResetInstance();
         GameApp.Register();
         WelcomeScene.Register();
@@ -56,7 +56,7 @@ public abstract class WholeGameFixture : IDisposable
     {
         GameApp.Bot = false;
         SoundManager.ResetInstance();
-        host.Dispose();
+        Host.Dispose();
         Time.timeScale = 1f;
         EventService.Instance.ClearAll();
         WallClock.LocalNow = previousClock;
@@ -64,10 +64,10 @@ public abstract class WholeGameFixture : IDisposable
         ServiceSettings.Current = null!;
         AudioDevice.Current = previousAudio;
         Debug.StopCapture();
-        folder.Dispose();
+        Folder.Dispose();
     }
 
-    protected string ActiveScene => host.Loop.ActiveScene.name;
+    protected string ActiveScene => Host.Loop.ActiveScene.name;
 
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
     protected bool Run(Func<bool> done, int maxFrames)
@@ -75,7 +75,7 @@ public abstract class WholeGameFixture : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            host.Step();
+            Host.Step();
         }
         return done();
     }
@@ -85,7 +85,7 @@ public abstract class WholeGameFixture : IDisposable
 
     protected T Find<T>() where T : class
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
         throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
     }
@@ -98,7 +98,7 @@ public abstract class WholeGameFixture : IDisposable
 
     protected GameObject? Search(string name, bool activeOnly)
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
         return null;
 

@@ -6,21 +6,21 @@ using T = Game.Constants.Tag;
 namespace Game.Tests.Combat;
 
 /// <summary>The player's control law, limb damping, weapon choice, coins, combo caption and death.</summary>
-public sealed class ManPlayerTests : CombatFixture
+public sealed class PlayerFighterTests : CombatFixture
 {
     private const float DT = Time.FixedStep;
 
-    private static Vector2 dirAt(float degrees) => new(MathF.Cos(degrees * Mathf.Deg2Rad), MathF.Sin(degrees * Mathf.Deg2Rad));
+    private static Vector2 DirAt(float degrees) => new(MathF.Cos(degrees * Mathf.Deg2Rad), MathF.Sin(degrees * Mathf.Deg2Rad));
 
     /// <summary>A player fighter that is just its root body (mass 1), woken by one frame so forces reach it.</summary>
-    private PlayerFighter bareFighter()
+    private PlayerFighter BareFighter()
     {
-        var p = Ragdolls.spawnPlayer(Ragdolls.template("bare"), Vector2.Zero);
-        host.Step();
+        var p = Ragdolls.SpawnPlayer(Ragdolls.Template("bare"), Vector2.Zero);
+        Host.Step();
         return p;
     }
 
-    private static Rigidbody2D freeBody(string name, Vector2 at, float mass)
+    private static Rigidbody2D FreeBody(string name, Vector2 at, float mass)
     {
         var go = new GameObject(name);
         go.transform.Position = at;
@@ -42,18 +42,18 @@ public sealed class ManPlayerTests : CombatFixture
     public void The_drag_pushes_the_body_harder_against_its_motion_and_tenfold_when_nearly_still(
         float speed, float dragAngle, float sensitivity, float expectedForce)
     {
-        var p = bareFighter();
+        var p = BareFighter();
         p.Sensitivity = sensitivity;
-        var rb = Ragdolls.body(p);
+        var rb = Ragdolls.Body(p);
         var v0 = new Vector2(speed, 0f);
         rb.velocity = v0;
-        var drag = dirAt(dragAngle);
+        var drag = DirAt(dragAngle);
         p.Drag(drag * 57f); // only the direction of the knob's offset counts
 
-        host.Step();
+        Host.Step();
 
         var dv = rb.velocity - v0;
-        var expected = drag * expectedForce * DT / Ragdolls.ROOT_MASS;
+        var expected = drag * expectedForce * DT / Ragdolls.RootMass;
         Assert.Equal(expected.X, dv.X, 3);
         Assert.Equal(expected.Y, dv.Y, 3);
         Assert.Null(p.CurrentWeapon); // no weapons: the body alone is steered
@@ -68,15 +68,15 @@ public sealed class ManPlayerTests : CombatFixture
     [InlineData(150f, -1.73205f, 1f)]
     [InlineData(44f, 1.43868f, 1.38932f)]
     [InlineData(136f, -1.43868f, 1.38932f)]
-    public void Limbs_swinging_across_the_bodys_motion_are_turned_into_it(float limbAngle, float expectedX, float expectedY)
+    public void Limbs_swinging_across_the_bodies_motion_are_turned_into_it(float limbAngle, float expectedX, float expectedY)
     {
-        var p = bareFighter();
-        var limb = freeBody("limb", new Vector2(5f, 5f), 0.5f);
+        var p = BareFighter();
+        var limb = FreeBody("limb", new Vector2(5f, 5f), 0.5f);
         p.Bodies.Add(limb);
-        Ragdolls.body(p).velocity = new Vector2(4f, 0f);
-        limb.velocity = dirAt(limbAngle) * 2f;
+        Ragdolls.Body(p).velocity = new Vector2(4f, 0f);
+        limb.velocity = DirAt(limbAngle) * 2f;
 
-        host.Step();
+        Host.Step();
 
         Assert.Equal(expectedX, limb.velocity.X, 3);
         Assert.Equal(expectedY, limb.velocity.Y, 3);
@@ -85,18 +85,18 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void After_the_drag_ends_nothing_steers_but_the_speed_cap_of_twelve_still_holds()
     {
-        var p = bareFighter();
-        var rb = Ragdolls.body(p);
+        var p = BareFighter();
+        var rb = Ragdolls.Body(p);
         p.Drag(new Vector2(1f, 0f));
         p.DragEnd();
         Assert.Equal(Vector3.Zero, p.DragDirection);
 
         rb.velocity = new Vector2(0f, -20f);
-        host.Step();
+        Host.Step();
         Assert.Equal(new Vector2(0f, -12f), rb.velocity);
 
         rb.velocity = new Vector2(6f, 8f); // 10: under the cap and not steered
-        host.Step();
+        Host.Step();
         Assert.Equal(6f, rb.velocity.X, 4);
         Assert.Equal(8f, rb.velocity.Y, 4);
     }
@@ -104,22 +104,22 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void The_speed_cap_is_applied_in_the_fighters_own_step_even_while_dragging()
     {
-        var p = bareFighter();
-        var rb = Ragdolls.body(p);
+        var p = BareFighter();
+        var rb = Ragdolls.Body(p);
         float seen = 0f;
-        StepProbe.add(() => seen = rb.velocity.Length());
+        StepProbe.Add(() => seen = rb.velocity.Length());
         p.Drag(new Vector2(1f, 0f));
         rb.velocity = new Vector2(30f, 0f);
-        host.Step();
+        Host.Step();
         Assert.Equal(12f, seen, 3);
     }
 
-    private (PlayerFighter p, WeaponProp up, WeaponProp down) twoWeapons(bool upFirst)
+    private (PlayerFighter p, WeaponProp up, WeaponProp down) TwoWeapons(bool upFirst)
     {
-        var p = bareFighter();
-        var up = new WeaponProp(freeBody("up", new Vector2(1f, 1f), 0.5f), null!);
+        var p = BareFighter();
+        var up = new WeaponProp(FreeBody("up", new Vector2(1f, 1f), 0.5f), null!);
         up.Anchor = up.Weapon!.gameObject;
-        var down = new WeaponProp(freeBody("down", new Vector2(1f, -1f), 0.5f), null!);
+        var down = new WeaponProp(FreeBody("down", new Vector2(1f, -1f), 0.5f), null!);
         down.Anchor = down.Weapon!.gameObject;
         p.Weapons.AddRange(upFirst ? new[] { up, down } : new[] { down, up });
         return (p, up, down);
@@ -133,7 +133,7 @@ public sealed class ManPlayerTests : CombatFixture
     [InlineData(false, -1f, 0.2f, "up")] // behind the fighter, slightly up
     public void The_drag_swings_the_weapon_whose_anchor_lies_most_nearly_in_its_direction(bool upFirst, float dx, float dy, string expected)
     {
-        var (p, _, _) = twoWeapons(upFirst);
+        var (p, _, _) = TwoWeapons(upFirst);
         p.Drag(new Vector2(dx, dy));
         Assert.Equal(expected, p.CurrentWeapon!.Weapon!.name);
     }
@@ -141,9 +141,9 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void A_chosen_weapon_is_pushed_at_its_anchor_and_stays_chosen_after_the_drag_ends()
     {
-        var (p, up, _) = twoWeapons(true);
+        var (p, up, _) = TwoWeapons(true);
         p.Drag(new Vector2(0f, 1f));
-        host.Step();
+        Host.Step();
         // The body stood still, so the factor is 10: 8 x 10 newtons for every weapon's reference weight
         // in its half a kilogram, for one step; a weapon of any weight answers alike.
         float push = 80f * (0.5f / PlayerFighter.WeaponReferenceMass);
@@ -154,24 +154,24 @@ public sealed class ManPlayerTests : CombatFixture
         Assert.Same(up, p.CurrentWeapon);
     }
 
-    private PlayerFighter spawnFighter(out FightCollider striker, string strikerTag)
+    private PlayerFighter SpawnFighter(out FightCollider striker, string strikerTag)
     {
-        var template = Ragdolls.template("x",
-            new Ragdolls.PartDef("striker", typeof(WeaponAttack), strikerTag, 0.5f, 0f, attackDamage: 1f));
-        var p = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
-        striker = Ragdolls.part(p, "striker");
+        var template = Ragdolls.Template("x",
+            new Ragdolls.PartDef("striker", typeof(WeaponAttack), strikerTag, 0.5f, 0f, AttackDamage: 1f));
+        var p = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        striker = Ragdolls.Part(p, "striker");
         return p;
     }
 
-    private ComputerFighter spawnVictim(out FightCollider head)
+    private ComputerFighter SpawnVictim(out FightCollider head)
     {
-        var v = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0f)), new Vector2(3f, 0f));
+        var v = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0f)), new Vector2(3f, 0f));
         v.HP = v.HpBase = 1000f;
-        head = Ragdolls.part(v, "head");
+        head = Ragdolls.Part(v, "head");
         return v;
     }
 
-    private List<int> watchBalance()
+    private List<int> WatchBalance()
     {
         var balances = new List<int>();
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balances.Add(SavedProgress.GetCoins()));
@@ -181,11 +181,11 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void A_bloody_part_on_a_head_pays_hit_coins_and_combos_pay_their_coins_first()
     {
-        var p = spawnFighter(out var blade, T.WeaponAttack);
-        var v = spawnVictim(out var head);
-        host.Step();
+        var p = SpawnFighter(out var blade, T.WeaponAttack);
+        var v = SpawnVictim(out var head);
+        Host.Step();
         int start = SavedProgress.GetCoins();
-        var balances = watchBalance();
+        var balances = WatchBalance();
 
         for (int i = 0; i < 3; i++) p.OnAttack(v, head, blade, Vector3.Zero);
 
@@ -201,11 +201,11 @@ public sealed class ManPlayerTests : CombatFixture
     [InlineData(T.Head)]
     public void A_part_that_draws_no_blood_pays_no_hit_coins_even_on_a_head_but_its_combo_still_pays(string strikerTag)
     {
-        var p = spawnFighter(out var striker, strikerTag);
-        var v = spawnVictim(out var head);
-        host.Step();
+        var p = SpawnFighter(out var striker, strikerTag);
+        var v = SpawnVictim(out var head);
+        Host.Step();
         int start = SavedProgress.GetCoins();
-        var balances = watchBalance();
+        var balances = WatchBalance();
 
         p.OnAttack(v, head, striker, Vector3.Zero);
         Assert.Empty(balances);
@@ -216,12 +216,12 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void The_combo_caption_shows_the_count_and_hides_two_seconds_of_game_time_after_the_latest_combo_hit()
     {
-        var p = spawnFighter(out var blade, T.WeaponAttack);
-        var v = spawnVictim(out var head);
+        var p = SpawnFighter(out var blade, T.WeaponAttack);
+        var v = SpawnVictim(out var head);
         var tip = new GameObject("comboTip", typeof(RectTransform)).AddComponent<Text>();
         tip.gameObject.SetActive(false);
         p.ComboTip = tip;
-        host.Step();
+        Host.Step();
 
         p.OnAttack(v, head, blade, Vector3.Zero);
         Assert.False(tip.gameObject.activeSelf);
@@ -229,19 +229,19 @@ public sealed class ManPlayerTests : CombatFixture
         Assert.True(tip.gameObject.activeSelf);
         Assert.Equal("2 COMBO!", tip.text);
 
-        host.RunSeconds(1.5f); // 0.5 s of it in slow motion: about 1.2 s of game time
+        Host.RunSeconds(1.5f); // 0.5 s of it in slow motion: about 1.2 s of game time
         p.OnAttack(v, head, blade, Vector3.Zero);
         Assert.Equal("3 COMBO!", tip.text);
-        host.RunSeconds(2f);
+        Host.RunSeconds(2f);
         Assert.True(tip.gameObject.activeSelf);
-        host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.False(tip.gameObject.activeSelf);
     }
 
     [Fact]
     public void The_hit_point_bar_follows_the_hit_points()
     {
-        var p = bareFighter();
+        var p = BareFighter();
         var bar = new GameObject("bar", typeof(RectTransform)).AddComponent<Image>();
         p.HPSlider = bar;
         p.HP = p.HpBase = 80f;
@@ -252,9 +252,9 @@ public sealed class ManPlayerTests : CombatFixture
     [Fact]
     public void At_zero_hit_points_the_player_dies_once_is_announced_and_stops_being_steered()
     {
-        var template = Ragdolls.template("x", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f));
-        var p = Ragdolls.spawnPlayer(template, Vector2.Zero);
-        host.Step();
+        var template = Ragdolls.Template("x", new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f));
+        var p = Ragdolls.SpawnPlayer(template, Vector2.Zero);
+        Host.Step();
         var dead = new List<Fighter>();
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
@@ -266,16 +266,16 @@ public sealed class ManPlayerTests : CombatFixture
         Assert.False(p.IsAlive());
         Assert.Equal(new Fighter[] { p }, dead);
         Assert.Equal(1, GameStats.Deaths);
-        Assert.False(Ragdolls.part(p, "head").Active);
+        Assert.False(Ragdolls.Part(p, "head").Active);
 
         // Dead fighters are not steered nor held to the cap.
-        var rb = Ragdolls.body(p);
+        var rb = Ragdolls.Body(p);
         rb.velocity = new Vector2(20f, 0f);
         p.Drag(new Vector2(-1f, 0f));
-        host.Step();
+        Host.Step();
         Assert.Equal(20f, rb.velocity.X, 3);
 
-        host.RunSeconds(2.1f);
+        Host.RunSeconds(2.1f);
         Assert.True(p.IsDestroyed);
     }
 }

@@ -3,7 +3,7 @@ using Game.Combat;
 
 namespace Game.Tests.Catalogue;
 
-public sealed class ManConfigFighterTests
+public sealed class FighterConfigTests
 {
     private static FighterConfig Record()
     {

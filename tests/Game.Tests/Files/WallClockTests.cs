@@ -2,7 +2,7 @@ using Game.Foundation.Files;
 
 namespace Game.Tests.Files;
 
-public sealed class UtilTests : IDisposable
+public sealed class WallClockTests : IDisposable
 {
     private readonly Func<DateTime> realClock = WallClock.LocalNow;
 
