@@ -21,13 +21,13 @@ public sealed class AllocationProbe : EventListener
         var host = FightScene.Start(6);
         for (int i = 0; i < 1500; i++) host.Step(0.02f);
         // A first death warms pools and lists once per process; the one measured below is the second.
-        var first = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).First(a => a is not null && a.enabled)!;
-        first.onDamage(first, 2e9f);
+        var first = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ComputerFighter>()).First(a => a is not null && a.enabled)!;
+        first.OnDamage(first, 2e9f);
         for (int i = 0; i < 300; i++) host.Step(0.02f);
         using var probe = new AllocationProbe();
         probe.listening = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var victim = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ManAI>()).First(a => a is not null && a.enabled)!;
+        var victim = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Combat.ComputerFighter>()).First(a => a is not null && a.enabled)!;
         var hinges = victim.gameObject.GetComponentsInChildren<HingeJoint2D>();
         long h0 = GC.GetAllocatedBytesForCurrentThread();
         hinges[0].enabled = false;
@@ -40,7 +40,7 @@ public sealed class AllocationProbe : EventListener
         long e1 = GC.GetAllocatedBytesForCurrentThread();
         Console.WriteLine($"  timed destroy booked: {e1 - e0} B");
         long b0 = GC.GetAllocatedBytesForCurrentThread();
-        victim.onDamage(victim, 2e9f);
+        victim.OnDamage(victim, 2e9f);
         Console.WriteLine($"  the blow itself: {GC.GetAllocatedBytesForCurrentThread() - b0} B");
         for (int i = 0; i < 300; i++)
         {
@@ -65,16 +65,16 @@ public sealed class AllocationProbe : EventListener
     public static void RunRespawn(int rounds)
     {
         var host = FightScene.Start(1);
-        var template = host.Loop.ActiveScene.RootObjects.First(r => r.GetComponent<Game.Combat.ManPlayer>() is { enabled: true });
+        var template = host.Loop.ActiveScene.RootObjects.First(r => r.GetComponent<Game.Combat.PlayerFighter>() is { enabled: true });
         var player = template;
-        var opponentTemplate = Resources.Load<GameObject>(Game.Progress.CharacterManager.findCharacterById(3).prefab)!;
+        var opponentTemplate = Resources.Load<GameObject>(Game.Progress.CharacterManager.FindCharacterById(3).Prefab)!;
         GameObject Spawn()
         {
             var root = Component.Instantiate(opponentTemplate, new System.Numerics.Vector2(8f, 0f), 0f);
-            root.tag = Game.Constants.Tag.TAG_AI;
-            root.GetComponent<Game.Combat.ManPlayer>()!.enabled = false;
-            var ai = root.GetComponent<Game.Combat.ManAI>()!;
-            ai.players!.Add(player);
+            root.tag = Game.Constants.Tag.AI;
+            root.GetComponent<Game.Combat.PlayerFighter>()!.enabled = false;
+            var ai = root.GetComponent<Game.Combat.ComputerFighter>()!;
+            ai.Players!.Add(player);
             return root;
         }
         var opponent = Spawn();
@@ -85,9 +85,9 @@ public sealed class AllocationProbe : EventListener
             bool shown = round >= 2;
             probe.listening = shown;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var ai = opponent.GetComponent<Game.Combat.ManAI>()!;
+            var ai = opponent.GetComponent<Game.Combat.ComputerFighter>()!;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            ai.onDamage(ai, 2e9f);
+            ai.OnDamage(ai, 2e9f);
             long blow = GC.GetAllocatedBytesForCurrentThread() - b0;
             if (shown && blow > 0) Console.WriteLine($"  round {round} the blow: {blow} B");
             for (int i = 0; i < 150; i++) Frame(host, shown, round, "after the blow", i);
@@ -132,7 +132,7 @@ public sealed class AllocationProbe : EventListener
         for (int i = 0; i < steps; i++) host.Step(frame);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         probe.listening = false;
-        Console.WriteLine($"{what}, {steps} frames: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.hits}");
+        Console.WriteLine($"{what}, {steps} frames: {bytes} B ({(double)bytes / steps:F1} B/step), hits {Game.GameStats.Hits}");
         foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
         host.Dispose();
     }

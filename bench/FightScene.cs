@@ -34,12 +34,12 @@ public static class FightScene
             using var host = new HeadlessHost();
             SceneManager.Register("Sizes" + id, () =>
             {
-                var character = CharacterManager.findCharacterById(id);
-                Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, Vector2.Zero, 0f);
+                var character = CharacterManager.FindCharacterById(id);
+                Component.Instantiate(Resources.Load<GameObject>(character.Prefab)!, Vector2.Zero, 0f);
             });
             host.LoadScene("Sizes" + id);
             var physics = host.Loop.ActiveScene.Physics;
-            Console.WriteLine($"{CharacterManager.findCharacterById(id).name,-10} bodies {physics.BodyCount,3} fixtures {physics.FixtureCount,3} hinges {physics.JointCount,3}");
+            Console.WriteLine($"{CharacterManager.FindCharacterById(id).Name,-10} bodies {physics.BodyCount,3} fixtures {physics.FixtureCount,3} hinges {physics.JointCount,3}");
         }
     }
 
@@ -52,26 +52,26 @@ public static class FightScene
         var all = new List<GameObject>();
         for (int i = 0; i < count; i++)
         {
-            var character = CharacterManager.findCharacterById(i % 8);
+            var character = CharacterManager.FindCharacterById(i % 8);
             var pos = new Vector2(-24f + 48f * ((i % 4) / 3f), -12f + 24f * ((i / 4) / 3f));
-            var root = Component.Instantiate(Resources.Load<GameObject>(character.prefab)!, pos, 0f);
+            var root = Component.Instantiate(Resources.Load<GameObject>(character.Prefab)!, pos, 0f);
             // Fighters never die here, so the cost stays that of a running fight.
             if (i % 2 == 0)
             {
-                root.tag = Constants.Tag.TAG_PLAYER_1;
-                root.GetComponent<ManAI>()!.enabled = false;
-                var p = root.GetComponent<ManPlayer>()!;
-                p.HP = p.HP_BASE = 1e9f;
+                root.tag = Constants.Tag.FirstPlayer;
+                root.GetComponent<ComputerFighter>()!.enabled = false;
+                var p = root.GetComponent<PlayerFighter>()!;
+                p.HP = p.HpBase = 1e9f;
                 players.Add(root);
             }
             else
             {
-                root.tag = Constants.Tag.TAG_AI;
-                root.GetComponent<ManPlayer>()!.enabled = false;
-                var ai = root.GetComponent<ManAI>()!;
-                ai.HP = ai.HP_BASE = 1e9f;
-                ai.players = players;
-                ai.attackAvoid.Add(Constants.Tag.TAG_AI);
+                root.tag = Constants.Tag.AI;
+                root.GetComponent<PlayerFighter>()!.enabled = false;
+                var ai = root.GetComponent<ComputerFighter>()!;
+                ai.HP = ai.HpBase = 1e9f;
+                ai.Players = players;
+                ai.AttackAvoid.Add(Constants.Tag.AI);
             }
             all.Add(root);
         }

@@ -15,7 +15,7 @@ namespace Bench;
 public static class LevelRun
 {
     /// <summary>Solver passes to use instead of the engine's own, for comparing settings on the same battles.</summary>
-    public static int? velocityIterations, positionIterations;
+    public static int? VelocityIterations, PositionIterations;
 
     public static void Run(int level, int battles)
     {
@@ -86,8 +86,8 @@ public static class LevelRun
     private static void Battle(int level, int seed, out double game, out double real, out long frames, long[]? phases = null)
     {
         PlayerPrefs.DeleteAll();
-        Data.setUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
+        SavedProgress.SetUserGuideFinish();
+        LevelCatalogue.SaveLevelCurrent(level);
         EventService.Instance.ClearAll();
         GameStats.Reset();
         Engine.Random.InitState(seed);
@@ -95,15 +95,15 @@ public static class LevelRun
         host.Graphics.SkipSubmission = true;
         host.Loop.SceneLoaded += scene =>
         {
-            if (velocityIterations is int v) scene.Physics.velocityIterations = v;
-            if (positionIterations is int p) scene.Physics.positionIterations = p;
+            if (VelocityIterations is int v) scene.Physics.velocityIterations = v;
+            if (PositionIterations is int p) scene.Physics.positionIterations = p;
         };
         var sw = Stopwatch.StartNew();
         double cpuFrom = phases is null ? 0 : ThreadClock.Seconds;
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        host.LoadScene(Constants.Scene.Level);
         int cap = (int)(240f / host.FrameTime);
         frames = 0;
-        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++, frames++)
+        for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++, frames++)
         {
             host.Step();
             if (phases is null || host.Loop.ActiveScene.Physics is null) continue;

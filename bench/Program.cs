@@ -31,8 +31,8 @@ if (args.Length > 1 && args[0] == "level-time")
     // level-time LEVEL [BATTLES] [VELOCITY_PASSES POSITION_PASSES]
     if (args.Length > 4)
     {
-        Bench.LevelRun.velocityIterations = int.Parse(args[3]);
-        Bench.LevelRun.positionIterations = int.Parse(args[4]);
+        Bench.LevelRun.VelocityIterations = int.Parse(args[3]);
+        Bench.LevelRun.PositionIterations = int.Parse(args[4]);
     }
     Bench.LevelRun.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 5);
     return;

@@ -12,9 +12,9 @@ public static class ThreadClock
     [StructLayout(LayoutKind.Sequential)]
     private struct Usage
     {
-        public long userSeconds, userMicroseconds, systemSeconds, systemMicroseconds;
-        public long maxResident, shared, unsharedData, unsharedStack, minorFaults, majorFaults, swaps;
-        public long blockIn, blockOut, messagesSent, messagesReceived, signals, voluntarySwitches, involuntarySwitches;
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        public long MaxResident, Shared, UnsharedData, UnsharedStack, MinorFaults, MajorFaults, Swaps;
+        public long BlockIn, BlockOut, MessagesSent, MessagesReceived, Signals, VoluntarySwitches, InvoluntarySwitches;
     }
 
     private const int UsageOfThread = 1;
@@ -33,7 +33,7 @@ public static class ThreadClock
         try
         {
             if (GetUsage(UsageOfThread, out var u) != 0) return false;
-            seconds = u.userSeconds + u.systemSeconds + (u.userMicroseconds + u.systemMicroseconds) * 1e-6;
+            seconds = u.UserSeconds + u.SystemSeconds + (u.UserMicroseconds + u.SystemMicroseconds) * 1e-6;
             return true;
         }
         catch (DllNotFoundException) { return false; }

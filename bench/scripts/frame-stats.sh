@@ -48,13 +48,13 @@ run() {
   fi
 }
 
-run headless-level headless --opponents 3 -- --scene OneLevel_gaint --frames "$frames"
-run headless-endless headless -- --scene OneEndless --frames "$frames"
+run headless-level headless --opponents 3 -- --scene Level --frames "$frames"
+run headless-endless headless -- --scene Endless --frames "$frames"
 # Start-up from the game's first scene, as a player starts it: the splash screen, then home.
 run headless-startup headless -- --frames 600
 if [ "$window" = 1 ]; then
-  run window-level window --opponents 3 -- --scene OneLevel_gaint --frames "$window_frames"
-  run window-endless window -- --scene OneEndless --frames "$window_frames"
+  run window-level window --opponents 3 -- --scene Level --frames "$window_frames"
+  run window-endless window -- --scene Endless --frames "$window_frames"
   run window-startup window -- --frames 600
 fi
 

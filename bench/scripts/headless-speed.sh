@@ -31,7 +31,7 @@ for r in $(seq 1 "$runs"); do
     dotnet "$b/tools/Soak/bin/Release/net10.0/Soak.dll" prepare --data-dir "$data" --level "$level" >/dev/null
     started=$(date +%s.%N)
     dotnet "$b/src/Desktop/bin/Release/net10.0/RagdollFighters.dll" --headless --bot --seed "$seed" \
-      --scene OneLevel_gaint --frames "$frames" --data-dir "$data" --stats "$out/stats-$i-$r.json" >/dev/null 2>&1
+      --scene Level --frames "$frames" --data-dir "$data" --stats "$out/stats-$i-$r.json" >/dev/null 2>&1
     ended=$(date +%s.%N)
     python3 - "$b" "$level" "$out/stats-$i-$r.json" "$started" "$ended" <<'PY'
 import json, sys

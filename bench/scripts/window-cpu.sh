@@ -21,7 +21,7 @@ command -v xvfb-run >/dev/null 2>&1 || { echo "xvfb-run is not installed (Debian
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 
-for scene in Start OneLevel_gaint; do
+for scene in Home Level; do
   data="$out/$scene"
   TIMEFORMAT='%R %U %S'
   { time xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --scene "$scene" --bot --seed 1 --frames "$frames" \

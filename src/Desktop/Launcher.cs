@@ -11,6 +11,9 @@ namespace Desktop;
 /// </summary>
 public static class Launcher
 {
+    /// <summary>The names --scene takes, said with --help and when a name is unknown.</summary>
+    private static string SceneList => "scenes: " + string.Join(", ", GameApp.SceneNames);
+
     public static int Run(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
@@ -23,6 +26,7 @@ public static class Launcher
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(SceneList);
             return 0;
         }
         if (cl.Version)
@@ -82,10 +86,11 @@ public static class Launcher
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
+                Console.Error.WriteLine(SceneList);
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
-            if (Game.Battles.Catalogue.CatalogueCheck.problem() is { } badCatalogue)
+            if (Game.Battles.Catalogue.CatalogueCheck.Problem() is { } badCatalogue)
             {
                 // Said on the terminal and, in the window, on a screen of its own until the player quits.
                 Console.Error.WriteLine($"error: the game cannot start: {badCatalogue}");
@@ -94,8 +99,8 @@ public static class Launcher
                 Debug.LogError($"the game cannot start: {badCatalogue}");
                 Debug.ConsoleEnabled = console;
                 if (cl.Headless) return 1;
-                Game.scenes.StartupErrorScene.Register(badCatalogue);
-                int shown = RunWindow(cl, Game.scenes.StartupErrorScene.Name);
+                Game.Scenes.StartupErrorScene.Register(badCatalogue);
+                int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
             return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
@@ -120,7 +125,7 @@ public static class Launcher
     {
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
-        PlayerSettings.applyDisplay();
+        PlayerSettings.ApplyDisplay();
         var stats = new FrameStats(cl.Frames ?? 4096);
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
@@ -149,8 +154,8 @@ public static class Launcher
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
                 PauseWhenUnfocused = !cl.Bot,
-                Placement = PlayerSettings.getWindowPlacement(),
-                VSync = PlayerSettings.isVSync(),
+                Placement = PlayerSettings.GetWindowPlacement(),
+                VSync = PlayerSettings.IsVSync(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -163,9 +168,9 @@ public static class Launcher
         using (host)
         {
             // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
-            PlayerSettings.applyDisplay();
-            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.getWindowPlacement());
-            host.OnFrameEnd(() => windowKeeper.observe(host.Placement, Time.realtimeSinceStartup));
+            PlayerSettings.ApplyDisplay();
+            var windowKeeper = new WindowPlacementKeeper(PlayerSettings.GetWindowPlacement());
+            host.OnFrameEnd(() => windowKeeper.Observe(host.Placement, Time.realtimeSinceStartup));
             var stats = new FrameStats();
             host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
             host.OnFrameStart(stats.BeginFrame);
@@ -177,7 +182,7 @@ public static class Launcher
             host.Loop.LoadSceneNow(scene);
             stats.OnSceneLoaded();
             host.RunFrames(cl.Frames);
-            windowKeeper.flush(host.Placement);
+            windowKeeper.Flush(host.Placement);
             if (!WriteStats(cl, host.Loop, stats)) return 1;
         }
         return 0;

@@ -6,7 +6,15 @@ public static class GameApp
     private static bool registered;
 
     /// <summary>The scene a normal start opens.</summary>
-    public static string FirstScene => scenes.WelcomeScene.Name;
+    public static string FirstScene => Scenes.WelcomeScene.Name;
+
+    /// <summary>The scenes a player can start in with --scene, in the order a run meets them.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } =
+    [
+        Scenes.WelcomeScene.Name, Scenes.SplashScene.Name, Scenes.HomeScene.Name, Scenes.CharacterSelectScene.Name,
+        Scenes.LevelSelectScene.Name, Scenes.PrepareScene.Name, Scenes.OptionsScene.Name,
+        Scenes.LevelBattleScene.Name, Scenes.EndlessBattleScene.Name, Scenes.ArenaScene.Name,
+    ];
 
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
     public static bool Bot { get; set; }
@@ -21,15 +29,14 @@ public static class GameApp
         registered = true;
         Content.FighterTemplates.Register();
         Content.EffectTemplates.Register();
-        scenes.EngineDemoScene.Register();
-        scenes.WelcomeScene.Register();
-        scenes.SplashScene.Register();
-        scenes.StartScene.Register();
-        scenes.CharacterSelectScene.Register();
-        scenes.LevelSelectScene.Register();
-        scenes.PrepareOneScene.Register();
-        scenes.OptionsScene.Register();
-        scenes.ArenaScene.Register();
-        scenes.LevelBattleScene.Register(); scenes.EndlessBattleScene.Register();
+        Scenes.WelcomeScene.Register();
+        Scenes.SplashScene.Register();
+        Scenes.HomeScene.Register();
+        Scenes.CharacterSelectScene.Register();
+        Scenes.LevelSelectScene.Register();
+        Scenes.PrepareScene.Register();
+        Scenes.OptionsScene.Register();
+        Scenes.ArenaScene.Register();
+        Scenes.LevelBattleScene.Register(); Scenes.EndlessBattleScene.Register();
     }
 }

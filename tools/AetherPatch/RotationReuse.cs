@@ -24,11 +24,11 @@ public static class RotationReuse
     public const string MemoryMethod = "RotationOfAngle";
     private const string Check = "the rotation reuse must be checked against this version";
 
-    private static readonly string[] SyncTransformStart =
+    private static readonly string[] syncTransformStart =
         ["ldarg.0", "ldflda Body::_xf", "ldflda Transform::q", "ldarg.0", "ldflda Body::_sweep", "ldfld Sweep::A", "call Complex::set_Phase"];
-    private static readonly string[] SyncFixturesStart =
+    private static readonly string[] syncFixturesStart =
         ["ldloca.s", "call Vector2::get_Zero", "ldarg.0", "ldflda Body::_sweep", "ldfld Sweep::A0", "call Transform::.ctor(Vector2,Single)"];
-    private static readonly string[] HingeRotations =
+    private static readonly string[] hingeRotations =
         ["ldloc.0", "call Complex::FromAngle", "stloc.s", "ldloc.3", "call Complex::FromAngle", "stloc.s"];
 
     /// <summary>Rewrites the module in place and returns how many places now ask a body's memory (always four).</summary>
@@ -51,9 +51,9 @@ public static class RotationReuse
         var syncTransform = Single(body, "SynchronizeTransform", m => m.Parameters.Count == 0).Body;
         var syncFixtures = Single(body, "SynchronizeFixtures", m => m.Parameters.Count == 0).Body;
         var hinge = Single(joint, "InitVelocityConstraints", m => m.Parameters.Count == 1).Body;
-        Expect(syncTransform, 0, SyncTransformStart, "SynchronizeTransform");
-        Expect(syncFixtures, 0, SyncFixturesStart, "SynchronizeFixtures");
-        int hingeAt = FindOnce(hinge, HingeRotations, "RevoluteJoint.InitVelocityConstraints");
+        Expect(syncTransform, 0, syncTransformStart, "SynchronizeTransform");
+        Expect(syncFixtures, 0, syncFixturesStart, "SynchronizeFixtures");
+        int hingeAt = FindOnce(hinge, hingeRotations, "RevoluteJoint.InitVelocityConstraints");
 
         var memory = AddMemory(module, body, complex, fromAngle);
 

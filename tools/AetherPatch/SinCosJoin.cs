@@ -17,7 +17,7 @@ public static class SinCosJoin
     public const string TypeName = "nkast.Aether.Physics2D.Common.Complex";
 
     /// <summary>The end of each method as published, with the index of the argument holding the angle (R is the cosine, i the sine).</summary>
-    private static readonly (string method, int angle, string[] tail)[] Expected =
+    private static readonly (string method, int angle, string[] tail)[] expected =
     [
         ("FromAngle", 0, ["ldarg.0", "conv.r8", "call Cos", "conv.r4", "ldarg.0", "conv.r8", "call Sin", "conv.r4", "newobj .ctor", "ret"]),
         ("set_Phase", 1, ["ldarg.0", "ldarg.1", "conv.r8", "call Cos", "conv.r4", "stfld R", "ldarg.0", "ldarg.1", "conv.r8", "call Sin", "conv.r4", "stfld i", "ret"]),
@@ -29,7 +29,7 @@ public static class SinCosJoin
         var type = module.GetType(TypeName)
             ?? throw new UnexpectedAssemblyException($"type {TypeName} not found in {module.Assembly.Name}; the sine and cosine join was written for Aether.Physics2D 2.2.0 and must be checked against this version");
         var found = new List<(MethodBody body, int start, MethodReference cos)>();
-        foreach (var (name, _, tail) in Expected)
+        foreach (var (name, _, tail) in expected)
         {
             var methods = type.Methods.Where(m => m.Name == name && m.HasBody).ToList();
             if (methods.Count != 1)
@@ -65,8 +65,8 @@ public static class SinCosJoin
         for (int k = 0; k < found.Count; k++)
         {
             var (body, start, _) = found[k];
-            int angle = Expected[k].angle;
-            bool intoFields = Expected[k].method == "set_Phase";
+            int angle = expected[k].angle;
+            bool intoFields = expected[k].method == "set_Phase";
             var ins = body.Instructions;
             var first = ins[start];
             var ctorOrR = intoFields ? ins[start + 5].Operand : ins[start + 8].Operand;
@@ -94,7 +94,7 @@ public static class SinCosJoin
             {
                 if (x.Operand == first) x.Operand = il[0];
                 else if (x.Operand is Instruction[] targets && targets.Contains(first))
-                    throw new UnexpectedAssemblyException($"{TypeName}.{Expected[k].method}: a switch lands in the trigonometry; the sine and cosine join must be checked against this version");
+                    throw new UnexpectedAssemblyException($"{TypeName}.{expected[k].method}: a switch lands in the trigonometry; the sine and cosine join must be checked against this version");
             }
             while (ins.Count > start) ins.RemoveAt(start);
             foreach (var x in il) ins.Add(x);

@@ -17,7 +17,7 @@ public static class StopwatchRemoval
     public const string FieldName = "_watch";
 
     /// <summary>What follows each load of the watch in the published method, in order.</summary>
-    private static readonly string[] ExpectedUses =
+    private static readonly string[] expectedUses =
         ["Start", "Stop", "Start", "Stop", "Start", "Stop", "get_ElapsedTicks", "Reset"];
 
     /// <summary>Rewrites the module in place and returns how many calls were removed (always six).</summary>
@@ -44,9 +44,9 @@ public static class StopwatchRemoval
         }
         int stopwatchCalls = ins.Count(x => x.Operand is MethodReference m && m.DeclaringType.FullName == "System.Diagnostics.Stopwatch");
         var found = uses.Select(u => u.call).ToArray();
-        if (!found.SequenceEqual(ExpectedUses) || stopwatchCalls != ExpectedUses.Length)
+        if (!found.SequenceEqual(expectedUses) || stopwatchCalls != expectedUses.Length)
             throw new UnexpectedAssemblyException(
-                $"{TypeName}.{MethodName} does not use its Stopwatch as expected: found [{string.Join(", ", found)}] with {stopwatchCalls} Stopwatch calls, expected [{string.Join(", ", ExpectedUses)}]; the Stopwatch removal must be checked against this version");
+                $"{TypeName}.{MethodName} does not use its Stopwatch as expected: found [{string.Join(", ", found)}] with {stopwatchCalls} Stopwatch calls, expected [{string.Join(", ", expectedUses)}]; the Stopwatch removal must be checked against this version");
 
         int removed = 0;
         foreach (var (index, call) in uses)

@@ -24,24 +24,24 @@ public sealed class Options
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{a} needs a value");
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{a} needs a value");
             switch (a)
             {
-                case "--runs": o.Runs = positive(a, value()); break;
-                case "--endless-runs": o.EndlessRuns = positive(a, value()); break;
-                case "--jobs": o.Jobs = positive(a, value()); break;
-                case "--json": o.JsonPath = value(); break;
+                case "--runs": o.Runs = Positive(a, Value()); break;
+                case "--endless-runs": o.EndlessRuns = Positive(a, Value()); break;
+                case "--jobs": o.Jobs = Positive(a, Value()); break;
+                case "--json": o.JsonPath = Value(); break;
                 case "--worker": o.Worker = true; break;
                 case "--level":
                 {
-                    string v = value();
+                    string v = Value();
                     if (v == "endless") o.EndlessOnly = true;
                     else if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int l)) o.Level = l;
                     else throw new FormatException($"--level needs a level number or 'endless', not '{v}'");
                     break;
                 }
                 case "--pilot":
-                    foreach (var name in value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    foreach (var name in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                     {
                         var kind = ParsePilot(name);
                         if (!o.Pilots.Contains(kind)) o.Pilots.Add(kind);
@@ -84,7 +84,7 @@ public sealed class Options
         yield return Unit.Endless;
     }
 
-    private static int positive(string flag, string v) =>
+    private static int Positive(string flag, string v) =>
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n
             : throw new FormatException($"{flag} needs a positive whole number, not '{v}'");

@@ -40,8 +40,8 @@ if (o.JsonPath is not null) table.WriteJson(o.JsonPath);
 double game = 0, real = 0;
 foreach (var r in results)
 {
-    game += r.gameSeconds;
-    real += r.realSeconds;
+    game += r.GameSeconds;
+    real += r.RealSeconds;
 }
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{units.Count} sets of battles in {wall:0.0} s of wall time over {Math.Max(1, o.Jobs)} process(es); {game / Math.Max(real, 1e-9):0} game seconds per real second in each"));

@@ -16,12 +16,12 @@ public sealed class Table
         this.results = results;
     }
 
-    private static string f(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+    private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
 
     public void Print(TextWriter w)
     {
         var levels = new SortedSet<int>();
-        foreach (var r in results) if (r.level != Unit.Endless) levels.Add(r.level);
+        foreach (var r in results) if (r.Level != Unit.Endless) levels.Add(r.Level);
 
         if (levels.Count > 0)
         {
@@ -34,29 +34,29 @@ public sealed class Table
                 int foes = 0;
                 foreach (var p in pilots)
                 {
-                    var r = find(level, p);
+                    var r = Find(level, p);
                     if (r is null) { line.Append($" | {"",6} {"",4} {"",5} {"",5}"); continue; }
-                    foes = r.foes;
-                    string time = r.meanSeconds is double s ? f(s, "0.0") : "-";
-                    line.Append($" | {"",6} {f(100.0 * r.wins / r.runs, "0"),4} {f(r.meanStars, "0.00"),5} {time,5}");
+                    foes = r.Foes;
+                    string time = r.MeanSeconds is double s ? F(s, "0.0") : "-";
+                    line.Append($" | {"",6} {F(100.0 * r.Wins / r.Runs, "0"),4} {F(r.MeanStars, "0.00"),5} {time,5}");
                 }
                 w.WriteLine($"{level,5} {foes,4}{line}");
             }
             w.WriteLine();
-            summary(w, "levels 0-2", l => l <= 2);
-            summary(w, "levels 0-9", l => l <= 9);
-            summary(w, "all levels", _ => true);
+            Summary(w, "levels 0-2", l => l <= 2);
+            Summary(w, "levels 0-9", l => l <= 9);
+            Summary(w, "all levels", _ => true);
         }
 
         foreach (var p in pilots)
         {
-            var r = find(Unit.Endless, p);
+            var r = Find(Unit.Endless, p);
             if (r is null) continue;
-            w.WriteLine($"endless {Options.Name(p),-6}: {r.runs} runs, kills: mean {f(r.meanKills ?? 0, "0.0")}, best {r.bestKills}, {r.reached20} run(s) reached 20");
+            w.WriteLine($"endless {Options.Name(p),-6}: {r.Runs} runs, kills: mean {F(r.MeanKills ?? 0, "0.0")}, best {r.BestKills}, {r.ReachedTwenty} run(s) reached 20");
         }
     }
 
-    private void summary(TextWriter w, string name, Func<int, bool> which)
+    private void Summary(TextWriter w, string name, Func<int, bool> which)
     {
         var line = new System.Text.StringBuilder($"{name,-10} win%:");
         foreach (var p in pilots)
@@ -64,23 +64,23 @@ public sealed class Table
             int wins = 0, runs = 0;
             foreach (var r in results)
             {
-                if (r.level == Unit.Endless || r.pilot != Options.Name(p) || !which(r.level)) continue;
-                wins += r.wins;
-                runs += r.runs;
+                if (r.Level == Unit.Endless || r.Pilot != Options.Name(p) || !which(r.Level)) continue;
+                wins += r.Wins;
+                runs += r.Runs;
             }
-            if (runs > 0) line.Append($"  {Options.Name(p)} {f(100.0 * wins / runs, "0.0")}");
+            if (runs > 0) line.Append($"  {Options.Name(p)} {F(100.0 * wins / runs, "0.0")}");
         }
         w.WriteLine(line);
     }
 
-    private UnitResult? find(int level, PilotKind p)
+    private UnitResult? Find(int level, PilotKind p)
     {
         string name = Options.Name(p);
-        foreach (var r in results) if (r.level == level && r.pilot == name) return r;
+        foreach (var r in results) if (r.Level == level && r.Pilot == name) return r;
         return null;
     }
 
-    /// <summary>Rows of {level, pilot, runs, wins, meanStars, meanSeconds}; the endless rows say "endless" and add their kills.</summary>
+    /// <summary>Rows of {level, pilot, runs, wins, MeanStars, MeanSeconds}; the endless rows say "endless" and add their kills.</summary>
     public void WriteJson(string path)
     {
         var rows = new List<Dictionary<string, object?>>();
@@ -88,22 +88,22 @@ public sealed class Table
         {
             var row = new Dictionary<string, object?>
             {
-                ["level"] = r.level == Unit.Endless ? "endless" : r.level,
-                ["pilot"] = r.pilot,
-                ["runs"] = r.runs,
-                ["wins"] = r.wins,
-                ["meanStars"] = r.meanStars,
-                ["meanSeconds"] = r.meanSeconds,
+                ["level"] = r.Level == Unit.Endless ? "endless" : r.Level,
+                ["pilot"] = r.Pilot,
+                ["runs"] = r.Runs,
+                ["wins"] = r.Wins,
+                ["meanStars"] = r.MeanStars,
+                ["meanSeconds"] = r.MeanSeconds,
             };
-            if (r.level == Unit.Endless)
+            if (r.Level == Unit.Endless)
             {
-                row["meanKills"] = r.meanKills;
-                row["bestKills"] = r.bestKills;
+                row["meanKills"] = r.MeanKills;
+                row["bestKills"] = r.BestKills;
             }
             rows.Add(row);
         }
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(full, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase }));
     }
 }

@@ -17,27 +17,27 @@ namespace Balance;
 public static class Worker
 {
     // The longest a level battle may take before it counts as lost: the pilot is stuck or cannot finish.
-    private const float LEVEL_SECONDS_CAP = 240f;
+    private const float LevelSecondsCap = 240f;
 
     // The longest an endless battle is played before its kills are counted.
-    private const float ENDLESS_SECONDS_CAP = 900f;
+    private const float EndlessSecondsCap = 900f;
 
-    private const int ENDLESS_GOAL = 20;
+    private const int EndlessGoal = 20;
 
     private static bool started;
 
     public static int LevelCount()
     {
         Start();
-        return OneLevelMode.getLevelCount();
+        return LevelCatalogue.GetLevelCount();
     }
 
     /// <summary>How long a set is likely to take, in no particular unit: fighters on the field times battles.</summary>
     public static long Weight(Unit unit)
     {
-        if (unit.level == Unit.Endless) return 1000L * unit.runs;
+        if (unit.Level == Unit.Endless) return 1000L * unit.Runs;
         Start();
-        return (1L + OneLevelMode.getConfig(unit.level).aiConfig.Count) * unit.runs;
+        return (1L + LevelCatalogue.GetConfig(unit.Level).ComputerFighters.Count) * unit.Runs;
     }
 
     public static int Serve(TextReader input, TextWriter output)
@@ -86,46 +86,46 @@ public static class Worker
     public static UnitResult Play(Unit unit)
     {
         var watch = Stopwatch.StartNew();
-        var r = new UnitResult { level = unit.level, pilot = Options.Name(unit.pilot), runs = unit.runs };
+        var r = new UnitResult { Level = unit.Level, Pilot = Options.Name(unit.Pilot), Runs = unit.Runs };
         double seconds = 0, stars = 0, kills = 0;
         int best = 0, reached = 0;
-        for (int run = 0; run < unit.runs; run++)
+        for (int run = 0; run < unit.Runs; run++)
         {
-            var (won, battleSeconds, battleStars, killCount, played) = unit.level == Unit.Endless
-                ? playEndless(unit.pilot, unit.Seed(run))
-                : playLevel(unit.level, unit.pilot, unit.Seed(run));
-            r.gameSeconds += played;
+            var (won, battleSeconds, battleStars, killCount, played) = unit.Level == Unit.Endless
+                ? PlayEndless(unit.Pilot, unit.Seed(run))
+                : PlayLevel(unit.Level, unit.Pilot, unit.Seed(run));
+            r.GameSeconds += played;
             kills += killCount;
             best = Math.Max(best, killCount);
-            if (killCount >= ENDLESS_GOAL) reached++;
+            if (killCount >= EndlessGoal) reached++;
             if (!won) continue;
-            r.wins++;
+            r.Wins++;
             seconds += battleSeconds;
             stars += battleStars;
         }
-        r.meanStars = Math.Round(stars / unit.runs, 3);
-        r.meanSeconds = r.wins > 0 ? Math.Round(seconds / r.wins, 2) : null;
-        if (unit.level == Unit.Endless)
+        r.MeanStars = Math.Round(stars / unit.Runs, 3);
+        r.MeanSeconds = r.Wins > 0 ? Math.Round(seconds / r.Wins, 2) : null;
+        if (unit.Level == Unit.Endless)
         {
-            r.wins = reached;
-            r.meanKills = Math.Round(kills / unit.runs, 2);
-            r.bestKills = best;
-            r.reached20 = reached;
-            r.meanSeconds = null;
+            r.Wins = reached;
+            r.MeanKills = Math.Round(kills / unit.Runs, 2);
+            r.BestKills = best;
+            r.ReachedTwenty = reached;
+            r.MeanSeconds = null;
         }
         else
         {
-            r.foes = OneLevelMode.getConfig(unit.level).aiConfig.Count;
+            r.Foes = LevelCatalogue.GetConfig(unit.Level).ComputerFighters.Count;
         }
-        r.realSeconds = watch.Elapsed.TotalSeconds;
+        r.RealSeconds = watch.Elapsed.TotalSeconds;
         return r;
     }
 
     // A battle from a fresh store and a fresh engine: the guide already seen, so the countdown starts at once.
-    private static HeadlessHost fresh(PilotKind pilot, int seed)
+    private static HeadlessHost Fresh(PilotKind pilot, int seed)
     {
         PlayerPrefs.DeleteAll();
-        Data.setUserGuideFinish();
+        SavedProgress.SetUserGuideFinish();
         EventService.Instance.ClearAll();
         GameStats.Reset();
         GameApp.Pilot = pilot;
@@ -134,34 +134,34 @@ public static class Worker
         return new HeadlessHost();
     }
 
-    private static (bool won, int seconds, int stars, int kills, double played) playLevel(int level, PilotKind pilot, int seed)
+    private static (bool won, int seconds, int stars, int kills, double played) PlayLevel(int level, PilotKind pilot, int seed)
     {
-        using var host = fresh(pilot, seed);
-        OneLevelMode.saveLevelCurrent(level);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
-        GaintGameManager? flow = null;
+        using var host = Fresh(pilot, seed);
+        LevelCatalogue.SaveLevelCurrent(level);
+        host.LoadScene(Constants.Scene.Level);
+        LevelBattle? flow = null;
         foreach (var go in host.Loop.ActiveScene.RootObjects)
-            flow ??= go.GetComponent<GaintGameManager>();
-        int cap = (int)(LEVEL_SECONDS_CAP / host.FrameTime);
-        for (int f = 0; f < cap && GameStats.wins + GameStats.fails == 0; f++) host.Step();
-        bool won = GameStats.wins > 0;
-        int seconds = flow?.timeCount?.getTimeCount() ?? 0;
-        int stars = won ? OneLevelMode.getLevelStar(level) : 0;
+            flow ??= go.GetComponent<LevelBattle>();
+        int cap = (int)(LevelSecondsCap / host.FrameTime);
+        for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++) host.Step();
+        bool won = GameStats.Wins > 0;
+        int seconds = flow?.TimeCount?.GetTimeCount() ?? 0;
+        int stars = won ? LevelCatalogue.GetLevelStar(level) : 0;
         double played = Time.time;
         Time.timeScale = 1f;
-        return (won, seconds, stars, (int)GameStats.kills, played);
+        return (won, seconds, stars, (int)GameStats.Kills, played);
     }
 
     // Kills until the battle is over for good: the bot takes the revive its first defeat offers.
-    private static (bool won, int seconds, int stars, int kills, double played) playEndless(PilotKind pilot, int seed)
+    private static (bool won, int seconds, int stars, int kills, double played) PlayEndless(PilotKind pilot, int seed)
     {
-        using var host = fresh(pilot, seed);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
-        int cap = (int)(ENDLESS_SECONDS_CAP / host.FrameTime);
-        for (int f = 0; f < cap && GameStats.fails < 2; f++) host.Step();
-        int kills = (int)GameStats.kills;
+        using var host = Fresh(pilot, seed);
+        host.LoadScene(Constants.Scene.Endless);
+        int cap = (int)(EndlessSecondsCap / host.FrameTime);
+        for (int f = 0; f < cap && GameStats.Fails < 2; f++) host.Step();
+        int kills = (int)GameStats.Kills;
         double played = Time.time;
         Time.timeScale = 1f;
-        return (kills >= ENDLESS_GOAL, 0, 0, kills, played);
+        return (kills >= EndlessGoal, 0, 0, kills, played);
     }
 }

@@ -26,14 +26,14 @@ public static class Workers
             {
                 try
                 {
-                    using var worker = start();
+                    using var worker = Start();
                     while (true)
                     {
                         int k = Interlocked.Increment(ref next);
                         if (k >= units.Count || Volatile.Read(ref failure) is not null) break;
                         int i = order[k];
                         var u = units[i];
-                        worker.StandardInput.WriteLine($"{u.level} {Options.Name(u.pilot)} {u.runs}");
+                        worker.StandardInput.WriteLine($"{u.Level} {Options.Name(u.Pilot)} {u.Runs}");
                         worker.StandardInput.Flush();
                         string line = worker.StandardOutput.ReadLine()
                             ?? throw new InvalidOperationException($"a worker stopped without answering set {i}");
@@ -72,7 +72,7 @@ public static class Workers
     }
 
     // The same program, whether it runs from its own executable or through the dotnet host.
-    private static Process start()
+    private static Process Start()
     {
         string host = Environment.ProcessPath ?? throw new InvalidOperationException("the tool's own executable is not known");
         var info = new ProcessStartInfo(host)

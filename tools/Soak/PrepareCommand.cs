@@ -21,18 +21,18 @@ internal static class PrepareCommand
         PlayerPrefs.Open(folder);
         try
         {
-            Data.setUserGuideFinish();
-            Data.saveLevelCurrent(level);
-            if (Data.getUnlockedLevel() < level) Data.unlockLevel(level);
-            if (o.Int("coins") is int coins) Data.updateCoins(coins - Data.getCoins());
+            SavedProgress.SetUserGuideFinish();
+            SavedProgress.SaveLevelCurrent(level);
+            if (SavedProgress.GetUnlockedLevel() < level) SavedProgress.UnlockLevel(level);
+            if (o.Int("coins") is int coins) SavedProgress.UpdateCoins(coins - SavedProgress.GetCoins());
             if (o.Int("character") is int id)
             {
-                Data.unlockCharacter(id);
-                Data.saveCharacterPlayer1(id);
+                SavedProgress.UnlockCharacter(id);
+                SavedProgress.SaveChosenCharacter(id);
             }
-            var config = OneLevelMode.getConfig(level);
-            Console.WriteLine($"prepared {Path.GetFullPath(folder)}: level {level} ({config.aiConfig.Count} opponents), " +
-                $"{Data.getCoins()} coins, character {Data.getCharacterPlayer1()}, user guide done");
+            var config = LevelCatalogue.GetConfig(level);
+            Console.WriteLine($"prepared {Path.GetFullPath(folder)}: level {level} ({config.ComputerFighters.Count} opponents), " +
+                $"{SavedProgress.GetCoins()} coins, character {SavedProgress.GetChosenCharacter()}, user guide done");
         }
         finally
         {
@@ -45,12 +45,12 @@ internal static class PrepareCommand
     {
         if (o.Int("level") is int n)
         {
-            if (n < 0 || n >= OneLevelMode.getLevelCount()) throw new UsageException($"there is no level {n}; the catalogue has {OneLevelMode.getLevelCount()}");
+            if (n < 0 || n >= LevelCatalogue.GetLevelCount()) throw new UsageException($"there is no level {n}; the catalogue has {LevelCatalogue.GetLevelCount()}");
             return n;
         }
         int opponents = o.Int("opponents") ?? 1;
-        for (int i = OneLevelMode.getLevelCount() - 1; i >= 0; i--)
-            if (OneLevelMode.getConfig(i).aiConfig.Count == opponents) return i;
+        for (int i = LevelCatalogue.GetLevelCount() - 1; i >= 0; i--)
+            if (LevelCatalogue.GetConfig(i).ComputerFighters.Count == opponents) return i;
         throw new UsageException($"no level of the catalogue has {opponents} opponents");
     }
 }

@@ -30,7 +30,7 @@ internal static class ReportCommand
                 return $"{g.GetProperty("gen0").GetInt32()}/{g.GetProperty("gen1").GetInt32()}/{g.GetProperty("gen2").GetInt32()}";
             }
             string first = r.TryGetProperty("firstFrameSeconds", out var ff) && ff.ValueKind == JsonValueKind.Number ? ff.GetDouble().ToString("0.000", inv) : "-";
-            string home = r.TryGetProperty("firstSceneLoads", out var loads) && loads.TryGetProperty("Start", out var start)
+            string home = r.TryGetProperty("firstSceneLoads", out var loads) && loads.TryGetProperty("Home", out var start)
                 ? start.GetProperty("seconds").GetDouble().ToString("0.000", inv) : "-";
             var seconds = r.GetProperty("seconds");
             Console.WriteLine(string.Format(inv, "{0,-18} {1,-15} {2,7} {3,7:0.0} {4,7:0.0} {5,7:0.000} {6,7:0.000} {7,7:0.0} {8,9:0.0} {9,9} {10,9} {11,8} {12,7} {13,6}",

@@ -11,13 +11,13 @@ namespace Game.Tests.Battles;
 /// </summary>
 public abstract class BattleFixture : StoreFixture
 {
-    protected readonly HeadlessHost host;
+    protected readonly HeadlessHost Host;
 
     protected BattleFixture()
     {
-        host = new HeadlessHost();
+        Host = new HeadlessHost();
         GameApp.Register();
-        foreach (var name in new[] { Constants.Scene.SCENE_HOME, Constants.Scene.SCENE_LEVEL_SELECT, Constants.Scene.SCENE_CHARACTER_SELECT })
+        foreach (var name in new[] { Constants.Scene.Home, Constants.Scene.Levels, Constants.Scene.Fighters })
             if (!SceneManager.IsRegistered(name)) SceneManager.Register(name, static () => { });
         Random.InitState(11);
         GameStats.Reset();
@@ -27,16 +27,16 @@ public abstract class BattleFixture : StoreFixture
     public override void Dispose()
     {
         GameApp.Bot = false;
-        SoundManager.resetInstance();
-        host.Dispose();
+        SoundManager.ResetInstance();
+        Host.Dispose();
         Time.timeScale = 1f;
         base.Dispose();
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> on a root object of the scene.</summary>
-    protected T find<T>() where T : Component
+    protected T Find<T>() where T : Component
     {
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
         {
             if (go.IsDestroyed) continue;
             var c = go.GetComponent<T>();
@@ -46,37 +46,37 @@ public abstract class BattleFixture : StoreFixture
     }
 
     /// <summary>The live fighters' roots carrying <paramref name="tag"/>.</summary>
-    protected List<GameObject> fighters(string tag)
+    protected List<GameObject> Fighters(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
         {
             if (go.IsDestroyed || !go.CompareTag(tag)) continue;
             // The template carries both kinds of fighter; the enabled one is the fighter.
-            Man? man = go.GetComponent<ManAI>() is { enabled: true } ai ? ai : go.GetComponent<ManPlayer>();
-            if (man is not null && man.isAlive()) list.Add(go);
+            Fighter? fighter = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
+            if (fighter is not null && fighter.IsAlive()) list.Add(go);
         }
         return list;
     }
 
     /// <summary>The enabled fighter behaviour of a root (the template carries both kinds).</summary>
-    protected static T steering<T>(GameObject root) where T : Man => root.GetComponent<T>()!;
+    protected static T Steering<T>(GameObject root) where T : Fighter => root.GetComponent<T>()!;
 
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
-    protected bool runUntil(Func<bool> done, int maxFrames)
+    protected bool RunUntil(Func<bool> done, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            host.Step();
+            Host.Step();
         }
         return done();
     }
 
     /// <summary>Kills a fighter outright, as a last hit would.</summary>
-    protected static void kill(GameObject root, Man? by = null)
+    protected static void Kill(GameObject root, Fighter? by = null)
     {
-        var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
-        man.onDamage(by ?? man, man.HP + 1f);
+        var fighter = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
+        fighter.OnDamage(by ?? fighter, fighter.HP + 1f);
     }
 }

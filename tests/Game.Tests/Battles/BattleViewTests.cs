@@ -12,18 +12,18 @@ namespace Game.Tests.Battles;
 public sealed class BattleViewTests : BattleFixture
 {
     // At most a minute of play after the countdown: long enough for the fight to roam the arena.
-    private const int FRAMES = 60 * 65;
+    private const int Frames = 60 * 65;
 
-    private void play(int level, int seed, int width, int height)
+    private void Play(int level, int seed, int width, int height)
     {
         Screen.SetSize(width, height);
         Random.InitState(seed);
         GameApp.Bot = true;
-        Data.setUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
-        host.LoadScene(OneLevelMode.getSceneName());
+        SavedProgress.SetUserGuideFinish();
+        LevelCatalogue.SaveLevelCurrent(level);
+        Host.LoadScene(LevelCatalogue.GetSceneName());
         GameStats.Reset();
-        for (int i = 0; i < FRAMES && GameStats.wins + GameStats.fails == 0; i++) host.Step();
+        for (int i = 0; i < Frames && GameStats.Wins + GameStats.Fails == 0; i++) Host.Step();
     }
 
     public static TheoryData<int, int, int, int> Battles => new()
@@ -43,18 +43,18 @@ public sealed class BattleViewTests : BattleFixture
     [MemberData(nameof(Battles))]
     public void The_camera_keeps_the_fight_in_the_picture(int level, int seed, int width, int height)
     {
-        play(level, seed, width, height);
-        int opponents = OneLevelMode.getConfig(level).aiConfig.Count;
+        Play(level, seed, width, height);
+        int opponents = LevelCatalogue.GetConfig(level).ComputerFighters.Count;
         // Another window shape may do up to five points worse than the usual one.
         double slack = width == 1280 && height == 720 ? 0.0 : 0.05;
 
-        Assert.True(BattleView.frames > 120, $"{BattleView.frames} frames of play were seen");
+        Assert.True(BattleView.Frames > 120, $"{BattleView.Frames} frames of play were seen");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99 - slack, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
         double all = opponents == 1 ? 0.95 : 0.85;
         Assert.True(BattleView.AllInViewFraction >= all - slack, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
         Assert.True(BattleView.WallInViewFraction >= 0.9 - slack, $"a wall beside a fighter showed in {BattleView.WallInViewFraction:P1} of those frames");
         // Pixels scale with the window's height; 100 is the floor in a 720-pixel one.
-        Assert.True(BattleView.minFighterPx >= 100f * height / 720f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
+        Assert.True(BattleView.MinFighterPx >= 100f * height / 720f, $"a standing fighter was {BattleView.MinFighterPx:0} px tall");
     }
 
     [Fact]
@@ -63,15 +63,15 @@ public sealed class BattleViewTests : BattleFixture
         Screen.SetSize(1280, 720);
         Random.InitState(21);
         GameApp.Bot = true;
-        Data.setUserGuideFinish();
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
+        SavedProgress.SetUserGuideFinish();
+        Host.LoadScene(Constants.Scene.Endless);
         GameStats.Reset();
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.
-        for (int i = 0; i < 60 * 90; i++) host.Step();
+        for (int i = 0; i < 60 * 90; i++) Host.Step();
 
-        Assert.True(GameStats.kills >= 3, $"only {GameStats.kills} kills: too few opponents came to judge");
+        Assert.True(GameStats.Kills >= 3, $"only {GameStats.Kills} kills: too few opponents came to judge");
         Assert.True(BattleView.PlayerInViewFraction >= 0.99, $"the player was in the picture in {BattleView.PlayerInViewFraction:P1} of the frames");
         Assert.True(BattleView.AllInViewFraction >= 0.85, $"every fighter was in the picture in {BattleView.AllInViewFraction:P1} of the frames");
-        Assert.True(BattleView.minFighterPx >= 100f, $"a standing fighter was {BattleView.minFighterPx:0} px tall");
+        Assert.True(BattleView.MinFighterPx >= 100f, $"a standing fighter was {BattleView.MinFighterPx:0} px tall");
     }
 }

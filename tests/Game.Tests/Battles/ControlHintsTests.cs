@@ -15,9 +15,9 @@ public sealed class ControlHintsTests : BattleFixture
         { "pointer", InputDevice.Mouse, "MouseControls" },
     };
 
-    private void use(string how)
+    private void Use(string how)
     {
-        var input = host.Input;
+        var input = Host.Input;
         switch (how)
         {
             case "key": input.keys[(int)KeyCode.Tab] = true; break;
@@ -25,19 +25,19 @@ public sealed class ControlHintsTests : BattleFixture
             case "stick": input.gamepadConnected = true; input.leftStick = new Vector2(0.3f, 0.9f); break;
             case "pointer": input.pointerPosition += new Vector2(40f, 0f); break;
         }
-        host.Step();
+        Host.Step();
         input.keys[(int)KeyCode.Tab] = false;
         input.padButtons[(int)GamepadButton.North] = false;
         input.leftStick = Vector2.Zero;
-        host.Step();
+        Host.Step();
     }
 
     /// <summary>Which of the three groups under <paramref name="panel"/> is on show; exactly one must be.</summary>
-    private static string shownGroup(GameObject panel)
+    private static string ShownGroup(GameObject panel)
     {
         var controls = panel.GetComponentInChildren<DeviceControls>(includeInactive: true)!;
         var shown = new List<string>();
-        foreach (var group in new[] { controls.mouse!, controls.keys!, controls.pad! })
+        foreach (var group in new[] { controls.Mouse!, controls.Keys!, controls.Pad! })
             if (group.activeInHierarchy) shown.Add(group.name);
         return Assert.Single(shown);
     }
@@ -46,24 +46,24 @@ public sealed class ControlHintsTests : BattleFixture
     [MemberData(nameof(Uses))]
     public void The_guide_and_the_pause_panel_show_the_controls_of_the_device_last_used(string how, InputDevice device, string group)
     {
-        host.Input.pointerPosition = new Vector2(300f, 300f);
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
-        var flow = find<GaintGameManager>();
-        host.Step();
-        Assert.True(flow.userGuide!.activeSelf);
+        Host.Input.pointerPosition = new Vector2(300f, 300f);
+        Host.LoadScene(Constants.Scene.Level);
+        var flow = Find<LevelBattle>();
+        Host.Step();
+        Assert.True(flow.UserGuide!.activeSelf);
         // Another device first, so each case has to take the hints over.
-        use(how == "key" ? "pad button" : "key");
-        Assert.NotEqual(group, shownGroup(flow.userGuide));
+        Use(how == "key" ? "pad button" : "key");
+        Assert.NotEqual(group, ShownGroup(flow.UserGuide));
 
-        use(how);
+        Use(how);
         Assert.Equal(device, Input.lastUsedDevice);
-        Assert.Equal(group, shownGroup(flow.userGuide));
+        Assert.Equal(group, ShownGroup(flow.UserGuide));
 
-        flow.onUserGuideFinish();
-        Assert.True(Data.isUserGuideFinish());
-        flow.pause();
-        host.Step();
-        Assert.True(flow.pausePanel!.activeSelf);
-        Assert.Equal(group, shownGroup(flow.pausePanel));
+        flow.OnUserGuideFinish();
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        flow.Pause();
+        Host.Step();
+        Assert.True(flow.PausePanel!.activeSelf);
+        Assert.Equal(group, ShownGroup(flow.PausePanel));
     }
 }

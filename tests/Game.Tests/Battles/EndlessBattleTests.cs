@@ -8,54 +8,54 @@ namespace Game.Tests.Battles;
 /// <summary>The endless battle in its real scene: the stream of opponents, healing, the spots they arrive at, and the revive.</summary>
 public sealed class EndlessBattleTests : BattleFixture
 {
-    private OneEndlessGameManager flow = null!;
-    private OneEndlessManGenManager spawner = null!;
+    private EndlessBattle flow = null!;
+    private EndlessSpawner spawner = null!;
 
-    private void load()
+    private void Load()
     {
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS);
-        flow = find<OneEndlessGameManager>();
-        spawner = find<OneEndlessManGenManager>();
-        host.Step();
-        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Host.LoadScene(Constants.Scene.Endless);
+        flow = Find<EndlessBattle>();
+        spawner = Find<EndlessSpawner>();
+        Host.Step();
+        Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
     }
 
-    private ManPlayer player => spawner.manPlayer!;
+    private PlayerFighter Player => spawner.PlayerFighter!;
 
     // Kills one opponent and lets its replacement arrive (a second of game time, stretched by any slow
     // motion). Nobody takes damage from the fighting meanwhile, so every kill is the test's own.
-    private void killOne()
+    private void KillOne()
     {
-        kill(fighters(T.TAG_AI)[0], player);
-        host.Run(200);
-        player.damageRate = 0f;
-        foreach (var ai in spawner.aiList) ai.damageRate = 0f;
+        Kill(Fighters(T.AI)[0], Player);
+        Host.Run(200);
+        Player.DamageRate = 0f;
+        foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
     }
 
     [Fact]
     public void Opponents_come_one_then_two_after_the_seventh_kill_then_three_after_the_twentieth_each_tougher()
     {
-        load();
-        Assert.Single(fighters(T.TAG_AI));
-        Assert.Equal(10f, steering<ManAI>(fighters(T.TAG_AI)[0]).HP_BASE);
+        Load();
+        Assert.Single(Fighters(T.AI));
+        Assert.Equal(10f, Steering<ComputerFighter>(Fighters(T.AI)[0]).HpBase);
 
-        player.damageRate = 0f;
-        steering<ManAI>(fighters(T.TAG_AI)[0]).damageRate = 0f;
+        Player.DamageRate = 0f;
+        Steering<ComputerFighter>(Fighters(T.AI)[0]).DamageRate = 0f;
         var onField = new List<int>();
         for (int kills = 1; kills <= 21; kills++)
         {
-            killOne();
-            onField.Add(fighters(T.TAG_AI).Count);
+            KillOne();
+            onField.Add(Fighters(T.AI).Count);
         }
         for (int kills = 1; kills <= 21; kills++)
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
-        Assert.Equal(21, flow.killCount);
-        Assert.Equal(21, GameStats.kills);
-        Assert.Equal("21", flow.killCountTxt!.text);
+        Assert.Equal(21, flow.KillCount);
+        Assert.Equal(21, GameStats.Kills);
+        Assert.Equal("21", flow.KillCountTxt!.text);
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
         Assert.Equal(24, spawner.AIGenCount);
-        var living = spawner.aiList.Select(ai => ai.HP_BASE).Order().ToArray();
+        var living = spawner.AiList.Select(ai => ai.HpBase).Order().ToArray();
         Assert.Equal(new[] { 94f, 98f, 100f }, living);
     }
 
@@ -64,22 +64,22 @@ public sealed class EndlessBattleTests : BattleFixture
     [InlineData(40f, 45f)]
     public void A_kill_heals_the_player_by_five_up_to_full(float before, float after)
     {
-        load();
-        player.HP = before;
-        kill(fighters(T.TAG_AI)[0], player);
-        Assert.Equal(after, player.HP);
-        Assert.Equal(after / player.HP_BASE, spawner.HPSliderPlayer!.fillAmount, 4);
+        Load();
+        Player.HP = before;
+        Kill(Fighters(T.AI)[0], Player);
+        Assert.Equal(after, Player.HP);
+        Assert.Equal(after / Player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
     }
 
     [Fact]
     public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
     {
-        load();
-        foreach (var ai in fighters(T.TAG_AI)) spawner.allMan.Remove(ai);
-        player.transform.Position = Vector2.Zero;
+        Load();
+        foreach (var ai in Fighters(T.AI)) spawner.AllFighter.Remove(ai);
+        Player.transform.Position = Vector2.Zero;
         for (int i = 0; i < 40; i++)
         {
-            var spot = spawner.genAIPos();
+            var spot = spawner.SpawnAIPos();
             Assert.NotEqual(Vector3.Zero, spot);
             Assert.Contains(spot, new[] { new Vector3(-10f, -5f, 0f), new Vector3(-10f, 0f, 0f), new Vector3(0f, -5f, 0f) });
         }
@@ -90,30 +90,30 @@ public sealed class EndlessBattleTests : BattleFixture
         {
             var stand = new GameObject("stand-in");
             stand.transform.Position = p;
-            spawner.allMan.Add(stand);
+            spawner.AllFighter.Add(stand);
         }
-        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.genAIPos());
+        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.SpawnAIPos());
     }
 
     [Fact]
     public void Every_kind_waits_ready_from_the_start_so_each_replacement_comes_back_rather_than_being_built()
     {
-        load();
+        Load();
         var kinds = new HashSet<int>();
         for (int kills = 0; kills < 8; kills++)
         {
             // Judged the frame it arrives, before the fighting can touch its hit points.
             int made = spawner.AIGenCount;
-            kill(fighters(T.TAG_AI)[0], player);
-            Assert.True(runUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
-            var newest = spawner.aiList[^1];
-            kinds.Add(newest.character!.id);
+            Kill(Fighters(T.AI)[0], Player);
+            Assert.True(RunUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
+            var newest = spawner.AiList[^1];
+            kinds.Add(newest.Character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
-            Assert.Equal(newest.HP_BASE, newest.HP);
-            host.Run(60);
-            player.damageRate = 0f;
-            foreach (var ai in spawner.aiList) ai.damageRate = 0f;
+            Assert.Equal(newest.HpBase, newest.HP);
+            Host.Run(60);
+            Player.DamageRate = 0f;
+            foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
     }
@@ -122,54 +122,54 @@ public sealed class EndlessBattleTests : BattleFixture
     public void The_first_death_offers_the_revive_and_the_video_brings_the_player_back_with_the_opponents_after_it()
     {
         GameApp.Bot = true;
-        load();
-        var first = player;
+        Load();
+        var first = Player;
         int firstLife = first.gameObject.Life;
-        kill(first.gameObject, first);
-        host.Run(60 * 2 + 10);
-        Assert.True(flow.resultPanel!.activeSelf);
-        Assert.True(flow.relive!.activeSelf);
-        Assert.False(flow.btns!.activeSelf);
-        Assert.Equal(1, GameStats.fails);
+        Kill(first.gameObject, first);
+        Host.Run(60 * 2 + 10);
+        Assert.True(flow.ResultPanel!.activeSelf);
+        Assert.True(flow.Revive!.activeSelf);
+        Assert.False(flow.Btns!.activeSelf);
+        Assert.Equal(1, GameStats.Fails);
 
         // The bot takes the video; the offline advert is a break of a few real seconds.
-        var ring = flow.relive.GetComponent<VideoTimeLimit>()!.circle!;
-        Assert.True(runUntil(() => !flow.resultPanel.activeSelf, 60 * 8), "the revive did not come");
+        var ring = flow.Revive.GetComponent<ReviveOffer>()!.Circle!;
+        Assert.True(RunUntil(() => !flow.ResultPanel.activeSelf, 60 * 8), "the revive did not come");
         Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
-        Assert.Equal(1, flow.reliveCount);
+        Assert.Equal(1, flow.ReviveCount);
         // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
-        Assert.True(!ReferenceEquals(first, player) || player.gameObject.Life > firstLife);
-        Assert.False(player.gameObject.IsDestroyed);
-        Assert.False(player.isDie);
-        Assert.Equal(player.HP_BASE, player.HP);
-        Assert.True(player.isAlive());
-        Assert.False(spawner.playerDie);
-        foreach (var ai in spawner.aiList) Assert.Contains(player.gameObject, ai.players!);
+        Assert.True(!ReferenceEquals(first, Player) || Player.gameObject.Life > firstLife);
+        Assert.False(Player.gameObject.IsDestroyed);
+        Assert.False(Player.IsDie);
+        Assert.Equal(Player.HpBase, Player.HP);
+        Assert.True(Player.IsAlive());
+        Assert.False(spawner.PlayerDie);
+        foreach (var ai in spawner.AiList) Assert.Contains(Player.gameObject, ai.Players!);
 
-        kill(player.gameObject, player);
-        host.Run(60 * 2 + 10);
-        Assert.True(flow.resultPanel.activeSelf);
-        Assert.True(flow.btns.activeSelf);
-        Assert.False(flow.relive.activeSelf);
-        Assert.Equal(2, GameStats.fails);
+        Kill(Player.gameObject, Player);
+        Host.Run(60 * 2 + 10);
+        Assert.True(flow.ResultPanel.activeSelf);
+        Assert.True(flow.Btns.activeSelf);
+        Assert.False(flow.Revive.activeSelf);
+        Assert.Equal(2, GameStats.Fails);
     }
 
     [Fact]
     public void The_revive_ring_drains_on_game_time_ignores_other_videos_and_gives_way_to_the_buttons_when_empty()
     {
-        load();
-        kill(player.gameObject, player);
-        host.Run(60 * 2 + 10);
-        var limit = flow.relive!.GetComponent<VideoTimeLimit>()!;
-        host.Run(60 * 3);
-        Assert.Equal(0.5f, limit.circle!.fillAmount, 1);
+        Load();
+        Kill(Player.gameObject, Player);
+        Host.Run(60 * 2 + 10);
+        var limit = flow.Revive!.GetComponent<ReviveOffer>()!;
+        Host.Run(60 * 3);
+        Assert.Equal(0.5f, limit.Circle!.fillAmount, 1);
 
-        AdsZidiVovare.instence.Showrewarded("some other reward");
-        host.Run(60 * 4);
-        Assert.Equal(0, flow.reliveCount);
+        AdsManager.Instance.Showrewarded("some other reward");
+        Host.Run(60 * 4);
+        Assert.Equal(0, flow.ReviveCount);
 
-        Assert.True(runUntil(() => flow.btns!.activeSelf, 60 * 2));
-        Assert.False(flow.relive.activeSelf);
-        Assert.Equal(0, flow.reliveCount);
+        Assert.True(RunUntil(() => flow.Btns!.activeSelf, 60 * 2));
+        Assert.False(flow.Revive.activeSelf);
+        Assert.Equal(0, flow.ReviveCount);
     }
 }

@@ -13,70 +13,70 @@ namespace Game.Tests.Battles;
 public sealed class LevelBattleTests : BattleFixture
 {
     // Countdown (4 s) and the result's delay (2 s) at 60 frames a second, with room for a short fight.
-    private const int BATTLE_FRAMES = 60 * 90;
+    private const int BattleFrames = 60 * 90;
 
-    private GaintGameManager flow = null!;
-    private GaintManGenManager spawner = null!;
+    private LevelBattle flow = null!;
+    private LevelSpawner spawner = null!;
 
-    private void load(int level, bool guideSeen = true, int character = 0)
+    private void Load(int level, bool guideSeen = true, int character = 0)
     {
-        if (guideSeen) Data.setUserGuideFinish();
-        Data.saveCharacterPlayer1(character);
-        OneLevelMode.saveLevelCurrent(level);
-        host.LoadScene(OneLevelMode.getSceneName());
-        flow = find<GaintGameManager>();
-        spawner = find<GaintManGenManager>();
+        if (guideSeen) SavedProgress.SetUserGuideFinish();
+        SavedProgress.SaveChosenCharacter(character);
+        LevelCatalogue.SaveLevelCurrent(level);
+        Host.LoadScene(LevelCatalogue.GetSceneName());
+        flow = Find<LevelBattle>();
+        spawner = Find<LevelSpawner>();
     }
 
-    private bool panelShowing => flow.resultPanel!.activeSelf;
+    private bool PanelShowing => flow.ResultPanel!.activeSelf;
 
     /// <summary>Runs the countdown out: the clock is frozen from its first frame until the fight starts.</summary>
-    private void throughCountdown()
+    private void ThroughCountdown()
     {
-        host.Step();
-        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Host.Step();
+        Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
     }
 
     [Fact]
     public void A_level_won_by_the_bot_stores_its_stars_and_unlocks_the_next_level()
     {
         GameApp.Bot = true;
-        load(3);
+        Load(3);
         // A weak opponent keeps the fight short.
-        foreach (var ai in fighters(T.TAG_AI)) steering<ManAI>(ai).HP = 4f;
+        foreach (var ai in Fighters(T.AI)) Steering<ComputerFighter>(ai).HP = 4f;
 
-        Assert.True(runUntil(() => panelShowing, BATTLE_FRAMES), "the battle never ended");
-        Assert.Equal(1, GameStats.wins);
-        Assert.Equal(0, GameStats.fails);
-        Assert.True(flow.successBtns!.activeSelf);
-        Assert.False(flow.failBtns!.activeSelf);
+        Assert.True(RunUntil(() => PanelShowing, BattleFrames), "the battle never ended");
+        Assert.Equal(1, GameStats.Wins);
+        Assert.Equal(0, GameStats.Fails);
+        Assert.True(flow.SuccessBtns!.activeSelf);
+        Assert.False(flow.FailBtns!.activeSelf);
 
         Reopen();
-        int stars = OneLevelMode.getLevelStar(3);
+        int stars = LevelCatalogue.GetLevelStar(3);
         Assert.InRange(stars, 1, 3);
-        Assert.Equal(4, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(4, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Fact]
     public void A_lost_level_stores_nothing_and_shows_every_star_failed()
     {
-        OneLevelMode.unlockLevel(6);
-        load(2);
-        var player = fighters(T.TAG_PLAYER_1)[0];
-        throughCountdown();
-        kill(player);
+        LevelCatalogue.UnlockLevel(6);
+        Load(2);
+        var player = Fighters(T.FirstPlayer)[0];
+        ThroughCountdown();
+        Kill(player);
 
-        Assert.True(runUntil(() => panelShowing, 300));
-        Assert.Equal(1, GameStats.fails);
-        Assert.True(flow.failBtns!.activeSelf);
-        Assert.False(flow.successBtns!.activeSelf);
-        Assert.Same(flow.starFail, flow.star1!.sprite);
-        Assert.Same(flow.starFail, flow.star2!.sprite);
-        Assert.Same(flow.starFail, flow.star3!.sprite);
+        Assert.True(RunUntil(() => PanelShowing, 300));
+        Assert.Equal(1, GameStats.Fails);
+        Assert.True(flow.FailBtns!.activeSelf);
+        Assert.False(flow.SuccessBtns!.activeSelf);
+        Assert.Same(flow.StarFail, flow.FirstStar!.sprite);
+        Assert.Same(flow.StarFail, flow.SecondStar!.sprite);
+        Assert.Same(flow.StarFail, flow.ThirdStar!.sprite);
 
         Reopen();
-        Assert.Equal(0, OneLevelMode.getLevelStar(2));
-        Assert.Equal(6, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(0, LevelCatalogue.GetLevelStar(2));
+        Assert.Equal(6, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Theory]
@@ -84,80 +84,80 @@ public sealed class LevelBattleTests : BattleFixture
     [InlineData(false)]
     public void When_the_player_and_the_last_opponent_fall_within_two_seconds_only_the_first_result_stands(bool opponentFirst)
     {
-        load(0);
-        throughCountdown();
-        var player = fighters(T.TAG_PLAYER_1)[0];
-        var ai = fighters(T.TAG_AI)[0];
-        kill(opponentFirst ? ai : player);
-        host.Run(30);
-        kill(opponentFirst ? player : ai);
+        Load(0);
+        ThroughCountdown();
+        var player = Fighters(T.FirstPlayer)[0];
+        var ai = Fighters(T.AI)[0];
+        Kill(opponentFirst ? ai : player);
+        Host.Run(30);
+        Kill(opponentFirst ? player : ai);
 
-        host.Run(60 * 4);
-        Assert.True(panelShowing);
-        Assert.Equal(opponentFirst ? 1 : 0, GameStats.wins);
-        Assert.Equal(opponentFirst ? 0 : 1, GameStats.fails);
-        Assert.Equal(opponentFirst ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
-        Assert.Equal(opponentFirst, flow.successBtns!.activeSelf);
-        Assert.Equal(!opponentFirst, flow.failBtns!.activeSelf);
+        Host.Run(60 * 4);
+        Assert.True(PanelShowing);
+        Assert.Equal(opponentFirst ? 1 : 0, GameStats.Wins);
+        Assert.Equal(opponentFirst ? 0 : 1, GameStats.Fails);
+        Assert.Equal(opponentFirst ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
+        Assert.Equal(opponentFirst, flow.SuccessBtns!.activeSelf);
+        Assert.Equal(!opponentFirst, flow.FailBtns!.activeSelf);
         // The winner lay dead when the result came: no hit-point star, and nothing stored after a loss.
         Reopen();
-        Assert.Equal(opponentFirst ? 2 : 0, OneLevelMode.getLevelStar(0));
-        Assert.Equal(opponentFirst ? 1 : 0, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(opponentFirst ? 2 : 0, LevelCatalogue.GetLevelStar(0));
+        Assert.Equal(opponentFirst ? 1 : 0, LevelCatalogue.GetUnlockedLevel());
     }
 
     [Fact]
     public void Three_opponents_take_the_several_opponents_layout_and_the_struck_bar_shows_the_last_hit_for_three_seconds()
     {
-        load(16, character: 1);
-        var ais = fighters(T.TAG_AI);
+        Load(16, character: 1);
+        var ais = Fighters(T.AI);
         Assert.Equal(3, ais.Count);
-        Assert.False(spawner.rightManInfo!.activeSelf);
+        Assert.False(spawner.RightFighterInfo!.activeSelf);
         foreach (var root in ais)
         {
-            var ai = steering<ManAI>(root);
+            var ai = Steering<ComputerFighter>(root);
             Assert.Null(ai.HPSlider);
-            Assert.Contains(T.TAG_AI, ai.attackAvoid);
-            Assert.Equal(30f, ai.HP_BASE);
+            Assert.Contains(T.AI, ai.AttackAvoid);
+            Assert.Equal(30f, ai.HpBase);
             // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
-            Assert.Equal(ai.character!.id == 1, sprite.material?.name == "ColorChange1");
+            Assert.Equal(ai.Character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
 
-        var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
-        var struck = steering<ManAI>(ais[1]);
+        var player = Steering<PlayerFighter>(Fighters(T.FirstPlayer)[0]);
+        var struck = Steering<ComputerFighter>(ais[1]);
         struck.HP = 12f;
         var part = struck.GetComponentInChildren<FightCollider>()!;
         var fist = player.GetComponentInChildren<FightCollider>()!;
-        player.onAttack(struck, part, fist, Vector3.Zero);
+        player.OnAttack(struck, part, fist, Vector3.Zero);
         Assert.True(spawner.HPSliderAIObj!.activeSelf);
         Assert.Equal(struck.HP / 30f, spawner.HPSliderAIHide!.fillAmount, 4);
 
-        throughCountdown();
-        host.Run(60 * 2);
+        ThroughCountdown();
+        Host.Run(60 * 2);
         Assert.True(spawner.HPSliderAIObj.activeSelf);
-        host.Run(60 * 2);
+        Host.Run(60 * 2);
         Assert.False(spawner.HPSliderAIObj.activeSelf);
     }
 
     [Fact]
     public void One_opponent_takes_the_single_layout_with_its_own_bar_name_and_head()
     {
-        load(0, character: 3);
-        var root = fighters(T.TAG_AI)[0];
-        var ai = steering<ManAI>(root);
-        Assert.True(spawner.rightManInfo!.activeSelf);
+        Load(0, character: 3);
+        var root = Fighters(T.AI)[0];
+        var ai = Steering<ComputerFighter>(root);
+        Assert.True(spawner.RightFighterInfo!.activeSelf);
         Assert.Same(spawner.HPSliderAI, ai.HPSlider);
-        Assert.Empty(ai.attackAvoid);
-        Assert.Equal(CharacterManager.findCharacterById(0).name, spawner.nameAI!.text);
-        Assert.NotNull(spawner.headAI!.sprite);
+        Assert.Empty(ai.AttackAvoid);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.NameAI!.text);
+        Assert.NotNull(spawner.HeadAI!.sprite);
 
-        var player = spawner.player!;
-        Assert.Equal(CharacterManager.findCharacterById(3).name, spawner.namePlayer!.text);
+        var player = spawner.Player!;
+        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.NamePlayer!.text);
         Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
-        Assert.Equal(OneLevelMode.getConfig(0).playerConfig.hp, player.HP_BASE);
+        Assert.Equal(LevelCatalogue.GetConfig(0).Player.HitPoints, player.HpBase);
 
         var part = ai.GetComponentInChildren<FightCollider>()!;
-        player.onAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
+        player.OnAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
         Assert.False(spawner.HPSliderAIObj!.activeSelf);
     }
 
@@ -166,136 +166,136 @@ public sealed class LevelBattleTests : BattleFixture
     [InlineData(3, false)]
     public void An_opponent_of_the_player_s_own_character_is_shown_recoloured_and_named_after_its_colour(int character, bool lookAlike)
     {
-        load(0, character: character);
-        var opponent = CharacterManager.findCharacterById(0);
-        var recolour = Resources.Load<Material>(Constants.Material.MATERIAL_COLOR_CHANGE1);
-        var body = fighters(T.TAG_AI)[0].GetComponentInChildren<SpriteRenderer>()!;
+        Load(0, character: character);
+        var opponent = CharacterManager.FindCharacterById(0);
+        var recolour = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        var body = Fighters(T.AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
-        Assert.Equal(lookAlike ? "Green " + opponent.name : opponent.name, spawner.nameAI!.text);
-        Assert.Same(lookAlike ? recolour : null, spawner.headAI!.material);
+        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.NameAI!.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.HeadAI!.material);
         Assert.Equal(lookAlike, body.material == recolour);
-        Assert.NotEqual(spawner.namePlayer!.text, spawner.nameAI.text);
+        Assert.NotEqual(spawner.NamePlayer!.text, spawner.NameAI.text);
     }
 
     [Fact]
     public void A_first_time_player_waits_at_a_frozen_game_until_the_guide_is_closed_and_never_sees_it_again()
     {
-        load(0, guideSeen: false);
-        host.Run(60 * 6);
-        Assert.True(flow.userGuide!.activeSelf);
-        Assert.False(flow.countDown!.activeSelf);
+        Load(0, guideSeen: false);
+        Host.Run(60 * 6);
+        Assert.True(flow.UserGuide!.activeSelf);
+        Assert.False(flow.CountDown!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
-        flow.onUserGuideFinish();
-        Assert.False(flow.userGuide.activeSelf);
-        Assert.True(Data.isUserGuideFinish());
-        throughCountdown();
+        flow.OnUserGuideFinish();
+        Assert.False(flow.UserGuide.activeSelf);
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        ThroughCountdown();
 
-        host.LoadScene(OneLevelMode.getSceneName());
-        Assert.False(find<GaintGameManager>().userGuide!.activeSelf);
+        Host.LoadScene(LevelCatalogue.GetSceneName());
+        Assert.False(Find<LevelBattle>().UserGuide!.activeSelf);
     }
 
     [Fact]
     public void A_click_and_an_escape_tap_each_shorter_than_a_frame_close_the_guide_and_pause_the_fight()
     {
-        load(0, guideSeen: false);
-        host.Step();
-        var gotIt = flow.userGuide!.GetComponentInChildren<Button>()!;
-        host.Input.pointerPosition = ((RectTransform)gotIt.transform).GetScreenRect().center;
-        host.Step();
+        Load(0, guideSeen: false);
+        Host.Step();
+        var gotIt = flow.UserGuide!.GetComponentInChildren<Button>()!;
+        Host.Input.pointerPosition = ((RectTransform)gotIt.transform).GetScreenRect().center;
+        Host.Step();
 
-        host.Input.pointerTapped = true;
-        host.Step();
-        host.Input.pointerTapped = false;
-        host.Step();
-        Assert.False(flow.userGuide.activeSelf);
-        throughCountdown();
+        Host.Input.pointerTapped = true;
+        Host.Step();
+        Host.Input.pointerTapped = false;
+        Host.Step();
+        Assert.False(flow.UserGuide.activeSelf);
+        ThroughCountdown();
 
-        host.Input.keysTapped[(int)KeyCode.Escape] = true;
-        host.Step();
-        host.Input.keysTapped[(int)KeyCode.Escape] = false;
-        host.Step();
-        Assert.True(flow.pausePanel!.activeSelf);
+        Host.Input.keysTapped[(int)KeyCode.Escape] = true;
+        Host.Step();
+        Host.Input.keysTapped[(int)KeyCode.Escape] = false;
+        Host.Step();
+        Assert.True(flow.PausePanel!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]
     public void The_next_level_s_countdown_waits_under_the_advert_break_and_runs_in_full_after_it()
     {
-        load(4);
-        throughCountdown();
-        flow.nextLevel();
-        host.Step();
-        var countDown = find<GaintGameManager>().countDown!.GetComponent<CountDown>()!;
-        Assert.True(OutsideServices.ads is OfflineAdService { isRewardedBreakShowing: true });
+        Load(4);
+        ThroughCountdown();
+        flow.NextLevel();
+        Host.Step();
+        var countDown = Find<LevelBattle>().CountDown!.GetComponent<CountDown>()!;
+        Assert.True(OutsideServices.Ads is OfflineAdService { IsRewardedBreakShowing: true });
 
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.2f);
-        Assert.Equal(3, countDown.count);
+        Host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.2f);
+        Assert.Equal(3, countDown.Count);
         Assert.Equal(0f, Time.timeScale);
 
-        Assert.True(runUntil(() => !FieldCover.isCovered, 30), "the break did not close");
+        Assert.True(RunUntil(() => !FieldCover.IsCovered, 30), "the break did not close");
         Assert.Equal(0f, Time.timeScale);
         float closedAt = Time.realtimeSinceStartup;
-        Assert.True(runUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
         Assert.InRange(Time.realtimeSinceStartup - closedAt, 3.9f, 4.4f);
     }
 
     [Fact]
     public void A_break_over_a_running_fight_stops_the_battle_clock_until_it_closes()
     {
-        load(4);
-        throughCountdown();
-        host.RunSeconds(2f);
-        var clock = flow.timeCount!;
-        float before = clock.value;
+        Load(4);
+        ThroughCountdown();
+        Host.RunSeconds(2f);
+        var clock = flow.TimeCount!;
+        float before = clock.Value;
         Assert.True(before > 1.5f);
 
-        OutsideServices.ads.showRewardedVideo();
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.5f);
-        Assert.Equal(before, clock.value);
+        OutsideServices.Ads.ShowRewardedVideo();
+        Host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.5f);
+        Assert.Equal(before, clock.Value);
         Assert.Equal(0f, Time.timeScale);
 
-        host.RunSeconds(2f);
+        Host.RunSeconds(2f);
         Assert.Equal(1f, Time.timeScale);
-        Assert.True(clock.value > before + 1f);
+        Assert.True(clock.Value > before + 1f);
     }
 
     [Fact]
     public void Pausing_during_the_countdown_holds_it_and_resuming_restores_the_frozen_clock()
     {
-        load(0);
-        host.Run(30);
-        flow.pause();
-        Assert.True(flow.pausePanel!.activeSelf);
-        host.Run(60 * 6);
+        Load(0);
+        Host.Run(30);
+        flow.Pause();
+        Assert.True(flow.PausePanel!.activeSelf);
+        Host.Run(60 * 6);
         Assert.Equal(0f, Time.timeScale);
-        flow.resume();
-        Assert.False(flow.pausePanel.activeSelf);
+        flow.Resume();
+        Assert.False(flow.PausePanel.activeSelf);
         Assert.Equal(0f, Time.timeScale);
-        throughCountdown();
+        ThroughCountdown();
     }
 
     [Theory]
-    [InlineData("home", Constants.Scene.SCENE_HOME)]
-    [InlineData("levels", Constants.Scene.SCENE_LEVEL_SELECT)]
-    [InlineData("character", Constants.Scene.SCENE_CHARACTER_SELECT)]
-    [InlineData("replay", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
-    [InlineData("next", Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    [InlineData("home", Constants.Scene.Home)]
+    [InlineData("levels", Constants.Scene.Levels)]
+    [InlineData("character", Constants.Scene.Fighters)]
+    [InlineData("replay", Constants.Scene.Level)]
+    [InlineData("next", Constants.Scene.Level)]
     public void The_result_and_pause_buttons_load_their_scenes(string button, string scene)
     {
-        load(4);
-        host.Run(10);
+        Load(4);
+        Host.Run(10);
         Action press = button switch
         {
-            "home" => flow.home,
-            "levels" => () => flow.selectLevel(true),
-            "character" => flow.onSelectCharacter,
-            "replay" => () => flow.replay(false),
-            _ => flow.nextLevel,
+            "home" => flow.Home,
+            "levels" => () => flow.SelectLevel(true),
+            "character" => flow.OnSelectCharacter,
+            "replay" => () => flow.Replay(false),
+            _ => flow.NextLevel,
         };
         press();
-        host.Step();
-        Assert.Equal(scene, host.Loop.ActiveScene.name);
-        Assert.Equal(button == "next" ? 5 : 4, OneLevelMode.getLevelCurrent());
+        Host.Step();
+        Assert.Equal(scene, Host.Loop.ActiveScene.name);
+        Assert.Equal(button == "next" ? 5 : 4, LevelCatalogue.GetLevelCurrent());
     }
 }

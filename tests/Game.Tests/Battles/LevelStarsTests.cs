@@ -13,22 +13,22 @@ namespace Game.Tests.Battles;
 public sealed class LevelStarsTests : BattleFixture
 {
     // The level fought; its missions are read from the catalogue, so a change of numbers there keeps the edges.
-    private const int LEVEL = 0;
+    private const int Level = 0;
 
     // Seconds of game time between the last opponent's death and the result.
-    private const float RESULT_DELAY = 2f;
+    private const float ResultDelay = 2f;
 
     // Each row: how the stored level to play reads, seconds from the time limit at the result, health
     // points from the threshold, and the stars that must be stored.
     public static TheoryData<int, int, int, int> Edges => new()
     {
-        { LEVEL, -1, +1, 3 },
-        { LEVEL, 0, +1, 3 },
-        { LEVEL, +1, +1, 2 },
-        { LEVEL, -1, 0, 2 },
-        { LEVEL, -1, -1, 2 },
-        { LEVEL, +1, 0, 1 },
-        { LEVEL, +1, -1, 1 },
+        { Level, -1, +1, 3 },
+        { Level, 0, +1, 3 },
+        { Level, +1, +1, 2 },
+        { Level, -1, 0, 2 },
+        { Level, -1, -1, 2 },
+        { Level, +1, 0, 1 },
+        { Level, +1, -1, 1 },
         // A level number edited by hand plays, and stores, the first level.
         { -5, 0, +1, 3 },
     };
@@ -38,40 +38,40 @@ public sealed class LevelStarsTests : BattleFixture
     public void A_win_stores_one_star_for_winning_one_within_the_time_limit_and_one_above_the_health_threshold(
         int storedLevel, int secondsOverLimit, int healthOverThreshold, int expectedStars)
     {
-        var mission = OneLevelMode.getConfig(LEVEL);
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetInt(Data.LEVEL_CURRENT, storedLevel);
-        host.LoadScene(OneLevelMode.getSceneName());
-        var flow = find<GaintGameManager>();
-        var player = steering<ManPlayer>(fighters(T.TAG_PLAYER_1)[0]);
-        var opponent = fighters(T.TAG_AI)[0];
-        var ai = steering<ManAI>(opponent);
-        Assert.Equal(LEVEL, flow.currentLevel);
+        var mission = LevelCatalogue.GetConfig(Level);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
+        Host.LoadScene(LevelCatalogue.GetSceneName());
+        var flow = Find<LevelBattle>();
+        var player = Steering<PlayerFighter>(Fighters(T.FirstPlayer)[0]);
+        var opponent = Fighters(T.AI)[0];
+        var ai = Steering<ComputerFighter>(opponent);
+        Assert.Equal(Level, flow.CurrentLevel);
 
         // The fight goes on untouched until the moment that puts the result where the row wants it;
         // a fraction of a second past the whole, so the counter's rounding is no question.
-        float resultAt = mission.mission_time + secondsOverLimit + 0.2f;
-        bool reached = runUntil(() =>
+        float resultAt = mission.MissionSeconds + secondsOverLimit + 0.2f;
+        bool reached = RunUntil(() =>
         {
-            player.HP = player.HP_BASE;
-            ai.HP = ai.HP_BASE;
-            return flow.timeCount!.value >= resultAt - RESULT_DELAY;
-        }, 60 * (mission.mission_time + 10));
+            player.HP = player.HpBase;
+            ai.HP = ai.HpBase;
+            return flow.TimeCount!.Value >= resultAt - ResultDelay;
+        }, 60 * (mission.MissionSeconds + 10));
         Assert.True(reached, "the battle clock never got there");
-        kill(opponent);
-        player.HP_BASE = 100f;
-        Assert.True(runUntil(() =>
+        Kill(opponent);
+        player.HpBase = 100f;
+        Assert.True(RunUntil(() =>
         {
-            player.HP = mission.mission_hp + healthOverThreshold;
-            return flow.resultPanel!.activeSelf;
+            player.HP = mission.MissionHitPoints + healthOverThreshold;
+            return flow.ResultPanel!.activeSelf;
         }, 60 * 4), "no result");
 
-        Assert.True(player.isAlive());
-        Assert.Equal(mission.mission_time + secondsOverLimit, flow.timeCount!.getTimeCount());
-        Assert.Equal(GaintGameManager.TITLE_WIN, flow.resultTitleText!.text);
+        Assert.True(player.IsAlive());
+        Assert.Equal(mission.MissionSeconds + secondsOverLimit, flow.TimeCount!.GetTimeCount());
+        Assert.Equal(LevelBattle.TitleWin, flow.ResultTitleText!.text);
         Reopen();
-        Assert.Equal(expectedStars, OneLevelMode.getLevelStar(LEVEL));
-        Assert.False(PlayerPrefs.HasKey(Data.STAR_NORMAL + storedLevel) && storedLevel != LEVEL, "stars were stored under a level that does not exist");
+        Assert.Equal(expectedStars, LevelCatalogue.GetLevelStar(Level));
+        Assert.False(PlayerPrefs.HasKey(SavedProgress.StarNormal + storedLevel) && storedLevel != Level, "stars were stored under a level that does not exist");
     }
 
     [Theory]
@@ -81,15 +81,15 @@ public sealed class LevelStarsTests : BattleFixture
     [InlineData(int.MaxValue, -1)]
     public void Stored_level_numbers_read_back_inside_the_catalogue(int stored, int expected)
     {
-        int last = OneLevelMode.getLevelCount() - 1;
+        int last = LevelCatalogue.GetLevelCount() - 1;
         if (expected < 0) expected = last;
-        PlayerPrefs.SetInt(Data.LEVEL_CURRENT, stored);
-        PlayerPrefs.SetInt(Data.LEVEL_UNLOCKED, stored);
+        PlayerPrefs.SetInt(SavedProgress.LevelCurrent, stored);
+        PlayerPrefs.SetInt(SavedProgress.LevelUnlocked, stored);
 
-        Assert.Equal(expected, OneLevelMode.getLevelCurrent());
-        Assert.Equal(expected, OneLevelMode.getUnlockedLevel());
+        Assert.Equal(expected, LevelCatalogue.GetLevelCurrent());
+        Assert.Equal(expected, LevelCatalogue.GetUnlockedLevel());
         // Winning the last level stores one past it; that too reads as the last.
-        OneLevelMode.unlockLevel(last + 1);
-        Assert.Equal(last, OneLevelMode.getUnlockedLevel());
+        LevelCatalogue.UnlockLevel(last + 1);
+        Assert.Equal(last, LevelCatalogue.GetUnlockedLevel());
     }
 }

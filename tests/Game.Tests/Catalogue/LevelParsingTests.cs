@@ -16,25 +16,25 @@ public sealed class LevelParsingTests
     [InlineData("\n\r\n" + One + "\n\n\r\n\r\n" + Two + "\n\n")]
     public void Line_ends_of_any_kind_and_blank_lines_give_the_same_levels(string text)
     {
-        var expected = OneLevelMode.parse(One + "\n" + Two).Select(l => JsonUtility.ToJson(l)).ToList();
+        var expected = LevelCatalogue.Parse(One + "\n" + Two).Select(l => JsonUtility.ToJson(l)).ToList();
 
-        var levels = OneLevelMode.parse(text);
+        var levels = LevelCatalogue.Parse(text);
 
         Assert.Equal(expected, levels.Select(l => JsonUtility.ToJson(l)).ToList());
         Assert.Equal(2, levels.Count);
-        Assert.Equal(55, levels[1].mission_time);
+        Assert.Equal(55, levels[1].MissionSeconds);
     }
 
     [Fact]
     public void A_line_maps_field_by_field_and_absent_chances_take_the_record_defaults()
     {
-        var level = Assert.Single(OneLevelMode.parse(One));
+        var level = Assert.Single(LevelCatalogue.Parse(One));
 
-        var ai = Assert.Single(level.aiConfig);
-        Assert.Equal((30f, 2, 1.5f, 0f), (ai.hp, ai.mi, ai.bs, ai.dr));
-        Assert.Equal((95f, 10f, 10f), (ai.ac, ai.wa, ai.adc));
-        Assert.Equal((100f, 0.8f, 1f), (level.playerConfig.hp, level.playerConfig.dr, level.playerConfig.bs));
-        Assert.Equal((60, 30), (level.mission_hp, level.mission_time));
+        var ai = Assert.Single(level.ComputerFighters);
+        Assert.Equal((30f, 2, 1.5f, 0f), (ai.HitPoints, ai.CharacterId, ai.BodyScale, ai.DamageRate));
+        Assert.Equal((95f, 10f, 10f), (ai.AttackChance, ai.WeaponAttackChance, ai.WeaponDefendChance));
+        Assert.Equal((100f, 0.8f, 1f), (level.Player.HitPoints, level.Player.DamageRate, level.Player.BodyScale));
+        Assert.Equal((60, 30), (level.MissionHitPoints, level.MissionSeconds));
     }
 
     [Fact]
@@ -42,9 +42,9 @@ public sealed class LevelParsingTests
     {
         const string line = "{\"aiConfig\":[{\"hp\":30,\"bs\":1}],\"playerConfig\":{\"hp\":100,\"bs\":1,\"pos\":{\"x\":3,\"y\":9,\"z\":1}},\"mission_hp\":1,\"mission_time\":1}";
 
-        var level = Assert.Single(OneLevelMode.parse(line));
+        var level = Assert.Single(LevelCatalogue.Parse(line));
 
-        Assert.Equal(new Vector3(-7f, 0f, 0f), level.playerConfig.pos);
+        Assert.Equal(new Vector3(-7f, 0f, 0f), level.Player.Position);
     }
 
     public static TheoryData<int, Vector3[]> Starts => new()
@@ -63,15 +63,15 @@ public sealed class LevelParsingTests
         var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"bs\":1,\"pos\":{{\"x\":{20 + i},\"y\":1,\"z\":0}}}}"));
         var line = $"{{\"aiConfig\":[{ais}],\"playerConfig\":{{\"hp\":100,\"bs\":1}},\"mission_hp\":1,\"mission_time\":1}}";
 
-        var level = Assert.Single(OneLevelMode.parse(line));
+        var level = Assert.Single(LevelCatalogue.Parse(line));
 
-        Assert.Equal(expected, level.aiConfig.Select(a => a.pos).ToArray());
+        Assert.Equal(expected, level.ComputerFighters.Select(a => a.Position).ToArray());
     }
 
     [Fact]
     public void An_empty_catalogue_loads()
     {
-        Assert.Empty(OneLevelMode.parse("\r\n\n"));
+        Assert.Empty(LevelCatalogue.Parse("\r\n\n"));
     }
 
     private const string Player = "\"playerConfig\":{\"hp\":100,\"bs\":1}";
@@ -96,10 +96,10 @@ public sealed class LevelParsingTests
     [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1,\"ac\":\"Infinity\"}]," + Player + "}", "aiConfig[0].ac")]
     public void A_line_that_is_not_a_playable_record_fails_the_catalogue_naming_its_level_and_field(string bad, string field)
     {
-        var e = Assert.Throws<LevelCatalogueException>(() => OneLevelMode.parse(One + "\n" + bad + "\n" + One));
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse(One + "\n" + bad + "\n" + One));
 
-        Assert.Equal(1, e.level);
-        Assert.Equal(field, e.field);
+        Assert.Equal(1, e.Level);
+        Assert.Equal(field, e.Field);
         Assert.StartsWith("Level 2 of the catalogue", e.Message);
         Assert.Contains(field, e.Message);
     }

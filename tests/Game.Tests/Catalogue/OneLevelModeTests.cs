@@ -10,7 +10,7 @@ public sealed class OneLevelModeTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private static IEnumerable<LevelConfig> Levels() =>
-        Enumerable.Range(0, OneLevelMode.getLevelCount()).Select(OneLevelMode.getConfig);
+        Enumerable.Range(0, LevelCatalogue.GetLevelCount()).Select(LevelCatalogue.GetConfig);
 
     [Fact]
     public void The_shipped_catalogue_is_a_full_campaign_of_valid_records()
@@ -20,18 +20,18 @@ public sealed class OneLevelModeTests : IDisposable
         Assert.True(levels.Count >= 40, $"only {levels.Count} levels");
         Assert.All(levels, level =>
         {
-            Assert.InRange(level.aiConfig.Count, 1, 3);
-            Assert.InRange(level.mission_time, 10, 600);
-            Assert.InRange(level.mission_hp, 1, 99);
-            Assert.True(level.playerConfig.hp > 0f && level.playerConfig.dr > 0f && level.playerConfig.bs > 0f);
-            Assert.All(level.aiConfig, ai =>
+            Assert.InRange(level.ComputerFighters.Count, 1, 3);
+            Assert.InRange(level.MissionSeconds, 10, 600);
+            Assert.InRange(level.MissionHitPoints, 1, 99);
+            Assert.True(level.Player.HitPoints > 0f && level.Player.DamageRate > 0f && level.Player.BodyScale > 0f);
+            Assert.All(level.ComputerFighters, ai =>
             {
-                Assert.InRange(ai.mi, 0, 7);
-                Assert.True(ai.hp > 0f);
-                Assert.InRange(ai.bs, 0.5f, 2.5f);
-                Assert.InRange(ai.ac, 0f, 100f);
-                Assert.InRange(ai.wa, 0f, 100f);
-                Assert.InRange(ai.adc, 0f, 100f);
+                Assert.InRange(ai.CharacterId, 0, 7);
+                Assert.True(ai.HitPoints > 0f);
+                Assert.InRange(ai.BodyScale, 0.5f, 2.5f);
+                Assert.InRange(ai.AttackChance, 0f, 100f);
+                Assert.InRange(ai.WeaponAttackChance, 0f, 100f);
+                Assert.InRange(ai.WeaponDefendChance, 0f, 100f);
             });
         });
     }
@@ -40,63 +40,63 @@ public sealed class OneLevelModeTests : IDisposable
     public void The_campaign_starts_gently_and_grows_into_every_kind_of_fight()
     {
         var levels = Levels().ToList();
-        var opponents = levels.SelectMany(l => l.aiConfig).ToList();
+        var opponents = levels.SelectMany(l => l.ComputerFighters).ToList();
 
         // A gentle start: one opponent, smaller than the player and weaker than the player's hit points.
         foreach (var early in levels.Take(4))
         {
-            var ai = Assert.Single(early.aiConfig);
-            Assert.True(ai.bs <= 1f && ai.hp < early.playerConfig.hp);
+            var ai = Assert.Single(early.ComputerFighters);
+            Assert.True(ai.BodyScale <= 1f && ai.HitPoints < early.Player.HitPoints);
         }
-        Assert.Equal(Enumerable.Range(0, 8), opponents.Select(a => a.mi).Distinct().Order());
-        Assert.Contains(opponents, a => a.bs >= 2.4f);
-        Assert.Contains(levels, l => l.aiConfig.Count == 2);
-        Assert.Contains(levels, l => l.aiConfig.Count == 3);
+        Assert.Equal(Enumerable.Range(0, 8), opponents.Select(a => a.CharacterId).Distinct().Order());
+        Assert.Contains(opponents, a => a.BodyScale >= 2.4f);
+        Assert.Contains(levels, l => l.ComputerFighters.Count == 2);
+        Assert.Contains(levels, l => l.ComputerFighters.Count == 3);
 
         // Each stretch of eight levels puts up more opposition than the one before.
-        var perPage = levels.Chunk(8).Select(page => page.Average(l => l.aiConfig.Sum(a => a.hp * a.bs))).ToList();
+        var perPage = levels.Chunk(8).Select(page => page.Average(l => l.ComputerFighters.Sum(a => a.HitPoints * a.BodyScale))).ToList();
         for (int i = 1; i < perPage.Count; i++) Assert.True(perPage[i] > perPage[i - 1], $"page {i} is no harder than page {i - 1}");
     }
 
     [Fact]
     public void Out_of_range_levels_clamp_to_the_first_and_the_last_record()
     {
-        int n = OneLevelMode.getLevelCount();
+        int n = LevelCatalogue.GetLevelCount();
 
-        Assert.Same(OneLevelMode.getConfig(0), OneLevelMode.getConfig(-3));
-        Assert.Same(OneLevelMode.getConfig(n - 1), OneLevelMode.getConfig(n + 5));
-        Assert.Same(OneLevelMode.getConfig(n - 1), OneLevelMode.getConfig(n));
-        Assert.NotSame(OneLevelMode.getConfig(0), OneLevelMode.getConfig(1));
+        Assert.Same(LevelCatalogue.GetConfig(0), LevelCatalogue.GetConfig(-3));
+        Assert.Same(LevelCatalogue.GetConfig(n - 1), LevelCatalogue.GetConfig(n + 5));
+        Assert.Same(LevelCatalogue.GetConfig(n - 1), LevelCatalogue.GetConfig(n));
+        Assert.NotSame(LevelCatalogue.GetConfig(0), LevelCatalogue.GetConfig(1));
     }
 
     [Fact]
     public void A_fresh_player_has_level_zero_open_and_nothing_won()
     {
-        Assert.Equal(0, OneLevelMode.getUnlockedLevel());
-        Assert.Equal(0, OneLevelMode.getLevelCurrent());
-        Assert.Equal(0, OneLevelMode.getLevelStar(0));
-        Assert.Equal(0, OneLevelMode.getLevelStar(OneLevelMode.getLevelCount() - 1));
+        Assert.Equal(0, LevelCatalogue.GetUnlockedLevel());
+        Assert.Equal(0, LevelCatalogue.GetLevelCurrent());
+        Assert.Equal(0, LevelCatalogue.GetLevelStar(0));
+        Assert.Equal(0, LevelCatalogue.GetLevelStar(LevelCatalogue.GetLevelCount() - 1));
     }
 
     [Fact]
     public void Progress_is_stored_as_given_and_survives_a_restart()
     {
-        OneLevelMode.unlockLevel(4);
-        OneLevelMode.unlockLevel(1);
-        OneLevelMode.saveLevelStart(2, 3);
-        OneLevelMode.saveLevelStart(2, 1);
-        OneLevelMode.saveLevelStart(3, 2);
-        OneLevelMode.saveLevelCurrent(6);
+        LevelCatalogue.UnlockLevel(4);
+        LevelCatalogue.UnlockLevel(1);
+        LevelCatalogue.SaveLevelStart(2, 3);
+        LevelCatalogue.SaveLevelStart(2, 1);
+        LevelCatalogue.SaveLevelStart(3, 2);
+        LevelCatalogue.SaveLevelCurrent(6);
 
         folder.Restart();
 
-        Assert.Equal(1, OneLevelMode.getUnlockedLevel());
-        Assert.Equal(1, OneLevelMode.getLevelStar(2));
-        Assert.Equal(2, OneLevelMode.getLevelStar(3));
-        Assert.Equal(6, OneLevelMode.getLevelCurrent());
+        Assert.Equal(1, LevelCatalogue.GetUnlockedLevel());
+        Assert.Equal(1, LevelCatalogue.GetLevelStar(2));
+        Assert.Equal(2, LevelCatalogue.GetLevelStar(3));
+        Assert.Equal(6, LevelCatalogue.GetLevelCurrent());
     }
 
     [Fact]
     public void Every_level_battle_starts_in_the_level_battle_scene() =>
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, OneLevelMode.getSceneName());
+        Assert.Equal(Constants.Scene.Level, LevelCatalogue.GetSceneName());
 }

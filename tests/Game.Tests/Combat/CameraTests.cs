@@ -10,7 +10,7 @@ public sealed class CameraTests : CombatFixture
     private Camera cam = null!;
     private CameraResize resize = null!;
 
-    private void makeCamera(float size = 9f, Vector2 at = default)
+    private void MakeCamera(float size = 9f, Vector2 at = default)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         go.transform.Position = at;
@@ -19,34 +19,34 @@ public sealed class CameraTests : CombatFixture
         resize = go.AddComponent<CameraResize>();
     }
 
-    private GameObject fighterAt(float x, float y, string tag)
+    private GameObject FighterAt(float x, float y, string tag)
     {
         var go = new GameObject("fighter") { tag = tag };
         go.transform.Position = new Vector2(x, y);
-        resize.manEntity.Add(go);
+        resize.FighterEntity.Add(go);
         return go;
     }
 
-    private static void publish<TEvent>() where TEvent : EventBase, new() => EventService.Instance.GetEvent<TEvent>().Publish();
+    private static void Publish<TEvent>() where TEvent : EventBase, new() => EventService.Instance.GetEvent<TEvent>().Publish();
 
     /// <summary>Long enough at full speed for the zoom and the movement to arrive.</summary>
-    private void settle()
+    private void Settle()
     {
-        for (int i = 0; i < 60; i++) host.Step(0.1f);
+        for (int i = 0; i < 60; i++) Host.Step(0.1f);
     }
 
-    private const float HUD = CameraResize.HUD_TOP_FRACTION;
+    private const float HUD = CameraResize.DefaultHudTopFraction;
 
     // The open part of the picture, below the battle display that covers its top.
-    private float openTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);
-    private float openMiddle => cam.transform.Position.Y - cam.orthographicSize * HUD;
+    private float OpenTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);
+    private float OpenMiddle => cam.transform.Position.Y - cam.orthographicSize * HUD;
 
-    private bool wholly(GameObject go, float margin = 0f)
+    private bool Wholly(GameObject go, float margin = 0f)
     {
         Vector2 c = cam.transform.Position;
         Vector2 p = go.transform.Position;
         return MathF.Abs(p.X - c.X) <= cam.halfWidth - margin
-            && p.Y >= c.Y - cam.orthographicSize + margin && p.Y <= openTop - margin;
+            && p.Y >= c.Y - cam.orthographicSize + margin && p.Y <= OpenTop - margin;
     }
 
     public static TheoryData<string, (float x, float y, string tag)[], float> Spreads => new()
@@ -54,12 +54,12 @@ public sealed class CameraTests : CombatFixture
         // name, fighters, the size they settle at: the box around them with 1.6 of room on every
         // side, shown whole in a 16:9 window below the display, within 7 and 14.5; a box near a wall
         // takes in 1.2 of the wall.
-        { "close together", new[] { (0f, 0f, T.TAG_PLAYER_1), (1f, 1f, T.TAG_AI) }, 7f },
+        { "close together", new[] { (0f, 0f, T.FirstPlayer), (1f, 1f, T.AI) }, 7f },
         { "nobody", Array.Empty<(float, float, string)>(), 7f },
-        { "20 apart, level", new[] { (-10f, 0f, T.TAG_PLAYER_1), (10f, 0f, T.TAG_AI) }, 7f },
-        { "26 apart, level", new[] { (-13f, 0f, T.TAG_PLAYER_1), (13f, 0f, T.TAG_AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
-        { "14 up", new[] { (0f, -7f, T.TAG_PLAYER_1), (2f, 7f, T.TAG_AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
-        { "wall to wall", new[] { (-17f, -10f, T.TAG_PLAYER_1), (17f, 10f, T.TAG_AI), (0f, 0f, T.TAG_AI) }, (10.5f + 1.2f) / (1f - HUD) },
+        { "20 apart, level", new[] { (-10f, 0f, T.FirstPlayer), (10f, 0f, T.AI) }, 7f },
+        { "26 apart, level", new[] { (-13f, 0f, T.FirstPlayer), (13f, 0f, T.AI) }, (26f + 3.2f) * 0.5f * 9f / 16f },
+        { "14 up", new[] { (0f, -7f, T.FirstPlayer), (2f, 7f, T.AI) }, (14f + 3.2f) * 0.5f / (1f - HUD) },
+        { "wall to wall", new[] { (-17f, -10f, T.FirstPlayer), (17f, 10f, T.AI), (0f, 0f, T.AI) }, (10.5f + 1.2f) / (1f - HUD) },
     };
 
     [Theory]
@@ -68,31 +68,31 @@ public sealed class CameraTests : CombatFixture
         string name, (float x, float y, string tag)[] fighters, float expectedSize)
     {
         _ = name;
-        makeCamera();
+        MakeCamera();
         var all = new List<GameObject>();
-        foreach (var f in fighters) all.Add(fighterAt(f.x, f.y, f.tag));
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        settle();
+        foreach (var f in fighters) all.Add(FighterAt(f.x, f.y, f.tag));
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
         Assert.Equal(expectedSize, cam.orthographicSize, 3);
-        Assert.All(all, go => Assert.True(wholly(go, 1f), $"{go.transform.Position} is in the picture with room around it"));
+        Assert.All(all, go => Assert.True(Wholly(go, 1f), $"{go.transform.Position} is in the picture with room around it"));
     }
 
     [Fact]
     public void The_camera_eases_on_the_game_clock_so_slow_motion_slows_it()
     {
-        makeCamera(9f);
-        fighterAt(3f, 0f, T.TAG_PLAYER_1);
-        fighterAt(5f, 0f, T.TAG_AI);
-        host.Step(); // started, still wandering: no zoom yet
+        MakeCamera(9f);
+        FighterAt(3f, 0f, T.FirstPlayer);
+        FighterAt(5f, 0f, T.AI);
+        Host.Step(); // started, still wandering: no zoom yet
         Assert.Equal(9f, cam.orthographicSize);
         cam.transform.Position = Vector2.Zero;
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        host.Step(0.05f);
+        Publish<GameEvents.CountdownFinished>();
+        Host.Step(0.05f);
         // Towards the middle of the two by six times the frame time; zooming in at 2.4 times it.
         Assert.Equal(4f * 0.3f, cam.transform.Position.X, 4);
         Assert.Equal(9f - 2f * 0.12f, cam.orthographicSize, 4);
         Time.timeScale = 0.4f;
-        host.Step(0.05f);
+        Host.Step(0.05f);
         Assert.Equal(1.2f + 2.8f * 0.12f, cam.transform.Position.X, 4);
         Assert.Equal(8.76f - 1.76f * 0.048f, cam.orthographicSize, 4);
     }
@@ -100,29 +100,29 @@ public sealed class CameraTests : CombatFixture
     [Fact]
     public void A_fighter_breaking_away_is_held_in_the_picture_at_once_not_after_the_easing()
     {
-        makeCamera();
-        var player = fighterAt(-2f, 0f, T.TAG_PLAYER_1);
-        var ai = fighterAt(2f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        settle();
+        MakeCamera();
+        var player = FighterAt(-2f, 0f, T.FirstPlayer);
+        var ai = FighterAt(2f, 0f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
         // Flung across the arena within one frame.
         ai.transform.Position = new Vector2(16f, 10f);
-        host.Step();
-        Assert.True(wholly(ai), "the flung fighter is in the picture the same frame");
-        Assert.True(wholly(player), "and the player still is");
+        Host.Step();
+        Assert.True(Wholly(ai), "the flung fighter is in the picture the same frame");
+        Assert.True(Wholly(player), "and the player still is");
     }
 
     [Fact]
     public void When_the_fighters_cannot_all_be_shown_the_player_is()
     {
-        makeCamera();
-        var player = fighterAt(-40f, 0f, T.TAG_PLAYER_1);
-        var ai = fighterAt(40f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        settle();
+        MakeCamera();
+        var player = FighterAt(-40f, 0f, T.FirstPlayer);
+        var ai = FighterAt(40f, 0f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
         Assert.Equal(14.5f, cam.orthographicSize, 3);
-        Assert.True(wholly(player), "the player is in the picture");
-        Assert.False(wholly(ai), "the other is too far to show with it");
+        Assert.True(Wholly(player), "the player is in the picture");
+        Assert.False(Wholly(ai), "the other is too far to show with it");
     }
 
     [Theory]
@@ -132,95 +132,95 @@ public sealed class CameraTests : CombatFixture
     [InlineData(4f, -9f)]
     public void A_fighter_near_a_wall_brings_the_wall_into_the_picture(float x, float y)
     {
-        makeCamera();
-        var p = fighterAt(x, y, T.TAG_PLAYER_1);
-        fighterAt(x * 0.8f, y * 0.8f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        settle();
+        MakeCamera();
+        var p = FighterAt(x, y, T.FirstPlayer);
+        FighterAt(x * 0.8f, y * 0.8f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
         var half = Game.Content.ArenaBuilder.HalfSize;
         Vector2 c = cam.transform.Position;
         if (x > 10f) Assert.True(c.X + cam.halfWidth >= half.X + 1f, "the right wall shows");
         if (x < -10f) Assert.True(c.X - cam.halfWidth <= -half.X - 1f, "the left wall shows");
-        if (y > 8f) Assert.True(openTop >= half.Y + 1f, "the top wall shows below the display");
+        if (y > 8f) Assert.True(OpenTop >= half.Y + 1f, "the top wall shows below the display");
         if (y < -8f) Assert.True(c.Y - cam.orthographicSize <= -half.Y - 1f, "the bottom wall shows");
-        Assert.True(wholly(p));
+        Assert.True(Wholly(p));
     }
 
     [Theory]
-    [InlineData(T.TAG_PLAYER_1)]
-    [InlineData(T.TAG_AI)]
+    [InlineData(T.FirstPlayer)]
+    [InlineData(T.AI)]
     public void With_one_fighter_left_the_size_holds_and_the_camera_follows_it_whatever_its_tag_but_not_past_the_walls(string tag)
     {
-        makeCamera(8f);
-        var f = fighterAt(1f, -2f, tag);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        settle();
+        MakeCamera(8f);
+        var f = FighterAt(1f, -2f, tag);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
         Assert.Equal(8f, cam.orthographicSize, 4);
         Assert.Equal(1f, cam.transform.Position.X, 3);
-        Assert.Equal(-2f, openMiddle, 3);
+        Assert.Equal(-2f, OpenMiddle, 3);
 
         // In a corner the view stops a strip beyond the walls rather than centring on the fighter.
         f.transform.Position = new Vector2(17f, 9.5f);
-        settle();
+        Settle();
         var half = Game.Content.ArenaBuilder.HalfSize;
         Vector2 c = cam.transform.Position;
         Assert.Equal(half.X + 1.2f, c.X + cam.halfWidth, 3);
-        Assert.Equal(half.Y + 1.2f, openTop, 3);
-        Assert.True(wholly(f));
+        Assert.Equal(half.Y + 1.2f, OpenTop, 3);
+        Assert.True(Wholly(f));
     }
 
     [Fact]
     public void A_dead_fighter_leaves_the_view_and_a_destroyed_one_is_dropped_too()
     {
-        makeCamera();
-        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), new Vector2(-3f, 0f));
-        resize.manEntity.Add(player.gameObject);
-        var ai = Ragdolls.spawnAI(Ragdolls.template("a"), new Vector2(3f, 0f));
-        resize.manEntity.Add(ai.gameObject);
-        var stray = fighterAt(9f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        host.Step();
+        MakeCamera();
+        var player = Ragdolls.SpawnPlayer(Ragdolls.Template("p"), new Vector2(-3f, 0f));
+        resize.FighterEntity.Add(player.gameObject);
+        var ai = Ragdolls.SpawnAI(Ragdolls.Template("a"), new Vector2(3f, 0f));
+        resize.FighterEntity.Add(ai.gameObject);
+        var stray = FighterAt(9f, 0f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Host.Step();
 
-        ai.onDamage(player, 1000f);
-        Assert.Equal(new[] { player.gameObject, stray }, resize.manEntity);
+        ai.OnDamage(player, 1000f);
+        Assert.Equal(new[] { player.gameObject, stray }, resize.FighterEntity);
         Component.Destroy(stray);
-        host.Run(2);
-        Assert.Equal(new[] { player.gameObject }, resize.manEntity);
+        Host.Run(2);
+        Assert.Equal(new[] { player.gameObject }, resize.FighterEntity);
     }
 
     [Fact]
     public void The_game_finish_freezes_the_camera_until_a_revive()
     {
-        makeCamera(9f);
-        var p = fighterAt(0f, 0f, T.TAG_PLAYER_1);
-        fighterAt(10f, 0f, T.TAG_AI);
-        publish<MessageImp.COUNT_DOWN_FINISH>();
-        host.Step();
-        publish<MessageImp.GAME_FINISH>();
+        MakeCamera(9f);
+        var p = FighterAt(0f, 0f, T.FirstPlayer);
+        FighterAt(10f, 0f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Host.Step();
+        Publish<GameEvents.BattleFinished>();
         var size = cam.orthographicSize;
         var at = cam.transform.Position;
         p.transform.Position = new Vector2(-8f, 4f);
-        host.Run(30);
+        Host.Run(30);
         Assert.Equal(size, cam.orthographicSize);
         Assert.Equal(at, cam.transform.Position);
 
-        publish<MessageImp.GAME_RELIVE>();
-        settle();
+        Publish<GameEvents.PlayerRevived>();
+        Settle();
         Assert.NotEqual(at, cam.transform.Position);
-        Assert.True(wholly(p, 1f), "following again, the moved fighter is framed");
+        Assert.True(Wholly(p, 1f), "following again, the moved fighter is framed");
     }
 
     [Fact]
     public void Before_the_countdown_ends_the_camera_drifts_between_points_near_the_origin_on_real_time()
     {
-        makeCamera(9f, new Vector2(8f, 8f));
-        fighterAt(-5f, 0f, T.TAG_PLAYER_1);
+        MakeCamera(9f, new Vector2(8f, 8f));
+        FighterAt(-5f, 0f, T.FirstPlayer);
         Time.timeScale = 0f; // the countdown holds the game clock
         var points = new HashSet<Vector2>();
         for (int i = 0; i < 600; i++)
         {
-            host.Step(0.05f);
-            var w = resize.wanderPoint;
+            Host.Step(0.05f);
+            var w = resize.WanderPoint;
             Assert.True(w.Length() <= 3f, $"wander point {w} is within 3 of the origin");
             points.Add(w);
         }
@@ -229,10 +229,10 @@ public sealed class CameraTests : CombatFixture
         Assert.Equal(9f, cam.orthographicSize);
         Assert.True(cam.transform.Position.Length() < 3.5f, "the camera drifted in from where it began");
 
-        publish<MessageImp.COUNT_DOWN_FINISH>();
+        Publish<GameEvents.CountdownFinished>();
         Time.timeScale = 1f;
-        host.RunSeconds(2f);
-        Assert.Equal(0, host.Loop.RoutineCount); // the wander ends at its next wake-up
+        Host.RunSeconds(2f);
+        Assert.Equal(0, Host.Loop.RoutineCount); // the wander ends at its next wake-up
     }
 
     [Fact]
@@ -240,15 +240,15 @@ public sealed class CameraTests : CombatFixture
     {
         var events = new EventBase[]
         {
-            EventService.Instance.GetEvent<MessageImp.DIE_MAN>(),
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>(),
-            EventService.Instance.GetEvent<MessageImp.GAME_RELIVE>(),
-            EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>(),
+            EventService.Instance.GetEvent<GameEvents.FighterDied>(),
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>(),
+            EventService.Instance.GetEvent<GameEvents.PlayerRevived>(),
+            EventService.Instance.GetEvent<GameEvents.CountdownFinished>(),
         };
-        makeCamera();
+        MakeCamera();
         Assert.All(events, e => Assert.Equal(1, e.SubscriberCount));
         Component.Destroy(cam.gameObject);
-        host.Step();
+        Host.Step();
         Assert.All(events, e => Assert.Equal(0, e.SubscriberCount));
     }
 
@@ -264,8 +264,8 @@ public sealed class CameraTests : CombatFixture
         var go = new GameObject("cam");
         var c = go.AddComponent<Camera>();
         c.orthographicSize = 5.4f;
-        go.AddComponent<CameraSizeControl>().portrait = portrait;
-        host.Step();
+        go.AddComponent<CameraSizeControl>().Portrait = portrait;
+        Host.Step();
         Assert.Equal(expected, c.orthographicSize, 4);
     }
 
@@ -275,17 +275,17 @@ public sealed class CameraTests : CombatFixture
         var target = new GameObject("target");
         target.transform.Position = new Vector2(10f, -10f);
         var follower = new GameObject("follower").AddComponent<FollowTarget>();
-        follower.target = target;
-        host.Step(); // one physics step: min(1, 0.02 x 5) of the way
+        follower.Target = target;
+        Host.Step(); // one physics step: min(1, 0.02 x 5) of the way
         var at = follower.transform.Position;
         Assert.Equal(1f, at.X, 4);
         Assert.Equal(-1f, at.Y, 4);
-        host.Step();
+        Host.Step();
         Assert.Equal(1.9f, follower.transform.Position.X, 4);
         Component.Destroy(target);
-        host.Step(); // the target goes at the end of this frame
+        Host.Step(); // the target goes at the end of this frame
         var left = follower.transform.Position;
-        host.Run(5);
+        Host.Run(5);
         Assert.Equal(left, follower.transform.Position);
     }
 }

@@ -7,15 +7,15 @@ namespace Game.Tests.Combat;
 public sealed class CollisionSoundTests : CombatFixture
 {
     [Theory]
-    [InlineData(T.TAG_HEAD, T.TAG_BODY, 12)]
-    [InlineData(T.TAG_BODY, T.TAG_HEAD, 12)]
-    [InlineData(T.TAG_HEAD, T.TAG_HEAD, 11)]
-    [InlineData(T.TAG_WEAPON_ATTACK, T.TAG_WEAPON_ATTACK, 55)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, T.TAG_HEAD, 16)]
-    [InlineData(T.TAG_BODY_ATTACK, T.TAG_WEAPON_BODY, 34)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, T.TAG_BODY_WEAPON_ATTACK, 66)]
+    [InlineData(T.Head, T.Body, 12)]
+    [InlineData(T.Body, T.Head, 12)]
+    [InlineData(T.Head, T.Head, 11)]
+    [InlineData(T.WeaponAttack, T.WeaponAttack, 55)]
+    [InlineData(T.BodyWeaponAttack, T.Head, 16)]
+    [InlineData(T.BodyAttack, T.WeaponBody, 34)]
+    [InlineData(T.BodyWeaponAttack, T.BodyWeaponAttack, 66)]
     public void The_code_is_the_lower_tag_position_then_the_higher(string tag1, string tag2, int code) =>
-        Assert.Equal(code, Man.SoundHelper.getSoundIndex(tag1, tag2));
+        Assert.Equal(code, Fighter.SoundHelper.GetSoundIndex(tag1, tag2));
 
     [Fact]
     public void The_six_collider_tags_give_exactly_the_twenty_one_codes_of_the_sound_table()
@@ -23,54 +23,54 @@ public sealed class CollisionSoundTests : CombatFixture
         var codes = new HashSet<int>();
         foreach (var a in T.ColliderTags)
             foreach (var b in T.ColliderTags)
-                codes.Add(Man.SoundHelper.getSoundIndex(a, b));
+                codes.Add(Fighter.SoundHelper.GetSoundIndex(a, b));
         var expected = new HashSet<int>();
         for (int tens = 1; tens <= 6; tens++)
             for (int units = tens; units <= 6; units++)
                 expected.Add(10 * tens + units);
         Assert.Equal(expected, codes);
-        Assert.Equal(expected, new HashSet<int>(Game.Foundation.Sound.SoundManager.instance.collision.Keys));
+        Assert.Equal(expected, new HashSet<int>(Game.Foundation.Sound.SoundManager.Instance.Collision.Keys));
     }
 
     private static readonly Ragdolls.PartDef[] headAndBody =
     {
-        new("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-        new("torso", typeof(Body), T.TAG_BODY, 0f, -0.5f),
+        new("head", typeof(Head), T.Head, 0f, 0.5f),
+        new("torso", typeof(Body), T.Body, 0f, -0.5f),
     };
 
     [Fact]
     public void Head_against_body_sounds_the_same_whichever_fighter_reports_it()
     {
-        labelCollisionClips();
-        var template = Ragdolls.template("f", headAndBody);
-        var x = Ragdolls.spawnPlayer(template, new Vector2(-2f, 0f));
-        var y = Ragdolls.spawnAI(template, new Vector2(2f, 0f));
-        host.Step(); // the parts find their fighters on their first frame
+        LabelCollisionClips();
+        var template = Ragdolls.Template("f", headAndBody);
+        var x = Ragdolls.SpawnPlayer(template, new Vector2(-2f, 0f));
+        var y = Ragdolls.SpawnAI(template, new Vector2(2f, 0f));
+        Host.Step(); // the parts find their fighters on their first frame
 
-        x.playCollisionSound(Ragdolls.part(x, "head"), Ragdolls.part(y, "torso"));
-        y.playCollisionSound(Ragdolls.part(y, "torso"), Ragdolls.part(x, "head"));
+        x.PlayCollisionSound(Ragdolls.Part(x, "head"), Ragdolls.Part(y, "torso"));
+        y.PlayCollisionSound(Ragdolls.Part(y, "torso"), Ragdolls.Part(x, "head"));
 
-        Assert.Equal(new[] { 12, 12 }, playedCodes());
+        Assert.Equal(new[] { 12, 12 }, PlayedCodes());
     }
 
     [Fact]
     public void Computer_fighters_that_avoid_each_other_make_no_sound_either_way()
     {
-        labelCollisionClips();
-        var template = Ragdolls.template("f", headAndBody);
-        var a = Ragdolls.spawnAI(template, new Vector2(-2f, 0f));
-        var b = Ragdolls.spawnAI(template, new Vector2(2f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(0f, 3f));
-        host.Step();
+        LabelCollisionClips();
+        var template = Ragdolls.Template("f", headAndBody);
+        var a = Ragdolls.SpawnAI(template, new Vector2(-2f, 0f));
+        var b = Ragdolls.SpawnAI(template, new Vector2(2f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(0f, 3f));
+        Host.Step();
 
         // Only one side needs to avoid the other for the touch to stay silent.
-        a.attackAvoid.Add(T.TAG_AI);
-        a.playCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(b, "head"));
-        b.playCollisionSound(Ragdolls.part(b, "head"), Ragdolls.part(a, "head"));
-        Assert.Empty(playedCodes());
+        a.AttackAvoid.Add(T.AI);
+        a.PlayCollisionSound(Ragdolls.Part(a, "head"), Ragdolls.Part(b, "head"));
+        b.PlayCollisionSound(Ragdolls.Part(b, "head"), Ragdolls.Part(a, "head"));
+        Assert.Empty(PlayedCodes());
 
         // The avoidance is by tag: the player is still heard.
-        a.playCollisionSound(Ragdolls.part(a, "head"), Ragdolls.part(player, "head"));
-        Assert.Equal(new[] { 11 }, playedCodes());
+        a.PlayCollisionSound(Ragdolls.Part(a, "head"), Ragdolls.Part(player, "head"));
+        Assert.Equal(new[] { 11 }, PlayedCodes());
     }
 }

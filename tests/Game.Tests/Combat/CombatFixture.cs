@@ -11,71 +11,71 @@ namespace Game.Tests.Combat;
 /// </summary>
 public abstract class CombatFixture : StoreFixture
 {
-    public const string HEAD_KICK = "fx-headKick";
-    public const string BODY_KICK = "fx-bodyKick";
-    public const string BLOOD = "fx-blood";
-    public const string BLOOD_NO = "fx-bloodNo";
+    public const string HeadKick = "fx-headKick";
+    public const string BodyKick = "fx-bodyKick";
+    public const string Blood = "fx-blood";
+    public const string BloodNo = "fx-bloodNo";
 
-    protected readonly HeadlessHost host;
-    protected readonly RecordingAudioDevice audio = new();
+    protected readonly HeadlessHost Host;
+    protected readonly RecordingAudioDevice Audio = new();
     private readonly IAudioDevice previousAudio;
 
     protected CombatFixture()
     {
         previousAudio = AudioDevice.Current;
-        AudioDevice.Current = audio;
-        host = new HeadlessHost { FrameTime = Time.FixedStep };
-        host.Loop.ActiveScene.Physics.gravity = Vector2.Zero;
+        AudioDevice.Current = Audio;
+        Host = new HeadlessHost { FrameTime = Time.FixedStep };
+        Host.Loop.ActiveScene.Physics.gravity = Vector2.Zero;
         Random.InitState(7);
         GameStats.Reset();
-        registerEffect(Constants.Prefabs.PREFAB_HEAD_KICK, HEAD_KICK, typeof(HeadKick));
-        registerEffect(Constants.Prefabs.PREFAB_BODY_KICK, BODY_KICK, typeof(BodyKick));
-        registerEffect(Constants.Prefabs.PREFAB_BLOOD, BLOOD, null);
-        registerEffect(Constants.Prefabs.PREFAB_BLOOD_NO, BLOOD_NO, null);
+        RegisterEffect(Constants.Prefabs.HeadKick, HeadKick, typeof(HeadKick));
+        RegisterEffect(Constants.Prefabs.BodyKick, BodyKick, typeof(BodyKick));
+        RegisterEffect(Constants.Prefabs.Blood, Blood, null);
+        RegisterEffect(Constants.Prefabs.BloodNo, BloodNo, null);
     }
 
     public override void Dispose()
     {
-        SoundManager.resetInstance();
-        host.Dispose();
+        SoundManager.ResetInstance();
+        Host.Dispose();
         AudioDevice.Current = previousAudio;
-        audio.Dispose();
+        Audio.Dispose();
         Time.timeScale = 1f;
         base.Dispose();
     }
 
-    private static void registerEffect(string path, string name, Type? behaviour) =>
+    private static void RegisterEffect(string path, string name, Type? behaviour) =>
         Templates.Register(path, () => behaviour is null ? new GameObject(name) : new GameObject(name, behaviour));
 
     /// <summary>Live root objects called <paramref name="name"/>.</summary>
-    protected int countRoots(string name)
+    protected int CountRoots(string name)
     {
         int n = 0;
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
             if (go.name == name && !go.IsDestroyed) n++;
         return n;
     }
 
     /// <summary>Runs whole frames until <paramref name="seconds"/> of real time have passed, in steps of 1/16 s (exact in binary).</summary>
-    protected void advanceReal(float seconds)
+    protected void AdvanceReal(float seconds)
     {
         int frames = (int)MathF.Round(seconds * 16f);
-        for (int i = 0; i < frames; i++) host.Step(0.0625f);
+        for (int i = 0; i < frames; i++) Host.Step(0.0625f);
     }
 
     /// <summary>Replaces every collision clip with one named after its pair code, so a recording tells the code.</summary>
-    protected void labelCollisionClips()
+    protected void LabelCollisionClips()
     {
-        var sm = SoundManager.instance;
-        foreach (int code in sm.collision.Keys.ToArray())
-            sm.collision[code] = new AudioClip("code-" + code, 441, 1, 44100);
+        var sm = SoundManager.Instance;
+        foreach (int code in sm.Collision.Keys.ToArray())
+            sm.Collision[code] = new AudioClip("code-" + code, 441, 1, 44100);
     }
 
     /// <summary>Pair codes of the collision sounds played so far.</summary>
-    protected List<int> playedCodes()
+    protected List<int> PlayedCodes()
     {
         var codes = new List<int>();
-        foreach (var e in audio.Played)
+        foreach (var e in Audio.Played)
             if (e.Clip.StartsWith("code-", StringComparison.Ordinal)) codes.Add(int.Parse(e.Clip.AsSpan(5)));
         return codes;
     }

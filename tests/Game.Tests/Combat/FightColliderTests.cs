@@ -6,51 +6,51 @@ namespace Game.Tests.Combat;
 /// <summary>Real contacts between the parts of two small ragdolls: who strikes whom, effects, sound, debounce.</summary>
 public sealed class FightColliderTests : CombatFixture
 {
-    private const float DAMAGE = 10f;
+    private const float Damage = 10f;
 
-    private ManPlayer x = null!;
-    private ManAI y = null!;
+    private PlayerFighter x = null!;
+    private ComputerFighter y = null!;
 
     /// <summary>
     /// Fighter x (the player) with one part on the left and fighter y (a computer fighter without
     /// targets, so it steers nowhere) with one part on the right, flying at each other until the parts touch.
     /// </summary>
-    private void collide(Type xKind, string xTag, Type yKind, string yTag, float xSpeed = 4f, float ySpeed = 4f)
+    private void Collide(Type xKind, string xTag, Type yKind, string yTag, float xSpeed = 4f, float ySpeed = 4f)
     {
-        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", xKind, xTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", yKind, yTag, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
-        launch(x, xSpeed);
-        launch(y, -ySpeed);
-        runUntilApart();
+        x = Ragdolls.SpawnPlayer(Ragdolls.Template("x", new Ragdolls.PartDef("p", xKind, xTag, 0f, 0f, AttackDamage: Damage)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("p", yKind, yTag, 0f, 0f, AttackDamage: Damage)), new Vector2(0.6f, 0f));
+        Launch(x, xSpeed);
+        Launch(y, -ySpeed);
+        RunUntilApart();
     }
 
-    private static void launch(Man m, float vx)
+    private static void Launch(Fighter m, float vx)
     {
-        Ragdolls.body(m).velocity = new Vector2(vx, 0f);
-        Ragdolls.body(Ragdolls.part(m, "p")).velocity = new Vector2(vx, 0f);
+        Ragdolls.Body(m).velocity = new Vector2(vx, 0f);
+        Ragdolls.Body(Ragdolls.Part(m, "p")).velocity = new Vector2(vx, 0f);
     }
 
     // Long enough for the parts to meet and be pushed apart, short enough that nothing else happens.
-    private void runUntilApart()
+    private void RunUntilApart()
     {
-        for (int i = 0; i < 25; i++) host.Step();
+        for (int i = 0; i < 25; i++) Host.Step();
     }
 
-    private string effects() =>
-        $"blood {countRoots(BLOOD)}, no-blood {countRoots(BLOOD_NO)}, head kicks {countRoots(HEAD_KICK)}, body kicks {countRoots(BODY_KICK)}";
+    private string Effects() =>
+        $"blood {CountRoots(Blood)}, no-blood {CountRoots(BloodNo)}, head kicks {CountRoots(HeadKick)}, body kicks {CountRoots(BodyKick)}";
 
     public static TheoryData<string, Type, string, Type, string, float, float, string> Matrix => new()
     {
         // name, x kind, x tag, y kind, y tag, x HP, y HP, effects
-        { "fist on head", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
-        { "torso on torso", typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
-        { "blade on torso", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 1" },
-        { "fist on torso", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(Body), T.TAG_BODY, 100f, 90f, "blood 0, no-blood 0, head kicks 0, body kicks 1" },
-        { "blade on shaft", typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 0" },
-        { "fist on shaft", typeof(BodyAttack), T.TAG_BODY_ATTACK, typeof(WeaponBody), T.TAG_WEAPON_BODY, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
-        { "head on head", typeof(Head), T.TAG_HEAD, typeof(Head), T.TAG_HEAD, 90f, 90f, "blood 0, no-blood 0, head kicks 2, body kicks 0" },
-        { "spiked fist on head", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
-        { "shaft on head", typeof(WeaponBody), T.TAG_WEAPON_BODY, typeof(Head), T.TAG_HEAD, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+        { "fist on head", typeof(BodyAttack), T.BodyAttack, typeof(Head), T.Head, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
+        { "torso on torso", typeof(Body), T.Body, typeof(Body), T.Body, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "blade on torso", typeof(WeaponAttack), T.WeaponAttack, typeof(Body), T.Body, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 1" },
+        { "fist on torso", typeof(BodyAttack), T.BodyAttack, typeof(Body), T.Body, 100f, 90f, "blood 0, no-blood 0, head kicks 0, body kicks 1" },
+        { "blade on shaft", typeof(WeaponAttack), T.WeaponAttack, typeof(WeaponBody), T.WeaponBody, 100f, 90f, "blood 1, no-blood 0, head kicks 0, body kicks 0" },
+        { "fist on shaft", typeof(BodyAttack), T.BodyAttack, typeof(WeaponBody), T.WeaponBody, 100f, 100f, "blood 0, no-blood 2, head kicks 0, body kicks 0" },
+        { "head on head", typeof(Head), T.Head, typeof(Head), T.Head, 90f, 90f, "blood 0, no-blood 0, head kicks 2, body kicks 0" },
+        { "spiked fist on head", typeof(BodyAttack), T.BodyWeaponAttack, typeof(Head), T.Head, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+        { "shaft on head", typeof(WeaponBody), T.WeaponBody, typeof(Head), T.Head, 100f, 90f, "blood 0, no-blood 0, head kicks 1, body kicks 0" },
     };
 
     [Theory]
@@ -59,11 +59,11 @@ public sealed class FightColliderTests : CombatFixture
         float xHP, float yHP, string expectedEffects)
     {
         _ = name;
-        collide(xKind, xTag, yKind, yTag);
+        Collide(xKind, xTag, yKind, yTag);
 
         Assert.Equal(xHP, x.HP);
         Assert.Equal(yHP, y.HP);
-        Assert.Equal(expectedEffects, effects());
+        Assert.Equal(expectedEffects, Effects());
     }
 
     public static TheoryData<string, float, float, float, float, string> Swings => new()
@@ -81,46 +81,46 @@ public sealed class FightColliderTests : CombatFixture
         float xHP, float yHP, string expectedEffects)
     {
         _ = name;
-        collide(typeof(WeaponAttack), T.TAG_WEAPON_ATTACK, typeof(Head), T.TAG_HEAD, bladeSpeed, headSpeed);
+        Collide(typeof(WeaponAttack), T.WeaponAttack, typeof(Head), T.Head, bladeSpeed, headSpeed);
 
         Assert.Equal(xHP, x.HP);
         Assert.Equal(yHP, y.HP);
-        Assert.Equal(expectedEffects, effects());
+        Assert.Equal(expectedEffects, Effects());
     }
 
     [Fact]
     public void Blood_and_no_blood_effects_last_a_second_and_a_half_of_game_time()
     {
-        collide(typeof(Body), T.TAG_BODY, typeof(Body), T.TAG_BODY);
-        Assert.Equal(2, countRoots(BLOOD_NO));
-        host.RunSeconds(1.5f);
-        Assert.Equal(0, countRoots(BLOOD_NO));
+        Collide(typeof(Body), T.Body, typeof(Body), T.Body);
+        Assert.Equal(2, CountRoots(BloodNo));
+        Host.RunSeconds(1.5f);
+        Assert.Equal(0, CountRoots(BloodNo));
     }
 
     [Fact]
     public void A_touch_plays_one_collision_sound_pushes_both_fighters_apart_and_flashes_the_struck_part_for_two_seconds()
     {
-        labelCollisionClips();
-        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
+        LabelCollisionClips();
+        x = Ragdolls.SpawnPlayer(Ragdolls.Template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, AttackDamage: Damage)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
         var own = new Material("own");
-        var sprite = Ragdolls.part(y, "p").gameObject.AddComponent<SpriteRenderer>();
+        var sprite = Ragdolls.Part(y, "p").gameObject.AddComponent<SpriteRenderer>();
         sprite.material = own;
         var decal = new GameObject("decal", sprite.transform).AddComponent<SpriteRenderer>();
         decal.material = own;
-        launch(x, 4f);
-        launch(y, -4f);
-        runUntilApart();
+        Launch(x, 4f);
+        Launch(y, -4f);
+        RunUntilApart();
 
-        Assert.Equal(new[] { 14 }, playedCodes());
-        Assert.True(Ragdolls.body(x).velocity.X < -5f, "x was pushed back to the left");
-        Assert.True(Ragdolls.body(y).velocity.X > 5f, "y was pushed back to the right");
+        Assert.Equal(new[] { 14 }, PlayedCodes());
+        Assert.True(Ragdolls.Body(x).velocity.X < -5f, "x was pushed back to the left");
+        Assert.True(Ragdolls.Body(y).velocity.X > 5f, "y was pushed back to the right");
 
         Assert.NotSame(own, sprite.material);
         Assert.Same(sprite.material, decal.material); // the flash covers what hangs below the part too
-        host.RunSeconds(1.5f);
+        Host.RunSeconds(1.5f);
         Assert.NotSame(own, sprite.material);
-        host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Same(own, sprite.material);
         Assert.Same(own, decal.material);
     }
@@ -128,21 +128,21 @@ public sealed class FightColliderTests : CombatFixture
     [Fact]
     public void Two_computer_fighters_that_avoid_each_other_are_pushed_apart_without_a_hit_a_sound_or_an_effect()
     {
-        labelCollisionClips();
-        var a = Ragdolls.spawnAI(Ragdolls.template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        var b = Ragdolls.spawnAI(Ragdolls.template("b", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f, attackDamage: DAMAGE)), new Vector2(0.6f, 0f));
-        a.attackAvoid.Add(T.TAG_AI);
-        b.attackAvoid.Add(T.TAG_AI);
-        launch(a, 4f);
-        launch(b, -4f);
-        runUntilApart();
+        LabelCollisionClips();
+        var a = Ragdolls.SpawnAI(Ragdolls.Template("a", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, AttackDamage: Damage)), new Vector2(-0.6f, 0f));
+        var b = Ragdolls.SpawnAI(Ragdolls.Template("b", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f, AttackDamage: Damage)), new Vector2(0.6f, 0f));
+        a.AttackAvoid.Add(T.AI);
+        b.AttackAvoid.Add(T.AI);
+        Launch(a, 4f);
+        Launch(b, -4f);
+        RunUntilApart();
 
         Assert.Equal(100f, a.HP);
         Assert.Equal(100f, b.HP);
-        Assert.Empty(playedCodes());
-        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD) + countRoots(BLOOD_NO));
-        Assert.True(Ragdolls.body(a).velocity.X < -5f, "a was pushed back");
-        Assert.True(Ragdolls.body(b).velocity.X > 5f, "b was pushed back");
+        Assert.Empty(PlayedCodes());
+        Assert.Equal(0, CountRoots(HeadKick) + CountRoots(Blood) + CountRoots(BloodNo));
+        Assert.True(Ragdolls.Body(a).velocity.X < -5f, "a was pushed back");
+        Assert.True(Ragdolls.Body(b).velocity.X > 5f, "b was pushed back");
     }
 
     [Theory]
@@ -150,106 +150,106 @@ public sealed class FightColliderTests : CombatFixture
     [InlineData(false, true)]
     public void An_inactive_part_neither_strikes_nor_is_struck(bool strikerInactive, bool struckInactive)
     {
-        x = Ragdolls.spawnPlayer(Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE)), new Vector2(-0.6f, 0f));
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
-        Ragdolls.part(x, "p").active = !strikerInactive;
-        Ragdolls.part(y, "p").active = !struckInactive;
-        launch(x, 4f);
-        launch(y, -4f);
-        runUntilApart();
+        x = Ragdolls.SpawnPlayer(Ragdolls.Template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, AttackDamage: Damage)), new Vector2(-0.6f, 0f));
+        y = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
+        Ragdolls.Part(x, "p").Active = !strikerInactive;
+        Ragdolls.Part(y, "p").Active = !struckInactive;
+        Launch(x, 4f);
+        Launch(y, -4f);
+        RunUntilApart();
 
         Assert.Equal(100f, y.HP);
-        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD_NO));
-        Assert.Empty(audio.Played);
+        Assert.Equal(0, CountRoots(HeadKick) + CountRoots(BloodNo));
+        Assert.Empty(Audio.Played);
     }
 
     [Fact]
     public void A_part_whose_owner_has_neither_fighter_behaviour_enabled_never_fights()
     {
-        var template = Ragdolls.template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0f, 0f, attackDamage: DAMAGE));
+        var template = Ragdolls.Template("x", new Ragdolls.PartDef("p", typeof(BodyAttack), T.BodyAttack, 0f, 0f, AttackDamage: Damage));
         var go = Component.Instantiate(template, new Vector2(-0.6f, 0f), 0f);
-        go.GetComponent<ManPlayer>()!.enabled = false;
-        go.GetComponent<ManAI>()!.enabled = false;
-        y = Ragdolls.spawnAI(Ragdolls.template("y", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f)), new Vector2(0.6f, 0f));
-        Ragdolls.body(go.GetComponent<ManPlayer>()!).velocity = new Vector2(4f, 0f);
-        launch(y, -4f);
-        runUntilApart();
+        go.GetComponent<PlayerFighter>()!.enabled = false;
+        go.GetComponent<ComputerFighter>()!.enabled = false;
+        y = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.6f, 0f));
+        Ragdolls.Body(go.GetComponent<PlayerFighter>()!).velocity = new Vector2(4f, 0f);
+        Launch(y, -4f);
+        RunUntilApart();
 
-        Assert.Null(go.transform.Find("p")!.GetComponent<FightCollider>()!.owner);
+        Assert.Null(go.transform.Find("p")!.GetComponent<FightCollider>()!.Owner);
         Assert.Equal(100f, y.HP);
-        Assert.Equal(0, countRoots(HEAD_KICK) + countRoots(BLOOD_NO));
+        Assert.Equal(0, CountRoots(HeadKick) + CountRoots(BloodNo));
     }
 
     [Fact]
     public void The_parts_take_the_enabled_fighter_behaviour_as_their_owner()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
-        var ai = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
-        host.Step();
-        Assert.Same(player, Ragdolls.part(player, "p").owner);
-        Assert.Same(ai, Ragdolls.part(ai, "p").owner);
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        var ai = Ragdolls.SpawnAI(template, new Vector2(3f, 0f));
+        Host.Step();
+        Assert.Same(player, Ragdolls.Part(player, "p").Owner);
+        Assert.Same(ai, Ragdolls.Part(ai, "p").Owner);
     }
 
     [Fact]
     public void A_part_ignores_the_fighter_it_first_met_for_half_a_second_of_real_time_after_each_accepted_touch()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f),
-            new Ragdolls.PartDef("q", typeof(Head), T.TAG_HEAD, 0f, 1f));
-        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
-        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
-        var p = Ragdolls.part(me, "p");
-        var q = Ragdolls.part(me, "q");
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f),
+            new Ragdolls.PartDef("q", typeof(Head), T.Head, 0f, 1f));
+        var me = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.SpawnAI(template, new Vector2(3f, 0f));
+        var p = Ragdolls.Part(me, "p");
+        var q = Ragdolls.Part(me, "q");
 
-        Assert.True(p.checkCollissionValid(first));
-        advanceReal(0.3125f);
-        Assert.False(p.checkCollissionValid(first));
-        Assert.True(q.checkCollissionValid(first)); // each part keeps its own memory
-        advanceReal(0.1875f);
-        Assert.True(p.checkCollissionValid(first)); // 0.5 s after the accepted touch
-        Assert.False(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first));
+        AdvanceReal(0.3125f);
+        Assert.False(p.CanStrike(first));
+        Assert.True(q.CanStrike(first)); // each part keeps its own memory
+        AdvanceReal(0.1875f);
+        Assert.True(p.CanStrike(first)); // 0.5 s after the accepted touch
+        Assert.False(p.CanStrike(first));
     }
 
     [Fact]
     public void Touches_of_any_fighter_other_than_the_first_one_met_are_never_debounced()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
-        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
-        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
-        var other = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
-        var p = Ragdolls.part(me, "p");
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
+        var me = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.SpawnAI(template, new Vector2(3f, 0f));
+        var other = Ragdolls.SpawnAI(template, new Vector2(3f, 3f));
+        var p = Ragdolls.Part(me, "p");
 
-        Assert.True(p.checkCollissionValid(first));
-        Assert.True(p.checkCollissionValid(other));
-        advanceReal(0.0625f);
-        Assert.True(p.checkCollissionValid(other));
-        Assert.False(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first));
+        Assert.True(p.CanStrike(other));
+        AdvanceReal(0.0625f);
+        Assert.True(p.CanStrike(other));
+        Assert.False(p.CanStrike(first));
     }
 
     [Fact]
     public void Once_the_first_fighter_met_is_destroyed_the_part_remembers_the_next_one()
     {
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("p", typeof(Head), T.TAG_HEAD, 0f, 0f));
-        var me = Ragdolls.spawnPlayer(template, new Vector2(-3f, 0f));
-        var first = Ragdolls.spawnAI(template, new Vector2(3f, 0f));
-        var next = Ragdolls.spawnAI(template, new Vector2(3f, 3f));
-        var p = Ragdolls.part(me, "p");
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
+        var me = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.SpawnAI(template, new Vector2(3f, 0f));
+        var next = Ragdolls.SpawnAI(template, new Vector2(3f, 3f));
+        var p = Ragdolls.Part(me, "p");
 
-        Assert.True(p.checkCollissionValid(first));
+        Assert.True(p.CanStrike(first));
         Component.Destroy(first.gameObject);
-        host.Step();
-        Assert.True(p.checkCollissionValid(next));
-        Assert.False(p.checkCollissionValid(next));
+        Host.Step();
+        Assert.True(p.CanStrike(next));
+        Assert.False(p.CanStrike(next));
     }
 
     [Theory]
-    [InlineData(T.TAG_HEAD, 2)]
-    [InlineData(T.TAG_BODY, 1)]
-    [InlineData(T.TAG_WEAPON_BODY, 1)]
-    [InlineData(T.TAG_BODY_ATTACK, 0)]
-    [InlineData(T.TAG_WEAPON_ATTACK, 0)]
-    [InlineData(T.TAG_BODY_WEAPON_ATTACK, 0)]
+    [InlineData(T.Head, 2)]
+    [InlineData(T.Body, 1)]
+    [InlineData(T.WeaponBody, 1)]
+    [InlineData(T.BodyAttack, 0)]
+    [InlineData(T.WeaponAttack, 0)]
+    [InlineData(T.BodyWeaponAttack, 0)]
     [InlineData("Untagged", 0)]
     public void Coins_for_striking_a_part_depend_on_its_tag(string tag, int coins) =>
-        Assert.Equal(coins, AttackCoin.getCoinsByTag(tag));
+        Assert.Equal(coins, AttackCoin.GetCoinsByTag(tag));
 }

@@ -11,8 +11,8 @@ public sealed class HitFeelTests : CombatFixture
 {
     private readonly Camera cam;
     private readonly HitFeel feel;
-    private readonly ManPlayer player;
-    private readonly ManAI ai;
+    private readonly PlayerFighter player;
+    private readonly ComputerFighter ai;
 
     public HitFeelTests()
     {
@@ -20,32 +20,32 @@ public sealed class HitFeelTests : CombatFixture
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 6f;
-        feel = HitFeel.create();
-        var template = Ragdolls.template("f",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_WEAPON_ATTACK, 0.5f, 0f, attackDamage: 5f));
+        feel = HitFeel.Create();
+        var template = Ragdolls.Template("f",
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyWeaponAttack, 0.5f, 0f, AttackDamage: 5f));
         // Far apart and the computer idle: the only hits are the ones a test makes.
-        player = Ragdolls.spawnPlayer(template, new Vector2(-8f, 0f));
-        ai = Ragdolls.spawnAI(template, new Vector2(8f, 0f));
-        host.Step();
+        player = Ragdolls.SpawnPlayer(template, new Vector2(-8f, 0f));
+        ai = Ragdolls.SpawnAI(template, new Vector2(8f, 0f));
+        Host.Step();
         ai.enabled = false;
     }
 
-    private FightCollider headOf(Man m) => Ragdolls.part(m, "head");
+    private FightCollider HeadOf(Fighter m) => Ragdolls.Part(m, "head");
 
-    private void hitHead(float damage, Vector2 at)
+    private void HitHead(float damage, Vector2 at)
     {
-        var fist = Ragdolls.part(player, "fist");
-        fist.attackDamage = damage;
-        player.onAttack(ai, headOf(ai), fist, new Vector3(at, 0f));
+        var fist = Ragdolls.Part(player, "fist");
+        fist.AttackDamage = damage;
+        player.OnAttack(ai, HeadOf(ai), fist, new Vector3(at, 0f));
     }
 
-    private List<string> sounds() => audio.Of(RecordingAudioDevice.EventKind.OneShot).ConvertAll(e => e.Clip);
+    private List<string> Sounds() => Audio.Of(RecordingAudioDevice.EventKind.OneShot).ConvertAll(e => e.Clip);
 
-    private List<T2> live<T2>() where T2 : Component
+    private List<T2> Live<T2>() where T2 : Component
     {
         var found = new List<T2>();
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
             if (!go.IsDestroyed && go.activeInHierarchy && go.GetComponent<T2>() is { } c) found.Add(c);
         return found;
     }
@@ -53,53 +53,53 @@ public sealed class HitFeelTests : CombatFixture
     [Fact]
     public void A_hit_flashes_the_struck_part_throws_sparks_from_the_contact_and_shades_the_slow_motion_then_all_of_it_clears()
     {
-        var headSprite = headOf(ai).gameObject.AddComponent<SpriteRenderer>();
+        var headSprite = HeadOf(ai).gameObject.AddComponent<SpriteRenderer>();
         headSprite.size = new Vector2(0.5f, 0.5f);
-        hitHead(5f, new Vector2(0.4f, 0.2f));
-        host.Step();
+        HitHead(5f, new Vector2(0.4f, 0.2f));
+        Host.Step();
 
-        var flash = Assert.Single(live<PartFlash>());
-        Assert.Same(headSprite, flash.target);
+        var flash = Assert.Single(Live<PartFlash>());
+        Assert.Same(headSprite, flash.Target);
         Assert.Equal(headSprite.transform.Position, flash.transform.Position);
         Assert.Equal(headSprite.size, flash.GetComponent<SpriteRenderer>()!.size);
         Assert.True(flash.GetComponent<SpriteRenderer>()!.sortingOrder > headSprite.sortingOrder);
-        var sparks = Assert.Single(live<SparkBurst>());
+        var sparks = Assert.Single(Live<SparkBurst>());
         Assert.Equal(new Vector2(0.4f, 0.2f), sparks.transform.Position);
-        Assert.Contains("hit_spark", sounds());
-        Assert.Contains("slow_motion", sounds());
-        Assert.DoesNotContain("hit_heavy", sounds());
+        Assert.Contains("hit_spark", Sounds());
+        Assert.Contains("slow_motion", Sounds());
+        Assert.DoesNotContain("hit_heavy", Sounds());
 
-        advanceReal(0.25f);
-        Assert.True(feel.slowShadeStrength > 0.3f, $"shade {feel.slowShadeStrength}");
+        AdvanceReal(0.25f);
+        Assert.True(feel.SlowShadeStrength > 0.3f, $"shade {feel.SlowShadeStrength}");
         // The shade is seen: its canvas is drawn and its picture no longer clear.
         var shadeCanvas = feel.GetComponent<Canvas>()!;
-        Assert.Contains(shadeCanvas, host.Loop.GetHook<UISystem>()!.Canvases);
+        Assert.Contains(shadeCanvas, Host.Loop.GetHook<UISystem>()!.Canvases);
         Assert.Null(shadeCanvas.transform.Parent); // a canvas below another object is not drawn
         Assert.True(feel.GetComponentInChildren<Image>()!.color.a > 0.3f);
-        Assert.Empty(live<PartFlash>());
+        Assert.Empty(Live<PartFlash>());
 
-        advanceReal(1.5f);
-        Assert.Empty(live<SparkBurst>());
+        AdvanceReal(1.5f);
+        Assert.Empty(Live<SparkBurst>());
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0f, feel.slowShadeStrength);
+        Assert.Equal(0f, feel.SlowShadeStrength);
     }
 
     [Theory]
     [InlineData(5f, false)]
-    [InlineData(HitFeel.HEAVY_DAMAGE, true)]
+    [InlineData(HitFeel.HeavyDamage, true)]
     public void Only_a_heavy_hit_shakes_the_camera_and_the_shake_never_moves_the_camera_s_own_place(float damage, bool heavy)
     {
         Vector2 before = cam.transform.Position;
-        hitHead(damage, Vector2.Zero);
-        host.Step();
+        HitHead(damage, Vector2.Zero);
+        Host.Step();
 
-        var kick = feel.cameraKick!;
-        Assert.Equal(heavy, kick.lastOffset != Vector2.Zero);
-        Assert.Equal(heavy, sounds().Contains("hit_heavy"));
+        var kick = feel.CameraKick!;
+        Assert.Equal(heavy, kick.LastOffset != Vector2.Zero);
+        Assert.Equal(heavy, Sounds().Contains("hit_heavy"));
         // Between frames the camera is where its own follow put it.
         Assert.Equal(before, cam.transform.Position);
-        advanceReal(1f);
-        Assert.Equal(Vector2.Zero, kick.lastOffset);
+        AdvanceReal(1f);
+        Assert.Equal(Vector2.Zero, kick.LastOffset);
         Assert.Equal(before, cam.transform.Position);
         Assert.Equal(6f, cam.orthographicSize);
     }
@@ -108,25 +108,25 @@ public sealed class HitFeelTests : CombatFixture
     public void The_finishing_blow_stops_the_game_almost_still_then_slows_it_waits_out_a_pause_and_then_lets_it_run()
     {
         ai.HP = 3f;
-        hitHead(10f, new Vector2(0.8f, 0.1f));
-        Assert.False(ai.isAlive());
-        Assert.Equal(HitFeel.HIT_STOP_SCALE, Time.timeScale);
-        Assert.Contains("finish_blow", sounds());
-        host.Step(0.0625f);
-        Assert.True(feel.cameraKick!.lastSizeChange < 0f, "the camera did not zoom in");
+        HitHead(10f, new Vector2(0.8f, 0.1f));
+        Assert.False(ai.IsAlive());
+        Assert.Equal(HitFeel.HitStopScale, Time.timeScale);
+        Assert.Contains("finish_blow", Sounds());
+        Host.Step(0.0625f);
+        Assert.True(feel.CameraKick!.LastSizeChange < 0f, "the camera did not zoom in");
 
-        advanceReal(0.25f);
-        Assert.Equal(HitFeel.FINISH_SLOW_SCALE, Time.timeScale);
+        AdvanceReal(0.25f);
+        Assert.Equal(HitFeel.FinishSlowScale, Time.timeScale);
 
         // The pause button owns the clock until the resume gives back the scale it found.
         Time.timeScale = 0f;
-        advanceReal(2f);
+        AdvanceReal(2f);
         Assert.Equal(0f, Time.timeScale);
-        Assert.True(feel.isFinishing);
-        Time.timeScale = HitFeel.FINISH_SLOW_SCALE;
+        Assert.True(feel.IsFinishing);
+        Time.timeScale = HitFeel.FinishSlowScale;
 
-        advanceReal(HitFeel.FINISH_SLOW_SECONDS);
-        Assert.False(feel.isFinishing);
+        AdvanceReal(HitFeel.FinishSlowSeconds);
+        Assert.False(feel.IsFinishing);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(6f, cam.orthographicSize);
     }
@@ -134,23 +134,23 @@ public sealed class HitFeelTests : CombatFixture
     [Fact]
     public void Coins_paid_for_a_hit_pop_up_where_it_landed_rise_and_remove_themselves()
     {
-        var weapon = Ragdolls.part(player, "fist");
-        weapon.gameObject.tag = Man.COLLIDER_TAG_5;
-        player.onAttack(ai, headOf(ai), weapon, new Vector3(0.3f, 0.4f, 0f));
-        host.Step();
+        var weapon = Ragdolls.Part(player, "fist");
+        weapon.gameObject.tag = Fighter.WeaponAttackTag;
+        player.OnAttack(ai, HeadOf(ai), weapon, new Vector3(0.3f, 0.4f, 0f));
+        Host.Step();
 
-        var popup = Assert.Single(live<CoinAdd>());
-        Assert.Equal("+" + AttackCoin.getCoinsByTag(T.TAG_HEAD), popup.txt!.text);
-        Assert.Contains("coin", sounds());
-        Vector2 first = popup.canvasPosition;
+        var popup = Assert.Single(Live<CoinAdd>());
+        Assert.Equal("+" + AttackCoin.GetCoinsByTag(T.Head), popup.Txt!.text);
+        Assert.Contains("coin", Sounds());
+        Vector2 first = popup.CanvasPosition;
         Vector2 hitOnScreen = cam.WorldToScreenPoint(new Vector2(0.3f, 0.4f));
         float scale = popup.GetComponent<Canvas>()!.ComputeScaleFactor(Screen.width, Screen.height);
         Assert.Equal(hitOnScreen.X / scale, first.X, 1);
 
-        advanceReal(1f);
-        Assert.True(popup.canvasPosition.Y > first.Y + 50f, "the pop-up did not rise");
-        advanceReal(1.5f);
-        Assert.Empty(live<CoinAdd>());
+        AdvanceReal(1f);
+        Assert.True(popup.CanvasPosition.Y > first.Y + 50f, "the pop-up did not rise");
+        AdvanceReal(1.5f);
+        Assert.Empty(Live<CoinAdd>());
     }
 
     [Fact]
@@ -158,22 +158,22 @@ public sealed class HitFeelTests : CombatFixture
     {
         EffectTemplates.Prewarm();
         // The recording audio device keeps a list of what it played; sound is measured elsewhere.
-        SoundManager.instance.soundOn = false;
-        var headSprite = headOf(ai).gameObject.AddComponent<SpriteRenderer>();
+        SoundManager.Instance.SoundOn = false;
+        var headSprite = HeadOf(ai).gameObject.AddComponent<SpriteRenderer>();
         headSprite.size = new Vector2(0.5f, 0.5f);
-        var weapon = Ragdolls.part(player, "fist");
-        weapon.gameObject.tag = Man.COLLIDER_TAG_5;
-        void round(int i)
+        var weapon = Ragdolls.Part(player, "fist");
+        weapon.gameObject.tag = Fighter.WeaponAttackTag;
+        void Round(int i)
         {
             ai.HP = 100f;
-            weapon.attackDamage = i % 2 == 0 ? 5f : HitFeel.HEAVY_DAMAGE;
+            weapon.AttackDamage = i % 2 == 0 ? 5f : HitFeel.HeavyDamage;
             // Same target each time: combos pay too, so two pop-ups rise from most hits.
-            player.onAttack(ai, headOf(ai), weapon, new Vector3(0.1f * (i % 5), 0.2f, 0f));
-            for (int f = 0; f < 20; f++) host.Step(0.0625f);
+            player.OnAttack(ai, HeadOf(ai), weapon, new Vector3(0.1f * (i % 5), 0.2f, 0f));
+            for (int f = 0; f < 20; f++) Host.Step(0.0625f);
         }
-        for (int i = 0; i < 12; i++) round(i);
+        for (int i = 0; i < 12; i++) Round(i);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 12; i < 24; i++) round(i);
+        for (int i = 12; i < 24; i++) Round(i);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -8,23 +8,23 @@ public sealed class JoystickTests : CombatFixture
     /// <summary>Stands in for the battle spawner: keeps what the joystick told it.</summary>
     private sealed class Listener : Behaviour, IJoystickListener
     {
-        public readonly List<string> calls = new();
-        public Vector2 last;
+        public readonly List<string> Calls = new();
+        public Vector2 Last;
 
-        public void dragBegin() => calls.Add("begin");
+        public void DragBegin() => Calls.Add("begin");
 
-        public void drag(Vector2 knobLocalPosition)
+        public void Drag(Vector2 knobLocalPosition)
         {
-            last = knobLocalPosition;
-            calls.Add("drag");
+            Last = knobLocalPosition;
+            Calls.Add("drag");
         }
 
-        public void dragEnd() => calls.Add("end");
+        public void DragEnd() => Calls.Add("end");
     }
 
     // At 1280 x 720 the 1920 x 1080 canvas is drawn at two thirds: 1 screen pixel is 1.5 canvas units.
-    private const float UNITS_PER_PIXEL = 1.5f;
-    private const float RADIUS = 100f;
+    private const float UnitsPerPixel = 1.5f;
+    private const float Radius = 100f;
     private static readonly Vector2 restAnchor = new(-600f, -250f);
 
     private ScrollCircle stick = null!;
@@ -33,7 +33,7 @@ public sealed class JoystickTests : CombatFixture
     private Listener listener = null!;
     private Button button = null!;
 
-    private void makeJoystick()
+    private void MakeJoystick()
     {
         var canvas = new GameObject("canvas", typeof(RectTransform), typeof(Canvas));
         // As on the battle display: the keys and the stick steer here, they move no selection.
@@ -41,7 +41,7 @@ public sealed class JoystickTests : CombatFixture
         var baseGo = new GameObject("joystick", typeof(RectTransform));
         baseGo.transform.SetParent(canvas.transform, false);
         var baseRect = (RectTransform)baseGo.transform;
-        baseRect.sizeDelta = new Vector2(2f * RADIUS, 2f * RADIUS);
+        baseRect.sizeDelta = new Vector2(2f * Radius, 2f * Radius);
         baseRect.anchoredPosition = restAnchor;
         baseGo.AddComponent<Image>();
         var knobGo = new GameObject("knob", typeof(RectTransform));
@@ -60,44 +60,44 @@ public sealed class JoystickTests : CombatFixture
 
         listener = new GameObject("spawner").AddComponent<Listener>();
         input = new GameObject("input").AddComponent<JoystickInput>();
-        input.joystick = stick;
-        input.listener = listener;
-        host.FrameTime = 1f / 60f;
-        host.Step();
+        input.Joystick = stick;
+        input.Listener = listener;
+        Host.FrameTime = 1f / 60f;
+        Host.Step();
     }
 
-    private Vector2 baseOnScreen() => ((RectTransform)stick.transform).LocalToScreenPoint(Vector2.Zero);
+    private Vector2 BaseOnScreen() => ((RectTransform)stick.transform).LocalToScreenPoint(Vector2.Zero);
 
-    private void pointer(float x, float y, bool held)
+    private void Pointer(float x, float y, bool held)
     {
-        host.Input.pointerPosition = new Vector2(x, y);
-        host.Input.pointerHeld = held;
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(x, y);
+        Host.Input.pointerHeld = held;
+        Host.Step();
     }
 
     [Fact]
     public void A_press_on_the_field_brings_the_joystick_there_and_dragging_moves_the_knob_within_its_circle()
     {
-        makeJoystick();
-        Assert.Equal(RADIUS, stick.radius);
+        MakeJoystick();
+        Assert.Equal(Radius, stick.Radius);
 
-        pointer(400f, 300f, true);
-        Assert.Equal(new[] { "begin" }, listener.calls);
-        var centre = baseOnScreen();
+        Pointer(400f, 300f, true);
+        Assert.Equal(new[] { "begin" }, listener.Calls);
+        var centre = BaseOnScreen();
         Assert.Equal(400f, centre.X, 2);
         Assert.Equal(300f, centre.Y, 2);
 
-        pointer(430f, 280f, true); // right and up on the screen
-        Assert.Equal(30f * UNITS_PER_PIXEL, listener.last.X, 2);
-        Assert.Equal(20f * UNITS_PER_PIXEL, listener.last.Y, 2);
-        Assert.Equal(listener.last, knob.anchoredPosition);
+        Pointer(430f, 280f, true); // right and up on the screen
+        Assert.Equal(30f * UnitsPerPixel, listener.Last.X, 2);
+        Assert.Equal(20f * UnitsPerPixel, listener.Last.Y, 2);
+        Assert.Equal(listener.Last, knob.anchoredPosition);
 
-        pointer(400f + 2f * RADIUS / UNITS_PER_PIXEL, 300f, true); // twice the radius away: back onto the rim
-        Assert.Equal(RADIUS, listener.last.X, 2);
-        Assert.Equal(0f, listener.last.Y, 2);
+        Pointer(400f + 2f * Radius / UnitsPerPixel, 300f, true); // twice the radius away: back onto the rim
+        Assert.Equal(Radius, listener.Last.X, 2);
+        Assert.Equal(0f, listener.Last.Y, 2);
 
-        pointer(400f + 2f * RADIUS / UNITS_PER_PIXEL, 300f, false);
-        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, listener.calls);
+        Pointer(400f + 2f * Radius / UnitsPerPixel, 300f, false);
+        Assert.Equal(new[] { "begin", "drag", "drag", "end" }, listener.Calls);
         Assert.Equal(Vector2.Zero, knob.anchoredPosition);
         Assert.Equal(restAnchor, ((RectTransform)stick.transform).anchoredPosition);
     }
@@ -105,35 +105,35 @@ public sealed class JoystickTests : CombatFixture
     [Fact]
     public void A_press_on_a_button_is_the_buttons_not_the_joysticks()
     {
-        makeJoystick();
+        MakeJoystick();
         var onButton = ((RectTransform)button.transform).LocalToScreenPoint(Vector2.Zero);
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
-        pointer(onButton.X, onButton.Y, true);
-        pointer(onButton.X, onButton.Y, false);
-        Assert.Empty(listener.calls);
+        Pointer(onButton.X, onButton.Y, true);
+        Pointer(onButton.X, onButton.Y, false);
+        Assert.Empty(listener.Calls);
         Assert.Equal(1, clicks);
     }
 
     [Fact]
     public void A_press_on_the_joystick_itself_is_handled_once_through_the_same_path()
     {
-        makeJoystick();
-        var onStick = baseOnScreen();
-        pointer(onStick.X, onStick.Y, true);
-        pointer(onStick.X + 20f, onStick.Y, true);
-        pointer(onStick.X + 20f, onStick.Y, false);
-        Assert.Equal(new[] { "begin", "drag", "end" }, listener.calls);
-        Assert.Equal(20f * UNITS_PER_PIXEL, listener.last.X, 2);
+        MakeJoystick();
+        var onStick = BaseOnScreen();
+        Pointer(onStick.X, onStick.Y, true);
+        Pointer(onStick.X + 20f, onStick.Y, true);
+        Pointer(onStick.X + 20f, onStick.Y, false);
+        Assert.Equal(new[] { "begin", "drag", "end" }, listener.Calls);
+        Assert.Equal(20f * UnitsPerPixel, listener.Last.X, 2);
     }
 
     public static TheoryData<string, Action<InputState>, Vector2> Devices => new()
     {
-        { "D key", s => s.keys[(int)KeyCode.D] = true, new Vector2(RADIUS, 0f) },
-        { "left arrow", s => s.keys[(int)KeyCode.LeftArrow] = true, new Vector2(-RADIUS, 0f) },
-        { "W and D", s => { s.keys[(int)KeyCode.W] = true; s.keys[(int)KeyCode.D] = true; }, new Vector2(RADIUS, RADIUS) / MathF.Sqrt(2f) },
-        { "stick down", s => { s.gamepadConnected = true; s.leftStick = new Vector2(0f, -0.6f); }, new Vector2(0f, -RADIUS) },
-        { "stick half way up-left", s => { s.gamepadConnected = true; s.leftStick = new Vector2(-0.3f, 0.3f); }, new Vector2(-RADIUS, RADIUS) / MathF.Sqrt(2f) },
+        { "D key", s => s.keys[(int)KeyCode.D] = true, new Vector2(Radius, 0f) },
+        { "left arrow", s => s.keys[(int)KeyCode.LeftArrow] = true, new Vector2(-Radius, 0f) },
+        { "W and D", s => { s.keys[(int)KeyCode.W] = true; s.keys[(int)KeyCode.D] = true; }, new Vector2(Radius, Radius) / MathF.Sqrt(2f) },
+        { "stick down", s => { s.gamepadConnected = true; s.leftStick = new Vector2(0f, -0.6f); }, new Vector2(0f, -Radius) },
+        { "stick half way up-left", s => { s.gamepadConnected = true; s.leftStick = new Vector2(-0.3f, 0.3f); }, new Vector2(-Radius, Radius) / MathF.Sqrt(2f) },
     };
 
     [Theory]
@@ -142,19 +142,19 @@ public sealed class JoystickTests : CombatFixture
         string name, Action<InputState> press, Vector2 expectedKnob)
     {
         _ = name;
-        makeJoystick();
-        press(host.Input);
-        host.Step();
-        host.Step(); // held: nothing new to tell
+        MakeJoystick();
+        press(Host.Input);
+        Host.Step();
+        Host.Step(); // held: nothing new to tell
 
-        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
-        Assert.Equal(expectedKnob.X, listener.last.X, 2);
-        Assert.Equal(expectedKnob.Y, listener.last.Y, 2);
+        Assert.Equal(new[] { "begin", "drag" }, listener.Calls);
+        Assert.Equal(expectedKnob.X, listener.Last.X, 2);
+        Assert.Equal(expectedKnob.Y, listener.Last.Y, 2);
         Assert.Equal(restAnchor, ((RectTransform)stick.transform).anchoredPosition);
 
-        host.Input.Clear();
-        host.Step();
-        Assert.Equal(new[] { "begin", "drag", "end" }, listener.calls);
+        Host.Input.Clear();
+        Host.Step();
+        Assert.Equal(new[] { "begin", "drag", "end" }, listener.Calls);
         Assert.Equal(Vector2.Zero, knob.anchoredPosition);
     }
 
@@ -171,161 +171,161 @@ public sealed class JoystickTests : CombatFixture
     public void Opposite_keys_cancel_and_a_resting_stick_does_nothing(string name, Action<InputState> press)
     {
         _ = name;
-        makeJoystick();
-        press(host.Input);
-        host.Run(3);
-        Assert.Empty(listener.calls);
+        MakeJoystick();
+        press(Host.Input);
+        Host.Run(3);
+        Assert.Empty(listener.Calls);
     }
 
     [Fact]
     public void Opposite_keys_cancel_on_their_own_axis_only()
     {
-        makeJoystick();
-        host.Input.keys[(int)KeyCode.A] = true;
-        host.Input.keys[(int)KeyCode.D] = true;
-        host.Input.keys[(int)KeyCode.W] = true;
-        host.Run(2);
-        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
-        Assert.Equal(0f, listener.last.X, 2);
-        Assert.Equal(RADIUS, listener.last.Y, 2);
+        MakeJoystick();
+        Host.Input.keys[(int)KeyCode.A] = true;
+        Host.Input.keys[(int)KeyCode.D] = true;
+        Host.Input.keys[(int)KeyCode.W] = true;
+        Host.Run(2);
+        Assert.Equal(new[] { "begin", "drag" }, listener.Calls);
+        Assert.Equal(0f, listener.Last.X, 2);
+        Assert.Equal(Radius, listener.Last.Y, 2);
     }
 
     [Fact]
     public void The_game_adds_no_dead_zone_of_its_own_so_a_slight_push_the_engine_passes_on_steers()
     {
-        makeJoystick();
-        host.Input.gamepadConnected = true;
+        MakeJoystick();
+        Host.Input.gamepadConnected = true;
         // What the engine hands on for a stick pushed 0.2 of the way: its own dead zone is 0.15.
-        host.Input.leftStick = new Vector2(0.06f, 0f);
-        host.Run(2);
-        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
-        Assert.Equal(RADIUS, listener.last.X, 2);
+        Host.Input.leftStick = new Vector2(0.06f, 0f);
+        Host.Run(2);
+        Assert.Equal(new[] { "begin", "drag" }, listener.Calls);
+        Assert.Equal(Radius, listener.Last.X, 2);
     }
 
     [Fact]
     public void While_a_panel_with_buttons_is_up_the_stick_and_arrows_move_its_selection_not_the_fighter()
     {
-        makeJoystick();
+        MakeJoystick();
         var panels = new GameObject("panels", typeof(RectTransform), typeof(Canvas));
         panels.GetComponent<Canvas>()!.sortingOrder = 10;
         var resume = new GameObject("resume", typeof(RectTransform), typeof(Image), typeof(Button));
         resume.transform.SetParent(panels.transform, false);
-        host.Step();
+        Host.Step();
 
-        host.Input.gamepadConnected = true;
-        host.Input.leftStick = new Vector2(0f, -1f);
-        host.Input.keys[(int)KeyCode.LeftArrow] = true;
-        host.Run(3);
-        Assert.Empty(listener.calls);
+        Host.Input.gamepadConnected = true;
+        Host.Input.leftStick = new Vector2(0f, -1f);
+        Host.Input.keys[(int)KeyCode.LeftArrow] = true;
+        Host.Run(3);
+        Assert.Empty(listener.Calls);
         Assert.Equal(resume, EventSystem.current!.currentSelectedGameObject);
 
         // The panel goes: the stick, still held, steers again.
         panels.SetActive(false);
-        host.Step();
-        Assert.Equal(new[] { "begin", "drag" }, listener.calls);
+        Host.Step();
+        Assert.Equal(new[] { "begin", "drag" }, listener.Calls);
     }
 
     [Fact]
     public void The_bot_steers_through_the_very_same_calls_as_a_device()
     {
-        makeJoystick();
-        host.Input.keys[(int)KeyCode.D] = true;
-        host.Step();
-        host.Input.Clear();
-        host.Step();
-        var byKey = listener.calls.ToList();
-        var keyKnob = listener.last;
+        MakeJoystick();
+        Host.Input.keys[(int)KeyCode.D] = true;
+        Host.Step();
+        Host.Input.Clear();
+        Host.Step();
+        var byKey = listener.Calls.ToList();
+        var keyKnob = listener.Last;
 
-        listener.calls.Clear();
-        input.setBotDirection(new Vector2(3f, 0f));
-        host.Step();
-        input.setBotDirection(Vector2.Zero);
-        host.Step();
+        listener.Calls.Clear();
+        input.SetBotDirection(new Vector2(3f, 0f));
+        Host.Step();
+        input.SetBotDirection(Vector2.Zero);
+        Host.Step();
 
-        Assert.Equal(byKey, listener.calls);
-        Assert.Equal(keyKnob, listener.last);
+        Assert.Equal(byKey, listener.Calls);
+        Assert.Equal(keyKnob, listener.Last);
     }
 
     [Fact]
     public void Turning_the_keys_mid_drag_swings_the_knob_round_without_a_new_drag()
     {
-        makeJoystick();
-        host.Input.keys[(int)KeyCode.D] = true;
-        host.Step();
-        host.Input.keys[(int)KeyCode.D] = false;
-        host.Input.keys[(int)KeyCode.S] = true;
-        host.Step();
-        Assert.Equal(new[] { "begin", "drag", "drag" }, listener.calls);
-        Assert.Equal(0f, listener.last.X, 2);
-        Assert.Equal(-RADIUS, listener.last.Y, 2);
+        MakeJoystick();
+        Host.Input.keys[(int)KeyCode.D] = true;
+        Host.Step();
+        Host.Input.keys[(int)KeyCode.D] = false;
+        Host.Input.keys[(int)KeyCode.S] = true;
+        Host.Step();
+        Assert.Equal(new[] { "begin", "drag", "drag" }, listener.Calls);
+        Assert.Equal(0f, listener.Last.X, 2);
+        Assert.Equal(-Radius, listener.Last.Y, 2);
     }
 
     [Fact]
     public void A_press_takes_over_from_the_keys()
     {
-        makeJoystick();
-        host.Input.keys[(int)KeyCode.D] = true;
-        host.Step();
-        pointer(500f, 400f, true);
-        Assert.Equal(new[] { "begin", "drag", "end", "begin" }, listener.calls);
-        Assert.Equal(500f, baseOnScreen().X, 2);
+        MakeJoystick();
+        Host.Input.keys[(int)KeyCode.D] = true;
+        Host.Step();
+        Pointer(500f, 400f, true);
+        Assert.Equal(new[] { "begin", "drag", "end", "begin" }, listener.Calls);
+        Assert.Equal(500f, BaseOnScreen().X, 2);
     }
 
     [Fact]
     public void The_spawner_can_pass_the_knob_straight_to_the_players_fighter()
     {
-        makeJoystick();
-        var player = Ragdolls.spawnPlayer(Ragdolls.template("p"), Vector2.Zero);
+        MakeJoystick();
+        var player = Ragdolls.SpawnPlayer(Ragdolls.Template("p"), Vector2.Zero);
         var forward = new GameObject("forward").AddComponent<ForwardingListener>();
-        forward.player = player;
-        input.listener = forward;
-        host.Input.keys[(int)KeyCode.W] = true;
-        host.Step();
-        Assert.Equal(new Vector3(0f, 1f, 0f), player.dragDirection);
-        host.Input.Clear();
-        host.Step();
-        Assert.Equal(Vector3.Zero, player.dragDirection);
+        forward.Player = player;
+        input.Listener = forward;
+        Host.Input.keys[(int)KeyCode.W] = true;
+        Host.Step();
+        Assert.Equal(new Vector3(0f, 1f, 0f), player.DragDirection);
+        Host.Input.Clear();
+        Host.Step();
+        Assert.Equal(Vector3.Zero, player.DragDirection);
     }
 
     [Fact]
     public void The_bot_closes_in_on_the_nearest_living_opponent_and_lands_hits_through_the_joystick()
     {
-        makeJoystick();
-        var x = Ragdolls.spawnPlayer(Ragdolls.template("bot",
-            new Ragdolls.PartDef("fistL", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, -0.45f, 0f, 0.15f, attackDamage: 5f),
-            new Ragdolls.PartDef("fistR", typeof(BodyAttack), Constants.Tag.TAG_BODY_ATTACK, 0.45f, 0f, 0.15f, attackDamage: 5f)),
+        MakeJoystick();
+        var x = Ragdolls.SpawnPlayer(Ragdolls.Template("bot",
+            new Ragdolls.PartDef("fistL", typeof(BodyAttack), Constants.Tag.BodyAttack, -0.45f, 0f, 0.15f, AttackDamage: 5f),
+            new Ragdolls.PartDef("fistR", typeof(BodyAttack), Constants.Tag.BodyAttack, 0.45f, 0f, 0.15f, AttackDamage: 5f)),
             new Vector2(-6f, 0f));
         // A dummy at the origin: without targets it only circles, and circling about the origin pushes nothing.
-        var dummy = Ragdolls.spawnAI(Ragdolls.template("dummy",
-            new Ragdolls.PartDef("head", typeof(Head), Constants.Tag.TAG_HEAD, 0f, 0.4f),
-            new Ragdolls.PartDef("torso", typeof(Body), Constants.Tag.TAG_BODY, 0f, -0.3f, 0.35f)), Vector2.Zero);
-        var far = Ragdolls.spawnAI(Ragdolls.template("far"), new Vector2(40f, 0f));
+        var dummy = Ragdolls.SpawnAI(Ragdolls.Template("dummy",
+            new Ragdolls.PartDef("head", typeof(Head), Constants.Tag.Head, 0f, 0.4f),
+            new Ragdolls.PartDef("torso", typeof(Body), Constants.Tag.Body, 0f, -0.3f, 0.35f)), Vector2.Zero);
+        var far = Ragdolls.SpawnAI(Ragdolls.Template("far"), new Vector2(40f, 0f));
         var forward = new GameObject("forward").AddComponent<ForwardingListener>();
-        forward.player = x;
-        input.listener = forward;
-        input.devicesEnabled = false;
+        forward.Player = x;
+        input.Listener = forward;
+        input.DevicesEnabled = false;
         var bot = new GameObject("bot").AddComponent<BotPilot>();
-        bot.joystick = input;
-        bot.roster = new List<GameObject> { far.gameObject, x.gameObject, dummy.gameObject };
+        bot.Joystick = input;
+        bot.Roster = new List<GameObject> { far.gameObject, x.gameObject, dummy.gameObject };
 
-        host.RunSeconds(1f);
-        Assert.Same(dummy.gameObject, bot.currentOpponent);
+        Host.RunSeconds(1f);
+        Assert.Same(dummy.gameObject, bot.CurrentOpponent);
         Assert.True(x.transform.Position.X > -5f, "the bot has closed in");
 
-        host.RunSeconds(14f);
+        Host.RunSeconds(14f);
         Assert.True(dummy.HP < 100f, "the bot landed hits");
-        Assert.True(GameStats.hits > 0);
+        Assert.True(GameStats.Hits > 0);
     }
 
     /// <summary>What a battle spawner does with the joystick.</summary>
     private sealed class ForwardingListener : Behaviour, IJoystickListener
     {
-        public ManPlayer player = null!;
+        public PlayerFighter Player = null!;
 
-        public void dragBegin() => player.dragBegin();
+        public void DragBegin() => Player.DragBegin();
 
-        public void drag(Vector2 knobLocalPosition) => player.drag(knobLocalPosition);
+        public void Drag(Vector2 knobLocalPosition) => Player.Drag(knobLocalPosition);
 
-        public void dragEnd() => player.dragEnd();
+        public void DragEnd() => Player.DragEnd();
     }
 }

@@ -32,28 +32,28 @@ public sealed class RagdollHoldTests : RealFighterFixture
         SceneManager.Register(Scene, () =>
         {
             ArenaBuilder.Build();
-            player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(0).prefab)!, new Vector2(-5f, 0f), 0f);
-            player.tag = T.TAG_PLAYER_1;
-            player.GetComponent<ManAI>()!.enabled = false;
-            opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(kind).prefab)!, new Vector2(5f, 0f), 0f);
+            player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-5f, 0f), 0f);
+            player.tag = T.FirstPlayer;
+            player.GetComponent<ComputerFighter>()!.enabled = false;
+            opponent = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kind).Prefab)!, new Vector2(5f, 0f), 0f);
             opponent.transform.LocalScale *= scale;
-            opponent.tag = T.TAG_AI;
-            opponent.GetComponent<ManPlayer>()!.enabled = false;
-            var ai = opponent.GetComponent<ManAI>()!;
-            ai.players!.Add(player);
-            ai.attackChance = 100f;
-            ai.HP = ai.HP_BASE = 1e9f;
+            opponent.tag = T.AI;
+            opponent.GetComponent<PlayerFighter>()!.enabled = false;
+            var ai = opponent.GetComponent<ComputerFighter>()!;
+            ai.Players!.Add(player);
+            ai.AttackChance = 100f;
+            ai.HP = ai.HpBase = 1e9f;
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
-        pilot.HP = pilot.HP_BASE = 1e9f;
+        var pilot = player.GetComponent<PlayerFighter>()!;
+        pilot.HP = pilot.HpBase = 1e9f;
         var hinges = opponent.GetComponentsInChildren<HingeJoint2D>();
 
         float worst = 0f, sum = 0f;
         int samples = 0;
         for (int step = 0; step < 1000; step++)
         {
-            pilot.drag(opponent.transform.Position - player.transform.Position);
+            pilot.Drag(opponent.transform.Position - player.transform.Position);
             host.Step();
             foreach (var h in hinges)
             {
@@ -63,7 +63,7 @@ public sealed class RagdollHoldTests : RealFighterFixture
             }
         }
 
-        Assert.True(GameStats.hits > 0, "the two never met");
+        Assert.True(GameStats.Hits > 0, "the two never met");
         // Sound ragdolls average a few millimetres, with a moment of tens of centimetres under a hard
         // blow; the flail's torn chain averaged 0.37 m and opened 6.6 m.
         Assert.True(sum / samples < 0.02f, $"mean gap {sum / samples:F3} m");

@@ -10,66 +10,66 @@ namespace Game.Tests.Combat;
 /// </summary>
 public static class Ragdolls
 {
-    public const float ROOT_MASS = 1f;
+    public const float RootMass = 1f;
 
     /// <summary>One body part: its fight-collider kind, tag, place on the root and values.</summary>
-    public sealed record PartDef(string name, Type kind, string tag, float x, float y, float radius = 0.25f,
-        float attackDamage = 0f, float damageRate = 1f);
+    public sealed record PartDef(string Name, Type Kind, string Tag, float X, float Y, float Radius = 0.25f,
+        float AttackDamage = 0f, float DamageRate = 1f);
 
-    public static GameObject template(string name, params PartDef[] parts) => Templates.Build(() =>
+    public static GameObject Template(string name, params PartDef[] parts) => Templates.Build(() =>
     {
         var root = new GameObject(name);
         var rb = root.AddComponent<Rigidbody2D>();
-        rb.mass = ROOT_MASS;
+        rb.mass = RootMass;
         rb.linearDamping = 0f;
         rb.angularDamping = 0f;
-        var player = root.AddComponent<ManPlayer>();
-        var ai = root.AddComponent<ManAI>();
-        player.forceAnchor = root;
-        ai.forceAnchor = root;
+        var player = root.AddComponent<PlayerFighter>();
+        var ai = root.AddComponent<ComputerFighter>();
+        player.ForceAnchor = root;
+        ai.ForceAnchor = root;
         foreach (var p in parts)
         {
-            var go = new GameObject(p.name, root.transform);
-            go.tag = p.tag;
-            go.transform.LocalPosition = new Vector2(p.x, p.y);
+            var go = new GameObject(p.Name, root.transform);
+            go.tag = p.Tag;
+            go.transform.LocalPosition = new Vector2(p.X, p.Y);
             var prb = go.AddComponent<Rigidbody2D>();
             prb.mass = 0.2f;
             prb.linearDamping = 0f;
             var c = go.AddComponent<CircleCollider2D>();
-            c.radius = p.radius;
+            c.radius = p.Radius;
             var hinge = go.AddComponent<HingeJoint2D>();
             hinge.connectedBody = rb;
-            var fc = (FightCollider)go.AddComponent(p.kind);
-            fc.ownerGameObject = root;
-            fc.attackDamage = p.attackDamage;
-            fc.damageRate = p.damageRate;
-            if (p.kind == typeof(BodyAttack) || p.kind == typeof(WeaponAttack)) ai.attackBodys.Add(go);
+            var fc = (FightCollider)go.AddComponent(p.Kind);
+            fc.OwnerGameObject = root;
+            fc.AttackDamage = p.AttackDamage;
+            fc.DamageRate = p.DamageRate;
+            if (p.Kind == typeof(BodyAttack) || p.Kind == typeof(WeaponAttack)) ai.AttackBodies.Add(go);
         }
         return root;
     });
 
     /// <summary>A fighter steered by the player: the computer behaviour is switched off at once.</summary>
-    public static ManPlayer spawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.TAG_PLAYER_1)
+    public static PlayerFighter SpawnPlayer(GameObject template, Vector2 at, string tag = Constants.Tag.FirstPlayer)
     {
         var go = Component.Instantiate(template, at, 0f);
         go.tag = tag;
-        go.GetComponent<ManAI>()!.enabled = false;
-        return go.GetComponent<ManPlayer>()!;
+        go.GetComponent<ComputerFighter>()!.enabled = false;
+        return go.GetComponent<PlayerFighter>()!;
     }
 
     /// <summary>A computer fighter; <paramref name="players"/> are the roots it may target.</summary>
-    public static ManAI spawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
+    public static ComputerFighter SpawnAI(GameObject template, Vector2 at, List<GameObject>? players = null)
     {
         var go = Component.Instantiate(template, at, 0f);
-        go.tag = Constants.Tag.TAG_AI;
-        go.GetComponent<ManPlayer>()!.enabled = false;
-        var ai = go.GetComponent<ManAI>()!;
-        ai.players = players ?? new List<GameObject>();
+        go.tag = Constants.Tag.AI;
+        go.GetComponent<PlayerFighter>()!.enabled = false;
+        var ai = go.GetComponent<ComputerFighter>()!;
+        ai.Players = players ?? new List<GameObject>();
         return ai;
     }
 
-    public static FightCollider part(Man fighter, string name) =>
+    public static FightCollider Part(Fighter fighter, string name) =>
         fighter.transform.Find(name)!.GetComponent<FightCollider>()!;
 
-    public static Rigidbody2D body(Component c) => c.GetComponent<Rigidbody2D>()!;
+    public static Rigidbody2D Body(Component c) => c.GetComponent<Rigidbody2D>()!;
 }

@@ -17,7 +17,7 @@ public abstract class RealFighterFixture : StoreFixture
 
     public override void Dispose()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         Time.timeScale = 1f;
         base.Dispose();
     }

@@ -14,7 +14,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
 {
     private const string Scene = "RecycledFighters";
 
-    private sealed record Outcome(bool sameObject, int life, long hitsAfter, List<float> state);
+    private sealed record Outcome(bool SameObject, int Life, long HitsAfter, List<float> State);
 
     private static GameObject Spawn(GameObject template, Vector2 at, GameObject? target, float scale = 1f)
     {
@@ -22,14 +22,14 @@ public sealed class RecycledFighterTests : RealFighterFixture
         root.transform.LocalScale *= scale;
         if (target is null)
         {
-            root.tag = T.TAG_PLAYER_1;
-            root.GetComponent<ManAI>()!.enabled = false;
+            root.tag = T.FirstPlayer;
+            root.GetComponent<ComputerFighter>()!.enabled = false;
         }
         else
         {
-            root.tag = T.TAG_AI;
-            root.GetComponent<ManPlayer>()!.enabled = false;
-            root.GetComponent<ManAI>()!.players!.Add(target);
+            root.tag = T.AI;
+            root.GetComponent<PlayerFighter>()!.enabled = false;
+            root.GetComponent<ComputerFighter>()!.Players!.Add(target);
         }
         return root;
     }
@@ -40,7 +40,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
     /// </summary>
     private static Outcome Story(GameObject opponentTemplate, float firstScale, float secondScale)
     {
-        var playerTemplate = Resources.Load<GameObject>(CharacterManager.findCharacterById(1).prefab)!;
+        var playerTemplate = Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!;
         using var host = new HeadlessHost { FrameTime = Time.FixedStep };
         Random.InitState(29);
         GameStats.Reset();
@@ -53,28 +53,28 @@ public sealed class RecycledFighterTests : RealFighterFixture
             opponent = Spawn(opponentTemplate, new Vector2(6f, 0f), player, firstScale);
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
-        void fight(int frames, Func<bool>? done = null)
+        var pilot = player.GetComponent<PlayerFighter>()!;
+        void Fight(int frames, Func<bool>? done = null)
         {
             for (int i = 0; i < frames && done?.Invoke() != true; i++)
             {
-                pilot.drag(opponent.transform.Position - player.transform.Position);
+                pilot.Drag(opponent.transform.Position - player.transform.Position);
                 host.Step();
             }
         }
 
-        fight(150);
+        Fight(150);
         var first = opponent;
-        var ai = first.GetComponent<ManAI>()!;
-        ai.onDamage(pilot, ai.HP + 1f);
+        var ai = first.GetComponent<ComputerFighter>()!;
+        ai.OnDamage(pilot, ai.HP + 1f);
         for (int i = 0; i < 600 && !first.IsDestroyed; i++) host.Step();
         Assert.True(first.IsDestroyed, "the dead opponent was not removed");
         host.Run(10);
 
-        long hitsBefore = GameStats.hits;
+        long hitsBefore = GameStats.Hits;
         opponent = Spawn(opponentTemplate, new Vector2(8f, 3f), player, secondScale);
         // Until a few hits have landed, so both fighters are still standing when they are compared.
-        fight(900, () => GameStats.hits - hitsBefore >= 3);
+        Fight(900, () => GameStats.Hits - hitsBefore >= 3);
 
         var state = new List<float>();
         foreach (var root in new[] { player, opponent })
@@ -88,11 +88,11 @@ public sealed class RecycledFighterTests : RealFighterFixture
                 state.Add(rb.velocity.Y);
                 state.Add(rb.angularVelocity);
             }
-            var man = root.GetComponent<ManAI>() is { enabled: true } a ? (Man)a : root.GetComponent<ManPlayer>()!;
-            state.Add(man.HP);
+            var fighter = root.GetComponent<ComputerFighter>() is { enabled: true } a ? (Fighter)a : root.GetComponent<PlayerFighter>()!;
+            state.Add(fighter.HP);
             state.Add(root.transform.LocalScale.X);
         }
-        return new Outcome(ReferenceEquals(first, opponent), opponent.Life, GameStats.hits - hitsBefore, state);
+        return new Outcome(ReferenceEquals(first, opponent), opponent.Life, GameStats.Hits - hitsBefore, state);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class RecycledFighterTests : RealFighterFixture
     [InlineData(5, 1.4f, 1.4f)] // giants both times, as a level battle spawns them
     public void A_recycled_fighter_fights_to_the_last_bit_as_a_new_clone_would(int kind, float firstScale, float secondScale)
     {
-        var design = FighterRoster.specs[kind];
+        var design = FighterRoster.Specs[kind];
         string path = "Tests/recycled-fighter-" + kind;
         Templates.Register(path + "-plain", () => FighterTemplates.Build(design), TemplateReuse.None);
         Templates.Register(path + "-recycled", () => FighterTemplates.Build(design), TemplateReuse.Recycled);
@@ -113,16 +113,16 @@ public sealed class RecycledFighterTests : RealFighterFixture
         var fresh = Story(plain, firstScale, secondScale);
         var revived = Story(recycled, firstScale, secondScale);
 
-        Assert.False(fresh.sameObject);
-        Assert.Equal(0, fresh.life);
-        Assert.True(revived.sameObject);
-        Assert.Equal(1, revived.life);
+        Assert.False(fresh.SameObject);
+        Assert.Equal(0, fresh.Life);
+        Assert.True(revived.SameObject);
+        Assert.Equal(1, revived.Life);
         // The second opponent really fought.
-        Assert.True(fresh.hitsAfter > 0, "no hits after the new opponent came");
-        Assert.Equal(fresh.hitsAfter, revived.hitsAfter);
-        Assert.Equal(fresh.state.Count, revived.state.Count);
-        for (int i = 0; i < fresh.state.Count; i++)
-            Assert.True(fresh.state[i].Equals(revived.state[i]), $"value {i}: {fresh.state[i]:R} against {revived.state[i]:R}");
+        Assert.True(fresh.HitsAfter > 0, "no hits after the new opponent came");
+        Assert.Equal(fresh.HitsAfter, revived.HitsAfter);
+        Assert.Equal(fresh.State.Count, revived.State.Count);
+        for (int i = 0; i < fresh.State.Count; i++)
+            Assert.True(fresh.State[i].Equals(revived.State[i]), $"value {i}: {fresh.State[i]:R} against {revived.State[i]:R}");
     }
 
     [Fact]
@@ -135,13 +135,13 @@ public sealed class RecycledFighterTests : RealFighterFixture
         {
             ArenaBuilder.Build();
             EffectTemplates.Prewarm();
-            player = Spawn(Resources.Load<GameObject>(CharacterManager.findCharacterById(0).prefab)!, new Vector2(-20f, 0f), null);
+            player = Spawn(Resources.Load<GameObject>(CharacterManager.FindCharacterById(0).Prefab)!, new Vector2(-20f, 0f), null);
         });
         host.LoadScene(Scene);
-        var pilot = player.GetComponent<ManPlayer>()!;
-        pilot.HP = pilot.HP_BASE = 1e9f;
+        var pilot = player.GetComponent<PlayerFighter>()!;
+        pilot.HP = pilot.HpBase = 1e9f;
         int[] kinds = { 2, 6, 1 };
-        var templates = kinds.Select(k => Resources.Load<GameObject>(CharacterManager.findCharacterById(k).prefab)!).ToArray();
+        var templates = kinds.Select(k => Resources.Load<GameObject>(CharacterManager.FindCharacterById(k).Prefab)!).ToArray();
 
         // Each round three opponents of three kinds come, fight, die and are removed as in a battle.
         // Counted: each killing blow, the frames until the body is gone, the next opponent's arrival
@@ -160,12 +160,12 @@ public sealed class RecycledFighterTests : RealFighterFixture
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 for (int i = 0; i < 150; i++)
                 {
-                    pilot.drag(opponent.transform.Position - player.transform.Position);
+                    pilot.Drag(opponent.transform.Position - player.transform.Position);
                     host.Step();
                 }
                 before = GC.GetAllocatedBytesForCurrentThread();
-                var ai = opponent.GetComponent<ManAI>()!;
-                ai.onDamage(pilot, ai.HP + 1f);
+                var ai = opponent.GetComponent<ComputerFighter>()!;
+                ai.OnDamage(pilot, ai.HP + 1f);
                 for (int i = 0; i < 600 && !opponent.IsDestroyed; i++) host.Step();
                 host.Run(5);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -175,6 +175,6 @@ public sealed class RecycledFighterTests : RealFighterFixture
         }
         // The same three opponents lived one life per round.
         Assert.Equal(new[] { 1, 1, 1, 2, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5 }, lives);
-        Assert.True(GameStats.hits > 0);
+        Assert.True(GameStats.Hits > 0);
     }
 }

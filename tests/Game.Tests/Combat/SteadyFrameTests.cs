@@ -10,29 +10,29 @@ public sealed class SteadyFrameTests : CombatFixture
     [Fact]
     public void Frames_of_a_fight_between_touches_allocate_nothing()
     {
-        var template = Ragdolls.template("f",
-            new Ragdolls.PartDef("head", typeof(Head), T.TAG_HEAD, 0f, 0.5f),
-            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
-        player.bodies.Add(Ragdolls.body(Ragdolls.part(player, "fist")));
-        var fist = Ragdolls.part(player, "fist").gameObject;
-        player.weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
-        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
-        var stuck = Ragdolls.spawnAI(template, new Vector2(0f, 30f));
+        var template = Ragdolls.Template("f",
+            new Ragdolls.PartDef("head", typeof(Head), T.Head, 0f, 0.5f),
+            new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-30f, 0f));
+        player.Bodies.Add(Ragdolls.Body(Ragdolls.Part(player, "fist")));
+        var fist = Ragdolls.Part(player, "fist").gameObject;
+        player.Weapons.Add(new WeaponProp(fist.GetComponent<Rigidbody2D>()!, fist));
+        var ai = Ragdolls.SpawnAI(template, new Vector2(30f, 0f), new List<GameObject> { player.gameObject });
+        var stuck = Ragdolls.SpawnAI(template, new Vector2(0f, 30f));
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>();
         var cam = camGo.AddComponent<CameraResize>();
-        cam.manEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
-        EventService.Instance.GetEvent<MessageImp.COUNT_DOWN_FINISH>().Publish();
+        cam.FighterEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
+        EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         var follower = new GameObject("follow").AddComponent<FollowTarget>();
-        follower.target = player.gameObject;
+        follower.Target = player.gameObject;
 
         // The two keep far apart: steady steering and decisions, no touches.
-        var rbPlayer = Ragdolls.body(player);
-        var rbAi = Ragdolls.body(ai);
-        var rbStuck = Ragdolls.body(stuck);
-        void holdApart()
+        var rbPlayer = Ragdolls.Body(player);
+        var rbAi = Ragdolls.Body(ai);
+        var rbStuck = Ragdolls.Body(stuck);
+        void HoldApart()
         {
             rbPlayer.position = new Vector2(-30f, 0f);
             rbAi.position = new Vector2(30f, 0f);
@@ -41,16 +41,16 @@ public sealed class SteadyFrameTests : CombatFixture
 
         for (int i = 0; i < 300; i++)
         {
-            holdApart();
-            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
-            host.Step();
+            HoldApart();
+            player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            Host.Step();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 300; i++)
         {
-            holdApart();
-            player.drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
-            host.Step();
+            HoldApart();
+            player.Drag(new Vector2(MathF.Cos(i * 0.1f), MathF.Sin(i * 0.1f)));
+            Host.Step();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
@@ -70,18 +70,18 @@ public sealed class SteadyFrameTests : CombatFixture
         var stick = baseGo.AddComponent<ScrollCircle>();
         stick.content = (RectTransform)knobGo.transform;
 
-        var template = Ragdolls.template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.TAG_BODY_ATTACK, 0.5f, 0f));
-        var player = Ragdolls.spawnPlayer(template, new Vector2(-30f, 0f));
-        var ai = Ragdolls.spawnAI(template, new Vector2(30f, 0f));
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("fist", typeof(BodyAttack), T.BodyAttack, 0.5f, 0f));
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-30f, 0f));
+        var ai = Ragdolls.SpawnAI(template, new Vector2(30f, 0f));
         var input = new GameObject("input").AddComponent<JoystickInput>();
-        input.joystick = stick;
-        input.listener = player.gameObject.AddComponent<Relay>();
+        input.Joystick = stick;
+        input.Listener = player.gameObject.AddComponent<Relay>();
         var bot = new GameObject("bot").AddComponent<BotPilot>();
-        bot.joystick = input;
-        bot.roster = new List<GameObject> { player.gameObject, ai.gameObject };
+        bot.Joystick = input;
+        bot.Roster = new List<GameObject> { player.gameObject, ai.gameObject };
 
-        var rbPlayer = Ragdolls.body(player);
-        var rbAi = Ragdolls.body(ai);
+        var rbPlayer = Ragdolls.Body(player);
+        var rbAi = Ragdolls.Body(ai);
         for (int round = 0; round < 2; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -89,20 +89,20 @@ public sealed class SteadyFrameTests : CombatFixture
             {
                 rbPlayer.position = new Vector2(-30f, MathF.Sin(i * 0.05f) * 5f); // the bearing keeps changing
                 rbAi.position = new Vector2(30f, 0f);
-                host.Step();
+                Host.Step();
             }
             if (round == 1) Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.NotEqual(Vector3.Zero, player.dragDirection);
+        Assert.NotEqual(Vector3.Zero, player.DragDirection);
     }
 
     /// <summary>Passes the knob on to the fighter it sits on, as the battle spawner does.</summary>
     private sealed class Relay : Behaviour, IJoystickListener
     {
-        public void dragBegin() => GetComponent<ManPlayer>()!.dragBegin();
+        public void DragBegin() => GetComponent<PlayerFighter>()!.DragBegin();
 
-        public void drag(Vector2 knobLocalPosition) => GetComponent<ManPlayer>()!.drag(knobLocalPosition);
+        public void Drag(Vector2 knobLocalPosition) => GetComponent<PlayerFighter>()!.Drag(knobLocalPosition);
 
-        public void dragEnd() => GetComponent<ManPlayer>()!.dragEnd();
+        public void DragEnd() => GetComponent<PlayerFighter>()!.DragEnd();
     }
 }

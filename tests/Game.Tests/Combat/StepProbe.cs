@@ -6,14 +6,14 @@ namespace Game.Tests.Combat;
 /// </summary>
 public sealed class StepProbe : Behaviour
 {
-    public Action? onStep;
+    public Action? OnStep;
 
-    protected override void FixedUpdate() => onStep?.Invoke();
+    protected override void FixedUpdate() => OnStep?.Invoke();
 
-    public static StepProbe add(Action onStep)
+    public static StepProbe Add(Action onStep)
     {
         var probe = new GameObject("probe").AddComponent<StepProbe>();
-        probe.onStep = onStep;
+        probe.OnStep = onStep;
         return probe;
     }
 }

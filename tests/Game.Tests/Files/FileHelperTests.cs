@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Game.Foundation.Files;
 
 namespace Game.Tests.Files;
@@ -18,25 +19,27 @@ public sealed class FileHelperTests : IDisposable
 
     public sealed class Record
     {
-        public int level = 7;
-        public string name = "default";
+        [JsonPropertyName("level")]
+        public int Level = 7;
+        [JsonPropertyName("name")]
+        public string Name = "default";
     }
 
     [Fact]
     public void Writing_creates_missing_folders_and_replaces_the_whole_file()
     {
-        var path = Path.Combine(folder.path, "a", "b", "c.txt");
+        var path = Path.Combine(folder.Path, "a", "b", "c.txt");
         FileHelper.WriteAllText(path, "first, longer text");
         FileHelper.WriteAllText(path, "second");
 
-        Assert.Equal("second", FileHelper.readAllText(path));
+        Assert.Equal("second", FileHelper.ReadAllText(path));
         Assert.Equal(0, ErrorLines());
     }
 
     [Fact]
     public void A_write_that_cannot_happen_is_logged_with_the_path_and_content_instead_of_raised()
     {
-        var blocker = Path.Combine(folder.path, "file");
+        var blocker = Path.Combine(folder.Path, "file");
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, "under-a-file.txt");
 
@@ -51,22 +54,22 @@ public sealed class FileHelperTests : IDisposable
     [Fact]
     public void Reading_a_missing_file_gives_none()
     {
-        Assert.Null(FileHelper.readAllText(Path.Combine(folder.path, "missing.txt")));
-        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(Path.Combine(folder.path, "missing.json")));
+        Assert.Null(FileHelper.ReadAllText(Path.Combine(folder.Path, "missing.txt")));
+        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(Path.Combine(folder.Path, "missing.json")));
         Assert.Equal(0, ErrorLines());
     }
 
     [Fact]
     public void A_cached_record_keeps_defaults_for_absent_members()
     {
-        var path = Path.Combine(folder.path, "record.json");
+        var path = Path.Combine(folder.Path, "record.json");
         File.WriteAllText(path, "{\"name\":\"cached\"}");
 
         var record = FileHelper.GetJsonDataFromCaches<Record>(path);
 
         Assert.NotNull(record);
-        Assert.Equal("cached", record!.name);
-        Assert.Equal(7, record.level);
+        Assert.Equal("cached", record!.Name);
+        Assert.Equal(7, record.Level);
     }
 
     [Theory]
@@ -75,7 +78,7 @@ public sealed class FileHelperTests : IDisposable
     [InlineData("{\"level\":\"many\"}")]
     public void A_damaged_cached_record_gives_none_and_an_error_line_naming_the_file(string content)
     {
-        var path = Path.Combine(folder.path, "damaged.json");
+        var path = Path.Combine(folder.Path, "damaged.json");
         File.WriteAllText(path, content);
 
         Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(path));
@@ -88,12 +91,12 @@ public sealed class FileHelperTests : IDisposable
     {
         FileHelper.DeleteRemoteConfigCacheFile();
 
-        FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{}");
-        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{}");
+        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
         FileHelper.DeleteRemoteConfigCacheFile();
 
-        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
-        Assert.StartsWith(folder.path, PathHelper.CACHE_REMOTE_CONFIG_FILE);
+        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.StartsWith(folder.Path, PathHelper.CacheRemoteConfigFile);
         Assert.Equal(0, ErrorLines());
     }
 
@@ -104,9 +107,9 @@ public sealed class FileHelperTests : IDisposable
 
         var settings = FileHelper.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
         Assert.NotNull(settings);
-        Assert.StartsWith("https://", settings!.socialPageUrl);
+        Assert.StartsWith("https://", settings!.SocialPageUrl);
         // No advert configuration address is shipped: a fresh start makes no request to anyone.
-        Assert.Equal("", settings.adsConfigUrl);
+        Assert.Equal("", settings.AdsConfigUrl);
         Assert.Equal(0, ErrorLines());
     }
 }

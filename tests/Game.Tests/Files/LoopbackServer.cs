@@ -20,19 +20,19 @@ public sealed class LoopbackServer : IDisposable
 
     public LoopbackServer(Mode mode, string body = "")
     {
-        this.mode = mode;
-        this.body = body;
+        this.ServerMode = mode;
+        this.Body = body;
         listener.Start();
         acceptLoop = Task.Run(AcceptAsync);
     }
 
-    public Mode mode { get; }
+    public Mode ServerMode { get; }
 
-    public string body { get; }
+    public string Body { get; }
 
-    public string url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/config.txt";
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/config.txt";
 
-    public int requestCount => Volatile.Read(ref requests);
+    public int RequestCount => Volatile.Read(ref requests);
 
     /// <summary>An address on the loopback interface where nothing listens: the connection is refused at once.</summary>
     public static string ClosedUrl()
@@ -68,7 +68,7 @@ public sealed class LoopbackServer : IDisposable
             var stream = client.GetStream();
             await ReadHeadersAsync(stream);
             Interlocked.Increment(ref requests);
-            switch (mode)
+            switch (ServerMode)
             {
                 case Mode.Silent:
                     lock (held) held.Add(client);
@@ -84,7 +84,7 @@ public sealed class LoopbackServer : IDisposable
                     for (int sent = 0; sent < size; sent += chunk.Length) await stream.WriteAsync(chunk, stop.Token);
                     break;
                 default:
-                    var bytes = Encoding.UTF8.GetBytes(body);
+                    var bytes = Encoding.UTF8.GetBytes(Body);
                     await WriteAsync(stream, $"HTTP/1.1 200 OK\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
                     await stream.WriteAsync(bytes, stop.Token);
                     break;

@@ -4,13 +4,13 @@ namespace Game.Tests.Files;
 
 public sealed class NetManagerTests : IDisposable
 {
-    private readonly TimeSpan normalTimeout = NetManager.downloadTimeout;
+    private readonly TimeSpan normalTimeout = Downloads.DownloadTimeout;
 
     public NetManagerTests() => Debug.StartCapture();
 
     public void Dispose()
     {
-        NetManager.downloadTimeout = normalTimeout;
+        Downloads.DownloadTimeout = normalTimeout;
         Debug.StopCapture();
     }
 
@@ -29,7 +29,7 @@ public sealed class NetManagerTests : IDisposable
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, "hello\nworld ✓");
         var results = new List<string?>();
 
-        RunToEnd(NetManager.loadUrl(server.url, results.Add));
+        RunToEnd(Downloads.LoadUrl(server.Url, results.Add));
 
         Assert.Equal(["hello\nworld ✓"], results);
     }
@@ -40,14 +40,14 @@ public sealed class NetManagerTests : IDisposable
     [InlineData(LoopbackServer.Mode.Silent)]
     public void A_failing_server_gives_finish_none_and_logs_the_address(LoopbackServer.Mode mode)
     {
-        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(300);
+        Downloads.DownloadTimeout = TimeSpan.FromMilliseconds(300);
         using var server = new LoopbackServer(mode);
         var results = new List<string?>();
 
-        RunToEnd(NetManager.loadUrl(server.url, results.Add));
+        RunToEnd(Downloads.LoadUrl(server.Url, results.Add));
 
         Assert.Equal([null], results);
-        Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(server.url));
+        Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(server.Url));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public sealed class NetManagerTests : IDisposable
         if (url == "closed-port") url = LoopbackServer.ClosedUrl();
         var results = new List<string?>();
 
-        RunToEnd(NetManager.loadUrl(url, results.Add));
+        RunToEnd(Downloads.LoadUrl(url, results.Add));
 
         Assert.Equal([null], results);
     }
@@ -73,11 +73,11 @@ public sealed class NetManagerTests : IDisposable
         var kept = new List<string?>();
         var dropped = new List<string?>();
 
-        var keptRoutine = NetManager.loadUrl(server.url, kept.Add);
-        NetManager.Instance.StartCoroutine(keptRoutine);
-        var droppedRoutine = NetManager.loadUrl(server.url, dropped.Add);
-        var stopped = NetManager.Instance.StartCoroutine(droppedRoutine);
-        NetManager.Instance.StopCoroutine(stopped);
+        var keptRoutine = Downloads.LoadUrl(server.Url, kept.Add);
+        Downloads.Instance.StartCoroutine(keptRoutine);
+        var droppedRoutine = Downloads.LoadUrl(server.Url, dropped.Add);
+        var stopped = Downloads.Instance.StartCoroutine(droppedRoutine);
+        Downloads.Instance.StopCoroutine(stopped);
 
         Waits.For(((DownloadOperation)keptRoutine.Current!).Task);
         Waits.For(((DownloadOperation)droppedRoutine.Current!).Task);
@@ -86,6 +86,6 @@ public sealed class NetManagerTests : IDisposable
 
         Assert.Equal(["text"], kept);
         Assert.Empty(dropped);
-        Assert.Same(host.Loop.KeptScene, NetManager.Instance.gameObject.Scene);
+        Assert.Same(host.Loop.KeptScene, Downloads.Instance.gameObject.Scene);
     }
 }

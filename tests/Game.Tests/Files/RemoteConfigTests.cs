@@ -22,45 +22,45 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{\"interstitial_pause_interval\":30,\"interstitial_level_interval\":1,\"interstitial_level_show\":2,\"interstitial_time_interval\":10}", 30f, 1, 2, 10f)]
     public void The_cached_file_overrides_the_defaults(string? cached, float pause, int levelInterval, int levelShow, float timeInterval)
     {
-        if (cached is not null) FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, cached);
+        if (cached is not null) FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, cached);
 
-        RemoteConfig.init();
+        RemoteConfig.Init();
 
         var c = RemoteConfig.Instance!;
-        Assert.Equal(pause, c.interstitial_pause_interval);
-        Assert.Equal(levelInterval, c.interstitial_level_interval);
-        Assert.Equal(levelShow, c.interstitial_level_show);
-        Assert.Equal(timeInterval, c.interstitial_time_interval);
+        Assert.Equal(pause, c.InterstitialPauseInterval);
+        Assert.Equal(levelInterval, c.InterstitialLevelInterval);
+        Assert.Equal(levelShow, c.InterstitialLevelShow);
+        Assert.Equal(timeInterval, c.InterstitialTimeInterval);
     }
 
     [Fact]
     public void A_damaged_cache_file_is_reported_and_the_defaults_are_used_instead_of_failing_start_up()
     {
-        FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{\"interstitial_level_interval\":");
+        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_interval\":");
         Debug.StartCapture();
         try
         {
-            RemoteConfig.init();
-            Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+            RemoteConfig.Init();
+            Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(PathHelper.CacheRemoteConfigFile));
         }
         finally
         {
             Debug.StopCapture();
         }
-        Assert.Equal(3, RemoteConfig.Instance!.interstitial_level_interval);
-        Assert.Equal(120f, RemoteConfig.Instance.interstitial_time_interval);
+        Assert.Equal(3, RemoteConfig.Instance!.InterstitialLevelInterval);
+        Assert.Equal(120f, RemoteConfig.Instance.InterstitialTimeInterval);
     }
 
     [Fact]
     public void Init_replaces_the_record_each_time_it_runs()
     {
-        RemoteConfig.init();
+        RemoteConfig.Init();
         var first = RemoteConfig.Instance;
-        FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{\"interstitial_level_show\":9}");
+        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_show\":9}");
 
-        RemoteConfig.init();
+        RemoteConfig.Init();
 
         Assert.NotSame(first, RemoteConfig.Instance);
-        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+        Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
     }
 }

@@ -13,29 +13,29 @@ public sealed class TempDataFolder : IDisposable
 
     public TempDataFolder()
     {
-        path = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        PlayerPrefs.Open(path);
-        previousCacheRoot = PathHelper.CACHE_ROOT_DIRECTORY;
-        PathHelper.rebase(path);
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        PlayerPrefs.Open(Path);
+        previousCacheRoot = PathHelper.CacheRootDirectory;
+        PathHelper.Rebase(Path);
     }
 
-    public string path { get; }
+    public string Path { get; }
 
     /// <summary>Closes and reopens the store, as a restart of the game would.</summary>
     public void Restart()
     {
         PlayerPrefs.Close();
-        PlayerPrefs.Open(path);
+        PlayerPrefs.Open(Path);
     }
 
     public void Dispose()
     {
         PlayerPrefs.Close();
-        PathHelper.rebase(previousCacheRoot);
+        PathHelper.Rebase(previousCacheRoot);
         try
         {
-            Directory.Delete(path, recursive: true);
+            Directory.Delete(Path, recursive: true);
         }
         catch (IOException)
         {

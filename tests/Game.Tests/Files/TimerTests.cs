@@ -26,8 +26,8 @@ public sealed class TimerTests : IDisposable
     public void A_three_second_timer_with_two_frozen_seconds_completes_on_its_own_clock(bool realTime, float expectedSeconds)
     {
         bool completed = false;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(3f, () => completed = true, null, isIgnoreTimeScale: realTime, isRepeate: false, isDestory: true);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(3f, () => completed = true, null, isIgnoreTimeScale: realTime, isRepeat: false, isDestroy: true);
         float start = Time.realtimeSinceStartup;
 
         host.RunSeconds(1f);
@@ -49,8 +49,8 @@ public sealed class TimerTests : IDisposable
     public void Time_in_the_background_does_not_count(bool realTime)
     {
         bool completed = false;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(3f, () => completed = true, null, isIgnoreTimeScale: realTime, isRepeate: false, isDestory: true);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(3f, () => completed = true, null, isIgnoreTimeScale: realTime, isRepeat: false, isDestroy: true);
 
         host.RunSeconds(1f);
         host.Loop.SetApplicationPaused(true);
@@ -68,8 +68,8 @@ public sealed class TimerTests : IDisposable
     {
         var progress = new List<(float value, int frame)>();
         int completedFrame = -1;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(1f, () => completedFrame = Time.frameCount, p => progress.Add((p, Time.frameCount)), false, false, true);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(1f, () => completedFrame = Time.frameCount, p => progress.Add((p, Time.frameCount)), false, false, true);
 
         host.RunSeconds(1.5f);
 
@@ -85,10 +85,10 @@ public sealed class TimerTests : IDisposable
     public void Lengthening_a_running_timer_adds_to_its_duration_and_the_time_left_stays_in_range()
     {
         bool completed = false;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(3f, () => completed = true, null, false, false, false);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(3f, () => completed = true, null, false, false, false);
         host.RunSeconds(1f);
-        timer.changeTargetTime(2f);
+        timer.ChangeTargetTime(2f);
 
         var left = new List<float>();
         float start = Time.time - 1f;
@@ -108,14 +108,14 @@ public sealed class TimerTests : IDisposable
     public void A_repeating_timer_completes_once_per_period_and_keeps_running()
     {
         int completions = 0;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(3f, () => completions++, null, false, isRepeate: true, isDestory: true);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(3f, () => completions++, null, false, isRepeat: true, isDestroy: true);
 
         host.RunSeconds(10f);
 
         Assert.Equal(3, completions);
-        Assert.True(timer.isTimer);
-        Assert.False(timer.isEnd);
+        Assert.True(timer.IsTimer);
+        Assert.False(timer.IsEnd);
         Assert.False(timer.IsDestroyed);
     }
 
@@ -124,36 +124,36 @@ public sealed class TimerTests : IDisposable
     [InlineData(false, 0)]
     public void Pausing_or_continuing_an_ended_timer_only_warns_when_logging_is_on(bool isLog, int expectedWarnings)
     {
-        var timer = Timer1.createTimer("t");
-        timer.isLog = isLog;
-        timer.startTiming(0.5f, null, null, false, false, isDestory: false);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.IsLog = isLog;
+        timer.StartTiming(0.5f, null, null, false, false, isDestroy: false);
         host.RunSeconds(1f);
-        Assert.True(timer.isEnd);
+        Assert.True(timer.IsEnd);
 
         Debug.StartCapture();
         try
         {
-            timer.pauseTimer();
-            timer.connitueTimer();
+            timer.PauseTimer();
+            timer.ContinueTimer();
             Assert.Equal(expectedWarnings, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal)));
         }
         finally
         {
             Debug.StopCapture();
         }
-        Assert.False(timer.isTimer);
+        Assert.False(timer.IsTimer);
     }
 
     [Fact]
     public void An_ended_timer_kept_alive_runs_again_and_keeps_handlers_that_are_not_replaced()
     {
         int completions = 0;
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(0.5f, () => completions++, null, false, false, isDestory: false);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(0.5f, () => completions++, null, false, false, isDestroy: false);
         host.RunSeconds(1f);
         Assert.Equal(1, completions);
 
-        timer.startTiming(0.5f, isDestory: false);
+        timer.StartTiming(0.5f, isDestroy: false);
         host.RunSeconds(1f);
 
         Assert.Equal(2, completions);
@@ -163,16 +163,16 @@ public sealed class TimerTests : IDisposable
     [Fact]
     public void A_manual_pause_holds_the_elapsed_time_until_continued()
     {
-        var timer = Timer1.createTimer("t");
-        timer.startTiming(10f, null, null, isIgnoreTimeScale: true, false, true);
+        var timer = SceneTimer.CreateTimer("t");
+        timer.StartTiming(10f, null, null, isIgnoreTimeScale: true, false, true);
         host.RunSeconds(2f);
-        timer.pauseTimer();
-        float held = timer.now;
+        timer.PauseTimer();
+        float held = timer.Now;
         host.RunSeconds(3f);
-        Assert.Equal(held, timer.now);
+        Assert.Equal(held, timer.Now);
 
-        timer.connitueTimer();
+        timer.ContinueTimer();
         host.RunSeconds(1f);
-        Assert.InRange(timer.now, held + 1f - 2 * Frame, held + 1f + 2 * Frame);
+        Assert.InRange(timer.Now, held + 1f - 2 * Frame, held + 1f + 2 * Frame);
     }
 }

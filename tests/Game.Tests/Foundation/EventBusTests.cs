@@ -4,9 +4,9 @@ namespace Game.Tests.Foundation;
 
 public sealed class EventBusTests
 {
-    private sealed class PING : EventBase { }
+    private sealed class PingEvent : EventBase { }
 
-    private sealed class VALUE : EventBaseArg<int> { }
+    private sealed class ValueEvent : EventBaseArg<int> { }
 
     /// <summary>A subscriber that records its calls into a shared log under its own name.</summary>
     private sealed class Listener
@@ -20,25 +20,25 @@ public sealed class EventBusTests
             this.id = id;
         }
 
-        public void onPing() => log.Add(id);
+        public void OnPing() => log.Add(id);
 
-        public void onValue(int v) => log.Add($"{id}:{v}");
+        public void OnValue(int v) => log.Add($"{id}:{v}");
     }
 
     private readonly List<string> log = new();
 
     public EventBusTests() => EventService.Instance.ClearAll();
 
-    private static PING Ping => EventService.Instance.GetEvent<PING>();
+    private static PingEvent Ping => EventService.Instance.GetEvent<PingEvent>();
 
-    private static VALUE Value => EventService.Instance.GetEvent<VALUE>();
+    private static ValueEvent Value => EventService.Instance.GetEvent<ValueEvent>();
 
     [Fact]
     public void Publishing_without_subscribers_does_nothing_and_creates_no_list()
     {
         Ping.Publish();
         Value.Publish(3);
-        Ping.Unsubscribe(new Listener(log, "a").onPing);
+        Ping.Unsubscribe(new Listener(log, "a").OnPing);
 
         Assert.False(Ping.HasActionList);
         Assert.False(Value.HasActionList);
@@ -50,14 +50,14 @@ public sealed class EventBusTests
     public void A_receiver_and_method_is_one_handler_however_often_it_subscribes()
     {
         var a = new Listener(log, "a");
-        Ping.Subscribe(a.onPing);
-        Ping.Subscribe(a.onPing); // a fresh delegate for the same pair
+        Ping.Subscribe(a.OnPing);
+        Ping.Subscribe(a.OnPing); // a fresh delegate for the same pair
         Assert.Equal(1, Ping.SubscriberCount);
 
         Ping.Publish();
         Assert.Equal(new[] { "a" }, log);
 
-        Ping.Unsubscribe(a.onPing);
+        Ping.Unsubscribe(a.OnPing);
         Ping.Publish();
         Assert.Equal(new[] { "a" }, log);
         Assert.Equal(0, Ping.SubscriberCount);
@@ -69,14 +69,14 @@ public sealed class EventBusTests
         var a = new Listener(log, "a");
         var b = new Listener(log, "b");
         var c = new Listener(log, "c");
-        Ping.Subscribe(a.onPing);
-        Ping.Subscribe(b.onPing);
-        Ping.Subscribe(c.onPing);
-        Ping.Subscribe(a.onPing);
+        Ping.Subscribe(a.OnPing);
+        Ping.Subscribe(b.OnPing);
+        Ping.Subscribe(c.OnPing);
+        Ping.Subscribe(a.OnPing);
         Ping.Publish();
 
-        Ping.Unsubscribe(a.onPing);
-        Ping.Subscribe(a.onPing);
+        Ping.Unsubscribe(a.OnPing);
+        Ping.Subscribe(a.OnPing);
         Ping.Publish();
 
         Assert.Equal(new[] { "a", "b", "c", "b", "c", "a" }, log);
@@ -87,9 +87,9 @@ public sealed class EventBusTests
     {
         var a = new Listener(log, "a");
         var b = new Listener(log, "b");
-        Ping.Subscribe(a.onPing);
-        Ping.Subscribe(b.onPing);
-        Ping.Unsubscribe(a.onPing);
+        Ping.Subscribe(a.OnPing);
+        Ping.Subscribe(b.OnPing);
+        Ping.Unsubscribe(a.OnPing);
         Ping.Publish();
 
         Assert.Equal(new[] { "b" }, log);
@@ -101,8 +101,8 @@ public sealed class EventBusTests
     {
         var a = new Listener(log, "a");
         EventBase asBase = Value;
-        Value.Subscribe(a.onValue);
-        asBase.Subscribe(a.onPing);
+        Value.Subscribe(a.OnValue);
+        asBase.Subscribe(a.OnPing);
         Assert.Equal(2, Value.SubscriberCount);
 
         Value.Publish(7);
@@ -111,7 +111,7 @@ public sealed class EventBusTests
         asBase.Publish();
         Assert.Equal(new[] { "a:7", "a" }, log);
 
-        Value.Unsubscribe(a.onValue);
+        Value.Unsubscribe(a.OnValue);
         Value.Publish(8);
         asBase.Publish();
         Assert.Equal(new[] { "a:7", "a", "a" }, log);
@@ -128,9 +128,9 @@ public sealed class EventBusTests
             log.Add("boom");
             if (fail) throw new InvalidOperationException("handler failed");
         };
-        Ping.Subscribe(a.onPing);
+        Ping.Subscribe(a.OnPing);
         Ping.Subscribe(boom);
-        Ping.Subscribe(c.onPing);
+        Ping.Subscribe(c.OnPing);
 
         Assert.Throws<InvalidOperationException>(() => Ping.Publish());
         Assert.Equal(new[] { "a", "boom" }, log);
@@ -152,7 +152,7 @@ public sealed class EventBusTests
             Ping.Unsubscribe(once!);
         };
         Ping.Subscribe(once);
-        Ping.Subscribe(b.onPing);
+        Ping.Subscribe(b.OnPing);
 
         Ping.Publish();
         Ping.Publish();
@@ -167,9 +167,9 @@ public sealed class EventBusTests
         // The removed subscriber may already be gone (destroyed by the first handler's work).
         var b = new Listener(log, "b");
         var c = new Listener(log, "c");
-        Ping.Subscribe(() => { log.Add("first"); Ping.Unsubscribe(b.onPing); });
-        Ping.Subscribe(b.onPing);
-        Ping.Subscribe(c.onPing);
+        Ping.Subscribe(() => { log.Add("first"); Ping.Unsubscribe(b.OnPing); });
+        Ping.Subscribe(b.OnPing);
+        Ping.Subscribe(c.OnPing);
 
         Ping.Publish();
 
@@ -181,7 +181,7 @@ public sealed class EventBusTests
     public void A_handler_subscribed_during_a_publication_is_called_from_the_next_one()
     {
         var late = new Listener(log, "late");
-        Ping.Subscribe(() => { log.Add("first"); Ping.Subscribe(late.onPing); });
+        Ping.Subscribe(() => { log.Add("first"); Ping.Subscribe(late.OnPing); });
 
         Ping.Publish();
         Assert.Equal(new[] { "first" }, log);
@@ -201,11 +201,11 @@ public sealed class EventBusTests
             log.Add("first");
             if (moved) return;
             moved = true;
-            Ping.Unsubscribe(b.onPing);
-            Ping.Subscribe(b.onPing);
+            Ping.Unsubscribe(b.OnPing);
+            Ping.Subscribe(b.OnPing);
         });
-        Ping.Subscribe(b.onPing);
-        Ping.Subscribe(c.onPing);
+        Ping.Subscribe(b.OnPing);
+        Ping.Subscribe(c.OnPing);
 
         Ping.Publish();
         Assert.Equal(new[] { "first", "c" }, log);
@@ -221,7 +221,7 @@ public sealed class EventBusTests
     {
         var b = new Listener(log, "b");
         Value.Subscribe(_ => { log.Add("first"); Value.Clear(); });
-        Value.Subscribe(b.onValue);
+        Value.Subscribe(b.OnValue);
 
         Value.Publish(1);
         Value.Publish(2);
@@ -240,12 +240,12 @@ public sealed class EventBusTests
             log.Add($"outer:{v}");
             if (depth++ == 0)
             {
-                Value.Unsubscribe(b.onValue);
+                Value.Unsubscribe(b.OnValue);
                 Value.Publish(v + 1);
             }
         });
-        Value.Subscribe(b.onValue);
-        Value.Subscribe(new Listener(log, "c").onValue);
+        Value.Subscribe(b.OnValue);
+        Value.Subscribe(new Listener(log, "c").OnValue);
 
         Value.Publish(1);
 
@@ -260,8 +260,8 @@ public sealed class EventBusTests
     public void Clear_on_a_value_event_empties_whichever_lists_exist(bool valueHandler, bool plainHandler)
     {
         var a = new Listener(log, "a");
-        if (valueHandler) Value.Subscribe(a.onValue);
-        if (plainHandler) ((EventBase)Value).Subscribe(a.onPing);
+        if (valueHandler) Value.Subscribe(a.OnValue);
+        if (plainHandler) ((EventBase)Value).Subscribe(a.OnPing);
 
         Value.Clear();
         Value.Publish(1);
@@ -274,21 +274,21 @@ public sealed class EventBusTests
     [Fact]
     public void GetEvent_returns_one_object_per_class_until_ClearAll()
     {
-        var first = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
-        Assert.Same(first, EventService.Instance.GetEvent<MessageImp.DIE_MAN>());
+        var first = EventService.Instance.GetEvent<GameEvents.FighterDied>();
+        Assert.Same(first, EventService.Instance.GetEvent<GameEvents.FighterDied>());
 
         var a = new Listener(log, "a");
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Subscribe(a.onPing);
-        Messages.PROMOTION_CLICK click = EventService.Instance.GetEvent<Messages.PROMOTION_CLICK>();
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(a.OnPing);
+        ServiceEvents.PromotionClicked click = EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>();
         click.Subscribe(s => log.Add(s));
 
         EventService.Instance.ClearAll();
 
-        var second = EventService.Instance.GetEvent<MessageImp.DIE_MAN>();
+        var second = EventService.Instance.GetEvent<GameEvents.FighterDied>();
         Assert.NotSame(first, second);
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
-        EventService.Instance.GetEvent<Messages.PROMOTION_CLICK>().Publish("after");
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
+        EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>().Publish("after");
         Assert.Empty(log);
-        Assert.Equal(0, EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().SubscriberCount);
+        Assert.Equal(0, EventService.Instance.GetEvent<GameEvents.BattleFinished>().SubscriberCount);
     }
 }

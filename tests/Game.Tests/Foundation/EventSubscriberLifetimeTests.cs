@@ -7,15 +7,15 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     /// <summary>Subscribes the way every screen and fighter does: on creation, and away again on destruction.</summary>
     private sealed class FinishListener : Behaviour
     {
-        public static readonly List<string> heard = new();
+        public static readonly List<string> Heard = new();
 
         protected override void Awake() =>
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Subscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(OnBattleFinished);
 
         protected override void OnDestroy() =>
-            EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Unsubscribe(onGameFinish);
+            EventService.Instance.GetEvent<GameEvents.BattleFinished>().Unsubscribe(OnBattleFinished);
 
-        private void onGameFinish() => heard.Add(name);
+        private void OnBattleFinished() => Heard.Add(name);
     }
 
     private readonly HeadlessHost host = new();
@@ -23,7 +23,7 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     public EventSubscriberLifetimeTests()
     {
         EventService.Instance.ClearAll();
-        FinishListener.heard.Clear();
+        FinishListener.Heard.Clear();
         SceneManager.Register("EventsBattle", static () =>
         {
             new GameObject("battle-a").AddComponent<FinishListener>();
@@ -41,14 +41,14 @@ public sealed class EventSubscriberLifetimeTests : IDisposable
     [Fact]
     public void After_a_scene_load_only_the_new_scene_hears_the_event()
     {
-        var finish = EventService.Instance.GetEvent<MessageImp.GAME_FINISH>();
+        var finish = EventService.Instance.GetEvent<GameEvents.BattleFinished>();
         host.LoadScene("EventsBattle");
         Assert.Equal(2, finish.SubscriberCount);
 
         host.LoadScene("EventsMenu");
         Assert.Equal(1, finish.SubscriberCount);
 
-        EventService.Instance.GetEvent<MessageImp.GAME_FINISH>().Publish();
-        Assert.Equal(new[] { "menu" }, FinishListener.heard);
+        EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
+        Assert.Equal(new[] { "menu" }, FinishListener.Heard);
     }
 }

@@ -23,19 +23,19 @@ public sealed class SoundManagerTests : StoreFixture
     {
         // The manager's behaviour is tested against clips of known length in a folder of its own, so it
         // does not depend on what the asset generator currently produces.
-        resourceFolder = Path.Combine(dataFolder, "Resources");
+        resourceFolder = Path.Combine(DataFolder, "Resources");
         Directory.CreateDirectory(Path.Combine(resourceFolder, "Sounds"));
         foreach (var (name, seconds) in clips)
             WriteSilentWav(Path.Combine(resourceFolder, "Sounds", name + ".wav"), seconds);
         Resources.Root = resourceFolder;
         AudioDevice.Current = device;
         host = new HeadlessHost();
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
     }
 
     public override void Dispose()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         AudioDevice.Current = previousDevice;
         Resources.Root = Resources.DefaultRoot;
@@ -70,19 +70,19 @@ public sealed class SoundManagerTests : StoreFixture
     [Fact]
     public void Creation_loads_every_clip_and_leaves_the_menu_music_ready_but_silent()
     {
-        var sm = SoundManager.instance;
+        var sm = SoundManager.Instance;
 
         Assert.Equal(
             new[] { "click", "music_menu", "weapon_attack", "body_attack", "body", "weapon_collision", "coin", "music_battle" },
-            new[] { sm.click, sm.bg_normal, sm.weaponAttack, sm.bodyAttack, sm.body, sm.weaponCollision, sm.coinCollect, sm.bg_fight }
+            new[] { sm.Click, sm.BgNormal, sm.WeaponAttack, sm.BodyAttack, sm.Body, sm.WeaponCollision, sm.CoinCollect, sm.BgFight }
                 .Select(c => c?.name));
-        Assert.Same(sm.bg_normal, sm.bgAudio.clip);
-        Assert.True(sm.bgAudio.loop);
-        Assert.False(sm.oneShotAudio.loop);
-        Assert.NotSame(sm.oneShotAudio, sm.bgAudio);
-        Assert.False(sm.isBgPlaying());
+        Assert.Same(sm.BgNormal, sm.BgAudio.clip);
+        Assert.True(sm.BgAudio.loop);
+        Assert.False(sm.OneShotAudio.loop);
+        Assert.NotSame(sm.OneShotAudio, sm.BgAudio);
+        Assert.False(sm.IsBgPlaying());
         Assert.Empty(device.Played);
-        Assert.Equal(21, sm.collision.Count);
+        Assert.Equal(21, sm.Collision.Count);
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class SoundManagerTests : StoreFixture
     [InlineData(66, "body_attack")]
     public void Each_pair_code_plays_its_collision_sound_as_a_one_shot(int code, string clip)
     {
-        SoundManager.instance.playCollision(code);
+        SoundManager.Instance.PlayCollision(code);
 
         Assert.Equal(new[] { clip }, OneShots());
         Assert.False(device.Events[^1].Loop);
@@ -122,12 +122,12 @@ public sealed class SoundManagerTests : StoreFixture
     [InlineData(0)]
     public void A_code_outside_the_table_is_silent_and_reported_once(int code)
     {
-        var sm = SoundManager.instance;
+        var sm = SoundManager.Instance;
         int errorsBefore = Debug.ErrorCount;
 
-        sm.playCollision(code);
-        sm.playCollision(code);
-        sm.playCollision(12);
+        sm.PlayCollision(code);
+        sm.PlayCollision(code);
+        sm.PlayCollision(12);
 
         Assert.Equal(new[] { "body" }, OneShots());
         Assert.Equal(errorsBefore + 1, Debug.ErrorCount);
@@ -136,10 +136,10 @@ public sealed class SoundManagerTests : StoreFixture
     [Fact]
     public void Effects_overlap_instead_of_cutting_each_other_off()
     {
-        var sm = SoundManager.instance;
-        sm.playCollision(55);
-        sm.playCollision(55);
-        sm.playClick();
+        var sm = SoundManager.Instance;
+        sm.PlayCollision(55);
+        sm.PlayCollision(55);
+        sm.PlayClick();
 
         Assert.Equal(new[] { "weapon_collision", "weapon_collision", "click" }, OneShots());
         Assert.Equal(3, device.Of(Kind.OneShot).Select(e => e.Voice).Distinct().Count());
@@ -151,30 +151,30 @@ public sealed class SoundManagerTests : StoreFixture
     [InlineData(false)]
     public void The_sound_switch_silences_every_effect_but_not_the_music(bool soundOn)
     {
-        Data.saveSoundOn(soundOn);
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
+        SavedProgress.SaveSoundOn(soundOn);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
 
-        sm.playClick();
-        sm.playCoinCollection();
-        sm.playCollision(12);
+        sm.PlayClick();
+        sm.PlayCoinCollection();
+        sm.PlayCollision(12);
 
         Assert.Equal(soundOn ? new[] { "click", "coin", "body" } : Array.Empty<string>(), OneShots());
-        Assert.True(sm.isBgPlaying());
+        Assert.True(sm.IsBgPlaying());
     }
 
     [Fact]
     public void A_stored_sound_switch_takes_effect_only_through_updateSound()
     {
-        var sm = SoundManager.instance;
+        var sm = SoundManager.Instance;
 
-        Data.saveSoundOn(false);
-        sm.playClick();
-        sm.updateSound();
-        sm.playClick();
-        Data.saveSoundOn(true);
-        sm.updateSound();
-        sm.playCoinCollection();
+        SavedProgress.SaveSoundOn(false);
+        sm.PlayClick();
+        sm.UpdateSound();
+        sm.PlayClick();
+        SavedProgress.SaveSoundOn(true);
+        sm.UpdateSound();
+        sm.PlayCoinCollection();
 
         Assert.Equal(new[] { "click", "coin" }, OneShots());
     }
@@ -182,65 +182,65 @@ public sealed class SoundManagerTests : StoreFixture
     [Theory]
     [InlineData(true, "music_battle")]
     [InlineData(false, "music_menu")]
-    public void playBgMusic_loops_the_kind_asked_for(bool fight, string clip)
+    public void PlayBgMusic_loops_the_kind_asked_for(bool fight, string clip)
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(!fight);
-        sm.playBgMusic(fight);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(!fight);
+        sm.PlayBgMusic(fight);
 
         Assert.Equal(clip, MusicStarts()[^1]);
         Assert.True(device.Of(Kind.Play)[^1].Loop);
-        Assert.Equal(clip, sm.bgAudio.clip!.name);
-        Assert.Equal(fight, sm.bgMusicFight);
-        Assert.True(sm.isBgPlaying());
+        Assert.Equal(clip, sm.BgAudio.clip!.name);
+        Assert.Equal(fight, sm.BgMusicFight);
+        Assert.True(sm.IsBgPlaying());
     }
 
     [Fact]
     public void Asking_again_for_the_music_already_playing_starts_it_over()
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
         host.RunSeconds(2f);
-        Assert.InRange(sm.bgAudio.time, 1.9f, 2.1f);
+        Assert.InRange(sm.BgAudio.time, 1.9f, 2.1f);
 
-        sm.playBgMusic(false);
+        sm.PlayBgMusic(false);
 
-        Assert.InRange(sm.bgAudio.time, 0f, 0.01f);
+        Assert.InRange(sm.BgAudio.time, 0f, 0.01f);
         Assert.Equal(new[] { "music_menu", "music_menu" }, MusicStarts());
-        Assert.True(sm.isBgPlaying());
+        Assert.True(sm.IsBgPlaying());
     }
 
     [Fact]
     public void With_music_off_a_request_is_remembered_and_played_once_music_is_switched_on()
     {
-        Data.saveMusicOn(false);
-        var sm = SoundManager.instance;
+        SavedProgress.SaveMusicOn(false);
+        var sm = SoundManager.Instance;
 
-        sm.playBgMusic(true);
-        Assert.False(sm.isBgPlaying());
+        sm.PlayBgMusic(true);
+        Assert.False(sm.IsBgPlaying());
         Assert.Empty(MusicStarts());
-        Assert.True(sm.bgMusicFight);
+        Assert.True(sm.BgMusicFight);
 
-        Data.saveMusicOn(true);
-        sm.updateMusic();
+        SavedProgress.SaveMusicOn(true);
+        sm.UpdateMusic();
 
         Assert.Equal(new[] { "music_battle" }, MusicStarts());
-        Assert.InRange(sm.bgAudio.time, 0f, 0.01f);
-        Assert.True(sm.isBgPlaying());
+        Assert.InRange(sm.BgAudio.time, 0f, 0.01f);
+        Assert.True(sm.IsBgPlaying());
     }
 
     [Fact]
     public void Switching_music_off_stops_the_music_at_once()
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
 
-        Data.saveMusicOn(false);
-        sm.updateMusic();
+        SavedProgress.SaveMusicOn(false);
+        sm.UpdateMusic();
 
-        Assert.False(sm.isBgPlaying());
+        Assert.False(sm.IsBgPlaying());
         Assert.Single(MusicStarts());
-        Assert.False(sm.bgMusicFight);
+        Assert.False(sm.BgMusicFight);
     }
 
     [Fact]
@@ -249,90 +249,90 @@ public sealed class SoundManagerTests : StoreFixture
         SceneManager.Register("SoundTestA", static () => { });
         SceneManager.Register("SoundTestB", static () => { });
         host.LoadScene("SoundTestA");
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
 
         SceneManager.LoadScene("SoundTestB");
         host.Run(3);
 
-        Assert.Same(sm, SoundManager.instance);
+        Assert.Same(sm, SoundManager.Instance);
         Assert.False(sm.IsDestroyed);
-        Assert.True(sm.isBgPlaying());
+        Assert.True(sm.IsBgPlaying());
         Assert.Empty(device.Of(Kind.Stop));
     }
 
     [Fact]
-    public void noSlowdown_puts_music_and_effects_back_to_normal_pitch()
+    public void NoSlowdown_puts_music_and_effects_back_to_normal_pitch()
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(true);
-        sm.oneShotAudio.pitch = 0.4f;
-        sm.bgAudio.pitch = 0.4f;
-        sm.playClick();
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(true);
+        sm.OneShotAudio.pitch = 0.4f;
+        sm.BgAudio.pitch = 0.4f;
+        sm.PlayClick();
 
-        sm.noSlowdown();
-        sm.playCollision(12);
+        sm.NoSlowdown();
+        sm.PlayCollision(12);
 
-        Assert.Equal(1f, sm.oneShotAudio.pitch);
-        Assert.Equal(1f, sm.bgAudio.pitch);
+        Assert.Equal(1f, sm.OneShotAudio.pitch);
+        Assert.Equal(1f, sm.BgAudio.pitch);
         // The click already sounding and the new effect both run at pitch 1.
         Assert.All(device.Events.Where(e => e.Clip is "click" or "body").TakeLast(2), e => Assert.Equal(1f, e.Pitch));
     }
 
     [Fact]
-    public void stopCurrentSound_silences_the_effects_and_leaves_the_music()
+    public void StopCurrentSound_silences_the_effects_and_leaves_the_music()
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
-        sm.playCoinCollection();
-        Assert.True(sm.oneShotAudio.isPlaying);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
+        sm.PlayCoinCollection();
+        Assert.True(sm.OneShotAudio.isPlaying);
 
-        sm.stopCurrentSound();
+        sm.StopCurrentSound();
 
-        Assert.False(sm.oneShotAudio.isPlaying);
-        Assert.True(sm.isBgPlaying());
+        Assert.False(sm.OneShotAudio.isPlaying);
+        Assert.True(sm.IsBgPlaying());
     }
 
     [Fact]
     public void Pausing_and_resuming_each_source_keeps_its_place()
     {
-        var sm = SoundManager.instance;
-        sm.playBgMusic(false);
+        var sm = SoundManager.Instance;
+        sm.PlayBgMusic(false);
         host.RunSeconds(1f);
 
-        sm.bgPause();
-        Assert.False(sm.isBgPlaying());
+        sm.BgPause();
+        Assert.False(sm.IsBgPlaying());
         host.RunSeconds(1f);
-        sm.bgResume();
+        sm.BgResume();
 
-        Assert.True(sm.isBgPlaying());
-        Assert.InRange(sm.bgAudio.time, 0.9f, 1.1f);
+        Assert.True(sm.IsBgPlaying());
+        Assert.InRange(sm.BgAudio.time, 0.9f, 1.1f);
 
-        sm.playCoinCollection();
-        sm.pauseSound();
-        Assert.False(sm.oneShotAudio.isPlaying);
-        sm.resumeSound();
-        Assert.True(sm.oneShotAudio.isPlaying);
+        sm.PlayCoinCollection();
+        sm.PauseSound();
+        Assert.False(sm.OneShotAudio.isPlaying);
+        sm.ResumeSound();
+        Assert.True(sm.OneShotAudio.isPlaying);
     }
 
     [Fact]
     public void The_singleton_is_rebuilt_for_a_new_loop_and_reads_the_switches_then()
     {
-        var first = SoundManager.instance;
-        Assert.Same(first, SoundManager.instance);
-        Assert.True(first.soundOn);
+        var first = SoundManager.Instance;
+        Assert.Same(first, SoundManager.Instance);
+        Assert.True(first.SoundOn);
 
-        Data.saveSoundOn(false);
+        SavedProgress.SaveSoundOn(false);
         host.Dispose();
         Assert.True(first.IsDestroyed);
         using var next = new HeadlessHost();
 
-        var second = SoundManager.instance;
+        var second = SoundManager.Instance;
         Assert.NotSame(first, second);
         Assert.False(second.IsDestroyed);
-        Assert.False(second.soundOn);
-        Assert.True(second.musicOn);
-        second.playBgMusic(true);
-        Assert.True(second.isBgPlaying());
+        Assert.False(second.SoundOn);
+        Assert.True(second.MusicOn);
+        second.PlayBgMusic(true);
+        Assert.True(second.IsBgPlaying());
     }
 }

@@ -1,7 +1,7 @@
 using Game.Foundation.Events;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -9,42 +9,42 @@ public sealed class CharacterScreenTests : MenuFixture
 {
     private CharacterSelectManager Screen => Find<CharacterSelectManager>();
 
-    private Character Shown => Screen.characters[Screen.currentCharacterIndex];
+    private Character Shown => Screen.Characters[Screen.CurrentCharacterIndex];
 
-    private string PriceText => Screen.unlockBtn.transform.Find(CharacterSelectManager.PRICE_LABEL)!.gameObject.GetComponent<Text>()!.text;
+    private string PriceText => Screen.UnlockBtn.transform.Find(CharacterSelectManager.PriceLabel)!.gameObject.GetComponent<Text>()!.text;
 
     [Fact]
     public void A_fresh_player_sees_the_first_fighter_owned_with_its_stats_and_the_balance()
     {
         Open(CharacterSelectScene.Name);
 
-        Assert.Equal(0, Shown.id);
-        Assert.True(Screen.selectBtn.activeSelf);
-        Assert.False(Screen.unlockBtn.activeSelf);
-        Assert.Equal("50", Screen.coins.text);
-        Assert.Equal(Shown.name, Screen.manName.text);
+        Assert.Equal(0, Shown.Id);
+        Assert.True(Screen.SelectBtn.activeSelf);
+        Assert.False(Screen.UnlockBtn.activeSelf);
+        Assert.Equal("50", Screen.Coins.text);
+        Assert.Equal(Shown.Name, Screen.FighterName.text);
     }
 
     [Fact]
     public void Browsing_wraps_round_the_roster_and_shows_each_fighters_stats_price_and_ownership()
     {
-        Data.saveCharacterPlayer1(6);
+        SavedProgress.SaveChosenCharacter(6);
         Open(CharacterSelectScene.Name);
-        Assert.Equal(6, Shown.id);
-        Assert.Equal(8f / 9f, Screen.attackValue.fillAmount, 4);
-        Assert.Equal(7f / 9f, Screen.defendValue.fillAmount, 4);
-        Assert.Equal(7f / 9f, Screen.complexValue.fillAmount, 4);
-        Assert.False(Screen.selectBtn.activeSelf);
+        Assert.Equal(6, Shown.Id);
+        Assert.Equal(8f / 9f, Screen.AttackValue.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.DefendValue.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.ComplexValue.fillAmount, 4);
+        Assert.False(Screen.SelectBtn.activeSelf);
         Assert.Equal("Buy 1000", PriceText);
 
         Click("Next");
-        Assert.Equal(7, Shown.id);
+        Assert.Equal(7, Shown.Id);
         Press(KeyCode.RightArrow);
-        Assert.Equal(0, Shown.id);
-        Assert.True(Screen.selectBtn.activeSelf);
-        Assert.False(Screen.unlockBtn.activeSelf);
+        Assert.Equal(0, Shown.Id);
+        Assert.True(Screen.SelectBtn.activeSelf);
+        Assert.False(Screen.UnlockBtn.activeSelf);
         Press(KeyCode.LeftArrow);
-        Assert.Equal(7, Shown.id);
+        Assert.Equal(7, Shown.Id);
         Assert.Equal("Buy 1200", PriceText);
         Assert.Equal(3, Sounds().Count(c => c == "click"));
     }
@@ -54,20 +54,20 @@ public sealed class CharacterScreenTests : MenuFixture
     [InlineData(199, false)]
     public void Buying_takes_the_price_only_when_the_balance_covers_it_and_does_not_change_the_fighter_in_use(int coins, bool bought)
     {
-        PlayerPrefs.SetInt(Data.COINS, coins);
+        PlayerPrefs.SetInt(SavedProgress.Coins, coins);
         Open(CharacterSelectScene.Name);
         Click("Next");
-        Assert.Equal(1, Shown.id);
+        Assert.Equal(1, Shown.Id);
 
         Click("Unlock");
 
-        Assert.Equal(bought ? "0" : "199", Screen.coins.text);
-        Assert.Equal(bought, Screen.selectBtn.activeSelf);
-        Assert.Equal(!bought, Screen.unlockBtn.activeSelf);
-        folder.Restart();
-        Assert.Equal(bought ? 0 : 199, Data.getCoins());
-        Assert.Equal(bought ? new[] { 0, 1 } : new[] { 0 }, Data.getUnlockedCharacters());
-        Assert.Equal(0, Data.getCharacterPlayer1());
+        Assert.Equal(bought ? "0" : "199", Screen.Coins.text);
+        Assert.Equal(bought, Screen.SelectBtn.activeSelf);
+        Assert.Equal(!bought, Screen.UnlockBtn.activeSelf);
+        Folder.Restart();
+        Assert.Equal(bought ? 0 : 199, SavedProgress.GetCoins());
+        Assert.Equal(bought ? new[] { 0, 1 } : new[] { 0 }, SavedProgress.GetUnlockedCharacters());
+        Assert.Equal(0, SavedProgress.GetChosenCharacter());
     }
 
     [Theory]
@@ -76,83 +76,83 @@ public sealed class CharacterScreenTests : MenuFixture
     [InlineData("5.x", new[] { 0, 5 })]
     public void A_bought_list_edited_by_hand_still_shows_the_balance_and_the_owned_fighters(string stored, int[] owned)
     {
-        PlayerPrefs.SetString(Data.CHARACTER_UNLOCKED, stored);
-        PlayerPrefs.SetInt(Data.COINS, 730);
+        PlayerPrefs.SetString(SavedProgress.CharacterUnlocked, stored);
+        PlayerPrefs.SetInt(SavedProgress.Coins, 730);
 
         Open(CharacterSelectScene.Name);
 
-        Assert.Equal("730", Screen.coins.text);
-        Assert.Equal(owned, Screen.unlockCharacters);
+        Assert.Equal("730", Screen.Coins.text);
+        Assert.Equal(owned, Screen.UnlockCharacters);
         // The Hero is always the player's own: select, and no price to pay.
-        Assert.Equal(0, Shown.id);
-        Assert.True(Screen.selectBtn.activeSelf);
-        Assert.False(Screen.unlockBtn.activeSelf);
-        for (int i = 1; i < Screen.characters.Count; i++)
+        Assert.Equal(0, Shown.Id);
+        Assert.True(Screen.SelectBtn.activeSelf);
+        Assert.False(Screen.UnlockBtn.activeSelf);
+        for (int i = 1; i < Screen.Characters.Count; i++)
         {
             Click("Next");
-            Assert.Equal(owned.Contains(Shown.id), Screen.selectBtn.activeSelf);
-            Assert.Equal(!owned.Contains(Shown.id), Screen.unlockBtn.activeSelf);
+            Assert.Equal(owned.Contains(Shown.Id), Screen.SelectBtn.activeSelf);
+            Assert.Equal(!owned.Contains(Shown.Id), Screen.UnlockBtn.activeSelf);
         }
-        Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains(Data.CHARACTER_UNLOCKED));
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains(SavedProgress.CharacterUnlocked));
+        Assert.Equal(0, Host.Loop.ExceptionCount);
     }
 
     [Fact]
     public void A_purchase_is_whole_by_the_time_the_coin_displays_hear_of_it()
     {
         // One commit: the displays must never see the price taken without the fighter.
-        PlayerPrefs.SetInt(Data.COINS, 200);
+        PlayerPrefs.SetInt(SavedProgress.Coins, 200);
         Open(CharacterSelectScene.Name);
         Click("Next");
         bool ownedWhenCharged = false;
-        Action onCoins = () => ownedWhenCharged = Data.getUnlockedCharacters().Contains(1);
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoins);
+        Action onCoins = () => ownedWhenCharged = SavedProgress.GetUnlockedCharacters().Contains(1);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoins);
         try
         {
             Click("Unlock");
         }
         finally
         {
-            EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Unsubscribe(onCoins);
+            EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoins);
         }
         Assert.True(ownedWhenCharged);
-        Assert.Equal(0, Data.getCoins());
+        Assert.Equal(0, SavedProgress.GetCoins());
     }
 
     [Fact]
     public void Selecting_in_level_mode_stores_the_fighter_and_opens_the_highest_open_level()
     {
-        PlayerPrefs.SetInt(Data.COINS, 500);
-        Data.unlockLevel(4);
-        Data.saveLevelCurrent(1);
+        PlayerPrefs.SetInt(SavedProgress.Coins, 500);
+        SavedProgress.UnlockLevel(4);
+        SavedProgress.SaveLevelCurrent(1);
         Open(CharacterSelectScene.Name);
         Click("Next");
         Click("Unlock");
 
         Press(KeyCode.Return);
 
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        folder.Restart();
-        Assert.Equal(1, Data.getCharacterPlayer1());
-        Assert.Equal(4, Data.getLevelCurrent());
-        Assert.Equal(2, ads.interstitialRequests);
-        Assert.Equal(0, ads.rewardedRequests);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Folder.Restart();
+        Assert.Equal(1, SavedProgress.GetChosenCharacter());
+        Assert.Equal(4, SavedProgress.GetCurrentLevel());
+        Assert.Equal(2, Ads.InterstitialRequests);
+        Assert.Equal(0, Ads.RewardedRequests);
     }
 
     [Fact]
     public void Selecting_in_endless_mode_opens_the_endless_battle_with_a_video_and_an_interstitial()
     {
-        Open(StartScene.Name);
-        Find<StartController>().oneEndless();
-        host.Run(2);
+        Open(HomeScene.Name);
+        Find<HomeController>().OneEndless();
+        Host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        int before = ads.interstitialRequests;
+        int before = Ads.InterstitialRequests;
 
         Click("Select");
 
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        Assert.Equal(1, ads.rewardedRequests);
-        Assert.Equal(before + 1, ads.interstitialRequests);
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
+        Assert.Equal(1, Ads.RewardedRequests);
+        Assert.Equal(before + 1, Ads.InterstitialRequests);
     }
 
     [Fact]
@@ -160,30 +160,30 @@ public sealed class CharacterScreenTests : MenuFixture
     {
         Open(CharacterSelectScene.Name);
         for (int i = 0; i < 9; i++) Click("Coins");
-        Assert.Equal(50, Data.getCoins());
+        Assert.Equal(50, SavedProgress.GetCoins());
 
         Click("Coins");
-        Assert.Equal(1050, Data.getCoins());
+        Assert.Equal(1050, SavedProgress.GetCoins());
         Click("Coins");
-        Assert.Equal(2050, Data.getCoins());
-        Assert.Equal("2050", Screen.coins.text);
+        Assert.Equal(2050, SavedProgress.GetCoins());
+        Assert.Equal("2050", Screen.Coins.text);
 
         Open(CharacterSelectScene.Name);
         Click("Coins");
-        Assert.Equal(2050, Data.getCoins());
+        Assert.Equal(2050, SavedProgress.GetCoins());
     }
 
     [Fact]
     public void Leaving_the_screen_drops_its_subscriptions()
     {
-        var coinEvent = EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>();
-        var unlockEvent = EventService.Instance.GetEvent<MessageImp.UNLOCK_ALL_CHARACTER>();
+        var coinEvent = EventService.Instance.GetEvent<GameEvents.CoinsChanged>();
+        var unlockEvent = EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>();
         Open(CharacterSelectScene.Name);
         Assert.Equal(1, unlockEvent.SubscriberCount);
 
         Press(KeyCode.Escape);
 
-        Assert.Equal(StartScene.Name, ActiveScene);
+        Assert.Equal(HomeScene.Name, ActiveScene);
         Assert.Equal(0, unlockEvent.SubscriberCount);
         // The home screen's own coin counter is the only one left.
         Assert.Equal(1, coinEvent.SubscriberCount);
@@ -192,19 +192,19 @@ public sealed class CharacterScreenTests : MenuFixture
     [Fact]
     public void Buy_without_enough_coins_says_how_many_more_are_needed_for_a_moment()
     {
-        PlayerPrefs.SetInt(Data.COINS, 150);
-        Data.saveCharacterPlayer1(7);
+        PlayerPrefs.SetInt(SavedProgress.Coins, 150);
+        SavedProgress.SaveChosenCharacter(7);
         Open(CharacterSelectScene.Name);
-        var note = Screen.shortOfCoins!;
+        var note = Screen.ShortOfCoins!;
         Assert.False(note.gameObject.activeSelf);
 
         Click("Unlock");
         Assert.True(note.gameObject.activeInHierarchy);
         Assert.Equal("You need 1050 more coins", note.text);
-        Assert.Equal(150, Data.getCoins());
-        Assert.True(Screen.unlockBtn.activeSelf);
+        Assert.Equal(150, SavedProgress.GetCoins());
+        Assert.True(Screen.UnlockBtn.activeSelf);
 
-        host.RunSeconds(CharacterSelectManager.SHORT_NOTE_SECONDS + 0.1f);
+        Host.RunSeconds(CharacterSelectManager.ShortNoteSeconds + 0.1f);
         Assert.False(note.gameObject.activeSelf);
 
         // Another fighter: the note about the last one goes at once.
@@ -212,7 +212,7 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.True(note.gameObject.activeSelf);
         Press(KeyCode.LeftArrow);
         Assert.False(note.gameObject.activeSelf);
-        Assert.Equal(6, Shown.id);
+        Assert.Equal(6, Shown.Id);
         Click("Unlock");
         Assert.Equal("You need 850 more coins", note.text);
     }
@@ -224,13 +224,13 @@ public sealed class CharacterScreenTests : MenuFixture
     [InlineData(2_000_000_000)]
     public void A_balance_of_any_length_fits_its_coin_box_at_full_size_clear_of_the_coin_and_the_ends(int coins)
     {
-        PlayerPrefs.SetInt(Data.COINS, coins);
+        PlayerPrefs.SetInt(SavedProgress.Coins, coins);
         Open(CharacterSelectScene.Name);
-        host.Step();
+        Host.Step();
         var boxTransform = (RectTransform)Named("Coins").transform;
         var box = boxTransform.GetScreenRect();
         float scale = box.width / boxTransform.rect.width;
-        var label = Screen.coins;
+        var label = Screen.Coins;
         var text = label.rectTransform.GetScreenRect();
         var coin = ((RectTransform)boxTransform.Find("Coin")!).GetScreenRect();
 

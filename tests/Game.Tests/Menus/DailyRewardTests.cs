@@ -1,6 +1,6 @@
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -10,16 +10,16 @@ public sealed class DailyRewardTests : MenuFixture
 
     private static void Store(int? count, string? date)
     {
-        if (count is { } c) PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, c);
-        if (date is not null) PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, date);
+        if (count is { } c) PlayerPrefs.SetInt(HomeController.DailyCountKey, c);
+        if (date is not null) PlayerPrefs.SetString(HomeController.CollectDateKey, date);
     }
 
     /// <summary>Whether the entry's picture and both labels wear the panel's tint of the days ahead.</summary>
     private static bool Dimmed(DailyReward reward, int day)
     {
-        var entry = reward.daily[day].transform;
-        return new[] { DailyReward.PICTURE, DailyReward.DAY_LABEL, DailyReward.AMOUNT_LABEL }
-            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.color);
+        var entry = reward.Daily[day].transform;
+        return new[] { DailyReward.Picture, DailyReward.DayLabel, DailyReward.AmountLabel }
+            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.Color);
     }
 
     [Theory]
@@ -35,11 +35,11 @@ public sealed class DailyRewardTests : MenuFixture
     public void A_reward_is_due_on_any_other_date_until_five_are_collected(int? count, string? date, bool due)
     {
         Store(count, date);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
-        Assert.Equal(due, Find<StartController>().checkReward());
+        Assert.Equal(due, Find<HomeController>().CheckReward());
         Assert.Equal(due, Panel.activeSelf);
-        Assert.Equal(due ? 1 : 0, ads.interstitialRequests);
+        Assert.Equal(due ? 1 : 0, Ads.InterstitialRequests);
     }
 
     [Theory]
@@ -51,22 +51,22 @@ public sealed class DailyRewardTests : MenuFixture
     public void A_date_edited_into_something_unreadable_offers_the_reward_instead_of_failing(string date)
     {
         Store(2, date);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Assert.True(Panel.activeSelf);
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
 
         Click("Collect");
 
-        Assert.Equal(50 + 500, Data.getCoins());
-        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
-        Assert.False(Find<StartController>().checkReward());
+        Assert.Equal(50 + 500, SavedProgress.GetCoins());
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
+        Assert.False(Find<HomeController>().CheckReward());
     }
 
     [Fact]
     public void A_fresh_player_collects_day_one_and_the_next_day_day_two_from_the_saved_progress()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         var reward = Find<DailyReward>();
         Assert.True(Panel.activeSelf);
         Assert.False(Dimmed(reward, 0));
@@ -77,68 +77,68 @@ public sealed class DailyRewardTests : MenuFixture
         Assert.False(Panel.activeSelf);
         Assert.Equal(new[] { "coin" }, Sounds());
         Assert.Equal("150", Named("Coins").transform.Find("Amount")!.gameObject.GetComponent<Text>()!.text);
-        folder.Restart();
-        Assert.Equal(150, Data.getCoins());
-        Assert.Equal(1, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
-        Assert.Equal("2024-7-5", PlayerPrefs.GetString(StartController.COLLECT_DATE_KEY));
+        Folder.Restart();
+        Assert.Equal(150, SavedProgress.GetCoins());
+        Assert.Equal(1, PlayerPrefs.GetInt(HomeController.DailyCountKey));
+        Assert.Equal("2024-7-5", PlayerPrefs.GetString(HomeController.CollectDateKey));
 
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.False(Panel.activeSelf);
 
-        now = now.AddDays(1);
-        Open(StartScene.Name);
+        Now = Now.AddDays(1);
+        Open(HomeScene.Name);
         reward = Find<DailyReward>();
         Assert.True(Panel.activeSelf);
         Assert.False(Dimmed(reward, 0));
         Assert.False(Dimmed(reward, 1));
         Assert.True(Dimmed(reward, 2));
         Click("Collect");
-        Assert.Equal(350, Data.getCoins());
-        Assert.Equal(2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(350, SavedProgress.GetCoins());
+        Assert.Equal(2, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
     public void Days_missed_do_not_reset_the_run_and_an_uncollected_reward_waits_for_the_next_visit()
     {
         Store(3, "2024-5-20");
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Assert.True(Panel.activeSelf);
 
         // Leaving without collecting keeps the offer as it was.
-        folder.Restart();
-        Open(StartScene.Name);
+        Folder.Restart();
+        Open(HomeScene.Name);
         Assert.True(Panel.activeSelf);
-        Assert.Equal(3, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(3, PlayerPrefs.GetInt(HomeController.DailyCountKey));
 
         Click("Collect");
-        Assert.Equal(50 + 1000, Data.getCoins());
-        Assert.Equal(4, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(50 + 1000, SavedProgress.GetCoins());
+        Assert.Equal(4, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
     public void A_count_edited_below_zero_pays_the_first_reward_rather_than_failing()
     {
         Store(-3, null);
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Click("Collect");
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
-        Assert.Equal(50 + 100, Data.getCoins());
-        Assert.Equal(-2, PlayerPrefs.GetInt(StartController.DAILY_COUNT_KEY));
+        Assert.Equal(0, Host.Loop.ExceptionCount);
+        Assert.Equal(50 + 100, SavedProgress.GetCoins());
+        Assert.Equal(-2, PlayerPrefs.GetInt(HomeController.DailyCountKey));
     }
 
     [Fact]
     public void Each_day_shows_its_label_clear_of_the_tab_top_and_its_amount_clear_of_its_picture()
     {
-        Open(StartScene.Name);
-        foreach (var entry in Find<DailyReward>().daily)
+        Open(HomeScene.Name);
+        foreach (var entry in Find<DailyReward>().Daily)
         {
             RectF Box(string child) => ((RectTransform)entry.transform.Find(child)!).GetScreenRect();
             var tile = ((RectTransform)entry.transform).GetScreenRect();
-            var day = Box(DailyReward.DAY_LABEL);
-            var picture = Box(DailyReward.PICTURE);
-            var amount = Box(DailyReward.AMOUNT_LABEL);
+            var day = Box(DailyReward.DayLabel);
+            var picture = Box(DailyReward.Picture);
+            var amount = Box(DailyReward.AmountLabel);
 
             // Screen pixels, y down, at 1280 x 720.
             Assert.True(day.y - tile.y >= 6f, $"{entry.name}: the day label starts {day.y - tile.y} px below the tile's top");

@@ -1,5 +1,5 @@
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 
 namespace Game.Tests.Menus;
@@ -7,47 +7,47 @@ namespace Game.Tests.Menus;
 /// <summary>The home screen's outward buttons, pressed with the pointer as a player would.</summary>
 public sealed class HomeServicesTests : MenuFixture
 {
-    private readonly IShareSheet previousShare = OutsideServices.share;
-    private readonly IClipboard previousClipboard = OutsideServices.clipboard;
+    private readonly IShareSheet previousShare = OutsideServices.Share;
+    private readonly IClipboard previousClipboard = OutsideServices.Clipboard;
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
     private readonly InMemoryClipboard clipboard = new();
     private readonly List<string> opened = new();
 
     public HomeServicesTests()
     {
-        OutsideServices.share = new OfflineShareSheet();
-        OutsideServices.clipboard = clipboard;
+        OutsideServices.Share = new OfflineShareSheet();
+        OutsideServices.Clipboard = clipboard;
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
             return true;
         };
         // Today's reward is already collected, so no popup stands over the buttons.
-        PlayerPrefs.SetString(StartController.COLLECT_DATE_KEY, "2024-7-5");
-        PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 1);
+        PlayerPrefs.SetString(HomeController.CollectDateKey, "2024-7-5");
+        PlayerPrefs.SetInt(HomeController.DailyCountKey, 1);
     }
 
     public override void Dispose()
     {
-        OutsideServices.share = previousShare;
-        OutsideServices.clipboard = previousClipboard;
+        OutsideServices.Share = previousShare;
+        OutsideServices.Clipboard = previousClipboard;
         Application.UrlOpener = previousOpener;
         base.Dispose();
     }
 
-    private AdsZidiVovare OpenHome()
+    private AdsManager OpenHome()
     {
-        Open(StartScene.Name);
-        var manager = AdsZidiVovare.instence;
+        Open(HomeScene.Name);
+        var manager = AdsManager.Instance;
         // The remote text has come and gone (no address in tests): the links hold their fallbacks.
-        Assert.True(runUntilConfigured(manager));
+        Assert.True(RunUntilConfigured(manager));
         return manager;
     }
 
-    private bool runUntilConfigured(AdsZidiVovare manager)
+    private bool RunUntilConfigured(AdsManager manager)
     {
-        for (int i = 0; i < 10 && !manager.configured; i++) host.Step();
-        return manager.configured;
+        for (int i = 0; i < 10 && !manager.Configured; i++) Host.Step();
+        return manager.Configured;
     }
 
     [Fact]
@@ -57,10 +57,10 @@ public sealed class HomeServicesTests : MenuFixture
         manager.Body = "Come and fight me!";
 
         Click("Share");
-        host.Step();
+        Host.Step();
 
-        Assert.Equal("Come and fight me!", clipboard.getText());
-        Assert.Equal(OfflineShareSheet.COPIED_NOTICE, ScreenNotice.current?.text);
+        Assert.Equal("Come and fight me!", clipboard.GetText());
+        Assert.Equal(OfflineShareSheet.CopiedNotice, ScreenNotice.Current?.Text);
         Assert.Contains("click", Sounds());
     }
 
@@ -84,14 +84,14 @@ public sealed class HomeServicesTests : MenuFixture
         Click(button);
 
         Assert.Equal(opens is null ? [] : new[] { opens }, opened);
-        if (opens is null) Assert.Equal(button == "Rate" ? HomeServices.NO_RATING_PAGE : HomeServices.NO_MORE_GAMES_PAGE, ScreenNotice.current?.text);
-        Assert.Equal(rated ? 1 : 0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        if (opens is null) Assert.Equal(button == "Rate" ? HomeServices.NoRatingPage : HomeServices.NoMoreGamesPage, ScreenNotice.Current?.Text);
+        Assert.Equal(rated ? 1 : 0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
     }
 
     [Fact]
     public void Follow_us_opens_the_social_page_and_the_store_page_button_is_only_on_phones()
     {
-        ServiceSettings.Current = new ServiceSettings { socialPageUrl = "https://social.example/ragdoll" };
+        ServiceSettings.Current = new ServiceSettings { SocialPageUrl = "https://social.example/ragdoll" };
         OpenHome();
 
         Click("FollowUs");
@@ -104,7 +104,7 @@ public sealed class HomeServicesTests : MenuFixture
     public void Quit_asks_first_stay_and_escape_keep_playing_and_only_the_answer_quits()
     {
         OpenHome();
-        var question = Find<HomeServices>().quitPanel!;
+        var question = Find<HomeServices>().QuitPanel!;
         Assert.False(question.activeSelf);
 
         Click("Quit");
@@ -127,11 +127,11 @@ public sealed class HomeServicesTests : MenuFixture
     public void The_banner_is_asked_for_while_the_home_screen_is_up()
     {
         OpenHome();
-        Assert.True(ads.bannerVisible);
+        Assert.True(Ads.BannerVisible);
 
         Click("Options");
-        host.Step();
+        Host.Step();
 
-        Assert.False(ads.bannerVisible);
+        Assert.False(Ads.BannerVisible);
     }
 }

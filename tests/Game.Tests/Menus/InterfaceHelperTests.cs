@@ -25,7 +25,7 @@ public sealed class InterfaceHelperTests : MenuFixture
         rt.sizeDelta = new Vector2(size, size);
         var circle = go.AddComponent<MeshProbe>();
         setUp(circle);
-        host.Step();
+        Host.Step();
         return circle;
     }
 
@@ -35,13 +35,13 @@ public sealed class InterfaceHelperTests : MenuFixture
     [Fact]
     public void Half_a_disc_of_twenty_segments_draws_a_sector_of_nine_segments()
     {
-        var c = Circle(200f, x => x.fillPercent = 0.5f);
+        var c = Circle(200f, x => x.FillPercent = 0.5f);
         var vh = c.Build();
 
-        Assert.Equal(10, c.outterVertices.Count);
+        Assert.Equal(10, c.OuterVertices.Count);
         Assert.Equal(11, vh.currentVertCount);
         Assert.Equal(9 * 3, vh.currentIndexCount);
-        var last = c.outterVertices[^1];
+        var last = c.OuterVertices[^1];
         Assert.Equal(162f, MathF.Atan2(last.Y, last.X) * 180f / MathF.PI, 2);
         Assert.Equal(100f, new Vector2(last.X, last.Y).Length(), 2);
     }
@@ -51,13 +51,13 @@ public sealed class InterfaceHelperTests : MenuFixture
     {
         var c = Circle(200f, x =>
         {
-            x.fill = false;
-            x.thickness = 20f;
-            x.sprite = picture;
+            x.Fill = false;
+            x.Thickness = 20f;
+            x.Sprite = picture;
         });
         var vh = c.Build();
 
-        Assert.Equal(20, c.innerVertices.Count);
+        Assert.Equal(20, c.InnerVertices.Count);
         Assert.Equal(40, vh.currentVertCount);
         Assert.Equal(20 * 2 * 3, vh.currentIndexCount);
         Assert.True(c.IsRaycastLocationValid(ScreenOf(c, new Vector2(0f, 90f))));
@@ -68,7 +68,7 @@ public sealed class InterfaceHelperTests : MenuFixture
     [Fact]
     public void A_disc_with_a_sprite_is_hit_inside_its_outline_and_one_without_everywhere()
     {
-        var round = Circle(200f, x => x.sprite = picture);
+        var round = Circle(200f, x => x.Sprite = picture);
         var plain = Circle(200f, _ => { });
 
         Assert.True(round.IsRaycastLocationValid(ScreenOf(round, new Vector2(30f, -40f))));
@@ -79,14 +79,14 @@ public sealed class InterfaceHelperTests : MenuFixture
     [Fact]
     public void A_ring_thicker_than_half_its_width_is_held_to_half_on_the_next_frame()
     {
-        var c = Circle(120f, x => x.fill = false);
-        c.thickness = 500f;
+        var c = Circle(120f, x => x.Fill = false);
+        c.Thickness = 500f;
 
-        host.Step();
+        Host.Step();
         c.Build();
 
-        Assert.Equal(60f, c.thickness);
-        Assert.All(c.innerVertices, v => Assert.Equal(0f, new Vector2(v.X, v.Y).Length(), 3));
+        Assert.Equal(60f, c.Thickness);
+        Assert.All(c.InnerVertices, v => Assert.Equal(0f, new Vector2(v.X, v.Y).Length(), 3));
     }
 
     [Theory]
@@ -101,8 +101,8 @@ public sealed class InterfaceHelperTests : MenuFixture
         var outline = new List<Vector3>();
         for (int i = 0; i < xy.Length; i += 2) outline.Add(new Vector3(xy[i], xy[i + 1], 0f));
 
-        Assert.Equal(crossings, CircleImage.rayCrossings(new Vector2(px, py), outline));
-        Assert.Equal(0, CircleImage.rayCrossings(new Vector2(px, py), new List<Vector3>()));
+        Assert.Equal(crossings, CircleImage.RayCrossings(new Vector2(px, py), outline));
+        Assert.Equal(0, CircleImage.RayCrossings(new Vector2(px, py), new List<Vector3>()));
     }
 
     [Theory]
@@ -116,15 +116,15 @@ public sealed class InterfaceHelperTests : MenuFixture
         var full = new Sprite(new Texture2D(1, 1), new RectF(0, 0, 1, 1), Vector2.Zero);
         var empty = new Sprite(new Texture2D(1, 1), new RectF(0, 0, 1, 1), Vector2.Zero);
         var row = new GameObject("row").AddComponent<PropertyValue>();
-        row.valueSp = full;
-        row.bgSp = empty;
-        for (int i = 0; i < 3; i++) row.values.Add(new GameObject("pip", typeof(RectTransform)).AddComponent<Image>());
+        row.ValueSp = full;
+        row.BgSp = empty;
+        for (int i = 0; i < 3; i++) row.Values.Add(new GameObject("pip", typeof(RectTransform)).AddComponent<Image>());
 
-        row.setValue(value);
+        row.SetValue(value);
 
-        Assert.Equal(filled, row.values.Count(v => ReferenceEquals(v.overrideSprite, full)));
-        Assert.Equal(3 - filled, row.values.Count(v => ReferenceEquals(v.overrideSprite, empty)));
-        Assert.All(row.values.Take(filled), v => Assert.Same(full, v.overrideSprite));
+        Assert.Equal(filled, row.Values.Count(v => ReferenceEquals(v.overrideSprite, full)));
+        Assert.Equal(3 - filled, row.Values.Count(v => ReferenceEquals(v.overrideSprite, empty)));
+        Assert.All(row.Values.Take(filled), v => Assert.Same(full, v.overrideSprite));
     }
 
     [Fact]
@@ -132,16 +132,16 @@ public sealed class InterfaceHelperTests : MenuFixture
     {
         var red = new Color(1f, 0f, 0f);
         var current = red;
-        Assert.False(SetPropertyUtilityExt.SetColor(ref current, new Color(1f, 0.001f, 0f)));
+        Assert.False(SetIfChanged.SetColor(ref current, new Color(1f, 0.001f, 0f)));
         Assert.Equal(red, current);
-        Assert.True(SetPropertyUtilityExt.SetColor(ref current, new Color(1f, 0f, 0f, 0.5f)));
+        Assert.True(SetIfChanged.SetColor(ref current, new Color(1f, 0f, 0f, 0.5f)));
         Assert.Equal(0.5f, current.a);
 
         string? text = null;
-        Assert.False(SetPropertyUtilityExt.SetClass(ref text, null));
-        Assert.True(SetPropertyUtilityExt.SetClass(ref text, "a"));
-        Assert.False(SetPropertyUtilityExt.SetClass(ref text, new string('a', 1)));
-        Assert.True(SetPropertyUtilityExt.SetClass(ref text, null));
+        Assert.False(SetIfChanged.SetClass(ref text, null));
+        Assert.True(SetIfChanged.SetClass(ref text, "a"));
+        Assert.False(SetIfChanged.SetClass(ref text, new string('a', 1)));
+        Assert.True(SetIfChanged.SetClass(ref text, null));
         Assert.Null(text);
     }
 
@@ -152,9 +152,9 @@ public sealed class InterfaceHelperTests : MenuFixture
         var a = new GameObject("a");
         var renderer = a.AddComponent<SpriteRenderer>();
         renderer.material = shared;
-        a.AddComponent<Recolor>().color = Color.red;
+        a.AddComponent<Recolor>().Color = Color.red;
 
-        host.Step();
+        Host.Step();
 
         Assert.NotSame(shared, renderer.material);
         Assert.Equal(Color.red, renderer.material!.color);

@@ -2,7 +2,7 @@ using Game.Battles.Catalogue;
 using Game.Foundation.UI;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -10,45 +10,45 @@ public sealed class LevelSelectTests : MenuFixture
 {
     private LevelSelectController Screen => Find<LevelSelectController>();
 
-    private PageView Pages => Screen.page;
+    private PageView Pages => Screen.Page;
 
-    private List<Level> Levels() => Screen.levelPageParent.gameObject.GetComponentsInChildren<Level>(includeInactive: true).ToList();
+    private List<Level> Levels() => Screen.LevelPageParent.gameObject.GetComponentsInChildren<Level>(includeInactive: true).ToList();
 
     private static bool Shown(Component c) => c.gameObject.activeSelf;
 
     /// <summary>Drags the pointer across the page view from its middle by <paramref name="dx"/> screen pixels over <paramref name="frames"/> frames, then lets go.</summary>
     private void Swipe(float dx, int frames)
     {
-        var start = ((RectTransform)Screen.pageView.transform).GetScreenRect().center;
-        host.Input.pointerPosition = start;
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
+        var start = ((RectTransform)Screen.PageView.transform).GetScreenRect().center;
+        Host.Input.pointerPosition = start;
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
         for (int i = 1; i <= frames; i++)
         {
-            host.Input.pointerPosition = start + new Vector2(dx * i / frames, 0f);
-            host.Step();
+            Host.Input.pointerPosition = start + new Vector2(dx * i / frames, 0f);
+            Host.Step();
         }
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
     }
 
     /// <summary>Lets the glide run its second to the end.</summary>
-    private void Settle() => host.RunSeconds(1.05f);
+    private void Settle() => Host.RunSeconds(1.05f);
 
     [Fact]
     public void The_catalogue_is_laid_out_in_pages_of_eight_side_by_side_with_a_stop_for_each()
     {
-        int levels = OneLevelMode.getLevelCount();
+        int levels = LevelCatalogue.GetLevelCount();
         int pages = (levels + 7) / 8;
         Open(LevelSelectScene.Name);
 
-        Assert.Equal(pages, Screen.pageCount);
-        Assert.Equal(pages, Screen.levelPageParent.childCount);
-        float pageWidth = ((RectTransform)Screen.pageView.transform).rect.width;
-        Assert.Equal(pages * pageWidth, Screen.levelPageParent.rect.width, 2);
-        Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.posList, new FloatEquality());
-        Assert.Equal(levels, Levels().Count(l => Shown(l.btn)));
+        Assert.Equal(pages, Screen.PageCount);
+        Assert.Equal(pages, Screen.LevelPageParent.childCount);
+        float pageWidth = ((RectTransform)Screen.PageView.transform).rect.width;
+        Assert.Equal(pages * pageWidth, Screen.LevelPageParent.rect.width, 2);
+        Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.PosList, new FloatEquality());
+        Assert.Equal(levels, Levels().Count(l => Shown(l.Btn)));
     }
 
     [Fact]
@@ -57,20 +57,20 @@ public sealed class LevelSelectTests : MenuFixture
         Open(LevelSelectScene.Name);
         var levels = Levels();
 
-        Assert.Equal(0, Pages.currentPageIndex);
-        Assert.False(Screen.left.activeSelf);
-        Assert.True(Screen.right.activeSelf);
-        Assert.False(Shown(levels[0].lockImg));
-        Assert.True(levels[0].starObj.activeSelf);
-        Assert.All(levels[0].starObj.GetComponent<PropertyValue>()!.values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
-        Assert.Equal("1", levels[0].txt.text);
+        Assert.Equal(0, Pages.CurrentPageIndex);
+        Assert.False(Screen.Left.activeSelf);
+        Assert.True(Screen.Right.activeSelf);
+        Assert.False(Shown(levels[0].LockImg));
+        Assert.True(levels[0].StarObj.activeSelf);
+        Assert.All(levels[0].StarObj.GetComponent<PropertyValue>()!.Values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
+        Assert.Equal("1", levels[0].Txt.text);
         Assert.All(levels.Skip(1), level =>
         {
-            Assert.True(Shown(level.lockImg));
-            Assert.False(level.starObj.activeSelf);
-            Assert.Equal("level_tile_locked", level.btn.sprite?.name);
+            Assert.True(Shown(level.LockImg));
+            Assert.False(level.StarObj.activeSelf);
+            Assert.Equal("level_tile_locked", level.Btn.sprite?.name);
         });
-        Assert.Equal("2", levels[1].txt.text);
+        Assert.Equal("2", levels[1].Txt.text);
     }
 
     [Theory]
@@ -81,13 +81,13 @@ public sealed class LevelSelectTests : MenuFixture
     [InlineData(-1, new[] { "star_empty", "star_empty", "star_empty" })]
     public void An_open_level_shows_its_stored_stars(int stars, string[] pictures)
     {
-        Data.unlockLevel(3);
-        Data.saveStarNormal(2, stars);
+        SavedProgress.UnlockLevel(3);
+        SavedProgress.SaveStarNormal(2, stars);
         Open(LevelSelectScene.Name);
         var level = Levels()[2];
 
-        Assert.Equal("level_tile", level.btn.sprite?.name);
-        Assert.Equal(pictures, level.starObj.GetComponent<PropertyValue>()!.values.Select(v => v.overrideSprite?.name));
+        Assert.Equal("level_tile", level.Btn.sprite?.name);
+        Assert.Equal(pictures, level.StarObj.GetComponent<PropertyValue>()!.Values.Select(v => v.overrideSprite?.name));
     }
 
     [Theory]
@@ -98,32 +98,32 @@ public sealed class LevelSelectTests : MenuFixture
     [InlineData(48, 5)] // past the last level once it is won: the last page, not the first
     public void The_screen_opens_at_the_page_of_the_first_level_not_yet_open(int unlocked, int page)
     {
-        Data.unlockLevel(unlocked);
+        SavedProgress.UnlockLevel(unlocked);
         Open(LevelSelectScene.Name);
 
-        Assert.Equal(page, Pages.currentPageIndex);
-        Assert.Equal(Pages.posList[page], Pages.rect.horizontalNormalizedPosition, 3);
-        Assert.Equal(page != 0, Screen.left.activeSelf);
-        Assert.Equal(page != Screen.pageCount - 1, Screen.right.activeSelf);
-        Assert.DoesNotContain(Debug.Captured!, l => l.Contains(PageView.PAGE_RANGE_WARNING));
+        Assert.Equal(page, Pages.CurrentPageIndex);
+        Assert.Equal(Pages.PosList[page], Pages.Rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(page != 0, Screen.Left.activeSelf);
+        Assert.Equal(page != Screen.PageCount - 1, Screen.Right.activeSelf);
+        Assert.DoesNotContain(Debug.Captured!, l => l.Contains(PageView.PageRangeWarning));
     }
 
     [Fact]
     public void The_last_page_of_a_catalogue_that_does_not_fill_it_hides_its_empty_slots()
     {
-        LevelSelectController.levelCount = () => 20;
-        Data.unlockLevel(19);
+        LevelSelectController.LevelCount = () => 20;
+        SavedProgress.UnlockLevel(19);
         Open(LevelSelectScene.Name);
         var lastPage = Levels().Skip(16).ToList();
 
-        Assert.Equal(3, Screen.pageCount);
-        Assert.Equal(new[] { "17", "18", "19", "20" }, lastPage.Take(4).Select(l => l.txt.text));
-        Assert.All(lastPage.Take(4), l => Assert.True(Shown(l.btn)));
+        Assert.Equal(3, Screen.PageCount);
+        Assert.Equal(new[] { "17", "18", "19", "20" }, lastPage.Take(4).Select(l => l.Txt.text));
+        Assert.All(lastPage.Take(4), l => Assert.True(Shown(l.Btn)));
         Assert.All(lastPage.Skip(4), l =>
         {
-            Assert.False(Shown(l.btn));
-            Assert.False(l.starObj.activeSelf);
-            Assert.False(Shown(l.lockImg));
+            Assert.False(Shown(l.Btn));
+            Assert.False(l.StarObj.activeSelf);
+            Assert.False(Shown(l.LockImg));
         });
     }
 
@@ -132,22 +132,22 @@ public sealed class LevelSelectTests : MenuFixture
     {
         Open(LevelSelectScene.Name);
 
-        Click(Screen.right);
-        Assert.Equal(1, Pages.currentPageIndex);
-        Assert.True(Screen.left.activeSelf);
-        Assert.NotEqual(Pages.posList[1], Pages.rect.horizontalNormalizedPosition);
+        Click(Screen.Right);
+        Assert.Equal(1, Pages.CurrentPageIndex);
+        Assert.True(Screen.Left.activeSelf);
+        Assert.NotEqual(Pages.PosList[1], Pages.Rect.horizontalNormalizedPosition);
         Settle();
-        Assert.True(Pages.stopMove);
-        Assert.Equal(Pages.posList[1], Pages.rect.horizontalNormalizedPosition, 3);
+        Assert.True(Pages.StopMove);
+        Assert.Equal(Pages.PosList[1], Pages.Rect.horizontalNormalizedPosition, 3);
 
-        Click(Screen.left);
+        Click(Screen.Left);
         Settle();
-        Assert.Equal(0, Pages.currentPageIndex);
-        Assert.False(Screen.left.activeSelf);
+        Assert.Equal(0, Pages.CurrentPageIndex);
+        Assert.False(Screen.Left.activeSelf);
 
-        Screen.prePage();
-        Assert.True(Logged(PageView.PAGE_RANGE_WARNING));
-        Assert.Equal(0, Pages.currentPageIndex);
+        Screen.PrePage();
+        Assert.True(Logged(PageView.PageRangeWarning));
+        Assert.Equal(0, Pages.CurrentPageIndex);
         Assert.Empty(Sounds());
     }
 
@@ -163,46 +163,46 @@ public sealed class LevelSelectTests : MenuFixture
         Swipe(dx, frames);
         Settle();
 
-        Assert.Equal(page, Pages.currentPageIndex);
-        Assert.Equal(Pages.posList[page], Pages.rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(page, Pages.CurrentPageIndex);
+        Assert.Equal(Pages.PosList[page], Pages.Rect.horizontalNormalizedPosition, 3);
     }
 
     [Fact]
     public void An_open_level_starts_its_battle_without_an_advert_and_a_locked_one_does_nothing()
     {
-        Data.unlockLevel(2);
+        SavedProgress.UnlockLevel(2);
         Open(LevelSelectScene.Name);
         var levels = Levels();
 
-        Click(levels[3].btn.gameObject);
+        Click(levels[3].Btn.gameObject);
         Assert.Equal(LevelSelectScene.Name, ActiveScene);
         Assert.Empty(Sounds());
 
-        Click(levels[2].btn.gameObject);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.Equal(2, Data.getLevelCurrent());
+        Click(levels[2].Btn.gameObject);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Assert.Equal(2, SavedProgress.GetCurrentLevel());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(0, ads.interstitialRequests);
+        Assert.Equal(0, Ads.InterstitialRequests);
     }
 
     [Fact]
     public void Moving_the_keyboard_focus_onto_another_page_brings_it_into_view_and_Enter_plays()
     {
-        Data.unlockLevel(8);
+        SavedProgress.UnlockLevel(8);
         Open(LevelSelectScene.Name);
-        Assert.Equal(1, Pages.currentPageIndex);
-        Assert.Same(Levels()[8].btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal(1, Pages.CurrentPageIndex);
+        Assert.Same(Levels()[8].Btn.gameObject, EventSystem.current!.currentSelectedGameObject);
 
         Press(KeyCode.LeftArrow);
-        Assert.Same(Levels()[3].btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Same(Levels()[3].Btn.gameObject, EventSystem.current!.currentSelectedGameObject);
         Settle();
-        Assert.Equal(0, Pages.currentPageIndex);
+        Assert.Equal(0, Pages.CurrentPageIndex);
 
         Press(KeyCode.RightArrow);
-        Assert.Equal(1, Pages.currentPageIndex);
+        Assert.Equal(1, Pages.CurrentPageIndex);
         Press(KeyCode.Return);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.Equal(8, Data.getLevelCurrent());
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Assert.Equal(8, SavedProgress.GetCurrentLevel());
     }
 
     private sealed class FloatEquality : IEqualityComparer<float>
@@ -215,18 +215,18 @@ public sealed class LevelSelectTests : MenuFixture
     [Fact]
     public void A_locked_tile_does_not_answer_hover_presses_or_the_arrows_as_an_open_one_does()
     {
-        Data.unlockLevel(1);
+        SavedProgress.UnlockLevel(1);
         Open(LevelSelectScene.Name);
         var levels = Levels();
-        var open = levels[1].btn.gameObject;
-        var locked = levels[2].btn.gameObject;
+        var open = levels[1].Btn.gameObject;
+        var locked = levels[2].Btn.gameObject;
 
         var events = EventSystem.current!;
         events.SetSelectedGameObject(null);
         float HoveredScale(GameObject tile)
         {
-            host.Input.pointerPosition = ((RectTransform)tile.transform).GetScreenRect().center;
-            host.RunSeconds(0.5f);
+            Host.Input.pointerPosition = ((RectTransform)tile.transform).GetScreenRect().center;
+            Host.RunSeconds(0.5f);
             return tile.transform.LocalScale.X;
         }
         Assert.True(HoveredScale(open) > 1.05f);
@@ -240,7 +240,7 @@ public sealed class LevelSelectTests : MenuFixture
         Press(KeyCode.RightArrow);
         Assert.Equal(open, events.currentSelectedGameObject);
         Press(KeyCode.LeftArrow);
-        Assert.Equal(levels[0].btn.gameObject, events.currentSelectedGameObject);
+        Assert.Equal(levels[0].Btn.gameObject, events.currentSelectedGameObject);
 
         Click(locked);
         Assert.Equal(LevelSelectScene.Name, ActiveScene);

@@ -3,7 +3,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 using Kind = Engine.RecordingAudioDevice.EventKind;
@@ -17,22 +17,22 @@ namespace Game.Tests.Menus;
 /// </summary>
 public abstract class MenuFixture : IDisposable
 {
-    protected static readonly DateTime July5 = new(2024, 7, 5, 9, 30, 0);
+    protected static readonly DateTime FifthOfJuly = new(2024, 7, 5, 9, 30, 0);
 
     // A one-pixel picture: enough for a sprite to exist and be told apart from the others by its name.
     private static readonly byte[] pixelPng = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAAC0lEQVR4nGP4DwQACfsD/fteaysAAAAASUVORK5CYII=");
     private static readonly string[] pictures = ["star_full", "star_empty", "level_tile", "level_tile_locked", "lock", "toggle_on", "toggle_off"];
 
-    protected readonly TempDataFolder folder = new();
-    protected readonly RecordingAudioDevice audio = new();
-    protected readonly OfflineAdService ads = new();
-    protected HeadlessHost host;
-    protected DateTime now = July5;
+    protected readonly TempDataFolder Folder = new();
+    protected readonly RecordingAudioDevice Audio = new();
+    protected readonly OfflineAdService Ads = new();
+    protected HeadlessHost Host;
+    protected DateTime Now = FifthOfJuly;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
-    private readonly Func<int> previousLevelCount = LevelSelectController.levelCount;
+    private readonly IAdService previousAds = OutsideServices.Ads;
+    private readonly Func<DateTime> previousClock = WallClock.LocalNow;
+    private readonly Func<int> previousLevelCount = LevelSelectController.LevelCount;
     private readonly string resources;
 
     protected MenuFixture()
@@ -42,7 +42,7 @@ public abstract class MenuFixture : IDisposable
         // The screens are tested without depending on the current art: the few pictures the tests
         // look at are one-pixel stand-ins, the rest are missing (the screens draw flat), and the clips
         // are short silences named like the real ones.
-        resources = Path.Combine(folder.path, "Resources");
+        resources = Path.Combine(Folder.Path, "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Config"));
         File.Copy(Path.Combine(Resources.DefaultRoot, "Config", "levels.txt"), Path.Combine(resources, "Config", "levels.txt"));
         Directory.CreateDirectory(Path.Combine(resources, "Sounds"));
@@ -53,42 +53,42 @@ public abstract class MenuFixture : IDisposable
             File.WriteAllBytes(Path.Combine(resources, "Sprites", "UI", picture + ".png"), pixelPng);
         Resources.Root = resources;
 
-        AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
+        AudioDevice.Current = Audio;
+        OutsideServices.Ads = Ads;
         // No address: the advert manager configures itself without going to the network.
         ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => now;
+        WallClock.LocalNow = () => Now;
         EventService.Instance.ClearAll();
-        host = new HeadlessHost();
-        SoundManager.resetInstance();
+        Host = new HeadlessHost();
+        SoundManager.ResetInstance();
 
         WelcomeScene.Register();
         SplashScene.Register();
-        StartScene.Register();
+        HomeScene.Register();
         CharacterSelectScene.Register();
         LevelSelectScene.Register();
-        PrepareOneScene.Register();
+        PrepareScene.Register();
         OptionsScene.Register();
         // The battles are built elsewhere; a screen only has to reach them by name.
-        foreach (var battle in new[] { Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS })
+        foreach (var battle in new[] { Constants.Scene.Level, Constants.Scene.Endless })
             if (!SceneManager.IsRegistered(battle)) SceneManager.Register(battle, static () => new GameObject("Battle placeholder"));
     }
 
     public virtual void Dispose()
     {
-        SoundManager.resetInstance();
-        host.Dispose();
+        SoundManager.ResetInstance();
+        Host.Dispose();
         EventService.Instance.ClearAll();
-        LevelSelectController.levelCount = previousLevelCount;
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
+        LevelSelectController.LevelCount = previousLevelCount;
+        WallClock.LocalNow = previousClock;
+        OutsideServices.Ads = previousAds;
         ServiceSettings.Current = null!;
         AudioDevice.Current = previousAudio;
         Resources.Root = Resources.DefaultRoot;
         // The default font may have been looked up in the clip-only folder; the next user looks again.
         Font.ResetDefault();
         Debug.StopCapture();
-        folder.Dispose();
+        Folder.Dispose();
     }
 
     /// <summary>
@@ -97,28 +97,28 @@ public abstract class MenuFixture : IDisposable
     /// </summary>
     protected void RestartGame()
     {
-        SoundManager.resetInstance();
-        host.Dispose();
+        SoundManager.ResetInstance();
+        Host.Dispose();
         EventService.Instance.ClearAll();
-        folder.Restart();
-        host = new HeadlessHost();
-        SoundManager.resetInstance();
-        PlayerSettings.applyDisplay();
+        Folder.Restart();
+        Host = new HeadlessHost();
+        SoundManager.ResetInstance();
+        PlayerSettings.ApplyDisplay();
     }
 
-    protected string ActiveScene => host.Loop.ActiveScene.name;
+    protected string ActiveScene => Host.Loop.ActiveScene.name;
 
     /// <summary>Opens a screen as a scene load does, and runs its first frame.</summary>
     protected void Open(string scene)
     {
-        host.LoadScene(scene);
-        host.Step();
+        Host.LoadScene(scene);
+        Host.Step();
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scene, hidden ones included.</summary>
     protected T Find<T>() where T : class
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
         throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
     }
@@ -126,7 +126,7 @@ public abstract class MenuFixture : IDisposable
     /// <summary>The object called <paramref name="name"/> somewhere in the loaded scene.</summary>
     protected GameObject Named(string name)
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (Search(root.transform, name) is { } found) return found.gameObject;
         throw new InvalidOperationException($"No object '{name}' in the scene '{ActiveScene}'.");
 
@@ -143,12 +143,12 @@ public abstract class MenuFixture : IDisposable
     protected void Click(GameObject target)
     {
         var at = ((RectTransform)target.transform).GetScreenRect().center;
-        host.Input.pointerPosition = at;
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerPosition = at;
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
     }
 
     protected void Click(string name) => Click(Named(name));
@@ -156,13 +156,13 @@ public abstract class MenuFixture : IDisposable
     /// <summary>Presses <paramref name="key"/> for one frame and lets it go the next.</summary>
     protected void Press(KeyCode key)
     {
-        host.Input.keys[(int)key] = true;
-        host.Step();
-        host.Input.keys[(int)key] = false;
-        host.Step();
+        Host.Input.keys[(int)key] = true;
+        Host.Step();
+        Host.Input.keys[(int)key] = false;
+        Host.Step();
     }
 
-    protected List<string> Sounds() => audio.Events.Where(e => e.Kind == Kind.OneShot).Select(e => e.Clip).ToList();
+    protected List<string> Sounds() => Audio.Events.Where(e => e.Kind == Kind.OneShot).Select(e => e.Clip).ToList();
 
     protected bool Logged(string line) => Debug.Captured!.Any(l => l.Contains(line, StringComparison.Ordinal));
 

@@ -1,43 +1,43 @@
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
 public sealed class MenuKeysTests : MenuFixture
 {
     [Theory]
-    [InlineData(CharacterSelectScene.Name, StartScene.Name)]
-    [InlineData(LevelSelectScene.Name, StartScene.Name)]
-    [InlineData(OptionsScene.Name, StartScene.Name)]
-    [InlineData(PrepareOneScene.Name, PrepareOneController.BACK_SCENE)]
+    [InlineData(CharacterSelectScene.Name, HomeScene.Name)]
+    [InlineData(LevelSelectScene.Name, HomeScene.Name)]
+    [InlineData(OptionsScene.Name, HomeScene.Name)]
+    [InlineData(PrepareScene.Name, PrepareController.BackScene)]
     public void Escape_steps_back_one_screen_which_is_ready_by_the_second_frame(string screen, string behind)
     {
         Store();
         Open(screen);
 
-        host.Input.keys[(int)KeyCode.Escape] = true;
-        host.Step();
-        host.Input.keys[(int)KeyCode.Escape] = false;
-        host.Step();
+        Host.Input.keys[(int)KeyCode.Escape] = true;
+        Host.Step();
+        Host.Input.keys[(int)KeyCode.Escape] = false;
+        Host.Step();
 
         Assert.Equal(behind, ActiveScene);
-        Assert.True(host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
+        Assert.True(Host.Loop.GetHook<UISystem>()!.GraphicsDrawn > 0);
         // One press, one step back.
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Fact]
     public void Escape_on_the_home_screen_only_writes_to_the_log()
     {
         Store();
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Press(KeyCode.Escape);
 
-        Assert.Equal(StartScene.Name, ActiveScene);
-        Assert.True(Logged(StartController.BACK_KEY_LOG));
+        Assert.Equal(HomeScene.Name, ActiveScene);
+        Assert.True(Logged(HomeController.BackKeyLog));
         Assert.False(Application.isQuitRequested);
     }
 
@@ -47,49 +47,49 @@ public sealed class MenuKeysTests : MenuFixture
     public void The_mode_buttons_record_the_mode_and_open_the_character_screen(string button, bool endless)
     {
         Store();
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
 
         Click(button);
 
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        Assert.Equal(endless, Data.isLastPlayEndless());
+        Assert.Equal(endless, SavedProgress.IsLastPlayEndless());
         Assert.Equal(new[] { "click" }, Sounds());
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Theory]
-    [InlineData(true, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS)]
-    [InlineData(false, Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT)]
+    [InlineData(true, Constants.Scene.Endless)]
+    [InlineData(false, Constants.Scene.Level)]
     public void Continue_leads_through_the_prepare_screen_to_the_mode_chosen_last(bool endless, string battle)
     {
         Store();
-        Data.setLastPlayEndless(endless);
-        Data.unlockLevel(5);
-        Data.saveLevelCurrent(2);
-        Open(StartScene.Name);
+        SavedProgress.SetLastPlayEndless(endless);
+        SavedProgress.UnlockLevel(5);
+        SavedProgress.SaveLevelCurrent(2);
+        Open(HomeScene.Name);
 
         Click("Continue");
-        Assert.Equal(PrepareOneScene.Name, ActiveScene);
-        Assert.Equal(CharacterManager.findCharacterById(0).name, Find<PrepareOneController>().name.text);
+        Assert.Equal(PrepareScene.Name, ActiveScene);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, Find<PrepareController>().NameLabel.text);
         Press(KeyCode.Return);
 
         Assert.Equal(battle, ActiveScene);
-        Assert.Equal(endless ? 2 : 5, Data.getLevelCurrent());
+        Assert.Equal(endless ? 2 : 5, SavedProgress.GetCurrentLevel());
         // One advert on the way in from the home screen, none from the prepare screen's continue.
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Equal(1, Ads.InterstitialRequests);
     }
 
     [Fact]
     public void The_prepare_screen_changes_fighter_by_way_of_the_character_screen_and_remembers_whence()
     {
-        Open(PrepareOneScene.Name);
+        Open(PrepareScene.Name);
 
         Click("Fighters");
 
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
-        Assert.Equal(PrepareOneScene.Name, Data.getCharacterSelectPath());
+        Assert.Equal(PrepareScene.Name, SavedProgress.GetCharacterSelectPath());
     }
 
     /// <summary>All five daily rewards collected, so the home screen opens without its popup.</summary>
-    private static void Store() => PlayerPrefs.SetInt(StartController.DAILY_COUNT_KEY, 5);
+    private static void Store() => PlayerPrefs.SetInt(HomeController.DailyCountKey, 5);
 }

@@ -1,7 +1,7 @@
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Kind = Engine.RecordingAudioDevice.EventKind;
 using Toggle = Game.Progress.Screens.Toggle;
 
@@ -11,19 +11,19 @@ public sealed class OptionsTests : MenuFixture
 {
     private OptionsController Screen => Find<OptionsController>();
 
-    private static string? Picture(Toggle toggle) => toggle.image?.sprite?.name;
+    private static string? Picture(Toggle toggle) => toggle.Picture?.sprite?.name;
 
     [Fact]
     public void Opening_shows_the_stored_switches_and_stores_nothing()
     {
-        PlayerPrefs.SetInt(Data.SOUND_ON, 0);
+        PlayerPrefs.SetInt(SavedProgress.SoundOn, 0);
         int keys = PlayerPrefs.Store.Count;
         Open(OptionsScene.Name);
 
-        Assert.True(Screen.music.isOn);
-        Assert.Equal("toggle_on", Picture(Screen.music));
-        Assert.False(Screen.sound.isOn);
-        Assert.Equal("toggle_off", Picture(Screen.sound));
+        Assert.True(Screen.Music.IsOn);
+        Assert.Equal("toggle_on", Picture(Screen.Music));
+        Assert.False(Screen.Sound.IsOn);
+        Assert.Equal("toggle_off", Picture(Screen.Sound));
         Assert.Equal(keys, PlayerPrefs.Store.Count);
         Assert.Empty(Sounds());
     }
@@ -31,25 +31,25 @@ public sealed class OptionsTests : MenuFixture
     [Fact]
     public void The_music_switch_stores_each_click_and_starts_or_stops_the_music_at_once()
     {
-        Open(StartScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Open(HomeScene.Name);
+        Assert.True(SoundManager.Instance.IsBgPlaying());
         Open(OptionsScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Assert.True(SoundManager.Instance.IsBgPlaying());
 
-        Click(Screen.music.gameObject);
-        Assert.False(Screen.music.isOn);
-        Assert.Equal("toggle_off", Picture(Screen.music));
-        Assert.Equal(0, PlayerPrefs.GetInt(Data.MUSIC_ON, -1));
-        Assert.False(SoundManager.instance.musicOn);
-        Assert.False(SoundManager.instance.isBgPlaying());
+        Click(Screen.Music.gameObject);
+        Assert.False(Screen.Music.IsOn);
+        Assert.Equal("toggle_off", Picture(Screen.Music));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.MusicOn, -1));
+        Assert.False(SoundManager.Instance.MusicOn);
+        Assert.False(SoundManager.Instance.IsBgPlaying());
 
-        Click(Screen.music.gameObject);
-        Assert.Equal(1, PlayerPrefs.GetInt(Data.MUSIC_ON, -1));
-        Assert.True(SoundManager.instance.isBgPlaying());
+        Click(Screen.Music.gameObject);
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.MusicOn, -1));
+        Assert.True(SoundManager.Instance.IsBgPlaying());
         Assert.Equal(new[] { "click", "click" }, Sounds());
 
-        folder.Restart();
-        Assert.True(Data.getMusicOn());
+        Folder.Restart();
+        Assert.True(SavedProgress.GetMusicOn());
     }
 
     [Fact]
@@ -58,18 +58,18 @@ public sealed class OptionsTests : MenuFixture
         Open(OptionsScene.Name);
 
         Press(KeyCode.Return);
-        Assert.Equal(0, PlayerPrefs.GetInt(Data.MUSIC_ON, -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.MusicOn, -1));
         Press(KeyCode.DownArrow);
         Press(KeyCode.Return);
 
-        Assert.False(Screen.sound.isOn);
-        Assert.Equal(0, PlayerPrefs.GetInt(Data.SOUND_ON, -1));
-        Assert.False(SoundManager.instance.soundOn);
+        Assert.False(Screen.Sound.IsOn);
+        Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.SoundOn, -1));
+        Assert.False(SoundManager.Instance.SoundOn);
         // The click of the sound switch itself was asked for before the switch went off.
         Assert.Equal(new[] { "click", "click" }, Sounds());
         Click("Done");
-        Assert.Equal(StartScene.Name, ActiveScene);
-        Assert.Equal(2, audio.Events.Count(e => e.Kind == Kind.OneShot));
+        Assert.Equal(HomeScene.Name, ActiveScene);
+        Assert.Equal(2, Audio.Events.Count(e => e.Kind == Kind.OneShot));
     }
 
     [Fact]
@@ -78,14 +78,14 @@ public sealed class OptionsTests : MenuFixture
         var go = new GameObject("switch");
         var toggle = go.AddComponent<Toggle>();
         var heard = new List<bool>();
-        toggle.onValueChanged += heard.Add;
+        toggle.OnValueChanged += heard.Add;
 
-        toggle.isOn = false;
+        toggle.IsOn = false;
         toggle.OnPointerClick(new PointerEventData());
         toggle.OnPointerClick(new PointerEventData());
 
-        Assert.Null(toggle.image);
-        Assert.False(toggle.isOn);
+        Assert.Null(toggle.Picture);
+        Assert.False(toggle.IsOn);
         Assert.Equal(new[] { true, false }, heard);
     }
 
@@ -93,12 +93,12 @@ public sealed class OptionsTests : MenuFixture
     private void ClickAlong(Slider slider, float fraction)
     {
         var track = ((RectTransform)slider.fillRect!.Parent!).GetScreenRect();
-        host.Input.pointerPosition = new Vector2(track.x + track.width * fraction, track.center.Y);
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(track.x + track.width * fraction, track.center.Y);
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
     }
 
     private string Shown(string label) => Named(label).GetComponent<Text>()!.text;
@@ -106,50 +106,50 @@ public sealed class OptionsTests : MenuFixture
     [Fact]
     public void Volumes_full_screen_and_vsync_chosen_here_are_stored_at_once_and_are_back_after_a_restart()
     {
-        Open(StartScene.Name);
+        Open(HomeScene.Name);
         Open(OptionsScene.Name);
-        Assert.Equal(100f, Screen.musicVolume!.value);
+        Assert.Equal(100f, Screen.MusicVolume!.value);
         Assert.Equal("100", Shown("SoundVolumeAmount"));
-        Assert.False(Screen.fullScreen!.isOn);
-        Assert.True(Screen.vSync!.isOn);
+        Assert.False(Screen.FullScreen!.IsOn);
+        Assert.True(Screen.VSync!.IsOn);
 
-        ClickAlong(Screen.musicVolume, 0.4f);
-        Assert.Equal(40, PlayerPrefs.GetInt(PlayerSettings.MUSIC_VOLUME, -1));
-        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
+        ClickAlong(Screen.MusicVolume, 0.4f);
+        Assert.Equal(40, PlayerPrefs.GetInt(PlayerSettings.MusicVolume, -1));
+        Assert.Equal(0.4f, SoundManager.Instance.BgAudio.volume, 3);
         Assert.Equal("40", Shown("MusicVolumeAmount"));
 
         // The keyboard way: from the music switch down to the sound switch, right onto its volume, three steps down.
-        Screen.music.Select();
+        Screen.Music.Select();
         Press(KeyCode.DownArrow);
         Press(KeyCode.RightArrow);
-        Assert.Equal(Screen.soundVolume!.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Equal(Screen.SoundVolume!.gameObject, EventSystem.current!.currentSelectedGameObject);
         for (int i = 0; i < 3; i++) Press(KeyCode.LeftArrow);
-        Assert.Equal(70, PlayerPrefs.GetInt(PlayerSettings.SOUND_VOLUME, -1));
-        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+        Assert.Equal(70, PlayerPrefs.GetInt(PlayerSettings.SoundVolume, -1));
+        Assert.Equal(0.7f, SoundManager.Instance.OneShotAudio.volume, 3);
 
-        Click(Screen.fullScreen.gameObject);
-        Click(Screen.vSync.gameObject);
+        Click(Screen.FullScreen.gameObject);
+        Click(Screen.VSync.gameObject);
         Assert.True(Engine.Screen.fullScreen);
         Assert.Equal(0, QualitySettings.vSyncCount);
-        Assert.Equal(1, PlayerPrefs.GetInt(PlayerSettings.FULL_SCREEN, -1));
-        Assert.Equal(0, PlayerPrefs.GetInt(PlayerSettings.VSYNC, -1));
+        Assert.Equal(1, PlayerPrefs.GetInt(PlayerSettings.FullScreen, -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(PlayerSettings.Vsync, -1));
         // The switches and the volumes left the music and sound switches as they were.
-        Assert.Equal(1, PlayerPrefs.GetInt(Data.MUSIC_ON, 1));
-        Assert.Equal(1, PlayerPrefs.GetInt(Data.SOUND_ON, 1));
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.MusicOn, 1));
+        Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.SoundOn, 1));
 
         RestartGame();
         Assert.True(Engine.Screen.fullScreen);
         Assert.Equal(0, QualitySettings.vSyncCount);
-        Open(StartScene.Name);
-        Assert.True(SoundManager.instance.isBgPlaying());
-        Assert.Equal(0.4f, SoundManager.instance.bgAudio.volume, 3);
-        Assert.Equal(0.7f, SoundManager.instance.oneShotAudio.volume, 3);
+        Open(HomeScene.Name);
+        Assert.True(SoundManager.Instance.IsBgPlaying());
+        Assert.Equal(0.4f, SoundManager.Instance.BgAudio.volume, 3);
+        Assert.Equal(0.7f, SoundManager.Instance.OneShotAudio.volume, 3);
         Open(OptionsScene.Name);
-        Assert.Equal(40f, Screen.musicVolume!.value);
-        Assert.Equal(70f, Screen.soundVolume!.value);
+        Assert.Equal(40f, Screen.MusicVolume!.value);
+        Assert.Equal(70f, Screen.SoundVolume!.value);
         Assert.Equal("70", Shown("SoundVolumeAmount"));
-        Assert.True(Screen.fullScreen!.isOn);
-        Assert.False(Screen.vSync!.isOn);
+        Assert.True(Screen.FullScreen!.IsOn);
+        Assert.False(Screen.VSync!.IsOn);
     }
 
     [Fact]
@@ -159,9 +159,9 @@ public sealed class OptionsTests : MenuFixture
         int keys = PlayerPrefs.Store.Count;
         // What the window does on F11.
         Engine.Screen.SetFullScreenFlag(true);
-        host.Step();
+        Host.Step();
 
-        Assert.True(Screen.fullScreen!.isOn);
+        Assert.True(Screen.FullScreen!.IsOn);
         Assert.Equal(keys, PlayerPrefs.Store.Count);
         Assert.Empty(Sounds());
     }

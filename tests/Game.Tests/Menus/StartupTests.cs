@@ -1,7 +1,7 @@
 using Game.Foundation.Files;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 
 namespace Game.Tests.Menus;
@@ -16,45 +16,45 @@ public sealed class StartupTests : MenuFixture
         base.Dispose();
     }
 
-    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CACHE_REMOTE_CONFIG_FILE, "{\"interstitial_level_show\": 9}");
+    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_show\": 9}");
 
     /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
     private Welcome Start()
     {
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         var welcome = Find<Welcome>();
-        host.Step();
+        Host.Step();
         return welcome;
     }
 
     [Fact]
     public void The_review_prompt_is_asked_for_on_the_first_and_third_launch_and_once_a_run()
     {
-        var previous = OutsideServices.review;
+        var previous = OutsideServices.Review;
         var review = new OfflineReviewService();
-        OutsideServices.review = review;
+        OutsideServices.Review = review;
         try
         {
             var asked = new List<int>();
             for (int launch = 1; launch <= 4; launch++)
             {
                 Start();
-                host.Run(3);
+                Host.Run(3);
                 // Back at the start-up screen in the same run: not another launch.
                 Start();
-                host.Run(3);
-                asked.Add(review.requestCount);
+                Host.Run(3);
+                asked.Add(review.RequestCount);
                 // The run ends: its kept objects go with the process, the store stays.
-                Component.Destroy(GameObject.Find(WelcomeScene.REVIEW_OBJECT)!);
-                host.Step();
-                folder.Restart();
+                Component.Destroy(GameObject.Find(WelcomeScene.ReviewObject)!);
+                Host.Step();
+                Folder.Restart();
             }
             Assert.Equal([1, 1, 2, 2], asked);
-            Assert.Equal(4, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+            Assert.Equal(4, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
         }
         finally
         {
-            OutsideServices.review = previous;
+            OutsideServices.Review = previous;
         }
     }
 
@@ -62,30 +62,30 @@ public sealed class StartupTests : MenuFixture
     public void A_damaged_store_moved_aside_is_told_on_screen_with_the_name_of_the_kept_copy()
     {
         PlayerPrefs.Close();
-        File.WriteAllText(Path.Combine(folder.path, KeyValueStore.FileName), "not a database at all, " + new string('x', 4000));
-        PlayerPrefs.Open(folder.path);
+        File.WriteAllText(Path.Combine(Folder.Path, KeyValueStore.FileName), "not a database at all, " + new string('x', 4000));
+        PlayerPrefs.Open(Folder.Path);
         string kept = PlayerPrefs.Store.SetAsidePath!;
         Assert.NotNull(kept);
 
         Start();
 
-        var notice = ScreenNotice.current;
+        var notice = ScreenNotice.Current;
         Assert.NotNull(notice);
-        Assert.Contains(kept, notice.text);
+        Assert.Contains(kept, notice.Text);
         // Long enough to read a path, and gone by itself after that.
-        host.RunSeconds(ScreenNotice.SHOW_SECONDS + 1f);
-        Assert.NotNull(ScreenNotice.current);
-        host.RunSeconds(ScreenNotice.LONG_SHOW_SECONDS);
-        Assert.Null(ScreenNotice.current);
+        Host.RunSeconds(ScreenNotice.ShowSeconds + 1f);
+        Assert.NotNull(ScreenNotice.Current);
+        Host.RunSeconds(ScreenNotice.LongShowSeconds);
+        Assert.Null(ScreenNotice.Current);
     }
 
     [Fact]
     public void A_sound_store_starts_without_a_notice()
     {
         Start();
-        host.Run(3);
+        Host.Run(3);
 
-        Assert.Null(ScreenNotice.current);
+        Assert.Null(ScreenNotice.Current);
     }
 
     [Fact]
@@ -95,93 +95,93 @@ public sealed class StartupTests : MenuFixture
 
         var welcome = Start();
 
-        Assert.True(welcome.isNewUser);
+        Assert.True(welcome.IsNewUser);
         Assert.Equal(60, Application.targetFrameRate);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        folder.Restart();
-        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Folder.Restart();
+        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
     }
 
     [Fact]
     public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_only_the_launch_is_counted()
     {
         Application.version = "2.0.0";
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
-        Data.setUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
         int keys = PlayerPrefs.Store.Count;
 
         var welcome = Start();
 
-        Assert.False(welcome.isNewUser);
+        Assert.False(welcome.IsNewUser);
         Assert.Equal(SplashScene.Name, ActiveScene);
         // The review prompt's launch counter is the one value a start writes.
         Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
-        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
-        Assert.True(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
-        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
+        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
-        host.RunSeconds(SplashBrawloGame.WAIT_SECONDS - 0.1f);
+        Host.RunSeconds(Splash.WaitSeconds - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
-        host.RunSeconds(0.2f);
-        Assert.Equal(StartScene.Name, ActiveScene);
-        Assert.True(Logged(SplashBrawloGame.DONE_LOG));
+        Host.RunSeconds(0.2f);
+        Assert.Equal(HomeScene.Name, ActiveScene);
+        Assert.True(Logged(Splash.DoneLog));
     }
 
     [Fact]
     public void After_an_update_the_old_cached_configuration_is_dropped_and_the_new_version_stored()
     {
         Application.version = "2.1.0";
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, "2.0.0");
-        Data.setUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
 
         var welcome = Start();
 
-        Assert.False(welcome.isNewUser);
-        Assert.False(File.Exists(PathHelper.CACHE_REMOTE_CONFIG_FILE));
+        Assert.False(welcome.IsNewUser);
+        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
         // Read before the check, as the old version left it.
-        Assert.Equal(9, RemoteConfig.Instance!.interstitial_level_show);
-        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.CLIENT_VERSION_KEY));
+        Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
+        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
         Assert.Equal(SplashScene.Name, ActiveScene);
     }
 
     [Fact]
     public void After_every_stored_value_is_deleted_the_next_start_is_a_first_start()
     {
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetInt(Data.COINS, 900);
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetInt(SavedProgress.Coins, 900);
 
         CacheClear.ClearPref();
         CacheClear.ClearCachesLevelData();
         var welcome = Start();
 
-        Assert.True(welcome.isNewUser);
-        Assert.Equal(50, Data.getCoins());
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.True(Logged(CacheClear.PREFS_LOG));
-        Assert.True(Logged(CacheClear.CACHE_LOG));
+        Assert.True(welcome.IsNewUser);
+        Assert.Equal(50, SavedProgress.GetCoins());
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Assert.True(Logged(CacheClear.PrefsLog));
+        Assert.True(Logged(CacheClear.CacheLog));
     }
 
     [Fact]
     public void The_advert_manager_is_made_in_the_first_scene_and_outlives_every_screen()
     {
-        Data.setUserGuideFinish();
-        PlayerPrefs.SetString(Welcome.CLIENT_VERSION_KEY, Application.version);
+        SavedProgress.SetUserGuideFinish();
+        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
 
         Start();
-        var manager = AdsZidiVovare.instence;
-        Assert.NotNull(manager.GetComponent<Dontdestroy>());
-        Assert.Same(host.Loop.KeptScene, manager.gameObject.Scene);
-        host.RunSeconds(2.5f);
-        Assert.Equal(StartScene.Name, ActiveScene);
+        var manager = AdsManager.Instance;
+        Assert.NotNull(manager.GetComponent<KeepAcrossScenes>());
+        Assert.Same(Host.Loop.KeptScene, manager.gameObject.Scene);
+        Host.RunSeconds(2.5f);
+        Assert.Equal(HomeScene.Name, ActiveScene);
 
-        host.LoadScene(WelcomeScene.Name);
-        host.Step();
+        Host.LoadScene(WelcomeScene.Name);
+        Host.Step();
 
-        Assert.Same(manager, AdsZidiVovare.instence);
+        Assert.Same(manager, AdsManager.Instance);
         Assert.False(manager.IsDestroyed);
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
     }
 }

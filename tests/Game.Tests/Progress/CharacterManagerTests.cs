@@ -15,29 +15,29 @@ public sealed class CharacterManagerTests
     [InlineData(7, 1200, 8.5f, 5.18f, 7.8f)]
     public void Each_entry_sits_at_its_id_with_its_price_and_stats(int id, int cost, float attack, float defend, float complex)
     {
-        var c = CharacterManager.characters[id];
+        var c = CharacterManager.Characters[id];
 
-        Assert.Same(c, CharacterManager.findCharacterById(id));
-        Assert.Equal(id, c.id);
-        Assert.Equal(cost, c.cost);
-        Assert.Equal(attack, c.attackValue);
-        Assert.Equal(defend, c.defendValue);
-        Assert.Equal(complex, c.complexValue);
+        Assert.Same(c, CharacterManager.FindCharacterById(id));
+        Assert.Equal(id, c.Id);
+        Assert.Equal(cost, c.Cost);
+        Assert.Equal(attack, c.AttackValue);
+        Assert.Equal(defend, c.DefendValue);
+        Assert.Equal(complex, c.ComplexValue);
     }
 
     [Fact]
     public void Names_and_resource_paths_are_present_and_distinct()
     {
-        var all = CharacterManager.characters;
+        var all = CharacterManager.Characters;
         Assert.Equal(8, all.Count);
-        foreach (Func<Character, string> field in new Func<Character, string>[] { c => c.name, c => c.image, c => c.head, c => c.prefab })
+        foreach (Func<Character, string> field in new Func<Character, string>[] { c => c.Name, c => c.Image, c => c.Head, c => c.Prefab })
         {
             var values = all.Select(field).ToList();
             Assert.All(values, v => Assert.False(string.IsNullOrWhiteSpace(v)));
             Assert.Equal(values.Count, values.Distinct().Count());
         }
         // Resource paths are relative and '/'-separated.
-        Assert.All(all.SelectMany(c => new[] { c.image, c.head, c.prefab }),
+        Assert.All(all.SelectMany(c => new[] { c.Image, c.Head, c.Prefab }),
             p => Assert.True(!p.StartsWith('/') && !p.Contains('\\') && !p.Contains(".."), p));
     }
 
@@ -47,31 +47,31 @@ public sealed class CharacterManagerTests
     [InlineData(int.MaxValue)]
     public void An_unknown_id_yields_the_first_entry(int id)
     {
-        Assert.Same(CharacterManager.characters[0], CharacterManager.findCharacterById(id));
-        Assert.Equal(0, CharacterManager.DEFAULT_CHARACTER_ID);
+        Assert.Same(CharacterManager.Characters[0], CharacterManager.FindCharacterById(id));
+        Assert.Equal(0, CharacterManager.DefaultCharacterId);
     }
 
     [Fact]
-    public void getAllCharacter_is_a_copy_in_roster_order()
+    public void GetAllCharacter_is_a_copy_in_roster_order()
     {
-        var copy = CharacterManager.getAllCharacter();
-        Assert.Equal(Enumerable.Range(0, 8), copy.Select(c => c.id));
+        var copy = CharacterManager.GetAllCharacter();
+        Assert.Equal(Enumerable.Range(0, 8), copy.Select(c => c.Id));
 
         copy.RemoveAt(0);
         copy.Clear();
 
-        Assert.Equal(8, CharacterManager.characters.Count);
-        Assert.Equal(8, CharacterManager.getAllCharacter().Count);
-        Assert.Equal(0, CharacterManager.characters[0].id);
+        Assert.Equal(8, CharacterManager.Characters.Count);
+        Assert.Equal(8, CharacterManager.GetAllCharacter().Count);
+        Assert.Equal(0, CharacterManager.Characters[0].Id);
     }
 
     [Fact]
-    public void getRandomCharacter_reaches_every_entry_with_roughly_even_odds()
+    public void GetRandomCharacter_reaches_every_entry_with_roughly_even_odds()
     {
         Random.InitState(20240);
         var counts = new int[8];
         const int draws = 8000;
-        for (int i = 0; i < draws; i++) counts[CharacterManager.getRandomCharacter().id]++;
+        for (int i = 0; i < draws; i++) counts[CharacterManager.GetRandomCharacter().Id]++;
 
         // Uniform: about 1000 each; a generator that skipped an end of the range would show 0 here.
         Assert.All(counts, n => Assert.InRange(n, 850, 1150));

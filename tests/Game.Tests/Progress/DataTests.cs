@@ -9,41 +9,41 @@ public sealed class DataTests : StoreFixture
     [Fact]
     public void A_fresh_installation_reads_every_default()
     {
-        Assert.Equal(50, Data.getCoins());
-        Assert.Equal(new[] { 0 }, Data.getUnlockedCharacters());
-        Assert.Equal(0, Data.getCharacterPlayer1());
-        Assert.Equal(0, Data.getUnlockedLevel());
-        Assert.Equal(0, Data.getLevelCurrent());
-        Assert.All(new[] { 0, 1, 7, 99 }, level => Assert.Equal(0, Data.getStarNormal(level)));
-        Assert.True(Data.getMusicOn());
-        Assert.True(Data.getSoundOn());
-        Assert.True(Data.getControllLeft());
-        Assert.False(Data.isUserGuideFinish());
-        Assert.False(Data.isLastPlayEndless());
-        Assert.Equal("", Data.getChannel());
-        Assert.Equal("", Data.getCharacterSelectPath());
-        Assert.True(Data.getAddCoinShare());
+        Assert.Equal(50, SavedProgress.GetCoins());
+        Assert.Equal(new[] { 0 }, SavedProgress.GetUnlockedCharacters());
+        Assert.Equal(0, SavedProgress.GetChosenCharacter());
+        Assert.Equal(0, SavedProgress.GetUnlockedLevel());
+        Assert.Equal(0, SavedProgress.GetCurrentLevel());
+        Assert.All(new[] { 0, 1, 7, 99 }, level => Assert.Equal(0, SavedProgress.GetStarNormal(level)));
+        Assert.True(SavedProgress.GetMusicOn());
+        Assert.True(SavedProgress.GetSoundOn());
+        Assert.True(SavedProgress.GetControlLeft());
+        Assert.False(SavedProgress.IsUserGuideFinish());
+        Assert.False(SavedProgress.IsLastPlayEndless());
+        Assert.Equal("", SavedProgress.GetChannel());
+        Assert.Equal("", SavedProgress.GetCharacterSelectPath());
+        Assert.True(SavedProgress.GetAddCoinShare());
     }
 
     // Each row: the key a value must land under, the write, the integer the store should then hold,
     // and the read that must give it back.
     public static TheoryData<string, string, Action, int, Func<object>, object> IntegerPairs => new()
     {
-        { "character in use", "character_player_1", () => Data.saveCharacterPlayer1(5), 5, () => Data.getCharacterPlayer1(), 5 },
-        { "level to play", "level_current", () => Data.saveLevelCurrent(11), 11, () => Data.getLevelCurrent(), 11 },
-        { "unlocked level", "level_unlocked", () => Data.unlockLevel(23), 23, () => Data.getUnlockedLevel(), 23 },
-        { "stars of level 4", "star_normal4", () => Data.saveStarNormal(4, 3), 3, () => Data.getStarNormal(4), 3 },
-        { "music off", "music", () => Data.saveMusicOn(false), 0, () => Data.getMusicOn(), false },
-        { "music on", "music", () => Data.saveMusicOn(true), 1, () => Data.getMusicOn(), true },
-        { "sound off", "sound", () => Data.saveSoundOn(false), 0, () => Data.getSoundOn(), false },
-        { "sound on", "sound", () => Data.saveSoundOn(true), 1, () => Data.getSoundOn(), true },
-        { "joystick right", "controll_left", () => Data.saveControllLeft(false), 0, () => Data.getControllLeft(), false },
-        { "joystick left", "controll_left", () => Data.saveControllLeft(true), 1, () => Data.getControllLeft(), true },
-        { "share granted", "add_coin_share", () => Data.saveAddCoinShare(true), 1, () => Data.getAddCoinShare(), false },
-        { "share not granted", "add_coin_share", () => Data.saveAddCoinShare(false), 0, () => Data.getAddCoinShare(), true },
-        { "guide finished", Data.USER_GUIDE_FINISH, Data.setUserGuideFinish, 1, () => Data.isUserGuideFinish(), true },
-        { "endless chosen", Data.LAST_PLAY_ENDLESS, () => Data.setLastPlayEndless(true), 1, () => Data.isLastPlayEndless(), true },
-        { "levels chosen", Data.LAST_PLAY_ENDLESS, () => Data.setLastPlayEndless(false), 0, () => Data.isLastPlayEndless(), false },
+        { "character in use", "character_player_1", () => SavedProgress.SaveChosenCharacter(5), 5, () => SavedProgress.GetChosenCharacter(), 5 },
+        { "level to play", "level_current", () => SavedProgress.SaveLevelCurrent(11), 11, () => SavedProgress.GetCurrentLevel(), 11 },
+        { "unlocked level", "level_unlocked", () => SavedProgress.UnlockLevel(23), 23, () => SavedProgress.GetUnlockedLevel(), 23 },
+        { "stars of level 4", "star_normal4", () => SavedProgress.SaveStarNormal(4, 3), 3, () => SavedProgress.GetStarNormal(4), 3 },
+        { "music off", "music", () => SavedProgress.SaveMusicOn(false), 0, () => SavedProgress.GetMusicOn(), false },
+        { "music on", "music", () => SavedProgress.SaveMusicOn(true), 1, () => SavedProgress.GetMusicOn(), true },
+        { "sound off", "sound", () => SavedProgress.SaveSoundOn(false), 0, () => SavedProgress.GetSoundOn(), false },
+        { "sound on", "sound", () => SavedProgress.SaveSoundOn(true), 1, () => SavedProgress.GetSoundOn(), true },
+        { "joystick right", "controll_left", () => SavedProgress.SaveControlLeft(false), 0, () => SavedProgress.GetControlLeft(), false },
+        { "joystick left", "controll_left", () => SavedProgress.SaveControlLeft(true), 1, () => SavedProgress.GetControlLeft(), true },
+        { "share granted", "add_coin_share", () => SavedProgress.SaveAddCoinShare(true), 1, () => SavedProgress.GetAddCoinShare(), false },
+        { "share not granted", "add_coin_share", () => SavedProgress.SaveAddCoinShare(false), 0, () => SavedProgress.GetAddCoinShare(), true },
+        { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.SetUserGuideFinish, 1, () => SavedProgress.IsUserGuideFinish(), true },
+        { "endless chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(true), 1, () => SavedProgress.IsLastPlayEndless(), true },
+        { "levels chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(false), 0, () => SavedProgress.IsLastPlayEndless(), false },
     };
 
     [Theory]
@@ -64,40 +64,40 @@ public sealed class DataTests : StoreFixture
     [InlineData("渠道 · ünïcode \"quoted\" 'x'; DROP TABLE prefs;--")]
     public void Texts_survive_a_reopen_under_their_own_key(string text)
     {
-        Data.saveChannel(text);
-        Data.saveCharacterSelectPath(text + "/path");
+        SavedProgress.SaveChannel(text);
+        SavedProgress.SaveCharacterSelectPath(text + "/path");
         Reopen();
 
         Assert.Equal(text, PlayerPrefs.GetString("channel", "<none>"));
         Assert.Equal(text + "/path", PlayerPrefs.GetString("character_select_path", "<none>"));
-        Assert.Equal(text, Data.getChannel());
-        Assert.Equal(text + "/path", Data.getCharacterSelectPath());
+        Assert.Equal(text, SavedProgress.GetChannel());
+        Assert.Equal(text + "/path", SavedProgress.GetCharacterSelectPath());
     }
 
     [Fact]
     public void Later_writes_replace_earlier_ones_even_downwards()
     {
-        Data.saveStarNormal(2, 3);
-        Data.saveStarNormal(2, 1);
-        Data.unlockLevel(9);
-        Data.unlockLevel(4);
-        Data.saveCharacterPlayer1(6);
-        Data.saveCharacterPlayer1(0);
+        SavedProgress.SaveStarNormal(2, 3);
+        SavedProgress.SaveStarNormal(2, 1);
+        SavedProgress.UnlockLevel(9);
+        SavedProgress.UnlockLevel(4);
+        SavedProgress.SaveChosenCharacter(6);
+        SavedProgress.SaveChosenCharacter(0);
 
-        Assert.Equal(1, Data.getStarNormal(2));
-        Assert.Equal(4, Data.getUnlockedLevel());
-        Assert.Equal(0, Data.getCharacterPlayer1());
+        Assert.Equal(1, SavedProgress.GetStarNormal(2));
+        Assert.Equal(4, SavedProgress.GetUnlockedLevel());
+        Assert.Equal(0, SavedProgress.GetChosenCharacter());
     }
 
     [Fact]
     public void Every_level_keeps_its_own_stars()
     {
         // Levels 1 and 12 must not share a key even though one key is a prefix of the other.
-        Data.saveStarNormal(1, 2);
-        Data.saveStarNormal(12, 3);
-        Data.saveStarNormal(0, 1);
+        SavedProgress.SaveStarNormal(1, 2);
+        SavedProgress.SaveStarNormal(12, 3);
+        SavedProgress.SaveStarNormal(0, 1);
 
-        Assert.Equal(new[] { 1, 2, 0, 3 }, new[] { 0, 1, 2, 12 }.Select(Data.getStarNormal));
+        Assert.Equal(new[] { 1, 2, 0, 3 }, new[] { 0, 1, 2, 12 }.Select(SavedProgress.GetStarNormal));
         Assert.Equal(3, PlayerPrefs.GetInt("star_normal12", 0));
     }
 
@@ -106,32 +106,32 @@ public sealed class DataTests : StoreFixture
     [InlineData(-1)]
     public void Switches_are_on_only_for_a_stored_1_and_flags_for_any_nonzero(int raw)
     {
-        foreach (var key in new[] { "music", "sound", "controll_left", "add_coin_share", Data.USER_GUIDE_FINISH, Data.LAST_PLAY_ENDLESS })
+        foreach (var key in new[] { "music", "sound", "controll_left", "add_coin_share", SavedProgress.UserGuideFinish, SavedProgress.LastPlayEndless })
             PlayerPrefs.SetInt(key, raw);
 
-        Assert.False(Data.getMusicOn());
-        Assert.False(Data.getSoundOn());
-        Assert.False(Data.getControllLeft());
-        Assert.False(Data.getAddCoinShare());
-        Assert.True(Data.isUserGuideFinish());
-        Assert.True(Data.isLastPlayEndless());
+        Assert.False(SavedProgress.GetMusicOn());
+        Assert.False(SavedProgress.GetSoundOn());
+        Assert.False(SavedProgress.GetControlLeft());
+        Assert.False(SavedProgress.GetAddCoinShare());
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsLastPlayEndless());
     }
 
     [Fact]
     public void The_two_flag_keys_of_its_own_collide_with_no_declared_key()
     {
-        var declared = typeof(Data).GetFields(BindingFlags.Public | BindingFlags.Static)
+        var declared = typeof(SavedProgress).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
         Assert.Equal(23, declared.Count);
         Assert.Equal(declared.Count, declared.Distinct().Count());
-        Assert.DoesNotContain(Data.USER_GUIDE_FINISH, declared);
-        Assert.DoesNotContain(Data.LAST_PLAY_ENDLESS, declared);
-        Assert.NotEqual(Data.USER_GUIDE_FINISH, Data.LAST_PLAY_ENDLESS);
+        Assert.DoesNotContain(SavedProgress.UserGuideFinish, declared);
+        Assert.DoesNotContain(SavedProgress.LastPlayEndless, declared);
+        Assert.NotEqual(SavedProgress.UserGuideFinish, SavedProgress.LastPlayEndless);
 
-        Data.setUserGuideFinish();
-        Assert.False(Data.isLastPlayEndless());
+        SavedProgress.SetUserGuideFinish();
+        Assert.False(SavedProgress.IsLastPlayEndless());
     }
 
     [Theory]
@@ -141,34 +141,34 @@ public sealed class DataTests : StoreFixture
     [InlineData(-80, 50, -30)] // the caller checks the balance before a purchase, not the store
     [InlineData(10, int.MaxValue - 3, int.MaxValue)]
     [InlineData(-10, int.MinValue + 3, int.MinValue)]
-    public void updateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
+    public void UpdateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
     {
         if (before != 50) PlayerPrefs.SetInt("coins", before);
         var seen = new List<int>();
-        Action onCoinUpdate = () => seen.Add(Data.getCoins());
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(onCoinUpdate);
+        Action onCoinUpdate = () => seen.Add(SavedProgress.GetCoins());
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdate);
 
-        Data.updateCoins(change);
+        SavedProgress.UpdateCoins(change);
         Reopen();
 
         Assert.Equal(new[] { after }, seen);
         Assert.Equal(after, PlayerPrefs.GetInt("coins", -1));
-        Assert.Equal(after, Data.getCoins());
+        Assert.Equal(after, SavedProgress.GetCoins());
     }
 
     [Fact]
     public void Bought_characters_keep_the_order_of_purchase_behind_the_default()
     {
-        Data.unlockCharacter(0);
+        SavedProgress.UnlockCharacter(0);
         Assert.False(PlayerPrefs.HasKey("character_unlocked"));
 
-        Data.unlockCharacter(3);
-        Data.unlockCharacter(1);
-        Data.unlockCharacter(3);
-        Data.unlockCharacter(0);
+        SavedProgress.UnlockCharacter(3);
+        SavedProgress.UnlockCharacter(1);
+        SavedProgress.UnlockCharacter(3);
+        SavedProgress.UnlockCharacter(0);
         Reopen();
 
-        Assert.Equal(new[] { 0, 3, 1 }, Data.getUnlockedCharacters());
+        Assert.Equal(new[] { 0, 3, 1 }, SavedProgress.GetUnlockedCharacters());
         Assert.Equal("0.3.1", PlayerPrefs.GetString("character_unlocked", ""));
     }
 
@@ -182,7 +182,7 @@ public sealed class DataTests : StoreFixture
     {
         PlayerPrefs.SetString("character_unlocked", stored);
 
-        Assert.Equal(expected, Data.getUnlockedCharacters());
+        Assert.Equal(expected, SavedProgress.GetUnlockedCharacters());
     }
 
     [Theory]
@@ -201,16 +201,16 @@ public sealed class DataTests : StoreFixture
         {
             PlayerPrefs.SetString("character_unlocked", stored);
 
-            Assert.Equal(expected, Data.getUnlockedCharacters());
-            Assert.Equal(expected, Data.getUnlockedCharacters());
+            Assert.Equal(expected, SavedProgress.GetUnlockedCharacters());
+            Assert.Equal(expected, SavedProgress.GetUnlockedCharacters());
             var warning = Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal));
             Assert.Contains("character_unlocked", warning);
 
             // Buying on top of it writes back a text that reads cleanly.
-            Data.unlockCharacter(2);
+            SavedProgress.UnlockCharacter(2);
             string clean = string.Join(".", expected) + ".2";
             Assert.Equal(clean, PlayerPrefs.GetString("character_unlocked", "<none>"));
-            Assert.Equal(expected.Append(2), Data.getUnlockedCharacters());
+            Assert.Equal(expected.Append(2), SavedProgress.GetUnlockedCharacters());
             Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal));
         }
         finally
@@ -222,15 +222,15 @@ public sealed class DataTests : StoreFixture
     [Fact]
     public void A_purchase_takes_the_price_and_hands_over_the_fighter_then_tells_the_coin_displays()
     {
-        Data.updateCoins(450);
+        SavedProgress.UpdateCoins(450);
         int balanceHeard = -1;
-        EventService.Instance.GetEvent<MessageImp.COIN_UPDATED>().Subscribe(() => balanceHeard = Data.getCoins());
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balanceHeard = SavedProgress.GetCoins());
 
-        Assert.True(Data.buyCharacter(3, 300));
+        Assert.True(SavedProgress.BuyCharacter(3, 300));
 
         Assert.Equal(200, balanceHeard);
         Reopen();
-        Assert.Equal(200, Data.getCoins());
-        Assert.Equal(new[] { 0, 3 }, Data.getUnlockedCharacters());
+        Assert.Equal(200, SavedProgress.GetCoins());
+        Assert.Equal(new[] { 0, 3 }, SavedProgress.GetUnlockedCharacters());
     }
 }

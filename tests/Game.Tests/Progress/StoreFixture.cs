@@ -5,13 +5,13 @@ namespace Game.Tests.Progress;
 /// <summary>A fresh SQLite store in its own temp folder, and a clean event registry, for one test.</summary>
 public abstract class StoreFixture : IDisposable
 {
-    protected readonly string dataFolder;
+    protected readonly string DataFolder;
 
     protected StoreFixture()
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PlayerPrefs.Open(dataFolder);
+        DataFolder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        PlayerPrefs.Open(DataFolder);
         EventService.Instance.ClearAll();
     }
 
@@ -19,7 +19,7 @@ public abstract class StoreFixture : IDisposable
     protected void Reopen()
     {
         PlayerPrefs.Close();
-        PlayerPrefs.Open(dataFolder);
+        PlayerPrefs.Open(DataFolder);
     }
 
     public virtual void Dispose()
@@ -28,7 +28,7 @@ public abstract class StoreFixture : IDisposable
         PlayerPrefs.Close();
         try
         {
-            Directory.Delete(dataFolder, recursive: true);
+            Directory.Delete(DataFolder, recursive: true);
         }
         catch (IOException)
         {

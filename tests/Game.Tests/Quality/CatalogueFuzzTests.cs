@@ -11,7 +11,7 @@ namespace Game.Tests.Quality;
 public sealed class CatalogueFuzzTests
 {
     private const int Inputs = 3000;
-    private static readonly Vector3 PlayerStart = new(-7f, 0f, 0f);
+    private static readonly Vector3 playerStart = new(-7f, 0f, 0f);
 
     private static string ShippedCatalogue() => File.ReadAllText(Path.Combine(Resources.DefaultRoot, "Config", "levels.txt"));
 
@@ -83,7 +83,7 @@ public sealed class CatalogueFuzzTests
             List<LevelConfig> levels;
             try
             {
-                levels = OneLevelMode.parse(text);
+                levels = LevelCatalogue.Parse(text);
             }
             catch (LevelCatalogueException e)
             {
@@ -91,8 +91,8 @@ public sealed class CatalogueFuzzTests
                 int named = NamedLevel(e, text);
                 Assert.True(named < lines.Length, $"'{e.Message}' names a level the catalogue does not have\nfor {HostileText.Show(text)}");
                 // Everything before the named level loads, and the named level fails on its own.
-                Assert.Equal(named, OneLevelMode.parse(string.Join("\n", lines.Take(named))).Count);
-                Assert.Throws<LevelCatalogueException>(() => OneLevelMode.parse(lines[named]));
+                Assert.Equal(named, LevelCatalogue.Parse(string.Join("\n", lines.Take(named))).Count);
+                Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse(lines[named]));
                 continue;
             }
             catch (Exception e)
@@ -105,10 +105,10 @@ public sealed class CatalogueFuzzTests
             Assert.True(levels.Count == lines.Length, $"{levels.Count} levels from {lines.Length} lines: a line was skipped\nfor {HostileText.Show(text)}");
             foreach (var level in levels)
             {
-                Assert.NotNull(level.playerConfig);
-                Assert.Equal(PlayerStart, level.playerConfig.pos);
-                Assert.NotNull(level.aiConfig);
-                Assert.DoesNotContain(null, level.aiConfig);
+                Assert.NotNull(level.Player);
+                Assert.Equal(playerStart, level.Player.Position);
+                Assert.NotNull(level.ComputerFighters);
+                Assert.DoesNotContain(null, level.ComputerFighters);
             }
         }
         Assert.True(loaded > 300 && failed > 1000, $"{loaded} loaded, {failed} failed");
@@ -117,9 +117,9 @@ public sealed class CatalogueFuzzTests
     private static int NamedLevel(LevelCatalogueException e, string text)
     {
         // Players count levels from 1, as the level-select screen shows them.
-        Assert.True(e.Message.StartsWith($"Level {e.level + 1} of the catalogue", StringComparison.Ordinal),
+        Assert.True(e.Message.StartsWith($"Level {e.Level + 1} of the catalogue", StringComparison.Ordinal),
             $"the failure '{e.Message}' does not name its level\nfor {HostileText.Show(text)}");
-        Assert.False(string.IsNullOrEmpty(e.field), $"the failure '{e.Message}' names no field");
-        return e.level;
+        Assert.False(string.IsNullOrEmpty(e.Field), $"the failure '{e.Message}' names no field");
+        return e.Level;
     }
 }

@@ -13,22 +13,22 @@ namespace Game.Tests.Quality;
 public sealed class HostileRemoteConfigTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly IAdService previousAds = OutsideServices.Ads;
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
-    private readonly TimeSpan previousTimeout = NetManager.downloadTimeout;
+    private readonly TimeSpan previousTimeout = Downloads.DownloadTimeout;
     private readonly OfflineAdService ads = new();
     private readonly List<string> opened = new();
     private readonly HeadlessHost host = new();
 
     public HostileRemoteConfigTests()
     {
-        OutsideServices.ads = ads;
+        OutsideServices.Ads = ads;
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
             return true;
         };
-        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(400);
+        Downloads.DownloadTimeout = TimeSpan.FromMilliseconds(400);
         Debug.StartCapture();
     }
 
@@ -36,19 +36,19 @@ public sealed class HostileRemoteConfigTests : IDisposable
     {
         host.Dispose();
         Debug.StopCapture();
-        OutsideServices.ads = previousAds;
+        OutsideServices.Ads = previousAds;
         Application.UrlOpener = previousOpener;
-        NetManager.downloadTimeout = previousTimeout;
+        Downloads.DownloadTimeout = previousTimeout;
         folder.Dispose();
     }
 
-    private AdsZidiVovare Configure(string url)
+    private AdsManager Configure(string url)
     {
-        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
-        manager.url = url;
+        var manager = new GameObject("ads").AddComponent<AdsManager>();
+        manager.Url = url;
         host.Step();
         int framesWhileWaiting = 0;
-        if (manager.pendingDownload is { } download)
+        if (manager.PendingDownload is { } download)
         {
             // The game keeps drawing frames while the server stalls.
             while (!download.IsCompleted && framesWhileWaiting < 10_000)
@@ -60,13 +60,13 @@ public sealed class HostileRemoteConfigTests : IDisposable
             Waits.For(download);
         }
         host.Step();
-        Assert.True(manager.configured, "the configuration routine did not finish");
+        Assert.True(manager.Configured, "the configuration routine did not finish");
         return manager;
     }
 
-    private static void AssertAllFallbacks(AdsZidiVovare m) =>
-        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.Isfreed, m.IsIsuspend },
-            v => Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, v));
+    private static void AssertAllFallbacks(AdsManager m) =>
+        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.FeedbackText, m.IsSuspended },
+            v => Assert.Equal(AdsManager.FallbackText, v));
 
     [Theory]
     [InlineData(HostileServer.Mode.Trickle, "")]
@@ -82,13 +82,13 @@ public sealed class HostileRemoteConfigTests : IDisposable
         using var server = new HostileServer(mode, payload);
         int errorsBefore = Debug.ErrorCount, exceptionsBefore = host.Loop.ExceptionCount;
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
 
-        Assert.Equal(1, server.requestCount);
-        Assert.Null(m.data);
+        Assert.Equal(1, server.RequestCount);
+        Assert.Null(m.RemoteText);
         AssertAllFallbacks(m);
-        Assert.True(ads.initialised);
-        Assert.Equal((1, 1), (ads.bannerLoads, ads.bannerHides));
+        Assert.True(ads.Initialised);
+        Assert.Equal((1, 1), (ads.BannerLoads, ads.BannerHides));
         Assert.Equal((errorsBefore, exceptionsBefore), (Debug.ErrorCount, host.Loop.ExceptionCount));
         Assert.Contains(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("fallback"));
 
@@ -102,13 +102,13 @@ public sealed class HostileRemoteConfigTests : IDisposable
     {
         using var server = new HostileServer(HostileServer.Mode.Redirect, "/config.txt");
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
 
         // The client follows a bounded number of hops, then treats the answer as a failure.
-        Assert.InRange(server.requestCount, 2, 10);
-        Assert.Null(m.data);
+        Assert.InRange(server.RequestCount, 2, 10);
+        Assert.Null(m.RemoteText);
         AssertAllFallbacks(m);
-        Assert.True(ads.initialised);
+        Assert.True(ads.Initialised);
     }
 
     [Theory]
@@ -129,15 +129,15 @@ public sealed class HostileRemoteConfigTests : IDisposable
         using var server = new HostileServer(HostileServer.Mode.Body, text);
         int errorsBefore = Debug.ErrorCount;
 
-        var m = Configure(server.url);
+        var m = Configure(server.Url);
         m.RateUsButton();
         m.MoreGameButton();
 
-        Assert.Equal(("k-9", "fight me", "0", "0"), (m.AppKey, m.Body, m.Isfreed, m.IsIsuspend));
+        Assert.Equal(("k-9", "fight me", "0", "0"), (m.AppKey, m.Body, m.FeedbackText, m.IsSuspended));
         Assert.Equal((link, link), (m.UrlRateUs, m.UrlMoreGame));
         Assert.Empty(opened);
         Assert.Equal(2, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("not opened")));
         Assert.Equal(errorsBefore, Debug.ErrorCount);
-        Assert.True(ads.initialised);
+        Assert.True(ads.Initialised);
     }
 }

@@ -17,10 +17,10 @@ public sealed class HostileServer : IDisposable
 
     public const int HugeBytes = 10 * 1024 * 1024;
 
-    private static readonly TimeSpan TrickleGap = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan trickleGap = TimeSpan.FromMilliseconds(100);
 
     // Sending is bounded too: a client that stopped reading must not keep a loop of ours alive.
-    private static readonly TimeSpan MaxServe = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan maxServe = TimeSpan.FromSeconds(20);
 
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
@@ -38,9 +38,9 @@ public sealed class HostileServer : IDisposable
         acceptLoop = Task.Run(AcceptAsync);
     }
 
-    public string url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/config.txt";
+    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/config.txt";
 
-    public int requestCount => Volatile.Read(ref requests);
+    public int RequestCount => Volatile.Read(ref requests);
 
     private async Task AcceptAsync()
     {
@@ -63,7 +63,7 @@ public sealed class HostileServer : IDisposable
     {
         using var _ = client;
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
-        limit.CancelAfter(MaxServe);
+        limit.CancelAfter(maxServe);
         var token = limit.Token;
         try
         {
@@ -77,14 +77,14 @@ public sealed class HostileServer : IDisposable
                     for (int i = 0; i < 1000; i++)
                     {
                         await stream.WriteAsync("x"u8.ToArray(), token);
-                        await Task.Delay(TrickleGap, token);
+                        await Task.Delay(trickleGap, token);
                     }
                     break;
                 case Mode.SlowHeaders:
                     foreach (char c in "HTTP/1.1 200 OK\r\nContent-Length: 2\r\n\r\nok")
                     {
                         await WriteAsync(stream, c.ToString(), token);
-                        await Task.Delay(TrickleGap, token);
+                        await Task.Delay(trickleGap, token);
                     }
                     break;
                 case Mode.HugeDeclared:

@@ -11,20 +11,20 @@ internal sealed class HostileText
 {
     // Controls, a byte-order mark, line and paragraph separators, a right-to-left override, a combining
     // mark, non-characters, lone surrogate halves, a whole surrogate pair, and escapes cut in half.
-    private static readonly string[] Awkward =
+    private static readonly string[] awkward =
     [
         "\0", "\u0001", "\t", " ", "\u00A0", "\u0085", "\u2028", "\u2029", "\uFEFF", "\u202E", "\u0301", "\uFFFD",
         "\uFFFF", "\uD800", "\uDFFF", "\uD83D\uDE00", "é", "İ", "中", "\\", "\\u", "\\uD800", "\"", "<", ">", "</", "/>",
     ];
 
-    private static readonly string[] LineEnds = ["\n", "\r\n", "\r", "\n\r", "\r\r\n", "\n\n", "\r\n\r\n"];
+    private static readonly string[] lineEnds = ["\n", "\r\n", "\r", "\n\r", "\r\r\n", "\n\n", "\r\n\r\n"];
 
-    private static readonly string[] Tokens =
+    private static readonly string[] tokens =
     [
         "{", "}", "[", "]", ":", ",", "\"", "null", "true", "0", "-1", "0.5", "{}", "[]", "[null]", "\"x\"", "NaN", "\"Infinity\"",
     ];
 
-    private static readonly string[] HugeNumbers =
+    private static readonly string[] hugeNumbers =
     [
         "1e999", "-1e999", "1e-999", "2147483648", "-2147483649", "9223372036854775808", "3.5e38",
         "123456789012345678901234567890123456789", "1E+", "-", "01", ".5", "0x10", "\"1e999\"", "\"2147483648\"",
@@ -40,9 +40,9 @@ internal sealed class HostileText
 
     public T Pick<T>(IReadOnlyList<T> items) => items[random.Next(items.Count)];
 
-    public string LineEnd() => Pick(LineEnds);
+    public string LineEnd() => Pick(lineEnds);
 
-    public string AwkwardPiece() => Pick(Awkward);
+    public string AwkwardPiece() => Pick(awkward);
 
     public byte[] RandomBytes(int maxLength)
     {
@@ -60,7 +60,7 @@ internal sealed class HostileText
         {
             switch (random.Next(pieces is null ? 4 : 6))
             {
-                case 0: sb.Append(Pick(Tokens)); break;
+                case 0: sb.Append(Pick(tokens)); break;
                 case 1: sb.Append(AwkwardPiece()); break;
                 case 2: sb.Append((char)random.Next(0x20, 0x7F)); break;
                 case 3: sb.Append((char)random.Next(0, 0x10000)); break;
@@ -75,7 +75,7 @@ internal sealed class HostileText
         var sb = new StringBuilder();
         bool objects = Chance(0.5);
         for (int i = 0; i < depth; i++) sb.Append(objects ? "{\"aiConfig\":" : "[");
-        sb.Append(Pick(Tokens));
+        sb.Append(Pick(tokens));
         if (Chance(0.7)) sb.Append(objects ? '}' : ']', depth);
         return sb.ToString();
     }
@@ -104,11 +104,11 @@ internal sealed class HostileText
                 at = Math.Min(at, s.Length - 1);
                 return string.Concat(s.AsSpan(0, at), Chance(0.5) ? AwkwardPiece() : ((char)random.Next(0x20, 0x7F)).ToString(), s.AsSpan(at + 1));
             case 4:
-                return s.Insert(at, Pick(Tokens));
+                return s.Insert(at, Pick(tokens));
             case 5:
                 return s.Insert(at, AwkwardPiece());
             case 6:
-                return ReplaceNumber(s, at, Pick(HugeNumbers));
+                return ReplaceNumber(s, at, Pick(hugeNumbers));
             case 7:
                 return s.Insert(at, LineEnd());
             case 8:

@@ -36,15 +36,15 @@ public sealed class PhysicsLibraryRewriteTests
             var there = SeededBattle.Outcome.FromPlain((object[])twin.GetMethod(nameof(SeededBattle.PlayPlain))!.Invoke(null, [dataB, Seed, Steps])!);
 
             // Each side really ran the library it was meant to: the published one timed its hinges.
-            Assert.Equal(0L, here.jointClockTicks);
-            Assert.True(there.jointClockTicks > 0, "the published library's hinge clock did not run");
+            Assert.Equal(0L, here.JointClockTicks);
+            Assert.True(there.JointClockTicks > 0, "the published library's hinge clock did not run");
             Assert.NotEqual(typeof(World).Assembly.Location, context.PhysicsLibrary!.Location);
 
-            Assert.True(here.hits > 0, "the battle had no hits");
-            Assert.Equal(here.hits, there.hits);
-            Assert.Equal(here.state.Length, there.state.Length);
-            Assert.True(here.state.Length > 1000, $"only {here.state.Length} values recorded");
-            Assert.Equal(here.state, there.state);
+            Assert.True(here.Hits > 0, "the battle had no hits");
+            Assert.Equal(here.Hits, there.Hits);
+            Assert.Equal(here.State.Length, there.State.Length);
+            Assert.True(here.State.Length > 1000, $"only {here.State.Length} values recorded");
+            Assert.Equal(here.State, there.State);
         }
         finally
         {
@@ -81,9 +81,9 @@ public sealed class PhysicsLibraryRewriteTests
 /// <summary>A seeded four-fighter battle in the arena, recorded as the bits of every body's pose and velocity.</summary>
 public static class SeededBattle
 {
-    public sealed record Outcome(long hits, long jointClockTicks, int[] state)
+    public sealed record Outcome(long Hits, long JointClockTicks, int[] State)
     {
-        public object[] ToPlain() => [hits, jointClockTicks, state];
+        public object[] ToPlain() => [Hits, JointClockTicks, State];
 
         public static Outcome FromPlain(object[] plain) => new((long)plain[0], (long)plain[1], (int[])plain[2]);
     }
@@ -108,28 +108,28 @@ public static class SeededBattle
             SceneManager.Register("SeededBattle", () =>
             {
                 ArenaBuilder.Build();
-                player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(1).prefab)!, new Vector2(-6f, 0f), 0f);
-                player.tag = T.TAG_PLAYER_1;
-                player.GetComponent<ManAI>()!.enabled = false;
+                player = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(1).Prefab)!, new Vector2(-6f, 0f), 0f);
+                player.tag = T.FirstPlayer;
+                player.GetComponent<ComputerFighter>()!.enabled = false;
                 int[] kinds = [2, 5, 7];
                 for (int i = 0; i < kinds.Length; i++)
                 {
-                    var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.findCharacterById(kinds[i]).prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
-                    o.tag = T.TAG_AI;
-                    o.GetComponent<ManPlayer>()!.enabled = false;
-                    o.GetComponent<ManAI>()!.players!.Add(player);
+                    var o = Component.Instantiate(Resources.Load<GameObject>(CharacterManager.FindCharacterById(kinds[i]).Prefab)!, new Vector2(6f, -4f + 4f * i), 0f);
+                    o.tag = T.AI;
+                    o.GetComponent<PlayerFighter>()!.enabled = false;
+                    o.GetComponent<ComputerFighter>()!.Players!.Add(player);
                     opponents.Add(o);
                 }
             });
             host.LoadScene("SeededBattle");
-            var pilot = player.GetComponent<ManPlayer>()!;
-            pilot.HP = pilot.HP_BASE = 1e9f;
+            var pilot = player.GetComponent<PlayerFighter>()!;
+            pilot.HP = pilot.HpBase = 1e9f;
             var state = new List<int>();
             var bodies = new List<Rigidbody2D>();
             for (int step = 1; step <= steps; step++)
             {
                 var target = opponents.FirstOrDefault(o => !o.IsDestroyed);
-                if (target is not null) pilot.drag(target.transform.Position - player.transform.Position);
+                if (target is not null) pilot.Drag(target.transform.Position - player.transform.Position);
                 host.Step();
                 if (step % 50 != 0) continue;
                 foreach (var root in opponents.Prepend(player))
@@ -147,7 +147,7 @@ public static class SeededBattle
                     }
                 }
             }
-            return new Outcome(GameStats.hits, JointClockTicks(), state.ToArray());
+            return new Outcome(GameStats.Hits, JointClockTicks(), state.ToArray());
         }
         finally
         {

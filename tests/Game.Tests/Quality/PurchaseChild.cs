@@ -28,41 +28,41 @@ internal static class PurchaseChild
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
         Engine.Random.InitState(seed);
-        scenes.CharacterSelectScene.Register();
+        Scenes.CharacterSelectScene.Register();
         var host = new HeadlessHost();
-        host.LoadScene(Constants.Scene.SCENE_CHARACTER_SELECT);
+        host.LoadScene(Constants.Scene.Fighters);
         host.Step();
         var screen = FindScreen();
         var random = new System.Random(seed);
         var output = Console.Out;
         // The first line is what this run found in the store: the state every later line follows.
-        output.WriteLine(State(Data.getCoins(), Data.getUnlockedCharacters()));
+        output.WriteLine(State(SavedProgress.GetCoins(), SavedProgress.GetUnlockedCharacters()));
         while (true)
         {
             if (random.Next(3) > 0)
             {
                 // Coins won in a fight.
                 int earned = 1 + random.Next(120);
-                output.WriteLine(State(Data.getCoins() + earned, Data.getUnlockedCharacters()));
-                Data.updateCoins(earned);
+                output.WriteLine(State(SavedProgress.GetCoins() + earned, SavedProgress.GetUnlockedCharacters()));
+                SavedProgress.UpdateCoins(earned);
                 continue;
             }
-            var owned = Data.getUnlockedCharacters();
-            if (owned.Count == CharacterManager.characters.Count)
+            var owned = SavedProgress.GetUnlockedCharacters();
+            if (owned.Count == CharacterManager.Characters.Count)
             {
                 // Everything is bought: start the collection over, so that buying goes on being tested.
-                output.WriteLine(State(Data.getCoins(), [CharacterManager.DEFAULT_CHARACTER_ID]));
-                PlayerPrefs.DeleteKey(Data.CHARACTER_UNLOCKED);
-                screen.unlockCharacters = Data.getUnlockedCharacters();
+                output.WriteLine(State(SavedProgress.GetCoins(), [CharacterManager.DefaultCharacterId]));
+                PlayerPrefs.DeleteKey(SavedProgress.CharacterUnlocked);
+                screen.UnlockCharacters = SavedProgress.GetUnlockedCharacters();
                 continue;
             }
-            var wanted = CharacterManager.characters[random.Next(CharacterManager.characters.Count)];
-            int coins = Data.getCoins();
-            if (owned.Contains(wanted.id) || coins < wanted.cost) continue;
+            var wanted = CharacterManager.Characters[random.Next(CharacterManager.Characters.Count)];
+            int coins = SavedProgress.GetCoins();
+            if (owned.Contains(wanted.Id) || coins < wanted.Cost) continue;
             // The player pages to the fighter and presses buy.
-            screen.updateManInfo(wanted);
-            output.WriteLine(State(coins - wanted.cost, [.. owned, wanted.id]));
-            screen.unlockCharacter();
+            screen.UpdateFighterInfo(wanted);
+            output.WriteLine(State(coins - wanted.Cost, [.. owned, wanted.Id]));
+            screen.UnlockCharacter();
         }
     }
 
@@ -76,7 +76,7 @@ internal static class PurchaseChild
     public static string State(int coins, IEnumerable<int> bought) =>
         StateLine + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Ids(bought);
 
-    public static string Ids(IEnumerable<int> ids) => string.Join(Data.CHARACTER_ID_SEPARATOR, ids);
+    public static string Ids(IEnumerable<int> ids) => string.Join(SavedProgress.CharacterIdSeparator, ids);
 
     public static Process Start(string folder, int seed)
     {

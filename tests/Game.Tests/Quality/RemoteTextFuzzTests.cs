@@ -7,29 +7,29 @@ namespace Game.Tests.Quality;
 
 /// <summary>
 /// What a server or a damaged cache can hand the game: the remote advert text through
-/// <see cref="AdsZidiVovare.getBetween"/>, and the cached remote configuration file through
-/// <see cref="RemoteConfig.init"/> and <see cref="FileHelper.GetJsonDataFromCaches{T}"/>. None of it may
+/// <see cref="AdsManager.GetBetween"/>, and the cached remote configuration file through
+/// <see cref="RemoteConfig.Init"/> and <see cref="FileHelper.GetJsonDataFromCaches{T}"/>. None of it may
 /// throw; a bad value falls back, a bad file gives the defaults.
 /// </summary>
 public sealed class RemoteTextFuzzTests
 {
-    private static readonly (string start, string end)[] Markers =
+    private static readonly (string start, string end)[] markers =
     [
-        (AdsZidiVovare.APP_KEY_START, AdsZidiVovare.APP_KEY_END),
-        (AdsZidiVovare.MORE_GAME_START, AdsZidiVovare.MORE_GAME_END),
-        (AdsZidiVovare.BODY_START, AdsZidiVovare.BODY_END),
-        (AdsZidiVovare.RATE_US_START, AdsZidiVovare.RATE_US_END),
-        (AdsZidiVovare.FEEDBACK_START, AdsZidiVovare.FEEDBACK_END),
-        (AdsZidiVovare.SUSPEND_START, AdsZidiVovare.SUSPEND_END),
+        (AdsManager.AppKeyStart, AdsManager.AppKeyEnd),
+        (AdsManager.MoreGameStart, AdsManager.MoreGameEnd),
+        (AdsManager.BodyStart, AdsManager.BodyEnd),
+        (AdsManager.RateUsStart, AdsManager.RateUsEnd),
+        (AdsManager.FeedbackStart, AdsManager.FeedbackEnd),
+        (AdsManager.SuspendStart, AdsManager.SuspendEnd),
         // Markers a careless edit of the server text could produce: empty, equal, one inside the other.
         ("", "</x>"), ("<x>", ""), ("<x>", "<x>"), ("<ab>", "<a"), ("\uD800", "\uDFFF"), ("\r\n", "\n"),
     ];
 
-    private static readonly string[] MarkerPieces = Markers.SelectMany(m => new[] { m.start, m.end }).Where(p => p.Length > 0)
+    private static readonly string[] markerPieces = markers.SelectMany(m => new[] { m.start, m.end }).Where(p => p.Length > 0)
         .Concat(["<", ">", "</", "appkey", "1", "https://store.example/rate", "file:///etc/passwd", "javascript:alert(1)"]).ToArray();
 
     [Fact]
-    public void getBetween_never_fails_and_what_it_returns_sits_between_the_first_start_and_the_next_end()
+    public void GetBetween_never_fails_and_what_it_returns_sits_between_the_first_start_and_the_next_end()
     {
         var f = new HostileText(seed: 909);
         int found = 0, fellBack = 0;
@@ -39,14 +39,14 @@ public sealed class RemoteTextFuzzTests
             {
                 0 => Encoding.UTF8.GetString(f.RandomBytes(200)),
                 1 => f.Mutate(RemoteText(f)),
-                _ => f.RandomText(300, MarkerPieces),
+                _ => f.RandomText(300, markerPieces),
             };
-            var (start, end) = f.Pick(Markers);
+            var (start, end) = f.Pick(markers);
 
             string value;
             try
             {
-                value = AdsZidiVovare.getBetween(source, start, end);
+                value = AdsManager.GetBetween(source, start, end);
             }
             catch (Exception e)
             {
@@ -81,8 +81,8 @@ public sealed class RemoteTextFuzzTests
     private static string RemoteText(HostileText f)
     {
         var sb = new StringBuilder("settings").Append(f.LineEnd());
-        foreach (var (start, end) in Markers.Take(6))
-            sb.Append(start).Append(f.RandomText(20, MarkerPieces)).Append(end).Append(f.LineEnd());
+        foreach (var (start, end) in markers.Take(6))
+            sb.Append(start).Append(f.RandomText(20, markerPieces)).Append(end).Append(f.LineEnd());
         return sb.ToString();
     }
 
@@ -93,10 +93,10 @@ public sealed class RemoteTextFuzzTests
         var defaults = new RemoteConfig();
         string valid = JsonUtility.ToJson(new RemoteConfig
         {
-            interstitial_pause_interval = 30f, interstitial_level_interval = 2, interstitial_level_show = 7, interstitial_time_interval = 90f,
+            InterstitialPauseInterval = 30f, InterstitialLevelInterval = 2, InterstitialLevelShow = 7, InterstitialTimeInterval = 90f,
         });
         using var folder = new TempDataFolder();
-        string path = PathHelper.CACHE_REMOTE_CONFIG_FILE;
+        string path = PathHelper.CacheRemoteConfigFile;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         int mapped = 0, rejected = 0;
         Debug.StartCapture();
@@ -120,7 +120,7 @@ public sealed class RemoteTextFuzzTests
 
                 try
                 {
-                    RemoteConfig.init();
+                    RemoteConfig.Init();
                 }
                 catch (Exception e)
                 {

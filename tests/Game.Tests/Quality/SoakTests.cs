@@ -23,7 +23,7 @@ public sealed class SoakTests : IDisposable
             SceneLoads = 100,
             BattleGameMinutes = 5,
             CheckpointGameMinutes = 1,
-            DataFolder = folder.path,
+            DataFolder = folder.Path,
             Seed = 7,
         };
 

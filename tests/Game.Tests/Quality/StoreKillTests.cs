@@ -16,7 +16,7 @@ namespace Game.Tests.Quality;
 public sealed class StoreKillTests : IDisposable
 {
     private const int Kills = 50;
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan patience = TimeSpan.FromMinutes(1);
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "game-kill-tests-" + Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper output;
@@ -58,10 +58,10 @@ public sealed class StoreKillTests : IDisposable
             {
                 Assert.Null(PlayerPrefs.Store.SetAsidePath);
                 Assert.Null(PlayerPrefs.Store.SaveProblem);
-                var bought = Data.getUnlockedCharacters();
-                Assert.Equal(CharacterManager.DEFAULT_CHARACTER_ID, bought[0]);
+                var bought = SavedProgress.GetUnlockedCharacters();
+                Assert.Equal(CharacterManager.DefaultCharacterId, bought[0]);
                 Assert.Equal(bought.Count, bought.Distinct().Count());
-                return new Found(Data.getCoins(), bought, Data.getUnlockedLevel());
+                return new Found(SavedProgress.GetCoins(), bought, SavedProgress.GetUnlockedLevel());
             }
             finally
             {
@@ -92,7 +92,7 @@ public sealed class StoreKillTests : IDisposable
                 {
                     for (int n = random.Next(1, 3000); n > 0; n--)
                     {
-                        string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(Patience);
+                        string? line = await child.StandardOutput.ReadLineAsync().WaitAsync(patience);
                         if (line is null) break;
                         lines.Add(line);
                     }
@@ -169,7 +169,7 @@ public sealed class StoreKillTests : IDisposable
     public void A_kill_in_the_middle_of_a_battle_leaves_a_store_that_opens_with_all_its_progress()
     {
         GameApp.Register();
-        string[] battles = new[] { scenes.ArenaScene.Name, Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, Constants.Scene.SCENE_BATTLE_ONE_ENDLESS }
+        string[] battles = new[] { Scenes.ArenaScene.Name, Constants.Scene.Level, Constants.Scene.Endless }
             .Where(SceneManager.IsRegistered).ToArray();
         string game = OfflineCopyOfTheGame();
         const int lanes = 4;

@@ -14,7 +14,7 @@ public sealed class ArchiveTests : IDisposable
 
     private const string Top = "ragdoll-duel-9.8.7-test";
 
-    private static readonly (string Path, bool Program)[] Files =
+    private static readonly (string Path, bool Program)[] files =
     [
         ("RagdollFighters", true),
         ("createdump", true),
@@ -26,7 +26,7 @@ public sealed class ArchiveTests : IDisposable
 
     public ArchiveTests()
     {
-        foreach (var (path, _) in Files)
+        foreach (var (path, _) in files)
         {
             string file = Path.Combine(dir, Top, path);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -98,9 +98,9 @@ public sealed class ArchiveTests : IDisposable
 
     private static void AssertModes(Dictionary<string, UnixFileMode> modes)
     {
-        Assert.Equal(Files.Length, modes.Count);
+        Assert.Equal(files.Length, modes.Count);
         const UnixFileMode everyoneRuns = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
-        foreach (var (path, program) in Files)
+        foreach (var (path, program) in files)
         {
             var mode = modes[path];
             Assert.True(mode.HasFlag(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead), $"{path} is not readable by all: {mode}");

@@ -16,11 +16,11 @@ public sealed class AdsManagerTests : IDisposable
         "<suspend>0</suspend>\n";
 
     private readonly TempDataFolder folder = new();
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly IShareSheet previousShare = OutsideServices.share;
-    private readonly IClipboard previousClipboard = OutsideServices.clipboard;
+    private readonly IAdService previousAds = OutsideServices.Ads;
+    private readonly IShareSheet previousShare = OutsideServices.Share;
+    private readonly IClipboard previousClipboard = OutsideServices.Clipboard;
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
-    private readonly TimeSpan previousTimeout = NetManager.downloadTimeout;
+    private readonly TimeSpan previousTimeout = Downloads.DownloadTimeout;
     private readonly OfflineAdService ads = new();
     private readonly InMemoryClipboard clipboard = new();
     private readonly List<string> opened = new();
@@ -28,9 +28,9 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        OutsideServices.ads = ads;
-        OutsideServices.share = new OfflineShareSheet();
-        OutsideServices.clipboard = clipboard;
+        OutsideServices.Ads = ads;
+        OutsideServices.Share = new OfflineShareSheet();
+        OutsideServices.Clipboard = clipboard;
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
@@ -43,26 +43,26 @@ public sealed class AdsManagerTests : IDisposable
     {
         host.Dispose();
         Debug.StopCapture();
-        OutsideServices.ads = previousAds;
-        OutsideServices.share = previousShare;
-        OutsideServices.clipboard = previousClipboard;
+        OutsideServices.Ads = previousAds;
+        OutsideServices.Share = previousShare;
+        OutsideServices.Clipboard = previousClipboard;
         Application.UrlOpener = previousOpener;
-        NetManager.downloadTimeout = previousTimeout;
+        Downloads.DownloadTimeout = previousTimeout;
         ServiceSettings.Current = null!;
         folder.Dispose();
     }
 
     /// <summary>A manager placed in the scene, run until its configuration routine has finished.</summary>
-    private AdsZidiVovare StartManager(string url, GameObject? feedback = null, GameObject? suspend = null)
+    private AdsManager StartManager(string url, GameObject? feedback = null, GameObject? suspend = null)
     {
-        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
-        manager.url = url;
-        manager.Panelfeedpack = feedback;
-        manager.PanelIsusspend = suspend;
+        var manager = new GameObject("ads").AddComponent<AdsManager>();
+        manager.Url = url;
+        manager.FeedbackPanel = feedback;
+        manager.PanelSuspended = suspend;
         host.Step();
-        if (manager.pendingDownload is { } download) Waits.For(download);
+        if (manager.PendingDownload is { } download) Waits.For(download);
         host.Step();
-        Assert.True(manager.configured);
+        Assert.True(manager.Configured);
         return manager;
     }
 
@@ -80,14 +80,14 @@ public sealed class AdsManagerTests : IDisposable
         var feedback = Panel("feedback", false);
         var suspend = Panel("suspend", true);
 
-        var m = StartManager(server.url, feedback, suspend);
+        var m = StartManager(server.Url, feedback, suspend);
 
-        Assert.Equal(RemoteText, m.data);
+        Assert.Equal(RemoteText, m.RemoteText);
         Assert.Equal(("k-123", "https://games.example/more", "Come and fight me!", "https://store.example/rate"), (m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs));
-        Assert.Equal(("1", "0"), (m.Isfreed, m.IsIsuspend));
-        Assert.True(ads.initialised);
-        Assert.Equal(1, ads.interstitialLoads);
-        Assert.Equal((1, 1, false), (ads.bannerLoads, ads.bannerHides, ads.bannerVisible));
+        Assert.Equal(("1", "0"), (m.FeedbackText, m.IsSuspended));
+        Assert.True(ads.Initialised);
+        Assert.Equal(1, ads.InterstitialLoads);
+        Assert.Equal((1, 1, false), (ads.BannerLoads, ads.BannerHides, ads.BannerVisible));
         Assert.True(feedback.activeSelf);
         Assert.False(suspend.activeSelf);
 
@@ -101,17 +101,17 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData(LoopbackServer.Mode.Silent)]
     public void A_failed_download_gives_every_value_its_fallback_and_the_service_still_starts(LoopbackServer.Mode mode)
     {
-        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(300);
+        Downloads.DownloadTimeout = TimeSpan.FromMilliseconds(300);
         using var server = new LoopbackServer(mode);
         var feedback = Panel("feedback", true);
         var suspend = Panel("suspend", true);
 
-        var m = StartManager(server.url, feedback, suspend);
+        var m = StartManager(server.Url, feedback, suspend);
 
-        Assert.Null(m.data);
-        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.Isfreed, m.IsIsuspend },
-            v => Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, v));
-        Assert.True(ads.initialised);
+        Assert.Null(m.RemoteText);
+        Assert.All(new[] { m.AppKey, m.UrlMoreGame, m.Body, m.UrlRateUs, m.FeedbackText, m.IsSuspended },
+            v => Assert.Equal(AdsManager.FallbackText, v));
+        Assert.True(ads.Initialised);
         Assert.False(feedback.activeSelf);
         Assert.False(suspend.activeSelf);
         Assert.Contains(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("fallback"));
@@ -120,21 +120,21 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void Without_a_network_the_game_runs_on_while_the_download_waits()
     {
-        NetManager.downloadTimeout = TimeSpan.FromMilliseconds(300);
+        Downloads.DownloadTimeout = TimeSpan.FromMilliseconds(300);
         using var server = new LoopbackServer(LoopbackServer.Mode.Silent);
-        var m = new GameObject("ads").AddComponent<AdsZidiVovare>();
-        m.url = server.url;
+        var m = new GameObject("ads").AddComponent<AdsManager>();
+        m.Url = server.Url;
         int framesBefore = Time.frameCount;
 
         host.Run(10);
 
         Assert.Equal(framesBefore + 10, Time.frameCount);
-        Assert.False(m.configured);
-        Assert.NotNull(m.pendingDownload);
-        Waits.For(m.pendingDownload!);
+        Assert.False(m.Configured);
+        Assert.NotNull(m.PendingDownload);
+        Waits.For(m.PendingDownload!);
         host.Step();
-        Assert.True(m.configured);
-        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.AppKey);
+        Assert.True(m.Configured);
+        Assert.Equal(AdsManager.FallbackText, m.AppKey);
     }
 
     [Fact]
@@ -142,20 +142,20 @@ public sealed class AdsManagerTests : IDisposable
     {
         var m = StartManager(LoopbackServer.ClosedUrl());
 
-        Assert.Null(m.data);
-        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.UrlRateUs);
-        Assert.True(ads.initialised);
+        Assert.Null(m.RemoteText);
+        Assert.Equal(AdsManager.FallbackText, m.UrlRateUs);
+        Assert.True(ads.Initialised);
     }
 
     [Fact]
     public void With_no_address_of_its_own_the_manager_fetches_the_address_of_the_service_settings()
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
-        ServiceSettings.Current = new ServiceSettings { adsConfigUrl = server.url, shareSubject = "Subject from settings" };
+        ServiceSettings.Current = new ServiceSettings { AdsConfigUrl = server.Url, ShareSubject = "Subject from settings" };
 
         var m = StartManager("");
 
-        Assert.Equal(1, server.requestCount);
+        Assert.Equal(1, server.RequestCount);
         Assert.Equal("k-123", m.AppKey);
         Assert.Equal("Subject from settings", m.Subject);
     }
@@ -165,7 +165,7 @@ public sealed class AdsManagerTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText);
         var feedback = Panel("feedback", false);
-        var first = StartManager(server.url, feedback);
+        var first = StartManager(server.Url, feedback);
         Assert.True(feedback.activeSelf);
 
         first.RateUsButton();
@@ -175,10 +175,10 @@ public sealed class AdsManagerTests : IDisposable
         folder.Restart();
         host = new HeadlessHost();
         var feedbackAgain = Panel("feedback", true);
-        StartManager(server.url, feedbackAgain);
+        StartManager(server.Url, feedbackAgain);
 
         Assert.False(feedbackAgain.activeSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
     }
 
     [Theory]
@@ -202,7 +202,7 @@ public sealed class AdsManagerTests : IDisposable
 
         Assert.Equal(opens ? 2 : 0, opened.Count);
         // Rated only when the rating page really opened.
-        Assert.Equal(opens ? 1 : 0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        Assert.Equal(opens ? 1 : 0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
         if (!opens) Assert.Equal(2, Debug.Captured!.Count(l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains("not opened")));
     }
 
@@ -210,23 +210,23 @@ public sealed class AdsManagerTests : IDisposable
     [InlineData("a<s>value</e>b", "value")]
     [InlineData("<s></e>", "")]
     [InlineData("<s>first</e><s>second</e>", "first")]
-    [InlineData("</e> then <s>late", AdsZidiVovare.FALLBACK_TEXT)] // the end marker only comes before the start
+    [InlineData("</e> then <s>late", AdsManager.FallbackText)] // the end marker only comes before the start
     [InlineData("</e><s>x</e>", "x")]                                // an end marker before the start is skipped
-    [InlineData("no markers", AdsZidiVovare.FALLBACK_TEXT)]
-    [InlineData("<s>open only", AdsZidiVovare.FALLBACK_TEXT)]
-    [InlineData("close only</e>", AdsZidiVovare.FALLBACK_TEXT)]
-    [InlineData(null, AdsZidiVovare.FALLBACK_TEXT)]
-    public void getBetween_takes_the_text_after_the_first_start_up_to_the_next_end(string? source, string expected) =>
-        Assert.Equal(expected, AdsZidiVovare.getBetween(source, "<s>", "</e>"));
+    [InlineData("no markers", AdsManager.FallbackText)]
+    [InlineData("<s>open only", AdsManager.FallbackText)]
+    [InlineData("close only</e>", AdsManager.FallbackText)]
+    [InlineData(null, AdsManager.FallbackText)]
+    public void GetBetween_takes_the_text_after_the_first_start_up_to_the_next_end(string? source, string expected) =>
+        Assert.Equal(expected, AdsManager.GetBetween(source, "<s>", "</e>"));
 
     [Fact]
     public void A_missing_marker_pair_only_affects_its_own_value()
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, RemoteText.Replace("</rateus>", "", StringComparison.Ordinal));
 
-        var m = StartManager(server.url);
+        var m = StartManager(server.Url);
 
-        Assert.Equal(AdsZidiVovare.FALLBACK_TEXT, m.UrlRateUs);
+        Assert.Equal(AdsManager.FallbackText, m.UrlRateUs);
         Assert.Equal("k-123", m.AppKey);
         Assert.Equal("Come and fight me!", m.Body);
     }
@@ -237,34 +237,33 @@ public sealed class AdsManagerTests : IDisposable
         var first = StartManager(LoopbackServer.ClosedUrl());
         int errorsBefore = Debug.ErrorCount;
 
-        var second = new GameObject("ads2").AddComponent<AdsZidiVovare>();
+        var second = new GameObject("ads2").AddComponent<AdsManager>();
 
         Assert.Equal(errorsBefore + 1, Debug.ErrorCount);
-        Assert.Same(first, AdsZidiVovare.instence);
-        Assert.Same(first, AdsZidiVovare.Instence);
+        Assert.Same(first, AdsManager.Instance);
         host.Step();
-        Assert.False(second.configured);
+        Assert.False(second.Configured);
 
         Component.Destroy(first.gameObject);
         Component.Destroy(second.gameObject);
         host.Step();
-        var third = new GameObject("ads3").AddComponent<AdsZidiVovare>();
+        var third = new GameObject("ads3").AddComponent<AdsManager>();
 
         Assert.Equal(errorsBefore + 1, Debug.ErrorCount);
-        Assert.Same(third, AdsZidiVovare.instence);
+        Assert.Same(third, AdsManager.Instance);
     }
 
     [Fact]
     public void Asking_for_an_advert_with_no_manager_in_the_scene_makes_one_that_outlives_scene_loads()
     {
-        ServiceSettings.Current = new ServiceSettings { adsConfigUrl = LoopbackServer.ClosedUrl() };
+        ServiceSettings.Current = new ServiceSettings { AdsConfigUrl = LoopbackServer.ClosedUrl() };
 
-        var made = AdsZidiVovare.instence;
-        made.Showinterstitialplay();
+        var made = AdsManager.Instance;
+        made.ShowInterstitial();
 
         Assert.Same(host.Loop.KeptScene, made.gameObject.Scene);
-        Assert.Same(made, AdsZidiVovare.instence);
-        Assert.Equal(1, ads.interstitialRequests);
+        Assert.Same(made, AdsManager.Instance);
+        Assert.Equal(1, ads.InterstitialRequests);
     }
 
     [Fact]
@@ -272,10 +271,10 @@ public sealed class AdsManagerTests : IDisposable
     {
         var m = StartManager(LoopbackServer.ClosedUrl());
 
-        m.Showinterstitialplay();
-        m.Showinterstitialplay();
+        m.ShowInterstitial();
+        m.ShowInterstitial();
 
-        Assert.Equal((2, 2, 3), (ads.interstitialRequests, ads.interstitialsShown, ads.interstitialLoads));
+        Assert.Equal((2, 2, 3), (ads.InterstitialRequests, ads.InterstitialsShown, ads.InterstitialLoads));
     }
 
     [Fact]
@@ -284,17 +283,17 @@ public sealed class AdsManagerTests : IDisposable
         var m = StartManager(LoopbackServer.ClosedUrl());
         var completed = new List<string>();
         var closed = new List<string>();
-        AdsControl.Instance.onRewardVideoComplete += completed.Add;
-        AdsControl.Instance.onRewardVideoClose += closed.Add;
+        AdNotices.Instance.OnRewardVideoComplete += completed.Add;
+        AdNotices.Instance.OnRewardVideoClose += closed.Add;
 
         m.Showrewarded("relive");
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
         m.Showrewarded();
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
 
         Assert.Equal(["relive", ""], completed);
         Assert.Equal(["relive", ""], closed);
-        Assert.Equal(4, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+        Assert.Equal(4, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
     }
 
     [Fact]
@@ -302,21 +301,21 @@ public sealed class AdsManagerTests : IDisposable
     {
         var m = StartManager(LoopbackServer.ClosedUrl());
         int ended = 0;
-        AdsControl.Instance.onRewardVideoComplete += _ => ended++;
+        AdNotices.Instance.OnRewardVideoComplete += _ => ended++;
 
         m.Showrewarded("relive");
         m.Showrewarded("relive"); // a second press while the break runs starts no second break
         Time.timeScale = 0f;      // real time, whatever the game clock does
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS - 0.5f);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.5f);
 
-        Assert.True(ads.isRewardedBreakShowing);
+        Assert.True(ads.IsRewardedBreakShowing);
         Assert.Equal(0, ended);
 
         host.RunSeconds(1f);
 
         Assert.Equal(1, ended);
-        Assert.False(ads.isRewardedBreakShowing);
-        Assert.Equal(2, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+        Assert.False(ads.IsRewardedBreakShowing);
+        Assert.Equal(2, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
     }
 
     [Fact]
@@ -326,11 +325,11 @@ public sealed class AdsManagerTests : IDisposable
         Component.Destroy(m.gameObject);
         host.Step();
 
-        ads.showRewardedVideo();
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
+        ads.ShowRewardedVideo();
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
 
-        Assert.Equal(1, ads.rewardedCompleted);
-        Assert.Equal(0, PlayerPrefs.GetInt(AdsZidiVovare.REWARDED_COUNT_KEY, 0));
+        Assert.Equal(1, ads.RewardedCompleted);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
     }
 
     [Theory]
@@ -343,13 +342,13 @@ public sealed class AdsManagerTests : IDisposable
         m.Body = body;
 
         m.ShareClick();
-        Assert.Null(clipboard.getText());
+        Assert.Null(clipboard.GetText());
         host.Step();
 
-        Assert.Equal(copied, clipboard.getText());
-        Assert.Equal(OfflineShareSheet.COPIED_NOTICE, ScreenNotice.current?.text);
-        host.RunSeconds(ScreenNotice.SHOW_SECONDS + 0.5f);
-        Assert.Null(ScreenNotice.current);
+        Assert.Equal(copied, clipboard.GetText());
+        Assert.Equal(OfflineShareSheet.CopiedNotice, ScreenNotice.Current?.Text);
+        host.RunSeconds(ScreenNotice.ShowSeconds + 0.5f);
+        Assert.Null(ScreenNotice.Current);
     }
 
     [Fact]

@@ -9,21 +9,21 @@ public sealed class AnalyticsTests
     {
         var reports = new List<(string name, float? value, IReadOnlyDictionary<string, object> parameters)>();
         void Record(string name, float? value, IReadOnlyDictionary<string, object> parameters) => reports.Add((name, value, parameters));
-        FbAnalytics.reported += Record;
+        Analytics.Reported += Record;
         try
         {
-            FbAnalytics.logEndlessFail(17);
+            Analytics.LogEndlessFail(17);
         }
         finally
         {
-            FbAnalytics.reported -= Record;
+            Analytics.Reported -= Record;
         }
 
         var report = Assert.Single(reports);
-        Assert.Equal(FbAnalytics.EVENT_ENDLESS_FAIL, report.name);
+        Assert.Equal(Analytics.EventEndlessFail, report.name);
         Assert.Null(report.value);
         var parameter = Assert.Single(report.parameters);
-        Assert.Equal(FbAnalytics.PARAM_KILL_COUNT, parameter.Key);
+        Assert.Equal(Analytics.ParamKillCount, parameter.Key);
         Assert.Equal("17", parameter.Value);
     }
 
@@ -31,17 +31,17 @@ public sealed class AnalyticsTests
     public void A_report_never_fails_even_when_its_listener_does()
     {
         static void Broken(string name, float? value, IReadOnlyDictionary<string, object> parameters) => throw new InvalidOperationException("back-end down");
-        FbAnalytics.reported += Broken;
+        Analytics.Reported += Broken;
         Debug.StartCapture();
         try
         {
-            FbAnalytics.LogAppEvent("anything", 1f, new Dictionary<string, object>());
+            Analytics.LogAppEvent("anything", 1f, new Dictionary<string, object>());
             Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("back-end down"));
         }
         finally
         {
             Debug.StopCapture();
-            FbAnalytics.reported -= Broken;
+            Analytics.Reported -= Broken;
         }
     }
 
@@ -50,12 +50,12 @@ public sealed class AnalyticsTests
     {
         using var host = new HeadlessHost();
         SceneManager.Register("AnalyticsTestsNext", () => { });
-        var umeng = new GameObject("umeng").AddComponent<UmengManager>();
+        var keeper = new GameObject("umeng").AddComponent<AnalyticsKeeper>();
         var plain = new GameObject("plain");
 
         host.LoadScene("AnalyticsTestsNext");
 
-        Assert.False(umeng.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
         Assert.True(plain.IsDestroyed);
     }
 }

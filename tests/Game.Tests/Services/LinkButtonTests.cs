@@ -10,7 +10,7 @@ public sealed class LinkButtonTests : IDisposable
     private readonly RecordingAudioDevice device = new();
     private readonly IAudioDevice previousDevice = AudioDevice.Current;
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
-    private readonly Func<RuntimePlatform> previousPlatform = gp.platform;
+    private readonly Func<RuntimePlatform> previousPlatform = StorePageButton.Platform;
     private readonly string previousIdentifier = Application.identifier;
     private readonly List<string> opened = new();
     private readonly HeadlessHost host;
@@ -18,7 +18,7 @@ public sealed class LinkButtonTests : IDisposable
     public LinkButtonTests()
     {
         // A click clip of its own, so the test hears the click whatever the asset generator produced.
-        var resources = Path.Combine(folder.path, "Resources");
+        var resources = Path.Combine(folder.Path, "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Sounds"));
         WriteSilentWav(Path.Combine(resources, "Sounds", "click.wav"));
         Resources.Root = resources;
@@ -31,23 +31,23 @@ public sealed class LinkButtonTests : IDisposable
         Application.identifier = "com.studio.test";
         ServiceSettings.Current = new ServiceSettings
         {
-            socialPageUrl = "https://social.example/ragdoll",
-            storePagePrefixAndroid = "https://play.google.com/store/apps/details?id=",
-            storePageIPhone = "https://apps.apple.com/app/id42",
+            SocialPageUrl = "https://social.example/ragdoll",
+            StorePagePrefixAndroid = "https://play.google.com/store/apps/details?id=",
+            StorePageIPhone = "https://apps.apple.com/app/id42",
         };
         host = new HeadlessHost();
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
     }
 
     public void Dispose()
     {
-        SoundManager.resetInstance();
+        SoundManager.ResetInstance();
         host.Dispose();
         AudioDevice.Current = previousDevice;
         Resources.Root = Resources.DefaultRoot;
         Application.UrlOpener = previousOpener;
         Application.identifier = previousIdentifier;
-        gp.platform = previousPlatform;
+        StorePageButton.Platform = previousPlatform;
         ServiceSettings.Current = null!;
         folder.Dispose();
     }
@@ -88,9 +88,9 @@ public sealed class LinkButtonTests : IDisposable
     [InlineData(RuntimePlatform.IPhonePlayer, "https://apps.apple.com/app/id42")]
     public void The_store_button_clicks_and_opens_the_store_of_the_phone_it_runs_on(RuntimePlatform platform, string? expected)
     {
-        gp.platform = () => platform;
+        StorePageButton.Platform = () => platform;
 
-        Press<gp>();
+        Press<StorePageButton>();
 
         Assert.Equal(1, Clicks());
         Assert.Equal(expected is null ? [] : new[] { expected }, opened);
@@ -99,7 +99,7 @@ public sealed class LinkButtonTests : IDisposable
     [Fact]
     public void The_social_button_clicks_and_opens_the_social_page()
     {
-        Press<fb>();
+        Press<SocialPageButton>();
 
         Assert.Equal(1, Clicks());
         Assert.Equal(["https://social.example/ragdoll"], opened);
@@ -111,9 +111,9 @@ public sealed class LinkButtonTests : IDisposable
     [InlineData("steam://run/1")]
     public void A_link_setting_that_is_not_a_web_address_opens_nothing(string link)
     {
-        ServiceSettings.Current.socialPageUrl = link;
+        ServiceSettings.Current.SocialPageUrl = link;
 
-        Press<fb>();
+        Press<SocialPageButton>();
 
         Assert.Equal(1, Clicks());
         Assert.Empty(opened);

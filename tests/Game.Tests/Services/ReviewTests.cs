@@ -6,20 +6,20 @@ namespace Game.Tests.Services;
 public sealed class ReviewTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly IReviewService previous = OutsideServices.review;
+    private readonly IReviewService previous = OutsideServices.Review;
     private readonly HeadlessHost host = new();
 
     public void Dispose()
     {
         host.Dispose();
-        OutsideServices.review = previous;
+        OutsideServices.Review = previous;
         folder.Dispose();
     }
 
     /// <summary>One start of the game: the review behaviour comes up and runs its first frames.</summary>
     private void Launch()
     {
-        new GameObject("review").AddComponent<ReviewManger>();
+        new GameObject("review").AddComponent<ReviewManager>();
         host.Run(3);
     }
 
@@ -27,78 +27,78 @@ public sealed class ReviewTests : IDisposable
     public void The_review_prompt_is_asked_for_on_the_first_and_the_third_launch_only()
     {
         var review = new OfflineReviewService();
-        OutsideServices.review = review;
+        OutsideServices.Review = review;
         var askedAfterLaunch = new List<int>();
 
         for (int launch = 1; launch <= 6; launch++)
         {
             Launch();
-            askedAfterLaunch.Add(review.requestCount);
+            askedAfterLaunch.Add(review.RequestCount);
             folder.Restart();
         }
 
         Assert.Equal([1, 1, 2, 2, 2, 2], askedAfterLaunch);
-        Assert.Equal(2, review.launchCount);
-        Assert.Equal(6, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
+        Assert.Equal(2, review.LaunchCount);
+        Assert.Equal(6, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
     }
 
     [Fact]
     public void A_refused_review_request_ends_quietly_without_a_prompt()
     {
         var refusing = new RefusingReviewService();
-        OutsideServices.review = refusing;
+        OutsideServices.Review = refusing;
 
         Launch();
 
-        Assert.Equal(1, refusing.requests);
-        Assert.Equal(0, refusing.launches);
-        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManger.LAUNCH_COUNT_KEY, 0));
-        Assert.Null(GameObject.Find("review")!.GetComponent<ReviewManger>()!.playReviewInfo);
+        Assert.Equal(1, refusing.Requests);
+        Assert.Equal(0, refusing.Launches);
+        Assert.Equal(1, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
+        Assert.Null(GameObject.Find("review")!.GetComponent<ReviewManager>()!.PlayReviewInfo);
     }
 
     [Fact]
     public void The_ticket_is_held_only_while_the_prompt_runs()
     {
         var slow = new SlowReviewService();
-        OutsideServices.review = slow;
-        var manager = new GameObject("review").AddComponent<ReviewManger>();
+        OutsideServices.Review = slow;
+        var manager = new GameObject("review").AddComponent<ReviewManager>();
         host.Run(3);
 
-        Assert.NotNull(manager.playReviewInfo);
-        slow.finishLaunch.SetResult();
+        Assert.NotNull(manager.PlayReviewInfo);
+        slow.FinishLaunch.SetResult();
         host.Step();
 
-        Assert.Null(manager.playReviewInfo);
+        Assert.Null(manager.PlayReviewInfo);
     }
 
     private sealed class RefusingReviewService : IReviewService, IReviewClient
     {
-        public int requests;
-        public int launches;
+        public int Requests;
+        public int Launches;
 
-        public IReviewClient createClient() => this;
+        public IReviewClient CreateClient() => this;
 
-        public Task<ReviewFlowResult> requestReviewFlow()
+        public Task<ReviewFlowResult> RequestReviewFlow()
         {
-            requests++;
+            Requests++;
             return Task.FromResult(new ReviewFlowResult(ReviewErrorCode.ServiceUnavailable, null));
         }
 
-        public Task launchReviewFlow(ReviewInfo info)
+        public Task LaunchReviewFlow(ReviewInfo info)
         {
-            launches++;
+            Launches++;
             return Task.CompletedTask;
         }
     }
 
     private sealed class SlowReviewService : IReviewService, IReviewClient
     {
-        public readonly TaskCompletionSource finishLaunch = new();
+        public readonly TaskCompletionSource FinishLaunch = new();
 
-        public IReviewClient createClient() => this;
+        public IReviewClient CreateClient() => this;
 
-        public Task<ReviewFlowResult> requestReviewFlow() => Task.FromResult(new ReviewFlowResult(ReviewErrorCode.NoError, new ReviewInfo()));
+        public Task<ReviewFlowResult> RequestReviewFlow() => Task.FromResult(new ReviewFlowResult(ReviewErrorCode.NoError, new ReviewInfo()));
 
-        public Task launchReviewFlow(ReviewInfo info) => finishLaunch.Task;
+        public Task LaunchReviewFlow(ReviewInfo info) => FinishLaunch.Task;
     }
 }

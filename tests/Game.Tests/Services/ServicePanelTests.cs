@@ -7,7 +7,7 @@ namespace Game.Tests.Services;
 public sealed class ServicePanelTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
-    private readonly IAdService previousAds = OutsideServices.ads;
+    private readonly IAdService previousAds = OutsideServices.Ads;
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
     private readonly OfflineAdService ads = new();
     private readonly List<string> opened = new();
@@ -15,7 +15,7 @@ public sealed class ServicePanelTests : IDisposable
 
     public ServicePanelTests()
     {
-        OutsideServices.ads = ads;
+        OutsideServices.Ads = ads;
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
@@ -26,7 +26,7 @@ public sealed class ServicePanelTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        OutsideServices.ads = previousAds;
+        OutsideServices.Ads = previousAds;
         Application.UrlOpener = previousOpener;
         folder.Dispose();
     }
@@ -51,14 +51,14 @@ public sealed class ServicePanelTests : IDisposable
         host.Step();
     }
 
-    private AdsZidiVovare StartManager(LoopbackServer server)
+    private AdsManager StartManager(LoopbackServer server)
     {
-        var manager = new GameObject("ads").AddComponent<AdsZidiVovare>();
-        manager.url = server.url;
+        var manager = new GameObject("ads").AddComponent<AdsManager>();
+        manager.Url = server.Url;
         host.Step();
-        if (manager.pendingDownload is { } download) Waits.For(download);
+        if (manager.PendingDownload is { } download) Waits.For(download);
         host.Step();
-        Assert.True(manager.configured);
+        Assert.True(manager.Configured);
         return manager;
     }
 
@@ -68,15 +68,15 @@ public sealed class ServicePanelTests : IDisposable
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<feedback>1</feedback><rateus>https://store.example/rate</rateus>");
         var manager = StartManager(server);
 
-        var panel = manager.Panelfeedpack;
+        var panel = manager.FeedbackPanel;
         Assert.NotNull(panel);
         Assert.True(panel!.activeSelf);
-        Assert.Null(manager.PanelIsusspend);
+        Assert.Null(manager.PanelSuspended);
 
         Click(panel, "RateUs");
 
         Assert.Equal(["https://store.example/rate"], opened);
-        Assert.Equal(1, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
+        Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
         Assert.False(panel.activeSelf);
     }
 
@@ -86,11 +86,11 @@ public sealed class ServicePanelTests : IDisposable
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<feedback>1</feedback><rateus>https://store.example/rate</rateus>");
         var manager = StartManager(server);
 
-        Click(manager.Panelfeedpack!, "Later");
+        Click(manager.FeedbackPanel!, "Later");
 
         Assert.Empty(opened);
-        Assert.Equal(0, PlayerPrefs.GetInt(AdsZidiVovare.RATED_KEY, 0));
-        Assert.False(manager.Panelfeedpack!.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
+        Assert.False(manager.FeedbackPanel!.activeSelf);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class ServicePanelTests : IDisposable
     {
         using var server = new LoopbackServer(LoopbackServer.Mode.Body, "<suspend>1</suspend>");
         var manager = StartManager(server);
-        var panel = manager.PanelIsusspend!;
+        var panel = manager.PanelSuspended!;
         Assert.True(panel.activeSelf);
 
         Component.Destroy(manager.gameObject);
@@ -110,19 +110,19 @@ public sealed class ServicePanelTests : IDisposable
     [Fact]
     public void A_second_break_shows_the_same_panel_again_rather_than_building_another()
     {
-        ads.showRewardedVideo();
+        ads.ShowRewardedVideo();
         host.Step();
         var first = GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>()!;
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
-        Assert.False(first.isShowing);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
+        Assert.False(first.IsShowing);
 
-        ads.showRewardedVideo();
+        ads.ShowRewardedVideo();
         host.Step();
-        Assert.True(first.isShowing);
+        Assert.True(first.IsShowing);
         Assert.Same(first, GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>());
-        Assert.Equal("Back to the game in 3", first.countdownText);
-        host.RunSeconds(OfflineAdService.REWARDED_BREAK_SECONDS + 0.5f);
-        Assert.Equal(2, ads.rewardedCompleted);
+        Assert.Equal("Back to the game in 3", first.CountdownText);
+        host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
+        Assert.Equal(2, ads.RewardedCompleted);
     }
 
     [Fact]
@@ -130,19 +130,19 @@ public sealed class ServicePanelTests : IDisposable
     {
         var behind = new GameObject("Behind", typeof(RectTransform), typeof(Canvas));
         var pressed = 0;
-        var button = ServiceUI.button(behind.GetComponent<Canvas>()!, "Target", "Behind", Vector2.Zero, Color.white, () => pressed++);
-        ads.showRewardedVideo();
+        var button = ServiceUI.Button(behind.GetComponent<Canvas>()!, "Target", "Behind", Vector2.Zero, Color.white, () => pressed++);
+        ads.ShowRewardedVideo();
         host.Step();
         var shown = GameObject.Find("RewardedBreak")!.GetComponent<RewardedBreak>()!;
-        Assert.Equal("Back to the game in 3", shown.countdownText);
+        Assert.Equal("Back to the game in 3", shown.CountdownText);
 
         host.RunSeconds(1.2f);
-        Assert.Equal("Back to the game in 2", shown.countdownText);
+        Assert.Equal("Back to the game in 2", shown.CountdownText);
         Click(behind, "Target");
         Assert.Equal(0, pressed);
 
         host.RunSeconds(2f);
-        Assert.False(shown.isShowing);
+        Assert.False(shown.IsShowing);
         Assert.False(shown.gameObject.activeSelf);
         Click(behind, "Target");
         Assert.Equal(1, pressed);

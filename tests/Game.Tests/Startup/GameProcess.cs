@@ -8,11 +8,11 @@ internal static class GameProcess
     /// <summary>The executable built beside the tests.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll");
 
-    public sealed record Result(int exitCode, string output, string errors, TimeSpan took)
+    public sealed record Result(int ExitCode, string Output, string Errors, TimeSpan Took)
     {
-        public string[] errorLines => errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-        public string Describe() => $"exit {exitCode} after {took.TotalSeconds:F1} s\n--- stderr\n{errors}\n--- stdout\n{output}";
+        public string Describe() => $"exit {ExitCode} after {Took.TotalSeconds:F1} s\n--- stderr\n{Errors}\n--- stdout\n{Output}";
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-using Game.scenes;
+using Game.Scenes;
 using Game.Tests.Menus;
 
 namespace Game.Tests.Startup;
@@ -20,7 +20,7 @@ public sealed class StartupErrorScreenTests : MenuFixture
         ShowError();
 
         Assert.Equal(Reason, Named("Reason").GetComponent<Text>()!.text);
-        Assert.Equal(StartupErrorScene.TITLE, Named("Title").GetComponent<Text>()!.text);
+        Assert.Equal(StartupErrorScene.Title, Named("Title").GetComponent<Text>()!.text);
         Assert.True(Named("Quit").activeInHierarchy);
     }
 
@@ -30,7 +30,7 @@ public sealed class StartupErrorScreenTests : MenuFixture
     public void Enter_or_Escape_quits(KeyCode key)
     {
         ShowError();
-        host.Step();
+        Host.Step();
         Assert.False(Application.isQuitRequested);
 
         Press(key);

@@ -28,7 +28,7 @@ public sealed class StartupFaultTests : IDisposable
 
     private string DataDir() => Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
 
-    private static string[] ErrorLines(GameProcess.Result r) => r.errorLines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+    private static string[] ErrorLines(GameProcess.Result r) => r.ErrorLines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
 
     [Theory]
     [InlineData(false)]
@@ -41,9 +41,9 @@ public sealed class StartupFaultTests : IDisposable
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--frames", "5", "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
-        Assert.True(r.exitCode == 1, r.Describe());
-        var line = Assert.Single(r.errorLines);
-        Assert.Equal("", r.output);
+        Assert.True(r.ExitCode == 1, r.Describe());
+        var line = Assert.Single(r.ErrorLines);
+        Assert.Equal("", r.Output);
         Assert.StartsWith("error: cannot open the game window: no display", line);
         Assert.Contains("xvfb-run", line);
         Assert.Contains(displayPointsNowhere ? $"'{display}'" : "DISPLAY is not set", line);
@@ -61,8 +61,8 @@ public sealed class StartupFaultTests : IDisposable
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "5"],
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, workingDir);
 
-        Assert.True(r.exitCode == 1, r.Describe());
-        var line = Assert.Single(r.errorLines);
+        Assert.True(r.ExitCode == 1, r.Describe());
+        var line = Assert.Single(r.ErrorLines);
         Assert.StartsWith("error: ", line);
         Assert.Contains(said, line);
         Assert.Contains("--data-dir", line);
@@ -80,7 +80,7 @@ public sealed class StartupFaultTests : IDisposable
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "5"],
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdgDataHome }, workingDir);
 
-        Assert.True(r.exitCode == 0, r.Describe());
+        Assert.True(r.ExitCode == 0, r.Describe());
         Assert.True(File.Exists(Path.Combine(home, ".local", "share", "RagdollDuel", "progress.db")), r.Describe());
         // A relative XDG_DATA_HOME is ignored, as the convention says, rather than taken from wherever the game was started.
         Assert.Empty(Directory.EnumerateFileSystemEntries(workingDir));
@@ -102,9 +102,9 @@ public sealed class StartupFaultTests : IDisposable
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--bot", "--frames", "60", "--data-dir", data, "--stats", path]);
 
-        Assert.True(r.exitCode == 2, r.Describe());
+        Assert.True(r.ExitCode == 2, r.Describe());
         Assert.Contains(said, Assert.Single(ErrorLines(r)));
-        Assert.Contains(r.errorLines, l => l.StartsWith("usage: ", StringComparison.Ordinal));
+        Assert.Contains(r.ErrorLines, l => l.StartsWith("usage: ", StringComparison.Ordinal));
         Assert.False(Directory.Exists(data), "the run went ahead before refusing its --stats path");
     }
 
@@ -114,10 +114,10 @@ public sealed class StartupFaultTests : IDisposable
         string data = DataDir();
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "120", "--data-dir", data],
-            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = null });
+            new Dictionary<string, string?> { [ServiceSettings.AdsConfigUrlVariable] = null });
 
-        Assert.True(r.exitCode == 0, r.Describe());
-        Assert.DoesNotContain(r.errorLines, l => l.Contains("Adverts", StringComparison.Ordinal));
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.DoesNotContain(r.ErrorLines, l => l.Contains("Adverts", StringComparison.Ordinal));
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("no remote configuration address is set", log);
         Assert.DoesNotContain("could not be fetched", log);
@@ -130,10 +130,10 @@ public sealed class StartupFaultTests : IDisposable
         string data = DataDir();
 
         var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "600", "--data-dir", data],
-            new Dictionary<string, string?> { [ServiceSettings.ADS_CONFIG_URL_VARIABLE] = server.url });
+            new Dictionary<string, string?> { [ServiceSettings.AdsConfigUrlVariable] = server.Url });
 
-        Assert.True(r.exitCode == 0, r.Describe());
-        Assert.True(server.requestCount >= 1, "the configured host was never asked\n" + r.Describe());
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.True(server.RequestCount >= 1, "the configured host was never asked\n" + r.Describe());
         Assert.DoesNotContain("could not be fetched", File.ReadAllText(Path.Combine(data, "log.txt")));
     }
 
@@ -165,7 +165,7 @@ public sealed class StartupFaultTests : IDisposable
 
         var r = await GameProcess.RunAsync(game, ["--headless", "--bot", "--frames", "3000", "--data-dir", DataDir()]);
 
-        Assert.True(r.exitCode == 1, r.Describe());
+        Assert.True(r.ExitCode == 1, r.Describe());
         var error = Assert.Single(ErrorLines(r));
         Assert.StartsWith("error: the game cannot start: Level 3 of the catalogue", error);
         Assert.Contains($": {field} ", error);

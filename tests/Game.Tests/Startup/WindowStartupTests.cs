@@ -40,10 +40,10 @@ public sealed class WindowStartupTests : IDisposable
                 ["JACK_NO_START_SERVER"] = "1",
             });
 
-        Assert.True(r.exitCode == 0, r.Describe());
-        Skip.IfNot(r.errors.Contains("runs silent", StringComparison.Ordinal), "a sound device opened even so; nothing to hold back");
-        Assert.DoesNotContain(r.errorLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
-        var sound = Assert.Single(r.errorLines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal));
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Skip.IfNot(r.Errors.Contains("runs silent", StringComparison.Ordinal), "a sound device opened even so; nothing to hold back");
+        Assert.DoesNotContain(r.ErrorLines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
+        var sound = Assert.Single(r.ErrorLines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.StartsWith("[warning] No sound:", sound);
     }
 
@@ -57,8 +57,8 @@ public sealed class WindowStartupTests : IDisposable
 
         var r = await GameProcess.RunAsync(game, ["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(root, "data")]);
 
-        Assert.True(r.exitCode == 1, r.Describe());
-        Assert.Contains(r.errorLines, l => l.StartsWith("error: the game cannot start: Level 3 of the catalogue", StringComparison.Ordinal) && l.Contains("aiConfig[0].hp"));
+        Assert.True(r.ExitCode == 1, r.Describe());
+        Assert.Contains(r.ErrorLines, l => l.StartsWith("error: the game cannot start: Level 3 of the catalogue", StringComparison.Ordinal) && l.Contains("aiConfig[0].hp"));
         Assert.True(File.Exists(shot), "the error screen was never drawn\n" + r.Describe());
         var (w, h, rgba) = PngReader.Read(shot);
         // The screen's text is drawn in white on the sky: a good share of near-white pixels.

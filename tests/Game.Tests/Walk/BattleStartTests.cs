@@ -13,8 +13,8 @@ public sealed class BattleStartTests : WholeGameFixture
     [InlineData(41)]
     public void The_end_of_the_countdown_and_the_first_frames_of_play_allocate_nothing(int level)
     {
-        Data.setUserGuideFinish();
-        OneLevelMode.saveLevelCurrent(level);
+        SavedProgress.SetUserGuideFinish();
+        LevelCatalogue.SaveLevelCurrent(level);
         // The first battle of a process also pays for what is made once per process; the second is a
         // battle like every later one, as when the player replays or goes on to the next level.
         StartFight(steps: 20);
@@ -27,9 +27,9 @@ public sealed class BattleStartTests : WholeGameFixture
     // given physics steps of play are done; returns what those frames allocated.
     private long StartFight(int steps)
     {
-        host.LoadScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT);
+        Host.LoadScene(Constants.Scene.Level);
         var countDown = Find<Game.Battles.CountDown>();
-        Assert.True(Run(() => countDown.count == 0, 60 * 8), "the countdown never reached its start signal");
+        Assert.True(Run(() => countDown.Count == 0, 60 * 8), "the countdown never reached its start signal");
         long fixedSteps = Time.fixedStepCount;
         Func<bool> played = () => Time.fixedStepCount >= fixedSteps + steps;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -7,7 +7,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -23,13 +23,13 @@ namespace Game.Tests.Walk;
 public sealed class GameWalkTests : WholeGameFixture
 {
     // Countdown, a long fight and the result's delay fit easily; a walk that needs more is stuck.
-    private const int BATTLE_FRAMES = 20_000;
-    private const int ENDLESS_FRAMES = 60 * 40;
-    private const int SEED = 7;
+    private const int BattleFrames = 20_000;
+    private const int EndlessFrames = 60 * 40;
+    private const int Seed = 7;
 
     private readonly int errorsBefore;
 
-    public GameWalkTests() : base(SEED, bot: true)
+    public GameWalkTests() : base(Seed, bot: true)
     {
         errorsBefore = Debug.ErrorCount;
     }
@@ -38,158 +38,158 @@ public sealed class GameWalkTests : WholeGameFixture
     public void A_first_time_player_walks_through_every_screen_by_button_and_the_store_keeps_what_they_did()
     {
         // ---- start-up: a fresh installation goes straight into the level battle with the guide
-        host.LoadScene(WelcomeScene.Name);
-        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
-        var flow = Find<GaintGameManager>();
-        Assert.Equal(0, flow.currentLevel);
-        Assert.True(flow.userGuide!.activeSelf, "the guide is not shown to a first-time player");
-        Assert.True(Run(() => Data.isUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
-        Assert.False(flow.userGuide.activeSelf);
+        Host.LoadScene(WelcomeScene.Name);
+        StepUntilScene(Constants.Scene.Level, 10);
+        var flow = Find<LevelBattle>();
+        Assert.Equal(0, flow.CurrentLevel);
+        Assert.True(flow.UserGuide!.activeSelf, "the guide is not shown to a first-time player");
+        Assert.True(Run(() => SavedProgress.IsUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
+        Assert.False(flow.UserGuide.activeSelf);
         var first = PlayLevelToResult(flow);
 
         // ---- the result's home button, pressed before the bot reaches for replay or next
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- home: the first daily reward is on offer
         var popup = Named("DailyReward");
         Assert.True(popup.activeInHierarchy, "no daily reward on the first visit");
-        int coins = Data.getCoins();
+        int coins = SavedProgress.GetCoins();
         ClickActive("Collect");
         Assert.False(popup.activeInHierarchy);
-        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+        Assert.Equal(coins + HomeController.Rewards[0], SavedProgress.GetCoins());
 
         // ---- character screen: buy the next fighter and put it to use
         ClickActive("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         var roster = Find<CharacterSelectManager>();
         ClickActive("Next");
-        var bought = roster.characters[roster.currentCharacterIndex];
-        Assert.NotEqual(CharacterManager.DEFAULT_CHARACTER_ID, bought.id);
-        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
+        var bought = roster.Characters[roster.CurrentCharacterIndex];
+        Assert.NotEqual(CharacterManager.DefaultCharacterId, bought.Id);
+        Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
         // The walk is about the buttons, not about saving up: the balance is topped up to the price.
-        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
-        coins = Data.getCoins();
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
+        coins = SavedProgress.GetCoins();
         ClickActive("Unlock");
-        Assert.Equal(coins - bought.cost, Data.getCoins());
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Equal(coins - bought.Cost, SavedProgress.GetCoins());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         ClickActive("Select");
-        Assert.Equal(bought.id, Data.getCharacterPlayer1());
+        Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
         // Picking a fighter starts the level mode at once; the pause panel leads back home.
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.True(Run(() => Time.timeScale == 1f, 60 * 6), "the countdown did not end");
         ClickActive("Pause");
         Assert.True(Named("PausePanel").activeInHierarchy, "the pause button did not pause");
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Named("DailyReward").activeInHierarchy, "the daily reward was offered twice on one day");
 
         // ---- continue, the prepare screen, the level select, the highest open level
         ClickActive("Continue");
-        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        Assert.Equal(Constants.Scene.Prepare, ActiveScene);
         ClickActive("Levels");
-        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
-        int open = Data.getUnlockedLevel();
-        host.Step();
+        Assert.Equal(Constants.Scene.Levels, ActiveScene);
+        int open = SavedProgress.GetUnlockedLevel();
+        Host.Step();
         ClickActive(LevelTile(open));
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        flow = Find<GaintGameManager>();
-        Assert.Equal(open, flow.currentLevel);
-        Assert.False(flow.userGuide!.activeSelf, "the guide came back after it was finished");
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        flow = Find<LevelBattle>();
+        Assert.Equal(open, flow.CurrentLevel);
+        Assert.False(flow.UserGuide!.activeSelf, "the guide came back after it was finished");
         var second = PlayLevelToResult(flow);
         ClickActive("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- options: music off and on again
         ClickActive("Options");
-        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        Assert.Equal(Constants.Scene.Options, ActiveScene);
         ClickActive("MusicSwitch");
-        Assert.False(Data.getMusicOn());
+        Assert.False(SavedProgress.GetMusicOn());
         ClickActive("MusicSwitch");
-        Assert.True(Data.getMusicOn());
-        Assert.True(Data.getSoundOn());
+        Assert.True(SavedProgress.GetMusicOn());
+        Assert.True(SavedProgress.GetSoundOn());
         ClickActive("Done");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- endless, with the fighter bought before
         ClickActive("Endless");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
-        Assert.Equal(bought.id, CurrentFighter());
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
+        Assert.Equal(bought.Id, CurrentFighter());
         ClickActive("Select");
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        var endless = Find<OneEndlessGameManager>();
-        Run(() => false, ENDLESS_FRAMES);
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
+        var endless = Find<EndlessBattle>();
+        Run(() => false, EndlessFrames);
         LeaveEndless(endless);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- a later start: the guide is done, so the splash screen leads home
-        host.LoadScene(WelcomeScene.Name);
+        Host.LoadScene(WelcomeScene.Name);
         StepUntilScene(SplashScene.Name, 10);
-        StepUntilScene(Constants.Scene.SCENE_HOME, 60 * 3);
+        StepUntilScene(Constants.Scene.Home, 60 * 3);
         Assert.False(Named("DailyReward").activeInHierarchy);
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
         Assert.True(Debug.ErrorCount == errorsBefore, "errors were logged: " + string.Join(" | ", Debug.Captured ?? []));
 
         // ---- what reached the file
-        int coinsShown = Data.getCoins();
-        folder.Restart();
-        Assert.Equal(coinsShown, Data.getCoins());
-        Assert.True(Data.isUserGuideFinish());
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
-        Assert.Contains(CharacterManager.DEFAULT_CHARACTER_ID, Data.getUnlockedCharacters());
-        Assert.Equal(bought.id, Data.getCharacterPlayer1());
-        Assert.True(Data.getMusicOn());
-        Assert.True(Data.isLastPlayEndless());
+        int coinsShown = SavedProgress.GetCoins();
+        Folder.Restart();
+        Assert.Equal(coinsShown, SavedProgress.GetCoins());
+        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
+        Assert.Contains(CharacterManager.DefaultCharacterId, SavedProgress.GetUnlockedCharacters());
+        Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
+        Assert.True(SavedProgress.GetMusicOn());
+        Assert.True(SavedProgress.IsLastPlayEndless());
         int expectedOpen = 0;
         foreach (var result in new[] { first, second })
         {
-            if (result.won)
+            if (result.Won)
             {
-                expectedOpen = Math.Max(expectedOpen, result.level + 1);
-                Assert.InRange(OneLevelMode.getLevelStar(result.level), 1, 3);
+                expectedOpen = Math.Max(expectedOpen, result.Level + 1);
+                Assert.InRange(LevelCatalogue.GetLevelStar(result.Level), 1, 3);
             }
         }
-        Assert.Equal(expectedOpen, Data.getUnlockedLevel());
-        if (!first.won && !(second.won && second.level == first.level)) Assert.Equal(0, OneLevelMode.getLevelStar(first.level));
-        if (!second.won && !(first.won && first.level == second.level)) Assert.Equal(0, OneLevelMode.getLevelStar(second.level));
+        Assert.Equal(expectedOpen, SavedProgress.GetUnlockedLevel());
+        if (!first.Won && !(second.Won && second.Level == first.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(first.Level));
+        if (!second.Won && !(first.Won && first.Level == second.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(second.Level));
     }
 
     private int CurrentFighter()
     {
         var roster = Find<CharacterSelectManager>();
-        return roster.characters[roster.currentCharacterIndex].id;
+        return roster.Characters[roster.CurrentCharacterIndex].Id;
     }
 
-    private readonly record struct LevelResult(int level, bool won);
+    private readonly record struct LevelResult(int Level, bool Won);
 
     /// <summary>Lets the bot fight until the result panel shows, and checks the panel matches the outcome.</summary>
-    private LevelResult PlayLevelToResult(GaintGameManager flow)
+    private LevelResult PlayLevelToResult(LevelBattle flow)
     {
-        int level = flow.currentLevel;
-        long wins = GameStats.wins, fails = GameStats.fails;
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, BATTLE_FRAMES), $"level {level + 1} never reached a result");
-        bool won = GameStats.wins == wins + 1;
-        Assert.Equal(won ? fails : fails + 1, GameStats.fails);
-        Assert.Equal(won ? GaintGameManager.TITLE_WIN : GaintGameManager.TITLE_FAIL, flow.resultTitleText!.text);
-        bool last = level == OneLevelMode.getLevelCount() - 1;
-        Assert.Equal(won && !last, flow.successBtns!.activeSelf);
-        Assert.Equal(!won || last, flow.failBtns!.activeSelf);
+        int level = flow.CurrentLevel;
+        long wins = GameStats.Wins, fails = GameStats.Fails;
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
+        bool won = GameStats.Wins == wins + 1;
+        Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
+        Assert.Equal(won ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
+        bool last = level == LevelCatalogue.GetLevelCount() - 1;
+        Assert.Equal(won && !last, flow.SuccessBtns!.activeSelf);
+        Assert.Equal(!won || last, flow.FailBtns!.activeSelf);
         return new LevelResult(level, won);
     }
 
     /// <summary>Back home from wherever the endless battle stands: the result's home button, or pause and home.</summary>
-    private void LeaveEndless(OneEndlessGameManager endless)
+    private void LeaveEndless(EndlessBattle endless)
     {
         // The revive offer hides the buttons for a few seconds; the bot answers it, so wait for a state with a way out.
-        Assert.True(Run(() => endless.btns!.activeInHierarchy || !endless.resultPanel!.activeSelf, BATTLE_FRAMES),
+        Assert.True(Run(() => endless.Btns!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BattleFrames),
             "the endless battle stayed on its revive offer");
-        Assert.True(endless.killCount > 0 || endless.resultPanel!.activeSelf, "nothing happened in the endless battle");
-        if (!endless.resultPanel!.activeSelf)
+        Assert.True(endless.KillCount > 0 || endless.ResultPanel!.activeSelf, "nothing happened in the endless battle");
+        if (!endless.ResultPanel!.activeSelf)
         {
             ClickActive("Pause");
-            Assert.True(endless.pausePanel!.activeSelf, "the pause button did not pause");
+            Assert.True(endless.PausePanel!.activeSelf, "the pause button did not pause");
         }
         ClickActive("Home");
     }
@@ -197,13 +197,13 @@ public sealed class GameWalkTests : WholeGameFixture
     /// <summary>The button of level <paramref name="level"/>'s tile, on the page the screen opened at.</summary>
     private GameObject LevelTile(int level)
     {
-        var page = Find<LevelSelectController>().page;
-        Assert.Equal(level / LevelSelectController.levelsCountInPage, page.currentPageIndex);
+        var page = Find<LevelSelectController>().Page;
+        Assert.Equal(level / LevelSelectController.LevelsCountInPage, page.CurrentPageIndex);
         var pages = new List<LevelPage>();
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
-        var tile = pages.Single(p => p.pageIndex == page.currentPageIndex).levels[level % LevelSelectController.levelsCountInPage];
-        return tile.btn.gameObject;
+        var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
+        return tile.Btn.gameObject;
     }
 
     /// <summary>
@@ -217,14 +217,14 @@ public sealed class GameWalkTests : WholeGameFixture
     {
         Assert.True(target.activeInHierarchy, $"'{target.name}' is not on screen");
         var at = ((RectTransform)target.transform).GetScreenRect().center;
-        host.Input.pointerPosition = at;
-        host.Step();
-        host.Input.pointerHeld = true;
-        host.Step();
-        host.Input.pointerHeld = false;
-        host.Step();
+        Host.Input.pointerPosition = at;
+        Host.Step();
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
         // The pointer would otherwise rest on the spot and steer the next battle's joystick.
-        host.Input.pointerPosition = new Vector2(-1000f, -1000f);
-        host.Step();
+        Host.Input.pointerPosition = new Vector2(-1000f, -1000f);
+        Host.Step();
     }
 }

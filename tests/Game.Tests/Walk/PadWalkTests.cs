@@ -6,7 +6,7 @@ using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
 using Game.Progress.Screens;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -24,78 +24,78 @@ public sealed class PadWalkTests : WholeGameFixture
 
     public PadWalkTests() : base(seed: 5, bot: false)
     {
-        host.Input.gamepadConnected = true;
+        Host.Input.gamepadConnected = true;
     }
 
     [Fact]
     public void Every_menu_and_panel_can_be_walked_with_the_pad_alone()
     {
         // ---- the first start: the guide over the level battle, its button already selected
-        host.LoadScene(WelcomeScene.Name);
-        StepUntilScene(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, 10);
-        var flow = Find<GaintGameManager>();
-        host.Step();
-        Assert.True(flow.userGuide!.activeSelf);
+        Host.LoadScene(WelcomeScene.Name);
+        StepUntilScene(Constants.Scene.Level, 10);
+        var flow = Find<LevelBattle>();
+        Host.Step();
+        Assert.True(flow.UserGuide!.activeSelf);
         Pad(GamepadButton.South);
-        Assert.False(flow.userGuide.activeSelf);
-        Assert.True(Data.isUserGuideFinish());
+        Assert.False(flow.UserGuide.activeSelf);
+        Assert.True(SavedProgress.IsUserGuideFinish());
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
 
         // ---- Start pauses, B resumes, Start again and home from the pause panel
         AfterCountdown();
         Pad(GamepadButton.Start);
-        Assert.True(flow.pausePanel!.activeSelf, "Start did not pause");
+        Assert.True(flow.PausePanel!.activeSelf, "Start did not pause");
         Assert.Equal(0f, Time.timeScale);
         Pad(GamepadButton.East);
-        Assert.False(flow.pausePanel.activeSelf, "B did not resume");
+        Assert.False(flow.PausePanel.activeSelf, "B did not resume");
         Assert.Equal(1f, Time.timeScale);
         Pad(GamepadButton.Start);
         Choose("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- home: the daily reward keeps the selection to itself until collected
         Assert.True(Shown("DailyReward").activeInHierarchy);
-        int coins = Data.getCoins();
+        int coins = SavedProgress.GetCoins();
         Choose("Collect");
-        Assert.Equal(coins + StartController.rewards[0], Data.getCoins());
+        Assert.Equal(coins + HomeController.Rewards[0], SavedProgress.GetCoins());
         Assert.False(Named("DailyReward").activeInHierarchy);
 
         // ---- the character screen: left and right browse, A buys and picks, B steps back
         Choose("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         var roster = Find<CharacterSelectManager>();
-        int first = roster.currentCharacterIndex;
+        int first = roster.CurrentCharacterIndex;
         Pad(GamepadButton.DpadRight);
-        Assert.Equal(first + 1, roster.currentCharacterIndex);
+        Assert.Equal(first + 1, roster.CurrentCharacterIndex);
         Stick(new Vector2(-1f, 0f));
-        Assert.Equal(first, roster.currentCharacterIndex);
+        Assert.Equal(first, roster.CurrentCharacterIndex);
         Stick(new Vector2(1f, 0.2f));
-        var bought = roster.characters[roster.currentCharacterIndex];
-        Assert.DoesNotContain(bought.id, Data.getUnlockedCharacters());
-        if (Data.getCoins() < bought.cost) Data.updateCoins(bought.cost - Data.getCoins());
+        var bought = roster.Characters[roster.CurrentCharacterIndex];
+        Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
         // The button A presses here carries the selection: buy for a locked fighter, then select.
         Assert.Equal("Unlock", Selected?.name);
         Pad(GamepadButton.South);
-        Assert.Contains(bought.id, Data.getUnlockedCharacters());
+        Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         Assert.Equal("Select", Selected?.name);
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- options: A flips the selected switch, B leaves
         Choose("Options");
-        Assert.Equal(Constants.Scene.SCENE_OPTIONS, ActiveScene);
+        Assert.Equal(Constants.Scene.Options, ActiveScene);
         Choose("MusicSwitch");
-        Assert.False(Data.getMusicOn());
+        Assert.False(SavedProgress.GetMusicOn());
         Choose("SoundSwitch");
-        Assert.False(Data.getSoundOn());
+        Assert.False(SavedProgress.GetSoundOn());
         Pad(GamepadButton.South);
-        Assert.True(Data.getSoundOn());
+        Assert.True(SavedProgress.GetSoundOn());
         NavigateTo("Done");
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Choose("Options");
         Choose("Done");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- the quit question: A asks it, B backs out of it without quitting
         Choose("Quit");
@@ -103,76 +103,76 @@ public sealed class PadWalkTests : WholeGameFixture
         Pad(GamepadButton.East);
         Assert.False(Named("QuitConfirm").activeInHierarchy);
         Assert.False(Application.isQuitRequested);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
         // ---- continue to the prepare screen; B back, then on to the level select
         Choose("Continue");
-        Assert.Equal(Constants.Scene.SCENE_PREPARE_ONE, ActiveScene);
+        Assert.Equal(Constants.Scene.Prepare, ActiveScene);
         Pad(GamepadButton.East);
-        Assert.Equal(PrepareOneController.BACK_SCENE, ActiveScene);
+        Assert.Equal(PrepareController.BackScene, ActiveScene);
         // Open levels on two pages, so that the selection has somewhere to go on each.
-        const int OPEN = LevelSelectController.levelsCountInPage + 1;
-        Data.unlockLevel(OPEN);
+        const int OPEN = LevelSelectController.LevelsCountInPage + 1;
+        SavedProgress.UnlockLevel(OPEN);
         Choose("Continue");
         Choose("Levels");
-        Assert.Equal(Constants.Scene.SCENE_LEVEL_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Levels, ActiveScene);
 
         // ---- level select: stepping past the first or last column turns the page
         var levels = Find<LevelSelectController>();
-        host.Run(30);
-        Assert.Equal(1, levels.page.currentPageIndex);
+        Host.Run(30);
+        Assert.Equal(1, levels.Page.CurrentPageIndex);
         Assert.True(PageAfterSteps(levels, MoveDirection.Left, 0), "stepping left never reached the first page");
         Assert.True(PageAfterSteps(levels, MoveDirection.Right, 1), "stepping right never came back to the second page");
         Pad(GamepadButton.East);
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
         Choose("Continue");
         Choose("Levels");
-        host.Run(30);
+        Host.Run(30);
         // The focus opens on the next level to win, so A plays it.
         Pad(GamepadButton.South);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        Assert.Equal(OPEN, Find<GaintGameManager>().currentLevel);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        Assert.Equal(OPEN, Find<LevelBattle>().CurrentLevel);
 
         // ---- a won level's result, then a lost one's, both left by pad
-        flow = Find<GaintGameManager>();
+        flow = Find<LevelBattle>();
         AfterCountdown();
-        foreach (var ai in Fighters(Constants.Tag.TAG_AI)) Kill(ai);
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
-        Assert.True(flow.successBtns!.activeSelf);
+        foreach (var ai in Fighters(Constants.Tag.AI)) Kill(ai);
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
+        Assert.True(flow.SuccessBtns!.activeSelf);
         Choose("Next");
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_LEVEL_GAINT, ActiveScene);
-        flow = Find<GaintGameManager>();
-        Assert.Equal(OPEN + 1, flow.currentLevel);
+        Assert.Equal(Constants.Scene.Level, ActiveScene);
+        flow = Find<LevelBattle>();
+        Assert.Equal(OPEN + 1, flow.CurrentLevel);
         AfterCountdown();
-        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
-        Assert.True(Run(() => flow.resultPanel!.activeSelf, 60 * 5), "no result after the player fell");
-        Assert.True(flow.failBtns!.activeSelf);
+        Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
+        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
+        Assert.True(flow.FailBtns!.activeSelf);
         // B does nothing under a result: it is no pause to leave.
         Pad(GamepadButton.East);
-        Assert.True(flow.resultPanel!.activeSelf);
+        Assert.True(flow.ResultPanel!.activeSelf);
         Choose("Character");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.East);
 
         // ---- endless: the revive offer refused by pad, then home from the game-over buttons
         Choose("Endless");
-        Assert.Equal(Constants.Scene.SCENE_CHARACTER_SELECT, ActiveScene);
+        Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.South);
-        Assert.Equal(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS, ActiveScene);
-        var endless = Find<OneEndlessGameManager>();
+        Assert.Equal(Constants.Scene.Endless, ActiveScene);
+        var endless = Find<EndlessBattle>();
         AfterCountdown();
         Pad(GamepadButton.Start);
-        Assert.True(endless.pausePanel!.activeSelf);
+        Assert.True(endless.PausePanel!.activeSelf);
         Choose("Resume");
-        Assert.False(endless.pausePanel.activeSelf);
-        Kill(Fighters(Constants.Tag.TAG_PLAYER_1)[0]);
-        Assert.True(Run(() => endless.relive!.activeInHierarchy, 60 * 5), "no revive offer");
+        Assert.False(endless.PausePanel.activeSelf);
+        Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
+        Assert.True(Run(() => endless.Revive!.activeInHierarchy, 60 * 5), "no revive offer");
         Choose("NoThanks");
-        Assert.True(Run(() => endless.btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
+        Assert.True(Run(() => endless.Btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
         Choose("Home");
-        Assert.Equal(Constants.Scene.SCENE_HOME, ActiveScene);
+        Assert.Equal(Constants.Scene.Home, ActiveScene);
 
-        Assert.Equal(0, host.Loop.ExceptionCount);
+        Assert.Equal(0, Host.Loop.ExceptionCount);
         // Never a pointer, never a key: the walk was the pad's alone.
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
     }
@@ -181,18 +181,18 @@ public sealed class PadWalkTests : WholeGameFixture
 
     private void Pad(GamepadButton button)
     {
-        host.Input.padButtons[(int)button] = true;
-        host.Step();
-        host.Input.padButtons[(int)button] = false;
-        host.Step();
+        Host.Input.padButtons[(int)button] = true;
+        Host.Step();
+        Host.Input.padButtons[(int)button] = false;
+        Host.Step();
     }
 
     private void Stick(Vector2 lean)
     {
-        host.Input.leftStick = lean;
-        host.Step();
-        host.Input.leftStick = Vector2.Zero;
-        host.Step();
+        Host.Input.leftStick = lean;
+        Host.Step();
+        Host.Input.leftStick = Vector2.Zero;
+        Host.Step();
     }
 
     private GameObject? Selected => EventSystem.current?.currentSelectedGameObject;
@@ -251,13 +251,13 @@ public sealed class PadWalkTests : WholeGameFixture
     /// <summary>Steps <paramref name="direction"/> (at most a page's width) until the level select shows <paramref name="page"/>.</summary>
     private bool PageAfterSteps(LevelSelectController levels, MoveDirection direction, int page)
     {
-        for (int i = 0; i < 4 && levels.page.currentPageIndex != page; i++)
+        for (int i = 0; i < 4 && levels.Page.CurrentPageIndex != page; i++)
         {
             Step(direction);
             // The pages glide into place.
-            host.Run(60);
+            Host.Run(60);
         }
-        return levels.page.currentPageIndex == page;
+        return levels.Page.CurrentPageIndex == page;
     }
 
     private static MoveDirection Horizontal(float dx) => dx < 0f ? MoveDirection.Left : MoveDirection.Right;
@@ -271,7 +271,7 @@ public sealed class PadWalkTests : WholeGameFixture
     private void AfterCountdown()
     {
         // The countdown stops the clock from its first frame.
-        host.Step();
+        Host.Step();
         // After Next the rewarded break comes first and the countdown holds beneath it.
         Assert.True(Run(() => Time.timeScale == 1f, 60 * 12), "the countdown did not end");
     }
@@ -279,11 +279,11 @@ public sealed class PadWalkTests : WholeGameFixture
     private List<GameObject> Fighters(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in host.Loop.ActiveScene.RootObjects)
+        foreach (var go in Host.Loop.ActiveScene.RootObjects)
         {
             if (go.IsDestroyed || !go.CompareTag(tag)) continue;
-            Man? man = go.GetComponent<ManAI>() is { enabled: true } ai ? ai : go.GetComponent<ManPlayer>();
-            if (man is not null && man.isAlive()) list.Add(go);
+            Fighter? fighter = go.GetComponent<ComputerFighter>() is { enabled: true } ai ? ai : go.GetComponent<PlayerFighter>();
+            if (fighter is not null && fighter.IsAlive()) list.Add(go);
         }
         Assert.NotEmpty(list);
         return list;
@@ -291,7 +291,7 @@ public sealed class PadWalkTests : WholeGameFixture
 
     private static void Kill(GameObject root)
     {
-        var man = root.GetComponent<ManAI>() is { enabled: true } ai ? (Man)ai : root.GetComponent<ManPlayer>()!;
-        man.onDamage(man, man.HP + 1f);
+        var fighter = root.GetComponent<ComputerFighter>() is { enabled: true } ai ? (Fighter)ai : root.GetComponent<PlayerFighter>()!;
+        fighter.OnDamage(fighter, fighter.HP + 1f);
     }
 }

@@ -1,7 +1,7 @@
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
-using Game.scenes;
+using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -15,34 +15,34 @@ namespace Game.Tests.Walk;
 /// </summary>
 public abstract class WholeGameFixture : IDisposable
 {
-    protected readonly TempDataFolder folder = new();
-    protected readonly RecordingAudioDevice audio = new();
-    protected readonly OfflineAdService ads = new();
-    protected readonly HeadlessHost host;
+    protected readonly TempDataFolder Folder = new();
+    protected readonly RecordingAudioDevice Audio = new();
+    protected readonly OfflineAdService Ads = new();
+    protected readonly HeadlessHost Host;
 
     private readonly IAudioDevice previousAudio = AudioDevice.Current;
-    private readonly IAdService previousAds = OutsideServices.ads;
-    private readonly Func<DateTime> previousClock = Util.localNow;
+    private readonly IAdService previousAds = OutsideServices.Ads;
+    private readonly Func<DateTime> previousClock = WallClock.LocalNow;
 
     protected WholeGameFixture(int seed, bool bot)
     {
         Debug.ConsoleEnabled = false;
         Debug.StartCapture();
-        AudioDevice.Current = audio;
-        OutsideServices.ads = ads;
+        AudioDevice.Current = Audio;
+        OutsideServices.Ads = Ads;
         // No address: the start-up and the adverts configure themselves without the network.
         ServiceSettings.Current = new ServiceSettings();
-        Util.localNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
+        WallClock.LocalNow = () => new DateTime(2024, 7, 5, 9, 30, 0);
         EventService.Instance.ClearAll();
-        host = new HeadlessHost();
-        SoundManager.resetInstance();
+        Host = new HeadlessHost();
+        SoundManager.ResetInstance();
         GameApp.Register();
         WelcomeScene.Register();
         SplashScene.Register();
-        StartScene.Register();
+        HomeScene.Register();
         CharacterSelectScene.Register();
         LevelSelectScene.Register();
-        PrepareOneScene.Register();
+        PrepareScene.Register();
         OptionsScene.Register();
         LevelBattleScene.Register();
         EndlessBattleScene.Register();
@@ -55,19 +55,19 @@ public abstract class WholeGameFixture : IDisposable
     public void Dispose()
     {
         GameApp.Bot = false;
-        SoundManager.resetInstance();
-        host.Dispose();
+        SoundManager.ResetInstance();
+        Host.Dispose();
         Time.timeScale = 1f;
         EventService.Instance.ClearAll();
-        Util.localNow = previousClock;
-        OutsideServices.ads = previousAds;
+        WallClock.LocalNow = previousClock;
+        OutsideServices.Ads = previousAds;
         ServiceSettings.Current = null!;
         AudioDevice.Current = previousAudio;
         Debug.StopCapture();
-        folder.Dispose();
+        Folder.Dispose();
     }
 
-    protected string ActiveScene => host.Loop.ActiveScene.name;
+    protected string ActiveScene => Host.Loop.ActiveScene.name;
 
     /// <summary>Steps frames until <paramref name="done"/> holds; false when <paramref name="maxFrames"/> ran out first.</summary>
     protected bool Run(Func<bool> done, int maxFrames)
@@ -75,7 +75,7 @@ public abstract class WholeGameFixture : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            host.Step();
+            Host.Step();
         }
         return done();
     }
@@ -85,7 +85,7 @@ public abstract class WholeGameFixture : IDisposable
 
     protected T Find<T>() where T : class
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
         throw new InvalidOperationException($"No {typeof(T).Name} in the scene '{ActiveScene}'.");
     }
@@ -98,7 +98,7 @@ public abstract class WholeGameFixture : IDisposable
 
     protected GameObject? Search(string name, bool activeOnly)
     {
-        foreach (var root in host.Loop.ActiveScene.RootObjects)
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed && Walk(root.transform) is { } found) return found.gameObject;
         return null;
 

@@ -23,19 +23,19 @@ public sealed class WindowSettingsTests : IDisposable
     private void Store(WindowPlacement placement, bool vSync)
     {
         using var store = KeyValueStore.Open(Data);
-        store.SetInt(PlayerSettings.WINDOW_X, placement.X);
-        store.SetInt(PlayerSettings.WINDOW_Y, placement.Y);
-        store.SetInt(PlayerSettings.WINDOW_WIDTH, placement.Width);
-        store.SetInt(PlayerSettings.WINDOW_HEIGHT, placement.Height);
-        store.SetInt(PlayerSettings.FULL_SCREEN, placement.FullScreen ? 1 : 0);
-        store.SetInt(PlayerSettings.VSYNC, vSync ? 1 : 0);
+        store.SetInt(PlayerSettings.WindowX, placement.X);
+        store.SetInt(PlayerSettings.WindowY, placement.Y);
+        store.SetInt(PlayerSettings.WindowWidth, placement.Width);
+        store.SetInt(PlayerSettings.WindowHeight, placement.Height);
+        store.SetInt(PlayerSettings.FullScreen, placement.FullScreen ? 1 : 0);
+        store.SetInt(PlayerSettings.Vsync, vSync ? 1 : 0);
     }
 
     private WindowPlacement Stored()
     {
         using var store = KeyValueStore.Open(Data);
-        return new WindowPlacement(store.GetInt(PlayerSettings.WINDOW_X, -1), store.GetInt(PlayerSettings.WINDOW_Y, -1),
-            store.GetInt(PlayerSettings.WINDOW_WIDTH, -1), store.GetInt(PlayerSettings.WINDOW_HEIGHT, -1), store.GetInt(PlayerSettings.FULL_SCREEN, -1) == 1);
+        return new WindowPlacement(store.GetInt(PlayerSettings.WindowX, -1), store.GetInt(PlayerSettings.WindowY, -1),
+            store.GetInt(PlayerSettings.WindowWidth, -1), store.GetInt(PlayerSettings.WindowHeight, -1), store.GetInt(PlayerSettings.FullScreen, -1) == 1);
     }
 
     /// <summary>Runs the game on the options screen for a second and returns the size of its last frame.</summary>

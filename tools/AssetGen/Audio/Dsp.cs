@@ -115,23 +115,23 @@ public sealed class Biquad
 /// <summary>A Freeverb-style stereo reverb (eight damped combs and four allpasses per channel).</summary>
 public sealed class Reverb
 {
-    private static readonly int[] CombT = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
-    private static readonly int[] ApT = [556, 441, 341, 225];
+    private static readonly int[] combT = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
+    private static readonly int[] apT = [556, 441, 341, 225];
     private readonly float[][] _comb, _ap;
     private readonly int[] _ci, _ai;
     private readonly float[] _filt;
-    private readonly float _fb, _damp;
+    private readonly float _feedback, _damp;
 
     public Reverb(float room = 0.82f, float damp = 0.25f)
     {
-        _fb = room;
+        _feedback = room;
         _damp = damp;
         _comb = new float[16][];
         _ap = new float[8][];
         for (int ch = 0; ch < 2; ch++)
         {
-            for (int i = 0; i < 8; i++) _comb[ch * 8 + i] = new float[CombT[i] + ch * 23];
-            for (int i = 0; i < 4; i++) _ap[ch * 4 + i] = new float[ApT[i] + ch * 23];
+            for (int i = 0; i < 8; i++) _comb[ch * 8 + i] = new float[combT[i] + ch * 23];
+            for (int i = 0; i < 4; i++) _ap[ch * 4 + i] = new float[apT[i] + ch * 23];
         }
         _ci = new int[16];
         _ai = new int[8];
@@ -150,7 +150,7 @@ public sealed class Reverb
                 var buf = _comb[k];
                 float y = buf[_ci[k]];
                 _filt[k] = y * (1 - _damp) + _filt[k] * _damp;
-                buf[_ci[k]] = input + _filt[k] * _fb;
+                buf[_ci[k]] = input + _filt[k] * _feedback;
                 if (++_ci[k] >= buf.Length) _ci[k] = 0;
                 o += y;
             }

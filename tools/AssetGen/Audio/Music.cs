@@ -37,7 +37,7 @@ public static class Music
         }
 
         /// <summary>Runs the effects over two passes of the loop and returns normalised interleaved stereo.</summary>
-        public float[] Render(float room, float damp, int delaySamples, float delayFb, float drive)
+        public float[] Render(float room, float damp, int delaySamples, float delayFeedback, float drive)
         {
             var rv = new Reverb(room, damp);
             var dl = new float[delaySamples];
@@ -50,8 +50,8 @@ public static class Music
                 for (int i = 0; i < N; i++)
                 {
                     float ol = dl[di], or = dr[di];
-                    dl[di] = Dly[i] + or * delayFb;
-                    dr[di] = ol * delayFb;
+                    dl[di] = Dly[i] + or * delayFeedback;
+                    dr[di] = ol * delayFeedback;
                     if (++di == delaySamples) di = 0;
                     var (wl, wr) = rv.Process(Rev[i] + (ol + or) * 0.3f);
                     if (pass == 1)

@@ -21,7 +21,7 @@ public static class StrokeFont
 
     public const float SpaceAdvance = 3.8f;
 
-    private static readonly Dictionary<char, string> Defs = new()
+    private static readonly Dictionary<char, string> defs = new()
     {
         ['A'] = "M0,10 L3.6,0 L7.2,10 M1.25,6.6 L5.95,6.6",
         ['B'] = "M0,5 L3.6,5 A3.6,7.5,2.5,2.5,-90,90 L0,10 L0,0 L3.2,0 A3.2,2.5,2.5,2.5,-90,90 L0,5",
@@ -129,16 +129,16 @@ public static class StrokeFont
         public float Advance(float radius = Radius) => C == ' ' ? SpaceAdvance : Width + 2 * (radius + Gap);
     }
 
-    private static readonly Dictionary<char, Glyph> Cache = Build();
+    private static readonly Dictionary<char, Glyph> cache = Build();
 
     public static IEnumerable<char> Chars => Enumerable.Range(32, 95).Select(i => (char)i);
 
-    public static Glyph Get(char c) => Cache.TryGetValue(c, out var g) ? g : Cache['?'];
+    public static Glyph Get(char c) => cache.TryGetValue(c, out var g) ? g : cache['?'];
 
     private static Dictionary<char, Glyph> Build()
     {
         var d = new Dictionary<char, Glyph> { [' '] = new Glyph(' ', [], 0, 0, 0) };
-        foreach (var (c, def) in Defs)
+        foreach (var (c, def) in defs)
         {
             var strokes = Parse(def);
             float minX = strokes.SelectMany(s => s).Min(p => p.X);

@@ -6,8 +6,8 @@ namespace AssetGen.IO;
 /// <summary>A minimal PNG codec for 8-bit RGBA, non-interlaced images (the only kind AssetGen writes).</summary>
 public static class Png
 {
-    private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private static readonly uint[] CrcTable = MakeCrcTable();
+    private static readonly byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
+    private static readonly uint[] crcTable = MakeCrcTable();
 
     private static uint[] MakeCrcTable()
     {
@@ -24,8 +24,8 @@ public static class Png
     public static uint Crc32(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
     {
         uint c = 0xFFFFFFFFu;
-        foreach (var x in a) c = CrcTable[(c ^ x) & 0xFF] ^ (c >> 8);
-        foreach (var x in b) c = CrcTable[(c ^ x) & 0xFF] ^ (c >> 8);
+        foreach (var x in a) c = crcTable[(c ^ x) & 0xFF] ^ (c >> 8);
+        foreach (var x in b) c = crcTable[(c ^ x) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }
 
@@ -75,7 +75,7 @@ public static class Png
         }
 
         using var outp = new MemoryStream();
-        outp.Write(Signature);
+        outp.Write(signature);
         var ihdr = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(0), w);
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
@@ -115,7 +115,7 @@ public static class Png
     /// <summary>Decodes an 8-bit RGBA PNG, checking the signature, every chunk CRC and the header. Throws on anything else.</summary>
     public static (Info Info, byte[] Rgba) Decode(byte[] file)
     {
-        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("bad PNG signature");
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("bad PNG signature");
         int p = 8;
         Info? info = null;
         using var idat = new MemoryStream();

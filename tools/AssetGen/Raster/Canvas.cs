@@ -92,8 +92,8 @@ public sealed class Canvas
         var b = shape.Bounds.Expand(1.5f + soft);
         if (clip != null) b = b.Intersect(clip.Bounds.Expand(1.5f));
         if (blend == Blend.Mask) b = new Box(0, 0, W, H);
-        int x0 = Math.Max(0, (int)MathF.Floor(b.X0)), y0 = Math.Max(0, (int)MathF.Floor(b.Y0));
-        int x1 = Math.Min(W, (int)MathF.Ceiling(b.X1)), y1 = Math.Min(H, (int)MathF.Ceiling(b.Y1));
+        int x0 = Math.Max(0, (int)MathF.Floor(b.Left)), y0 = Math.Max(0, (int)MathF.Floor(b.Top));
+        int x1 = Math.Min(W, (int)MathF.Ceiling(b.Right)), y1 = Math.Min(H, (int)MathF.Ceiling(b.Bottom));
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;

@@ -34,7 +34,7 @@ public static class Noise
         return h ^ (h >> 16);
     }
 
-    public static float Hash01(int x, int y, uint seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777216f;
+    public static float HashToUnit(int x, int y, uint seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777216f;
 
     private static int Wrap(int v, int p) => p <= 0 ? v : ((v % p) + p) % p;
 
@@ -44,10 +44,10 @@ public static class Noise
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
         float fx = x - ix, fy = y - iy;
         float ux = fx * fx * (3 - 2 * fx), uy = fy * fy * (3 - 2 * fy);
-        float a = Hash01(Wrap(ix, px), Wrap(iy, py), seed);
-        float b = Hash01(Wrap(ix + 1, px), Wrap(iy, py), seed);
-        float c = Hash01(Wrap(ix, px), Wrap(iy + 1, py), seed);
-        float d = Hash01(Wrap(ix + 1, px), Wrap(iy + 1, py), seed);
+        float a = HashToUnit(Wrap(ix, px), Wrap(iy, py), seed);
+        float b = HashToUnit(Wrap(ix + 1, px), Wrap(iy, py), seed);
+        float c = HashToUnit(Wrap(ix, px), Wrap(iy + 1, py), seed);
+        float d = HashToUnit(Wrap(ix + 1, px), Wrap(iy + 1, py), seed);
         return a + (b - a) * ux + (c - a) * uy + (a - b - c + d) * ux * uy;
     }
 

@@ -1,26 +1,26 @@
 namespace AssetGen.Raster;
 
 /// <summary>An axis-aligned box in pixel coordinates.</summary>
-public readonly record struct Box(float X0, float Y0, float X1, float Y1)
+public readonly record struct Box(float Left, float Top, float Right, float Bottom)
 {
     public static readonly Box Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
     public static readonly Box Infinite = new(-1e7f, -1e7f, 1e7f, 1e7f);
 
-    public bool IsEmpty => X1 < X0 || Y1 < Y0;
+    public bool IsEmpty => Right < Left || Bottom < Top;
 
-    public Box Union(Box o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
+    public Box Union(Box o) => new(MathF.Min(Left, o.Left), MathF.Min(Top, o.Top), MathF.Max(Right, o.Right), MathF.Max(Bottom, o.Bottom));
 
-    public Box Intersect(Box o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+    public Box Intersect(Box o) => new(MathF.Max(Left, o.Left), MathF.Max(Top, o.Top), MathF.Min(Right, o.Right), MathF.Min(Bottom, o.Bottom));
 
-    public Box Expand(float r) => new(X0 - r, Y0 - r, X1 + r, Y1 + r);
+    public Box Expand(float r) => new(Left - r, Top - r, Right + r, Bottom + r);
 
-    public Box Offset(float dx, float dy) => new(X0 + dx, Y0 + dy, X1 + dx, Y1 + dy);
+    public Box Offset(float dx, float dy) => new(Left + dx, Top + dy, Right + dx, Bottom + dy);
 
     /// <summary>Distance from a point to the box (0 inside).</summary>
     public float DistTo(float x, float y)
     {
-        float dx = MathF.Max(MathF.Max(X0 - x, x - X1), 0);
-        float dy = MathF.Max(MathF.Max(Y0 - y, y - Y1), 0);
+        float dx = MathF.Max(MathF.Max(Left - x, x - Right), 0);
+        float dy = MathF.Max(MathF.Max(Top - y, y - Bottom), 0);
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
@@ -204,7 +204,7 @@ internal static class Geo
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
-    public static float SegDist2(float px, float py, float ax, float ay, float bx, float by)
+    public static float SegmentDistanceSquared(float px, float py, float ax, float ay, float bx, float by)
     {
         float pax = px - ax, pay = py - ay, bax = bx - ax, bay = by - ay;
         float den = bax * bax + bay * bay;
@@ -306,7 +306,7 @@ internal sealed class PolylineShape : Shape
                 continue;
             }
             for (int i = 0; i + 1 < l.Length; i++)
-                best = MathF.Min(best, Geo.SegDist2(x, y, l[i].X, l[i].Y, l[i + 1].X, l[i + 1].Y));
+                best = MathF.Min(best, Geo.SegmentDistanceSquared(x, y, l[i].X, l[i].Y, l[i + 1].X, l[i + 1].Y));
         }
         return MathF.Sqrt(best) - _r;
     }
@@ -363,11 +363,11 @@ internal sealed class TransformShape : Shape
         _ity = -(_ic * tx + _id * ty);
         _scale = MathF.Sqrt(MathF.Abs(det));
         var ib = inner.Bounds;
-        if (ib.X0 < -1e6f || ib.X1 > 1e6f) _bounds = Box.Infinite;
+        if (ib.Left < -1e6f || ib.Right > 1e6f) _bounds = Box.Infinite;
         else
         {
             (float, float) F(float x, float y) => (a * x + b * y + tx, c * x + d * y + ty);
-            _bounds = Box.Around([F(ib.X0, ib.Y0), F(ib.X1, ib.Y0), F(ib.X0, ib.Y1), F(ib.X1, ib.Y1)]);
+            _bounds = Box.Around([F(ib.Left, ib.Top), F(ib.Right, ib.Top), F(ib.Left, ib.Bottom), F(ib.Right, ib.Bottom)]);
         }
     }
 

@@ -27,7 +27,7 @@ public static class Arena
             int tx = x / T, ty = y / T;
             float lx = x % T + 0.5f, ly = y % T + 0.5f;
             var baseCol = ((tx + ty) & 1) == 0 ? a : b;
-            float v = Noise.Hash01(tx, ty, 99) * 0.06f - 0.03f;
+            float v = Noise.HashToUnit(tx, ty, 99) * 0.06f - 0.03f;
             float n = Noise.TileFbm(x, y, N, N, 8, 5, 7);
             float fine = Noise.TileFbm(x, y, N, N, 64, 2, 8);
             var col = baseCol.Lighten(Math.Max(0, v)).Darken(Math.Max(0, -v));
@@ -66,7 +66,7 @@ public static class Arena
             int bx = ((x + ox) % N) / BW;
             float lx = (x + ox) % BW + 0.5f, ly = y % BH + 0.5f;
             float n = Noise.TileFbm(x, y, N, N, 4, 4, 31);
-            float v = Noise.Hash01(bx + row * 7, row, 5) * 0.12f - 0.06f;
+            float v = Noise.HashToUnit(bx + row * 7, row, 5) * 0.12f - 0.06f;
             var col = brick.Lighten(Math.Max(0, v)).Darken(Math.Max(0, -v));
             col = col.Lerp(col.Darken(0.2f), Smooth(0.4f, 0.85f, n));
             float left = lx - 2.5f, top = ly - 2.5f, right = BW - 2.5f - lx, bottom = BH - 2.5f - ly;

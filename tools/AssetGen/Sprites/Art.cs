@@ -19,7 +19,7 @@ public static class Art
     public static void Toon(Canvas c, Shape s, Rgba col, float shade = 0.24f, float light = 0.22f, float sx = 5, float sy = 7, Shape? clip = null)
     {
         var b = s.Bounds;
-        float y0 = MathF.Max(b.Y0, -2000), y1 = MathF.Min(b.Y1, 4000);
+        float y0 = MathF.Max(b.Top, -2000), y1 = MathF.Min(b.Bottom, 4000);
         c.Fill(s, P.Vertical(y0, y1, col.Lighten(0.07f), col.Darken(0.05f)), clip: clip);
         if (shade > 0) c.Fill(s - s.Offset(-sx, -sy), col.Shade(shade), clip: clip);
         if (light > 0) c.Fill(s - s.Offset(sx * 0.45f, sy * 0.45f), Rgba.White.WithA(light), clip: clip);
@@ -39,7 +39,7 @@ public static class Art
         {
             (0f, col.Lighten(0.45f)), (0.35f, col.Lighten(0.1f)), (0.5f, col.Darken(0.08f)), (0.62f, col.Lighten(0.18f)), (1f, col.Shade(0.3f)),
         };
-        return vertical ? P.Linear(0, b.Y0, 0, b.Y1, stops) : P.Linear(b.X0, 0, b.X1, 0, stops);
+        return vertical ? P.Linear(0, b.Top, 0, b.Bottom, stops) : P.Linear(b.Left, 0, b.Right, 0, stops);
     }
 
     /// <summary>A glossy white highlight ellipse.</summary>

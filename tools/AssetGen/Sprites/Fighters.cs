@@ -117,8 +117,8 @@ public static class Fighters
         Place(tmp, la, 24, 22, e.X, e.Y, -110);
         Place(tmp, head, 64, 112, neck.X + 2, neck.Y + 4, 3);
         var b = tmp.AlphaBounds();
-        float scale = MathF.Min((dst.W - 8) / (b.X1 - b.X0), (dst.H - 6) / (b.Y1 - b.Y0));
-        float ox = dst.W / 2f - (b.X0 + b.X1) / 2f * scale, oy = dst.H - 3 - b.Y1 * scale;
+        float scale = MathF.Min((dst.W - 8) / (b.Right - b.Left), (dst.H - 6) / (b.Bottom - b.Top));
+        float ox = dst.W / 2f - (b.Left + b.Right) / 2f * scale, oy = dst.H - 3 - b.Bottom * scale;
         dst.DrawTransformed(tmp, ox + tmp.W / 2f * scale, oy + tmp.H / 2f * scale, 0, scale);
     }
 

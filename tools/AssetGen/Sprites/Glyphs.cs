@@ -23,8 +23,8 @@ public static class Glyphs
         yield return new SpriteDef(d + "focus_frame.png", 200, 200, FocusFrame);
     }
 
-    private static readonly Rgba PadBody = Hex("#3b4260");
-    private static readonly Rgba PadLight = Hex("#5a6390");
+    private static readonly Rgba padBody = Hex("#3b4260");
+    private static readonly Rgba padLight = Hex("#5a6390");
 
     /// <summary>A round face button with its letter, in the colours pads print them in.</summary>
     private static void FaceButton(Canvas c, string letter, Rgba face, Rgba lip)
@@ -46,7 +46,7 @@ public static class Glyphs
         var pill = S.RoundRect(8, 34, 120, 94, 30);
         c.Shadow(pill.Offset(0, 5), 0, 0, 2, 0.3f);
         c.Fill(pill.Expand(5), Ink);
-        c.Fill(pill, P.Vertical(34, 94, PadLight, PadBody));
+        c.Fill(pill, P.Vertical(34, 94, padLight, padBody));
         c.Fill(pill - pill.Offset(0, 4), Rgba.White.WithA(0.3f));
         var word = StrokeFont.TextCentered("START", 64, 75, 2.2f, 1.3f, 0.4f);
         c.Fill(word.Expand(2.5f), Ink);
@@ -58,9 +58,9 @@ public static class Glyphs
         var cross = S.RoundRect(44, 8, 84, 120, 9) | S.RoundRect(8, 44, 120, 84, 9);
         c.Shadow(cross.Offset(0, 5), 0, 0, 2, 0.3f);
         c.Fill(cross.Expand(5), Ink);
-        c.Fill(cross, P.Vertical(8, 120, PadLight, PadBody));
+        c.Fill(cross, P.Vertical(8, 120, padLight, padBody));
         c.Fill(cross - cross.Offset(0, 4), Rgba.White.WithA(0.25f));
-        c.Fill(S.Circle(64, 64, 11), PadBody.Darken(0.3f));
+        c.Fill(S.Circle(64, 64, 11), padBody.Darken(0.3f));
         foreach (var deg in new[] { 0f, 90f, 180f, 270f })
             c.Fill(S.Polygon((64, 16), (54, 32), (74, 32)).Rotate(deg, 64, 64), Rgba.White.WithA(0.9f));
     }
@@ -71,13 +71,13 @@ public static class Glyphs
         const float cx = 64, cy = 64;
         c.Shadow(S.Circle(cx, cy + 5, 58), 0, 0, 2, 0.3f);
         c.Fill(S.Circle(cx, cy, 59), Ink);
-        c.Fill(S.Circle(cx, cy, 54), P.Vertical(cy - 54, cy + 54, PadBody.Darken(0.35f), PadBody.Darken(0.1f)));
+        c.Fill(S.Circle(cx, cy, 54), P.Vertical(cy - 54, cy + 54, padBody.Darken(0.35f), padBody.Darken(0.1f)));
         foreach (var deg in new[] { 0f, 90f, 180f, 270f })
             c.Fill(S.Polygon((64, 12), (57, 22), (71, 22)).Rotate(deg, cx, cy), Rgba.White.WithA(0.55f));
         var knob = S.Circle(cx, cy - 2, 36);
         c.Fill(knob.Expand(5), Ink);
-        c.Fill(knob, P.Vertical(cy - 38, cy + 34, PadLight.Lighten(0.2f), PadBody));
-        c.Fill(S.Ring(cx, cy - 2, 27, 3), PadBody.Darken(0.25f));
+        c.Fill(knob, P.Vertical(cy - 38, cy + 34, padLight.Lighten(0.2f), padBody));
+        c.Fill(S.Ring(cx, cy - 2, 27, 3), padBody.Darken(0.25f));
         c.Fill(knob - knob.Offset(0, 4), Rgba.White.WithA(0.35f));
         var letter = StrokeFont.TextCentered("L", cx, cy + 11, 2.6f, 1.5f);
         c.Fill(letter.Expand(3), Ink);

@@ -6,7 +6,7 @@ namespace AssetGen.Sprites;
 /// <summary>128x128 icons: white glyphs with an ink outline and a drop shadow (a few in colour), readable on any button.</summary>
 public static class Icons
 {
-    private static readonly (string Name, Action<Canvas> Draw)[] List =
+    private static readonly (string Name, Action<Canvas> Draw)[] list =
     [
         ("icon_pause", c => Icon(c, S.RoundRect(32, 24, 56, 102, 8) | S.RoundRect(72, 24, 96, 102, 8))),
         ("icon_play", c => Icon(c, Tri((40, 22), (40, 104), (104, 63), 7))),
@@ -33,16 +33,16 @@ public static class Icons
     ];
 
     // The control glyphs and the selection frame are interface pictures like the icons, in the same folder.
-    public static IEnumerable<SpriteDef> Defs() => List.Select(i => new SpriteDef($"Sprites/UI/{i.Name}.png", 128, 128, i.Draw)).Concat(Glyphs.Defs());
+    public static IEnumerable<SpriteDef> Defs() => list.Select(i => new SpriteDef($"Sprites/UI/{i.Name}.png", 128, 128, i.Draw)).Concat(Glyphs.Defs());
 
-    private static readonly Paint WhiteFill = P.Vertical(16, 112, (0f, Rgba.White), (0.6f, Rgba.White), (1f, Hex("#dde3ec")));
+    private static readonly Paint whiteFill = P.Vertical(16, 112, (0f, Rgba.White), (0.6f, Rgba.White), (1f, Hex("#dde3ec")));
 
     /// <summary>Shadow, ink outline, then the glyph.</summary>
     private static void Icon(Canvas c, Shape glyph, Paint? fill = null)
     {
         c.Fill(glyph.Expand(5).Offset(0, 4), Rgba.Black.WithA(0.28f), soft: 1.5f);
         c.Fill(glyph.Expand(5), Ink);
-        c.Fill(glyph, fill ?? WhiteFill);
+        c.Fill(glyph, fill ?? whiteFill);
     }
 
     /// <summary>A triangle with rounded corners (inset then expanded by r).</summary>

@@ -6,10 +6,10 @@ namespace AssetGen.Sprites;
 /// <summary>Weapons, drawn upright with the striking end at the top and the grip at the bottom.</summary>
 public static class Weapons
 {
-    private static readonly Rgba Steel = Hex("#c3cdd9");
-    private static readonly Rgba Wood = Hex("#a8693a");
-    private static readonly Rgba Gold = Hex("#f2b630");
-    private static readonly Rgba Leather = Hex("#6b3f2a");
+    private static readonly Rgba steel = Hex("#c3cdd9");
+    private static readonly Rgba wood = Hex("#a8693a");
+    private static readonly Rgba gold = Hex("#f2b630");
+    private static readonly Rgba leather = Hex("#6b3f2a");
 
     public static IEnumerable<SpriteDef> Defs()
     {
@@ -29,12 +29,12 @@ public static class Weapons
     private static void Blade(Canvas c, Shape blade, float cx, float y0, float y1, bool fuller)
     {
         c.Fill(blade.Expand(IL), Ink);
-        c.Fill(blade & S.HalfPlaneLeft(cx), P.Vertical(y0, y1, Steel.Lighten(0.55f), Steel.Lighten(0.1f)));
-        c.Fill(blade & S.HalfPlaneRight(cx), P.Vertical(y0, y1, Steel.Darken(0.02f), Steel.Shade(0.3f)));
+        c.Fill(blade & S.HalfPlaneLeft(cx), P.Vertical(y0, y1, steel.Lighten(0.55f), steel.Lighten(0.1f)));
+        c.Fill(blade & S.HalfPlaneRight(cx), P.Vertical(y0, y1, steel.Darken(0.02f), steel.Shade(0.3f)));
         c.Fill(blade - blade.Expand(-3), Rgba.White.WithA(0.55f));
         if (fuller)
         {
-            c.Fill(S.Capsule(cx, y0 + 40, cx, y1 - 12, 2.6f), Steel.Shade(0.35f));
+            c.Fill(S.Capsule(cx, y0 + 40, cx, y1 - 12, 2.6f), steel.Shade(0.35f));
             c.Fill(S.Capsule(cx - 1, y0 + 40, cx - 1, y1 - 12, 0.8f), Rgba.White.WithA(0.6f));
         }
         Gloss(c, cx - 5, y0 + 30, 2.5f, 12, 0.8f, blade);
@@ -58,13 +58,13 @@ public static class Weapons
         var pommel = S.Circle(cx, 279, 12);
         c.Fill((blade | guard | grip | pommel).Expand(OL), Ink);
         Blade(c, blade, cx, 6, 200, true);
-        Grip(c, cx, 210, 268, 7, Leather);
+        Grip(c, cx, 210, 268, 7, leather);
         c.Fill(guard.Expand(IL), Ink);
-        c.Fill(guard, Metal(guard.Bounds, Gold, vertical: true));
+        c.Fill(guard, Metal(guard.Bounds, gold, vertical: true));
         c.Fill(S.Circle(cx, 204.5f, 5), Hex("#e8393c"));
         c.Fill(S.Circle(cx - 1.5f, 203, 1.6f), Rgba.White);
         c.Fill(pommel.Expand(IL), Ink);
-        Toon(c, pommel, Gold, 0.3f, 0.35f, 3, 4);
+        Toon(c, pommel, gold, 0.3f, 0.35f, 3, 4);
         c.Fill(S.Circle(cx, 279, 5), Hex("#3f86e0"));
         c.Fill(S.Circle(cx - 1.5f, 277.5f, 1.6f), Rgba.White);
     }
@@ -73,18 +73,18 @@ public static class Weapons
     {
         var h = S.RoundRect(cx - hw, y0, cx + hw, y1, hw);
         c.Fill(h.Expand(IL), Ink);
-        Toon(c, h, Wood, 0.3f, 0.25f, 4, 2);
+        Toon(c, h, wood, 0.3f, 0.25f, 4, 2);
         // wood grain
         var rng = new Rng((uint)(y0 * 7 + y1));
         for (int i = 0; i < 6; i++)
         {
             float y = y0 + 10 + rng.Next() * (gripFrom - y0 - 20);
-            c.Fill(S.Capsule(cx - hw * 0.3f + rng.Signed() * 2, y, cx - hw * 0.2f, y + 14 + rng.Next() * 10, 0.9f), Wood.Shade(0.4f), clip: h);
+            c.Fill(S.Capsule(cx - hw * 0.3f + rng.Signed() * 2, y, cx - hw * 0.2f, y + 14 + rng.Next() * 10, 0.9f), wood.Shade(0.4f), clip: h);
         }
-        Grip(c, cx, gripFrom, y1 - 6, hw + 1.5f, Leather);
+        Grip(c, cx, gripFrom, y1 - 6, hw + 1.5f, leather);
         var cap = S.RoundRect(cx - hw - 2, y1 - 12, cx + hw + 2, y1, 4);
         c.Fill(cap.Expand(IL), Ink);
-        c.Fill(cap, Metal(cap.Bounds, Steel));
+        c.Fill(cap, Metal(cap.Bounds, steel));
     }
 
     private static void Axe(Canvas c)
@@ -105,15 +105,15 @@ public static class Weapons
         foreach (var s in new[] { topSpike, back, bit })
         {
             c.Fill(s.Expand(IL), Ink);
-            c.Fill(s, P.Linear(cx - 50, 20, cx + 76, 120, Steel.Lighten(0.35f), Steel.Shade(0.25f)));
+            c.Fill(s, P.Linear(cx - 50, 20, cx + 76, 120, steel.Lighten(0.35f), steel.Shade(0.25f)));
         }
         // bright sharpened edge band
         var band = bit - bit.Offset(-13, 0).Expand(0);
         c.Fill(band, Rgba.White.WithA(0.7f));
-        c.Fill(S.Stroke(1.4f, S.ArcPoints(cx + 18, 72, 45, 52, -55, 55, 20)), Steel.Shade(0.35f), clip: bit);
+        c.Fill(S.Stroke(1.4f, S.ArcPoints(cx + 18, 72, 45, 52, -55, 55, 20)), steel.Shade(0.35f), clip: bit);
         Gloss(c, cx + 30, 58, 5, 10, 0.5f, bit);
         c.Fill(collar.Expand(IL), Ink);
-        c.Fill(collar, Metal(collar.Bounds, Steel.Darken(0.1f)));
+        c.Fill(collar, Metal(collar.Bounds, steel.Darken(0.1f)));
         foreach (var y in new[] { 56f, 72, 88 })
         {
             c.Fill(S.Circle(cx, y, 3.2f), Ink);
@@ -131,20 +131,20 @@ public static class Weapons
             TaperedCurve((cx, 120), (cx + (i - 2) * 4, 134), (cx + (i - 2) * 7, 156 - MathF.Abs(i - 2) * 3), 3.2f, 1.6f)));
         c.Fill((head | socket | shaft | tassel).Expand(OL), Ink);
         c.Fill(shaft.Expand(IL), Ink);
-        Toon(c, shaft, Wood, 0.3f, 0.25f, 3, 2);
+        Toon(c, shaft, wood, 0.3f, 0.25f, 3, 2);
         var cap = S.RoundRect(cx - 7.5f, 340, cx + 7.5f, 352, 4);
         c.Fill(cap.Expand(IL), Ink);
-        c.Fill(cap, Metal(cap.Bounds, Steel));
+        c.Fill(cap, Metal(cap.Bounds, steel));
         Blade(c, head, cx, 6, 98, false);
-        c.Fill(S.Capsule(cx, 20, cx, 92, 1.6f), Steel.Shade(0.3f));
+        c.Fill(S.Capsule(cx, 20, cx, 92, 1.6f), steel.Shade(0.3f));
         c.Fill(socket.Expand(IL), Ink);
-        c.Fill(socket, Metal(socket.Bounds, Steel.Darken(0.1f)));
+        c.Fill(socket, Metal(socket.Bounds, steel.Darken(0.1f)));
         c.Fill(S.Rect(cx - 7, 104, cx + 7, 107), Ink);
         c.Fill(tassel.Expand(IL), Ink);
         Toon(c, tassel, Hex("#e8393c"), 0.3f, 0.2f, 2, 3);
         var bind = S.RoundRect(cx - 8, 118, cx + 8, 126, 3);
         c.Fill(bind.Expand(2), Ink);
-        c.Fill(bind, Gold);
+        c.Fill(bind, gold);
     }
 
     private static void Hammer(Canvas c)
@@ -156,8 +156,8 @@ public static class Weapons
         c.Fill((head | faces | haft).Expand(OL), Ink);
         Haft(c, cx, 80, 292, 8, 222);
         c.Fill(head.Expand(IL), Ink);
-        c.Fill(head, P.Vertical(14, 98, (0f, Steel.Lighten(0.45f)), (0.45f, Steel), (0.55f, Steel.Darken(0.12f)), (1f, Steel.Shade(0.3f))));
-        c.Fill(head - head.Offset(-6, -7), Steel.Shade(0.3f));
+        c.Fill(head, P.Vertical(14, 98, (0f, steel.Lighten(0.45f)), (0.45f, steel), (0.55f, steel.Darken(0.12f)), (1f, steel.Shade(0.3f))));
+        c.Fill(head - head.Offset(-6, -7), steel.Shade(0.3f));
         foreach (var x in new[] { cx - 40, cx + 40 })
         {
             var bandS = S.Rect(x - 7, 14, x + 7, 98) & head;
@@ -170,11 +170,11 @@ public static class Weapons
             }
         }
         c.Fill(faces.Expand(IL), Ink);
-        c.Fill(faces, P.Vertical(22, 90, Steel.Lighten(0.3f), Steel.Shade(0.3f)));
+        c.Fill(faces, P.Vertical(22, 90, steel.Lighten(0.3f), steel.Shade(0.3f)));
         Gloss(c, cx - 14, 30, 22, 6, 0.55f, head);
         var emblem = Star(cx, 56, 15, 6.5f, 1.5f);
         c.Fill(emblem.Expand(2.4f), Ink);
-        c.Fill(emblem, Metal(emblem.Bounds, Gold, vertical: true));
+        c.Fill(emblem, Metal(emblem.Bounds, gold, vertical: true));
     }
 
     private static void Staff(Canvas c)
@@ -188,20 +188,20 @@ public static class Weapons
         c.Fill(orb, P.Radial(cx - 5, 18, 18, (0f, Rgba.White), (0.35f, Hex("#8af0ff")), (1f, Hex("#2a6fd6"))));
         c.Fill(S.Circle(cx - 5, 18, 4), Rgba.White.WithA(0.9f));
         c.Fill(shaft.Expand(IL), Ink);
-        Toon(c, shaft, Wood.Darken(0.1f), 0.3f, 0.25f, 3, 2);
+        Toon(c, shaft, wood.Darken(0.1f), 0.3f, 0.25f, 3, 2);
         // spiral wraps
         foreach (var y0 in new[] { 120f, 220 })
             for (int i = 0; i < 5; i++)
             {
                 float y = y0 + i * 8;
-                c.Fill(S.Capsule(cx - 7, y + 4, cx + 7, y - 2, 2.4f), Gold, clip: shaft);
+                c.Fill(S.Capsule(cx - 7, y + 4, cx + 7, y - 2, 2.4f), gold, clip: shaft);
                 c.Fill(S.Capsule(cx - 7, y + 6.5f, cx + 7, y + 0.5f, 0.7f), Ink.WithA(0.6f), clip: shaft);
             }
         c.Fill(prongs.Expand(IL), Ink);
-        Toon(c, prongs, Wood.Darken(0.1f), 0.3f, 0.2f, 2, 2);
+        Toon(c, prongs, wood.Darken(0.1f), 0.3f, 0.2f, 2, 2);
         var cap = S.RoundRect(cx - 8, 300, cx + 8, 312, 4);
         c.Fill(cap.Expand(IL), Ink);
-        c.Fill(cap, Metal(cap.Bounds, Gold));
+        c.Fill(cap, Metal(cap.Bounds, gold));
     }
 
     private static void FlailBall(Canvas c)
@@ -220,7 +220,7 @@ public static class Weapons
         var ball = S.Circle(cx, cy, r);
         c.Fill((sp | ball).Expand(OL), Ink);
         c.Fill(sp.Expand(IL), Ink);
-        c.Fill(sp, P.Linear(10, 10, 100, 100, Steel.Lighten(0.4f), Steel.Shade(0.3f)));
+        c.Fill(sp, P.Linear(10, 10, 100, 100, steel.Lighten(0.4f), steel.Shade(0.3f)));
         c.Fill(ball.Expand(IL), Ink);
         c.Fill(ball, P.Radial(cx - 10, cy - 12, 44, (0f, Hex("#9aa6b6")), (0.6f, Hex("#56606f")), (1f, Hex("#2d3340"))));
         Gloss(c, cx - 10, cy - 12, 9, 6, 0.6f);
@@ -231,7 +231,7 @@ public static class Weapons
     {
         var link = S.RoundRect(6.5f, 6.5f, 21.5f, 49.5f, 7.5f).Onion(3.8f);
         c.Fill(link.Expand(2.6f), Ink);
-        c.Fill(link, P.Linear(4, 0, 24, 0, (0f, Steel.Lighten(0.4f)), (0.5f, Steel), (1f, Steel.Shade(0.35f))));
+        c.Fill(link, P.Linear(4, 0, 24, 0, (0f, steel.Lighten(0.4f)), (0.5f, steel), (1f, steel.Shade(0.35f))));
         c.Fill(S.Capsule(6.5f, 16, 6.5f, 40, 1.1f), Rgba.White.WithA(0.8f));
     }
 
@@ -246,9 +246,9 @@ public static class Weapons
         Blade(c, blade, cx, 6, 100, false);
         Grip(c, cx, 107, 148, 5.5f, Hex("#3d3550"), 8);
         c.Fill(guard.Expand(IL), Ink);
-        c.Fill(guard, Metal(guard.Bounds, Gold, vertical: true));
+        c.Fill(guard, Metal(guard.Bounds, gold, vertical: true));
         c.Fill(pommel.Expand(IL), Ink);
-        Toon(c, pommel, Gold, 0.3f, 0.35f, 2, 3);
+        Toon(c, pommel, gold, 0.3f, 0.35f, 2, 3);
         c.Fill(S.Circle(cx, 156, 3.5f), Hex("#2fcf6a"));
     }
 
@@ -262,7 +262,7 @@ public static class Weapons
         pts.AddRange(Quad((cx, 173), (14, 140), (10, 82)).Skip(1));
         var shield = S.Polygon(pts.ToArray()).Expand(1);
         c.Fill(shield.Expand(OL), Ink);
-        c.Fill(shield, Metal(shield.Bounds, Steel));
+        c.Fill(shield, Metal(shield.Bounds, steel));
         var field = shield.Expand(-11);
         c.Fill(field.Expand(2.4f), Ink);
         var blue = Hex("#2f6fd6");
@@ -270,13 +270,13 @@ public static class Weapons
         // a gold diagonal band
         var bandS = S.Capsule(10, 40, 130, 140, 15) & field;
         c.Fill(bandS.Expand(2), Ink, clip: field);
-        c.Fill(bandS, Metal(bandS.Bounds, Gold, vertical: true));
+        c.Fill(bandS, Metal(bandS.Bounds, gold, vertical: true));
         c.Fill(field - field.Offset(-6, -8), Hex("#160c30", 0.25f));
         c.Fill(field - field.Offset(4, 5), Rgba.White.WithA(0.2f));
         // boss
         var boss = S.Circle(cx, 78, 18);
         c.Fill(boss.Expand(IL), Ink);
-        c.Fill(boss, P.Radial(cx - 6, 72, 26, Steel.Lighten(0.6f), Steel.Shade(0.3f)));
+        c.Fill(boss, P.Radial(cx - 6, 72, 26, steel.Lighten(0.6f), steel.Shade(0.3f)));
         c.Fill(S.Circle(cx - 6, 71, 4), Rgba.White.WithA(0.9f));
         // rivets on the rim
         var rim = shield.Expand(-5.5f);

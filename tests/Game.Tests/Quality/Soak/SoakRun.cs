@@ -121,7 +121,7 @@ public sealed class SoakRun
     private void FightEndless()
     {
         if (options.BattleGameMinutes <= 0) return;
-        string battle = SceneManager.IsRegistered(Constants.Scene.SCENE_BATTLE_ONE_ENDLESS) ? Constants.Scene.SCENE_BATTLE_ONE_ENDLESS : scenes.ArenaScene.Name;
+        string battle = SceneManager.IsRegistered(Constants.Scene.Endless) ? Constants.Scene.Endless : Scenes.ArenaScene.Name;
         report.BattleScene = battle;
 
         double total = options.BattleGameMinutes * 60.0;
@@ -129,7 +129,7 @@ public sealed class SoakRun
         double fought = 0;
         int checkpoint = 0;
         host.LoadScene(battle);
-        long endings = GameStats.fails + GameStats.wins;
+        long endings = GameStats.Fails + GameStats.Wins;
         long answerAt = -1;
         long stuckSince = report.Frames;
         float lastClock = Time.time;
@@ -140,7 +140,7 @@ public sealed class SoakRun
             host.Step();
             report.Frames++;
 
-            long nowEndings = GameStats.fails + GameStats.wins;
+            long nowEndings = GameStats.Fails + GameStats.Wins;
             if (nowEndings != endings)
             {
                 report.BattlesEnded += (int)(nowEndings - endings);
@@ -192,29 +192,29 @@ public sealed class SoakRun
 
     private string DescribeBattle()
     {
-        var flow = FindInScene<OneEndlessGameManager>();
+        var flow = FindInScene<EndlessBattle>();
         var countdown = FindInScene<Game.Battles.CountDown>();
-        return $"last answer {lastAnswer} {report.Frames - lastAnswerFrame} frames ago, countdown {(countdown is null ? "gone" : $"{(countdown.isActiveAndEnabled ? "running" : "idle")} at {countdown.count}{(countdown.paused ? " paused" : "")}")}, " +
-            $"result panel {flow?.resultPanel?.activeSelf}, revive {flow?.relive?.activeSelf}, pause panel {flow?.pausePanel?.activeSelf}";
+        return $"last answer {lastAnswer} {report.Frames - lastAnswerFrame} frames ago, countdown {(countdown is null ? "gone" : $"{(countdown.isActiveAndEnabled ? "running" : "idle")} at {countdown.Count}{(countdown.Paused ? " paused" : "")}")}, " +
+            $"result panel {flow?.ResultPanel?.activeSelf}, revive {flow?.Revive?.activeSelf}, pause panel {flow?.PausePanel?.activeSelf}";
     }
 
     /// <summary>Answers an endless result panel nobody answered: the revive when it is offered every other time, else play again.</summary>
     private void AnswerResult()
     {
-        var flow = FindInScene<OneEndlessGameManager>();
+        var flow = FindInScene<EndlessBattle>();
         // The arena restarts by itself, and a panel that is gone was answered by the game's own bot.
-        if (flow?.resultPanel is not { activeSelf: true }) return;
+        if (flow?.ResultPanel is not { activeSelf: true }) return;
         lastAnswerFrame = report.Frames;
-        if (flow.relive is { activeSelf: true } && report.BattlesEnded % 2 == 1)
+        if (flow.Revive is { activeSelf: true } && report.BattlesEnded % 2 == 1)
         {
-            flow.resurrection();
-            flow.relive.SetActive(false);
+            flow.Resurrection();
+            flow.Revive.SetActive(false);
             report.Revives++;
             lastAnswer = "revive";
         }
         else
         {
-            flow.replay(false);
+            flow.Replay(false);
             report.Replays++;
             lastAnswer = "replay";
         }
@@ -245,7 +245,7 @@ public sealed class SoakRun
     private void FindEvents()
     {
         var get = typeof(EventService).GetMethod(nameof(EventService.GetEvent))!;
-        foreach (var t in typeof(MessageImp).GetNestedTypes(BindingFlags.Public).OrderBy(t => t.Name, StringComparer.Ordinal))
+        foreach (var t in typeof(GameEvents).GetNestedTypes(BindingFlags.Public).OrderBy(t => t.Name, StringComparer.Ordinal))
         {
             if (!typeof(EventBase).IsAssignableFrom(t) || t.IsAbstract) continue;
             events.Add((t, (EventBase)get.MakeGenericMethod(t).Invoke(EventService.Instance, null)!));

@@ -1,0 +1,174 @@
+using Game.Battles.Catalogue;
+using Game.Battles.UI;
+using Game.Combat;
+using Game.Progress;
+
+namespace Game.Battles.Level;
+
+/// <summary>
+/// The spawner of a level battle: it puts the player's fighter (the chosen character, with the level's
+/// player record) and the level's computer fighters on the field, registers them with the battle camera,
+/// fills the battle display, and passes the joystick on to the player's fighter. In levels with several
+/// opponents it briefly shows the hit points of the one the player has just struck.
+/// </summary>
+public sealed class LevelSpawner : Behaviour, IJoystickListener
+{
+    private const float HideAttackHpSeconds = 3f;
+
+    public Image? HPSliderPlayer;
+    public Image? HPSliderAI;
+    public Image? HPSliderAIHide;
+    public GameObject? HPSliderAIObj;
+    public Image? HeadPlayer;
+    public Image? HeadAI;
+    public Text? ComboTip;
+    public Text? NamePlayer;
+    public Text? NameAI;
+    public GameObject? RightFighterInfo;
+    public Image? Controller;
+    public Image? ControllerDot;
+    private PlayerFighter? playerFighter;
+    private Material? material1;
+    private LevelConfig config = null!;
+
+    /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
+    public JoystickInput? Joystick;
+
+    private Action? hideAttackHPOp;
+
+    /// <summary>The player's fighter of this battle.</summary>
+    public PlayerFighter? Player => playerFighter;
+
+    protected override void Awake()
+    {
+        hideAttackHPOp = HideAttackHp;
+        material1 = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        config = LevelCatalogue.GetConfig(LevelCatalogue.GetLevelCurrent());
+
+        var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
+        var root = Instantiate(LoadTemplate(character), Position(config.Player.Position), 0f);
+        config.Player.ApplyBodyScale(root);
+        root.tag = Constants.Tag.FirstPlayer;
+
+        root.GetComponent<ComputerFighter>()!.enabled = false;
+        playerFighter = root.GetComponent<PlayerFighter>()!;
+        playerFighter.Character = character;
+        playerFighter.HPSlider = HPSliderPlayer;
+        playerFighter.ComboTip = ComboTip;
+        config.Player.ApplyToPlayer(playerFighter);
+
+        if (NamePlayer is not null) NamePlayer.text = character.Name;
+        if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
+
+        playerFighter.SetAttackListener(OnPlayerAttack);
+        CameraEntities()?.Add(root);
+
+        if (config.ComputerFighters.Count == 1)
+        {
+            SpawnSingleAi();
+        }
+        else
+        {
+            SpawnMultAi();
+            RightFighterInfo?.SetActive(false);
+        }
+
+        SetJoystickIdle();
+        if (Joystick is not null)
+        {
+            Joystick.Listener = this;
+            if (GameApp.Bot) BotPilot.Steer(gameObject, Joystick, playerFighter);
+        }
+    }
+
+    private void SpawnSingleAi()
+    {
+        var c = config.ComputerFighters[0];
+        var (root, ai, character) = CreateAI(c);
+        ai.HPSlider = HPSliderAI;
+        LookAlike.Show(NameAI, HeadAI, character, character.Id == playerFighter!.Character!.Id, material1);
+        FinishAI(root, character);
+    }
+
+    private void SpawnMultAi()
+    {
+        for (int i = 0; i < config.ComputerFighters.Count; i++) SpawnAI(config.ComputerFighters[i]);
+    }
+
+    private GameObject SpawnAI(FighterConfig c)
+    {
+        var (root, ai, character) = CreateAI(c);
+        // Opponents of one level do not hurt one another.
+        ai.AttackAvoid.Add(Constants.Tag.AI);
+        FinishAI(root, character);
+        return root;
+    }
+
+    // What both layouts do to a new computer fighter; its damage multiplier stays the template's.
+    private (GameObject root, ComputerFighter ai, Character character) CreateAI(FighterConfig c)
+    {
+        var character = CharacterManager.FindCharacterById(c.CharacterId);
+        var root = Instantiate(LoadTemplate(character), Position(c.Position), 0f);
+        c.ApplyBodyScale(root);
+        root.tag = Constants.Tag.AI;
+        root.GetComponent<PlayerFighter>()!.enabled = false;
+        var ai = root.GetComponent<ComputerFighter>()!;
+        ai.Character = character;
+        var targets = ai.Players ??= new List<GameObject>();
+        targets.Clear();
+        targets.Add(playerFighter!.gameObject);
+        c.ApplyToAI(ai);
+        return (root, ai, character);
+    }
+
+    private void FinishAI(GameObject root, Character character)
+    {
+        if (character.Id == playerFighter!.Character!.Id) Fighter.ChangeMaterial(root, material1);
+        CameraEntities()?.Add(root);
+    }
+
+    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos)
+    {
+        if (config.ComputerFighters.Count == 1) return;
+        CancelInvoke(hideAttackHPOp!);
+        HPSliderAIObj?.SetActive(true);
+        if (HPSliderAIHide is not null) HPSliderAIHide.fillAmount = attackAI.HP / attackAI.HpBase;
+        Invoke(hideAttackHPOp!, HideAttackHpSeconds);
+    }
+
+    private void HideAttackHp() => HPSliderAIObj?.SetActive(false);
+
+    public void DragBegin()
+    {
+        playerFighter?.DragBegin();
+        Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
+    }
+
+    public void DragKnob(Transform dot) => Drag(dot.LocalPosition);
+
+    public void Drag(Vector2 knobLocalPosition)
+    {
+        var p = playerFighter;
+        if (p is not null && !p.IsDestroyed) p.Drag(knobLocalPosition);
+    }
+
+    public void DragEnd()
+    {
+        playerFighter?.DragEnd();
+        SetJoystickIdle();
+    }
+
+    private void SetJoystickIdle()
+    {
+        Game.Battles.UI.JoystickLook.Idle(Controller, ControllerDot);
+    }
+
+
+    private static GameObject LoadTemplate(Character character) =>
+        Resources.Load<GameObject>(character.Prefab)
+        ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
+
+    private static Vector2 Position(Vector3 pos) => new(pos.X, pos.Y);
+
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
+}

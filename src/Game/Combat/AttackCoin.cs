@@ -1,0 +1,17 @@
+namespace Game.Combat;
+
+/// <summary>What the player earns for a hit, by the tag of the part struck, and for a combo.</summary>
+public static class AttackCoin
+{
+    public static int ComboCoinInit = 2;
+    public static int ComboCoinIncrease = 1;
+
+    private static readonly Dictionary<string, int> coins = new()
+    {
+        [Constants.Tag.Head] = 2,
+        [Constants.Tag.Body] = 1,
+        [Constants.Tag.ColliderTags[2]] = 1,
+    };
+
+    public static int GetCoinsByTag(string tag) => coins.TryGetValue(tag, out int c) ? c : 0;
+}

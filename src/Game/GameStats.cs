@@ -1,0 +1,29 @@
+namespace Game;
+
+/// <summary>Counters of what happened in play, for --stats and for bot and balance runs.</summary>
+public static class GameStats
+{
+    public static long Hits;
+    public static long Deaths;
+    public static long Kills;
+    public static long Wins;
+    public static long Fails;
+    public static long Coins;
+
+    public static void Reset()
+    {
+        Hits = Deaths = Kills = Wins = Fails = Coins = 0;
+        Combat.BattleView.Reset();
+    }
+
+    public static Dictionary<string, long> Snapshot(int scenesLoaded) => new()
+    {
+        ["hits"] = Hits,
+        ["deaths"] = Deaths,
+        ["kills"] = Kills,
+        ["wins"] = Wins,
+        ["fails"] = Fails,
+        ["coins"] = Coins,
+        ["scenesLoaded"] = scenesLoaded,
+    };
+}

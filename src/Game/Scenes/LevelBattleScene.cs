@@ -1,0 +1,208 @@
+using Game.Battles;
+using Game.Battles.Level;
+using Game.Battles.UI;
+using Game.Scenes.UI;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// The level battle (OneLevel_gaint): camera and arena, the battle display, the user guide, the
+/// countdown, the pause and result panels, and the level's spawner and flow on one object.
+/// </summary>
+public static class LevelBattleScene
+{
+    public const string Name = Constants.Scene.Level;
+
+    private static readonly Color missionText = UiKit.Palette.DarkText;
+    private static readonly Color missionFailed = new(0.72f, 0.42f, 0.36f, 0.85f);
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        UiKit.UseMenuNavigation(arrowsMoveFocus: true);
+        BattleScreen.CameraAndArena();
+
+        var managerGo = new GameObject("GameManager");
+        managerGo.SetActive(false);
+        var flow = managerGo.AddComponent<LevelBattle>();
+        var spawner = managerGo.AddComponent<LevelSpawner>();
+
+        // ---- the battle display
+        var hud = BattleScreen.HudCanvas();
+        var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
+        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
+        var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
+        var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
+        var timeCount = time.gameObject.AddComponent<TimeCount>();
+        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var combo = BattleScreen.Combo(hud);
+        var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
+        var countDownLabel = BattleScreen.CountDownLabel(hud);
+        countDownLabel.gameObject.AddComponent<CountDown>();
+
+        // ---- the panels
+        var panels = BattleScreen.PanelCanvas();
+        var (guide, guideOk) = UserGuide(panels, flow.OnUserGuideFinish);
+        var (pausePanel, _) = BattleScreen.PausePanel(panels, new BattleScreen.PauseActions
+        {
+            Resume = flow.Resume,
+            Replay = () => flow.Replay(true),
+            Levels = () => flow.SelectLevel(true),
+            Character = flow.OnSelectCharacter,
+            Home = flow.Home,
+        });
+        var result = Result(panels, flow);
+
+        spawner.HPSliderPlayer = player.Bar;
+        spawner.HPSliderAI = opponent.Bar;
+        spawner.HPSliderAIHide = struckFill;
+        spawner.HPSliderAIObj = struckHolder;
+        spawner.HeadPlayer = player.Head;
+        spawner.HeadAI = opponent.Head;
+        spawner.ComboTip = combo;
+        spawner.NamePlayer = player.Name;
+        spawner.NameAI = opponent.Name;
+        spawner.RightFighterInfo = opponent.Root.gameObject;
+        spawner.Controller = stickBase;
+        spawner.ControllerDot = stickKnob;
+        spawner.Joystick = joystick;
+
+        flow.ResultPanel = result.Panel;
+        flow.SuccessBtns = result.SuccessBtns;
+        flow.FailBtns = result.FailBtns;
+        flow.PausePanel = pausePanel;
+        flow.UserGuide = guide;
+        flow.CountDown = countDownLabel.gameObject;
+        flow.ResultImg = result.Ribbon;
+        flow.ResultTitleText = result.Caption;
+        flow.ResultTitleWin = UiKit.Sprite(UiKit.Art.Banner);
+        flow.ResultTitleFail = BattleScreen.FailRibbon();
+        flow.Coins = coins;
+        flow.FirstStar = result.Stars[0];
+        flow.SecondStar = result.Stars[1];
+        flow.ThirdStar = result.Stars[2];
+        flow.FirstStarText = result.Labels[0];
+        flow.SecondStarText = result.Labels[1];
+        flow.ThirdStarText = result.Labels[2];
+        flow.StarTxtColorFail = missionFailed;
+        flow.StarFail = UiKit.Sprite(UiKit.Art.StarEmpty);
+        flow.TimeCount = timeCount;
+
+        var keys = managerGo.AddComponent<BattleKeys>();
+        keys.Pause = flow.Pause;
+        keys.Resume = flow.Resume;
+        keys.PausePanel = pausePanel;
+        keys.Blockers = new GameObject?[] { guide, result.Panel };
+
+        if (GameApp.Bot)
+        {
+            var presser = managerGo.AddComponent<BotPresser>();
+            presser.Add(guideOk);
+            presser.Add(result.Next);
+            presser.Add(result.SuccessReplay);
+            presser.Add(result.FailReplay);
+        }
+
+        UiKit.Show(hud);
+        UiKit.Show(panels);
+        managerGo.SetActive(true);
+    }
+
+    /// <summary>How to steer, shown to a first-time player before the countdown.</summary>
+    private static (GameObject guide, Button ok) UserGuide(Canvas panels, Action onFinish)
+    {
+        var (popup, panel) = BattleScreen.Popup(panels, "UserGuide", new Vector2(1280f, 900f));
+        UiKit.Banner(panel, "Title", "HOW TO FIGHT", UiKit.Top, new Vector2(0f, 80f), 820f);
+        ControlHints.Groups(panel.rectTransform, static (group, device) =>
+        {
+            switch (device)
+            {
+                case InputDevice.Gamepad:
+                    ControlHints.Row(group, 240f, "Lean the left stick to steer.", ControlHints.Glyph(UiKit.Art.GlyphPadStick));
+                    ControlHints.Row(group, 120f, "The d-pad picks a button, A presses it.",
+                        ControlHints.Glyph(UiKit.Art.GlyphPadDpad), ControlHints.Glyph(UiKit.Art.GlyphPadA));
+                    ControlHints.Row(group, 0f, "Start pauses, B steps back.",
+                        ControlHints.Glyph(UiKit.Art.GlyphPadStart), ControlHints.Glyph(UiKit.Art.GlyphPadB));
+                    break;
+                case InputDevice.Keyboard:
+                    ControlHints.Row(group, 240f, "W A S D or the arrow keys steer.", ControlHints.Key("WASD"));
+                    ControlHints.Row(group, 120f, "Arrows pick a button, Enter presses it.", ControlHints.Key("Enter"));
+                    ControlHints.Row(group, 0f, "Escape pauses and steps back.", ControlHints.Key("Esc"));
+                    break;
+                default:
+                    ControlHints.Row(group, 240f, "Drag anywhere on the field to steer.",
+                        ControlHints.Glyph(UiKit.Art.GlyphMouse));
+                    ControlHints.Row(group, 120f, "Click a button to press it.", ControlHints.Glyph(UiKit.Art.GlyphMouse));
+                    ControlHints.Row(group, 0f, "The round button at the top pauses.", ControlHints.ScreenButton(UiKit.Art.IconPause));
+                    break;
+            }
+        });
+        Row(panel, -120f, BattleScreen.IconHeart, "Swing into them: head hits hurt most.");
+        var ok = UiKit.Button(panel, "GotIt", UiKit.ButtonColor.Green, "GOT IT!", UiKit.Art.IconCheck, UiKit.Bottom, new Vector2(0f, 70f), new Vector2(480f, 140f), onFinish);
+        ok.gameObject.AddComponent<SelectOnEnable>();
+        return (popup, ok);
+    }
+
+    private static void Row(Component panel, float y, string icon, string text)
+    {
+        var badge = UiKit.Picture(panel, "Icon", UiKit.Art.ButtonRound, UiKit.Center, new Vector2(ControlHints.RowTextLeft - 24f - 50f, y), new Vector2(100f, 100f));
+        var glyph = UiKit.Picture(badge, "Glyph", icon, UiKit.Center, Vector2.Zero, new Vector2(56f, 56f));
+        glyph.color = new Color(0.3f, 0.34f, 0.5f);
+        BattleScreen.Paragraph(panel, "Text", text, 40, UiKit.Center, new Vector2(ControlHints.RowTextLeft + ControlHints.RowTextWidth * 0.5f, y),
+            new Vector2(ControlHints.RowTextWidth, 130f), TextAnchor.MiddleLeft, UiKit.Palette.DarkText);
+    }
+
+    private sealed class ResultParts
+    {
+        public GameObject Panel = null!;
+        public GameObject SuccessBtns = null!;
+        public GameObject FailBtns = null!;
+        public Image Ribbon = null!;
+        public Text Caption = null!;
+        public readonly Image[] Stars = new Image[3];
+        public readonly Text[] Labels = new Text[3];
+        public Button Next = null!;
+        public Button SuccessReplay = null!;
+        public Button FailReplay = null!;
+    }
+
+    /// <summary>The result: title, three stars with their missions, and the two groups of buttons.</summary>
+    private static ResultParts Result(Canvas panels, LevelBattle flow)
+    {
+        var parts = new ResultParts();
+        var (popup, panel) = BattleScreen.Popup(panels, "ResultPanel", new Vector2(1180f, 780f));
+        parts.Panel = popup;
+        (parts.Ribbon, parts.Caption) = BattleScreen.ResultTitle(panel);
+
+        string[] missions = { "Win the fight", "", "" };
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 350f;
+            float lift = i == 1 ? 40f : 0f;
+            parts.Stars[i] = UiKit.Picture(panel, "Star" + (i + 1), UiKit.Art.StarFull, UiKit.Center, new Vector2(x, 120f + lift), new Vector2(190f, 190f));
+            var label = UiKit.Label(panel, "StarText" + (i + 1), missions[i], 38, UiKit.Center, new Vector2(x, -30f), new Vector2(320f, 56f), TextAnchor.MiddleCenter, missionText, outline: false);
+            parts.Labels[i] = label;
+        }
+
+        var success = UiKit.Element(panel, "SuccessButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
+        UiKit.RoundButton(success, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(success, "Levels", UiKit.Art.IconLevels, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.SelectLevel(false));
+        parts.SuccessReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.Replay(false));
+        parts.Next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.IconNext, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.NextLevel);
+        parts.Next.gameObject.AddComponent<SelectOnEnable>();
+        success.gameObject.SetActive(false);
+        parts.SuccessBtns = success.gameObject;
+
+        var fail = UiKit.Element(panel, "FailButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
+        UiKit.RoundButton(fail, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
+        UiKit.RoundButton(fail, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
+        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.IconLevels, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.SelectLevel(false));
+        parts.FailReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.Replay(false));
+        parts.FailReplay.gameObject.AddComponent<SelectOnEnable>();
+        fail.gameObject.SetActive(false);
+        parts.FailBtns = fail.gameObject;
+        return parts;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Game.Services;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum BannerPosition
+{
+    TOP,
+    Bottom,
+}

@@ -1,0 +1,7 @@
+namespace Game.Services;
+
+/// <summary>The in-app review service.</summary>
+public interface IReviewService
+{
+    IReviewClient CreateClient();
+}

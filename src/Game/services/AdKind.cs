@@ -1,9 +1,0 @@
-namespace Game.Services;
-
-/// <summary>The kinds of advert the mediation service can be initialised for.</summary>
-public enum AdKind
-{
-    REWARDED_VIDEO,
-    INTERSTITIAL,
-    BANNER,
-}

@@ -1,8 +1,0 @@
-namespace Game.Services;
-
-/// <summary>Where on the screen a banner sits.</summary>
-public enum BannerPosition
-{
-    TOP,
-    BOTTOM,
-}

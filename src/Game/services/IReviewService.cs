@@ -1,7 +1,0 @@
-namespace Game.Services;
-
-/// <summary>The in-app review service.</summary>
-public interface IReviewService
-{
-    IReviewClient createClient();
-}

@@ -1,4 +1,0 @@
-namespace Game.Services;
-
-/// <summary>The end of a review-flow request: a ticket, or an error code other than <see cref="ReviewErrorCode.NoError"/>.</summary>
-public readonly record struct ReviewFlowResult(ReviewErrorCode error, ReviewInfo? info);
