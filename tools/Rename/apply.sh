@@ -40,14 +40,7 @@ while IFS=$'\t' read -r -u 3 group message; do
   if [ "$tests" = 1 ]; then
     if ! xvfb-run -a -s "-screen 0 1280x720x24" dotnet test RagdollFighters.slnx --no-build > "$logs/test-$group.txt" 2>&1; then
       grep -E '^\s*Failed |Failed!|error' "$logs/test-$group.txt" | head -40
-      # A test that shares the engine's global state with tests running beside it can fail once on a
-      # busy machine; the whole suite runs again, and a second failure stops the run.
-      echo "apply.sh: $group failed its tests once; running them again" >&2
-      if ! xvfb-run -a -s "-screen 0 1280x720x24" dotnet test RagdollFighters.slnx --no-build > "$logs/test-$group-again.txt" 2>&1; then
-        grep -E '^\s*Failed |Failed!|error' "$logs/test-$group-again.txt" | head -40
-        echo "apply.sh: $group fails its tests (logs: $logs/test-$group*.txt)" >&2; exit 1
-      fi
-      cp "$logs/test-$group-again.txt" "$logs/test-$group.txt"
+      echo "apply.sh: $group fails its tests (log: $logs/test-$group.txt)" >&2; exit 1
     fi
     grep -E 'Passed!|Failed!' "$logs/test-$group.txt" || true
   fi

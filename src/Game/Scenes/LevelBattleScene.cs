@@ -6,7 +6,7 @@ using Game.Scenes.UI;
 namespace Game.Scenes;
 
 /// <summary>
-/// The level battle (OneLevel_gaint): camera and arena, the battle display, the user guide, the
+/// The level battle (scene "Level"): camera and arena, the battle display, the user guide, the
 /// countdown, the pause and result panels, and the level's spawner and flow on one object.
 /// </summary>
 public static class LevelBattleScene
