@@ -116,27 +116,9 @@ public static class RotationReuse
         var miss = il.Create(OpCodes.Ldarg_0);
 
         // if (angle == _rememberedAngle0 && _remembers0) return _rememberedRotation0;
-        il.Append(il.Create(OpCodes.Ldarg_1));
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, angle0));
-        il.Append(il.Create(OpCodes.Bne_Un, second));
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, has0));
-        il.Append(il.Create(OpCodes.Brfalse, second));
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, rotation0));
-        il.Append(il.Create(OpCodes.Ret));
         // if (angle == _rememberedAngle1 && _remembers1) return _rememberedRotation1;
-        il.Append(second);
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, angle1));
-        il.Append(il.Create(OpCodes.Bne_Un, miss));
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, has1));
-        il.Append(il.Create(OpCodes.Brfalse, miss));
-        il.Append(il.Create(OpCodes.Ldarg_0));
-        il.Append(il.Create(OpCodes.Ldfld, rotation1));
-        il.Append(il.Create(OpCodes.Ret));
+        ReturnWhenRemembered(il.Create(OpCodes.Ldarg_1), angle0, has0, rotation0, second);
+        ReturnWhenRemembered(second, angle1, has1, rotation1, miss);
         // The latest moves to second place; the new angle and its rotation take the first.
         il.Append(miss);
         il.Append(il.Create(OpCodes.Ldarg_0));
@@ -165,6 +147,21 @@ public static class RotationReuse
         il.Append(il.Create(OpCodes.Ret));
         method.Body.OptimizeMacros();
         return method;
+
+        // From start: when the angle equals the remembered one and that place is filled, its rotation is the answer; else on to next.
+        void ReturnWhenRemembered(Instruction start, FieldDefinition angle, FieldDefinition remembers, FieldDefinition rotation, Instruction next)
+        {
+            il.Append(start);
+            il.Append(il.Create(OpCodes.Ldarg_0));
+            il.Append(il.Create(OpCodes.Ldfld, angle));
+            il.Append(il.Create(OpCodes.Bne_Un, next));
+            il.Append(il.Create(OpCodes.Ldarg_0));
+            il.Append(il.Create(OpCodes.Ldfld, remembers));
+            il.Append(il.Create(OpCodes.Brfalse, next));
+            il.Append(il.Create(OpCodes.Ldarg_0));
+            il.Append(il.Create(OpCodes.Ldfld, rotation));
+            il.Append(il.Create(OpCodes.Ret));
+        }
     }
 
     private static TypeDefinition Type(ModuleDefinition module, string name) => module.GetType(name)

@@ -13,21 +13,14 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class RotationReuseTests
 {
-    private static string Published => typeof(RotationReuseTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "AetherAsPublished").Value!;
-
-    private static ModuleDefinition ReadPublished() => ModuleDefinition.ReadModule(Published, new ReaderParameters { ReadingMode = ReadingMode.Immediate });
-
     private static MethodDefinition Method(ModuleDefinition m, string type, string name) => m.GetType(type).Methods.Single(x => x.Name == name && x.HasBody);
 
-    private static string[] Calls(MethodDefinition method) => method.Body.Instructions
-        .Where(i => i.Operand is MethodReference r && (r.Name is "FromAngle" or "set_Phase" || r.Name == RotationReuse.MemoryMethod))
-        .Select(i => ((MethodReference)i.Operand).Name).ToArray();
+    private static string[] Calls(MethodDefinition method) => PublishedAether.Calls(method, r => r.Name is "FromAngle" or "set_Phase" || r.Name == RotationReuse.MemoryMethod);
 
     [Fact]
     public void The_three_places_ask_the_body_and_nothing_else_makes_a_rotation_there()
     {
-        using var module = ReadPublished();
+        using var module = PublishedAether.Read();
         Assert.Equal(4, RotationReuse.Apply(module));
         string memory = RotationReuse.MemoryMethod;
         Assert.Equal([memory], Calls(Method(module, RotationReuse.BodyType, "SynchronizeTransform")));
@@ -45,7 +38,7 @@ public class RotationReuseTests
         try
         {
             string rewritten = Path.Combine(folder, "Aether.Physics2D.dll");
-            LibraryRewrite.Write(Published, rewritten);
+            LibraryRewrite.Write(PublishedAether.Path, rewritten);
             Assembly library;
             using (var stream = File.OpenRead(rewritten)) library = context.LoadFromStream(stream);
             var complex = library.GetType(RotationReuse.ComplexType)!;
@@ -88,7 +81,7 @@ public class RotationReuseTests
     [InlineData(Damage.MethodRenamed, "SynchronizeTransform: expected one method of the known shape with a body, found 0")]
     public void A_method_that_is_not_as_expected_stops_the_rewrite_and_says_why(Damage damage, string expected)
     {
-        using var module = ReadPublished();
+        using var module = PublishedAether.Read();
         switch (damage)
         {
             case Damage.AlreadyRewritten:

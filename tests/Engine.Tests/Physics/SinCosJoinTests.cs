@@ -13,16 +13,9 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class SinCosJoinTests
 {
-    private static string Published => typeof(SinCosJoinTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "AetherAsPublished").Value!;
-
-    private static ModuleDefinition ReadPublished() => ModuleDefinition.ReadModule(Published, new ReaderParameters { ReadingMode = ReadingMode.Immediate });
-
     private static MethodDefinition Method(ModuleDefinition m, string name) => m.GetType(SinCosJoin.TypeName).Methods.Single(x => x.Name == name);
 
-    private static string[] MathCalls(MethodDefinition method) => method.Body.Instructions
-        .Where(i => i.Operand is MethodReference r && r.DeclaringType.FullName == "System.Math")
-        .Select(i => ((MethodReference)i.Operand).Name).ToArray();
+    private static string[] MathCalls(MethodDefinition method) => PublishedAether.Calls(method, r => r.DeclaringType.FullName == "System.Math");
 
     [Fact]
     public void Both_rotations_from_an_angle_give_the_published_bits()
@@ -33,14 +26,14 @@ public class SinCosJoinTests
         try
         {
             string rewritten = Path.Combine(folder, "Aether.Physics2D.dll");
-            using (var module = ReadPublished())
+            using (var module = PublishedAether.Read())
             {
                 Assert.Equal(2, SinCosJoin.Apply(module));
                 Assert.Equal(["SinCos"], MathCalls(Method(module, "FromAngle")));
                 Assert.Equal(["SinCos"], MathCalls(Method(module, "set_Phase")));
                 module.Write(rewritten);
             }
-            var before = Load(Published, contexts);
+            var before = Load(PublishedAether.Path, contexts);
             var after = Load(rewritten, contexts);
 
             var rng = new System.Random(14);
@@ -70,7 +63,7 @@ public class SinCosJoinTests
     [InlineData(Damage.OneCallMissing, "set_Phase does not end as expected")]
     public void A_method_that_is_not_as_expected_stops_the_rewrite_and_says_why(Damage damage, string expected)
     {
-        using var module = ReadPublished();
+        using var module = PublishedAether.Read();
         var fromAngle = Method(module, "FromAngle").Body.Instructions;
         var phase = Method(module, "set_Phase").Body.Instructions;
         switch (damage)

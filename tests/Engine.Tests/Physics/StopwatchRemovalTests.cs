@@ -11,21 +11,14 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public class StopwatchRemovalTests
 {
-    private static string Published => typeof(StopwatchRemovalTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .Single(a => a.Key == "AetherAsPublished").Value!;
-
-    private static ModuleDefinition ReadPublished() => ModuleDefinition.ReadModule(Published, new ReaderParameters { ReadingMode = ReadingMode.Immediate });
-
     private static MethodDefinition Solve(ModuleDefinition m) => m.GetType(StopwatchRemoval.TypeName).Methods.Single(x => x.Name == StopwatchRemoval.MethodName);
 
-    private static string[] StopwatchCalls(MethodDefinition method) => method.Body.Instructions
-        .Where(i => i.Operand is MethodReference r && r.DeclaringType.FullName == "System.Diagnostics.Stopwatch")
-        .Select(i => ((MethodReference)i.Operand).Name).ToArray();
+    private static string[] StopwatchCalls(MethodDefinition method) => PublishedAether.Calls(method, r => r.DeclaringType.FullName == "System.Diagnostics.Stopwatch");
 
     [Fact]
     public void The_six_start_and_stop_calls_become_no_ops_and_nothing_else_changes()
     {
-        using var module = ReadPublished();
+        using var module = PublishedAether.Read();
         var before = Solve(module).Body.Instructions.Select(i => i.ToString()).ToArray();
 
         Assert.Equal(6, StopwatchRemoval.Apply(module));
@@ -52,7 +45,7 @@ public class StopwatchRemovalTests
     [InlineData(Damage.MethodRenamed, "expected one method with a body, found 0")]
     public void A_method_that_is_not_as_expected_stops_the_rewrite_and_says_why(Damage damage, string expected)
     {
-        using var module = ReadPublished();
+        using var module = PublishedAether.Read();
         var method = Solve(module);
         var ins = method.Body.Instructions;
         int firstStart = ins.IndexOf(ins.First(i => i.Operand is MethodReference { Name: "Start" }));
