@@ -19,9 +19,13 @@ builds=("$@")
 [ ${#builds[@]} -eq 0 ] && builds=("$root")
 out="$(mktemp -d "${TMPDIR:-/tmp}/ragdoll-headless-speed-XXXXXX")"
 
+scenes=()
 for b in "${builds[@]}"; do
   dotnet build -c Release -v quiet -nologo "$b/src/Desktop/Desktop.csproj" >"$out/build.log"
   dotnet build -c Release -v quiet -nologo "$b/tools/Soak/Soak.csproj" >>"$out/build.log"
+  # A checkout from before the scenes were renamed knows the level battle by its old name.
+  if dotnet "$b/src/Desktop/bin/Release/net10.0/RagdollFighters.dll" --headless --scene Level --frames 1 \
+      --data-dir "$out/probe" >/dev/null 2>&1; then scenes+=(Level); else scenes+=(OneLevel_gaint); fi
 done
 
 for r in $(seq 1 "$runs"); do
@@ -31,7 +35,7 @@ for r in $(seq 1 "$runs"); do
     dotnet "$b/tools/Soak/bin/Release/net10.0/Soak.dll" prepare --data-dir "$data" --level "$level" >/dev/null
     started=$(date +%s.%N)
     dotnet "$b/src/Desktop/bin/Release/net10.0/RagdollFighters.dll" --headless --bot --seed "$seed" \
-      --scene Level --frames "$frames" --data-dir "$data" --stats "$out/stats-$i-$r.json" >/dev/null 2>&1
+      --scene "${scenes[$i]}" --frames "$frames" --data-dir "$data" --stats "$out/stats-$i-$r.json" >/dev/null 2>&1
     ended=$(date +%s.%N)
     python3 - "$b" "$level" "$out/stats-$i-$r.json" "$started" "$ended" <<'PY'
 import json, sys
@@ -41,7 +45,8 @@ sec, ms, ev = s["seconds"], s["frameMs"], s["events"]
 whole = float(ended) - float(started)
 print(f"{b}: level {level}: {sec['game'] / sec['real']:.0f} game s per real s ({sec['game']:.0f} in {sec['real']:.2f} s; "
       f"whole process {sec['game'] / whole:.0f}, {whole:.2f} s), "
-      f"frame p50 {ms['p50']:.3f} p99 {ms['p99']:.3f} ms, steady max {ms.get('steadyMax', float('nan'))} ms, "
+      f"frame p50 {ms['p50']:.3f} p99 {ms['p99']:.3f} ms, steady max {ms.get('steadyMax', float('nan'))} ms "
+      f"(frames {', '.join(str(int(f['frame'])) for f in s.get('steadySlowest', []))}), "
       f"{s['steadyAllocatedBytesPerFrame']} B/steady frame, hits {ev['hits']} wins {ev['wins']} fails {ev['fails']} errors {s['errors']}")
 PY
   done

@@ -31,6 +31,13 @@ public sealed class FrameStats
     private long fixedStepsAtStart;
     private double steadyMaxMs;
 
+    /// <summary>How many of the slowest steady frames the statistics name, so a stall can be found again by its frame.</summary>
+    public const int SlowestKept = 5;
+
+    // The slowest steady frames of the run so far (of every scene, like the steady maximum), unordered: frame number (from 1) and milliseconds.
+    private readonly (int frame, double ms)[] slowest = new (int, double)[SlowestKept];
+    private int slowestCount;
+
     /// <param name="expectedFrames">Room for this many frame times from the start (a run of known length never grows its buffer); more still fit.</param>
     public FrameStats(int expectedFrames = 4096)
     {
@@ -69,8 +76,26 @@ public sealed class FrameStats
             steadyAllocated += bytes;
             steadyFrames++;
             steadyMaxMs = Math.Max(steadyMaxMs, frameMs[frames - 1]);
+            KeepIfSlowest(frames, frameMs[frames - 1]);
         }
     }
+
+    private void KeepIfSlowest(int frame, double ms)
+    {
+        if (slowestCount < SlowestKept)
+        {
+            slowest[slowestCount++] = (frame, ms);
+            return;
+        }
+        int fastest = 0;
+        for (int i = 1; i < SlowestKept; i++)
+            if (slowest[i].ms < slowest[fastest].ms) fastest = i;
+        if (ms > slowest[fastest].ms) slowest[fastest] = (frame, ms);
+    }
+
+    /// <summary>The slowest steady frames of the run, slowest first.</summary>
+    public IReadOnlyList<(int Frame, double Ms)> SlowestSteadyFrames =>
+        slowest.Take(slowestCount).OrderByDescending(f => f.ms).Select(f => (f.frame, f.ms)).ToList();
 
     /// <summary>A new scene starts its own warm-up; steady figures describe the last scene only.</summary>
     public void OnSceneLoaded()
@@ -142,6 +167,8 @@ public sealed class FrameStats
                 // The slowest frame outside each scene's warm-up frames, so scene loads do not hide a stall in play.
                 ["steadyMax"] = Math.Round(steadyMaxMs, 4),
             },
+            // Where to look for those stalls: the run's frame number (from 1) of each of the slowest.
+            ["steadySlowest"] = SlowestSteadyFrames.Select(f => new Dictionary<string, double> { ["frame"] = f.Frame, ["ms"] = Math.Round(f.Ms, 4) }).ToList(),
             // Steps per second of frame work, so vsync waits in the window do not hide the simulation's cost.
             ["fixedStepsPerSecond"] = workSeconds > 0 ? Math.Round(fixedSteps / workSeconds, 1) : 0,
             ["allocatedBytes"] = GC.GetAllocatedBytesForCurrentThread() - startBytes,

@@ -43,6 +43,7 @@ public sealed class KeyValueStore : IDisposable
     // Integer writes (coins, flags) can happen mid-fight; this statement is driven directly so such a
     // write makes no garbage. Keys are encoded once each.
     private SQLitePCL.sqlite3_stmt? rawSetInt;
+    private SQLitePCL.sqlite3_stmt? rawTouch;
     private readonly Dictionary<string, byte[]> keyUtf8 = new(StringComparer.Ordinal);
     private SqliteParameter? setIntKey, setIntValue, setTextKey, setTextValue, deleteKey;
     private bool disposed;
@@ -221,6 +222,8 @@ public sealed class KeyValueStore : IDisposable
                 Debug.LogWarning($"The saved progress '{FilePath}' is in use by another program; its log could not be folded in yet.");
             else if (rc != SQLitePCL.raw.SQLITE_OK)
                 WriteFailed("the log", rc, SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string());
+            else
+                StartLogAfresh();
         }
     }
 
@@ -406,6 +409,7 @@ public sealed class KeyValueStore : IDisposable
 
             LoadRows(conn);
             Prepare(conn);
+            StartLogAfresh();
             connection = conn;
             return Outcome.Ok;
         }
@@ -546,6 +550,8 @@ public sealed class KeyValueStore : IDisposable
                 if (text is not DBNull)
                     Debug.LogWarning($"The saved key '{key}' in '{FilePath}' holds both an integer and a text; the integer is kept.");
                 values[key] = new Value((int)n, null);
+                // Encoded now, so the session's first write of a stored number (a fight's first coins) makes no garbage.
+                keyUtf8.TryAdd(key, System.Text.Encoding.UTF8.GetBytes(key));
             }
             else if (text is string s)
             {
@@ -570,6 +576,10 @@ public sealed class KeyValueStore : IDisposable
         setInt.Prepare();
         if (SQLitePCL.raw.sqlite3_prepare_v2(conn.Handle, setInt.CommandText, out var stmt) == SQLitePCL.raw.SQLITE_OK) rawSetInt = stmt;
         else stmt?.Dispose();
+        // Rewrites one row as it is (none in an empty table): see StartLogAfresh.
+        const string touch = "UPDATE prefs SET key = key WHERE rowid = (SELECT min(rowid) FROM prefs)";
+        if (SQLitePCL.raw.sqlite3_prepare_v2(conn.Handle, touch, out var touchStmt) == SQLitePCL.raw.SQLITE_OK) rawTouch = touchStmt;
+        else touchStmt?.Dispose();
 
         setText = conn.CreateCommand();
         setText.CommandText =
@@ -634,6 +644,27 @@ public sealed class KeyValueStore : IDisposable
         SQLitePCL.raw.sqlite3_reset(stmt);
         if (rc != SQLitePCL.raw.SQLITE_DONE)
             WriteFailed(key, rc, SQLitePCL.raw.sqlite3_errstr(rc).utf8_to_string());
+    }
+
+    /// <summary>
+    /// A write that finds the log folded in (a new session, or just after <see cref="Checkpoint"/>)
+    /// starts the log afresh and syncs its header to the disk, and the session's first write also has
+    /// its native calls' stubs made: together a millisecond on this machine's disk, more on a slow one.
+    /// Left alone that lands on the frame of a fight's first hit, which pays the first coins. Touching
+    /// one row without changing it (and binding once without writing) pays it here, at start-up and
+    /// between scenes. A failure is left to the real writes, which report it.
+    /// </summary>
+    private void StartLogAfresh()
+    {
+        if (rawSetInt is not null)
+        {
+            SQLitePCL.raw.sqlite3_bind_text(rawSetInt, 1, "-"u8);
+            SQLitePCL.raw.sqlite3_bind_int(rawSetInt, 2, 0);
+            SQLitePCL.raw.sqlite3_clear_bindings(rawSetInt);
+        }
+        if (rawTouch is null) return;
+        SQLitePCL.raw.sqlite3_step(rawTouch);
+        SQLitePCL.raw.sqlite3_reset(rawTouch);
     }
 
     private void Execute(SqliteCommand cmd, string key)
@@ -709,6 +740,8 @@ public sealed class KeyValueStore : IDisposable
     {
         rawSetInt?.Dispose();
         rawSetInt = null;
+        rawTouch?.Dispose();
+        rawTouch = null;
         setInt?.Dispose();
         setText?.Dispose();
         deleteOne?.Dispose();

@@ -74,6 +74,35 @@ public sealed class FrameStatsTests : IDisposable
     }
 
     [Fact]
+    public void The_slowest_steady_frames_are_named_by_frame_number_and_warm_up_frames_never_are()
+    {
+        // Frames made slow by spinning far longer than an empty frame takes, so no ordinary frame can pass them.
+        static void Spin(double ms)
+        {
+            long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+        }
+        var stats = new FrameStats();
+        host.LoadScene("StatsFirst");
+        stats.OnSceneLoaded();
+        int[] slow = [FrameStats.WarmupFrames + 10, FrameStats.WarmupFrames + 25, FrameStats.WarmupFrames + 40];
+        Frames(host, stats, FrameStats.WarmupFrames + 60, i =>
+        {
+            if (i == 5) Spin(60); // warm-up
+            else if (slow.Contains(i)) Spin(slow.Length * 10 - Array.IndexOf(slow, i) * 10 + 10);
+        });
+
+        var named = Written(stats).GetProperty("steadySlowest").EnumerateArray()
+            .Select(f => (frame: f.GetProperty("frame").GetInt32(), ms: f.GetProperty("ms").GetDouble())).ToList();
+
+        Assert.Equal(FrameStats.SlowestKept, named.Count);
+        // Frame numbers count from 1, so frame i of the loop above is number i + 1.
+        Assert.Equal(slow.Select(i => i + 1), named.Take(3).Select(f => f.frame));
+        Assert.True(named.Zip(named.Skip(1)).All(p => p.First.ms >= p.Second.ms), "slowest first");
+        Assert.DoesNotContain(named, f => f.frame <= FrameStats.WarmupFrames);
+    }
+
+    [Fact]
     public void Collections_are_counted_for_the_whole_run_and_separately_for_the_steady_frames_of_the_last_scene()
     {
         var stats = new FrameStats();

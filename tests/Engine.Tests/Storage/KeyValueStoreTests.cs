@@ -157,6 +157,43 @@ public sealed class KeyValueStoreTests : IDisposable
         for (int i = 0; i < StoreChildProcess.Levels; i++) Assert.Equal(i % 4, s.GetInt($"level{i}.stars", -1));
     }
 
+    [Fact]
+    public void A_checkpoint_leaves_the_file_alone_complete_and_the_next_write_does_not_restart_the_log()
+    {
+        using var s = Open();
+        s.SetInt("coins", 40);
+        s.SetString("fighter", "viking");
+        s.Checkpoint();
+
+        // The main file copied without its log, as a player's hand copy would be, holds every value.
+        string copy = temp.File("copy.db");
+        File.Copy(DbFile, copy);
+        using (var alone = Raw(copy))
+        {
+            var rows = Query(alone, "SELECT key, int_value, text_value FROM prefs ORDER BY key");
+            Assert.Equal(new[] { "coins", "fighter" }, rows.Select(r => (string)r[0]!));
+            Assert.Equal(40L, rows[0][1]);
+            Assert.Equal("viking", rows[1][2]);
+        }
+
+        // The log starts afresh once its contents are folded in: SQLite then writes a new header with new
+        // salts and syncs it to the disk. That sync belongs to the checkpoint (between scenes), not to
+        // the next write (a hit in a fight).
+        byte[] saltsAfterCheckpoint = LogSalts();
+        s.SetInt("coins", 41);
+        Assert.Equal(saltsAfterCheckpoint, LogSalts());
+        Assert.Equal(41, s.GetInt("coins"));
+    }
+
+    /// <summary>The write-ahead log's two salts (bytes 16 to 23 of its header), which change each time the log starts afresh.</summary>
+    private byte[] LogSalts()
+    {
+        using var f = new FileStream(DbFile + "-wal", FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var header = new byte[32];
+        f.ReadExactly(header);
+        return header[16..24];
+    }
+
     public static TheoryData<string> DamagedFiles => new() { "not-a-database", "other-table-layout", "damaged-pages", "truncated" };
 
     [Theory]
