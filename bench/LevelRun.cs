@@ -43,6 +43,9 @@ public static class LevelRun
             Console.WriteLine($"level {level}: {battles} battles, {game:F0} game s in {real:F2} real s = {game / real:F0} game s per real s, {real * 1e6 / frames:F1} us per frame");
             if (ThreadClock.Available)
                 Console.WriteLine($"  main thread's processor time: {cpu:F2} s = {game / cpu:F0} game s per processor s");
+            Console.WriteLine($"  slowest frame after the warm-up battle: {worstMs:F2} ms (battle {worstBattle}, frame {worstFrame}); frames over 2 ms: {framesOver2ms}");
+            Console.WriteLine("    " + string.Join(", ", Enum.GetValues<GameLoop.Phase>().Where(p => worstPhases[(int)p] * 1000.0 / Stopwatch.Frequency >= 0.05)
+                .Select(p => $"{p} {worstPhases[(int)p] * 1000.0 / Stopwatch.Frequency:F2} ms")));
             Console.WriteLine($"  contacts per frame: {(double)pairs / sampled:F1} pairs, {(double)touching / sampled:F1} touching");
             Console.WriteLine($"  world: {(double)bodies / counted:F1} bodies, {(double)joints / counted:F1} joints, {(double)shapes / counted:F1} shapes");
             Console.WriteLine($"  hinge gap: mean {1000 * gapSum / Math.Max(1, gapCount):F1} mm, worst {1000 * gapMax:F0} mm, over 10 cm in {100.0 * gapsOver10cm / Math.Max(1, gapCount):F3} % of samples");
@@ -60,6 +63,10 @@ public static class LevelRun
     private static long pairs, touching, sampled;
     private static long bodies, joints, shapes, counted;
     private static double cpu;
+    private static double worstMs;
+    private static readonly long[] ticksBefore = new long[Enum.GetValues<GameLoop.Phase>().Length];
+    private static readonly long[] worstPhases = new long[Enum.GetValues<GameLoop.Phase>().Length];
+    private static int worstBattle, worstFrame, framesOver2ms;
     private static double gapSum, gapMax;
     private static long gapCount, gapsOver10cm;
     private static readonly List<Joint2D> jointScratch = new();
@@ -105,8 +112,19 @@ public static class LevelRun
         frames = 0;
         for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++, frames++)
         {
+            if (phases is not null) host.Loop.PhaseTicks.CopyTo(ticksBefore);
+            long stepStart = Stopwatch.GetTimestamp();
             host.Step();
-            if (phases is null || host.Loop.ActiveScene.Physics is null) continue;
+            if (phases is null) continue;
+            double ms = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+            if (ms > 2) framesOver2ms++;
+            if (ms > worstMs)
+            {
+                (worstMs, worstBattle, worstFrame) = (ms, seed, f);
+                var after = host.Loop.PhaseTicks;
+                for (int i = 0; i < worstPhases.Length; i++) worstPhases[i] = after[i] - ticksBefore[i];
+            }
+            if (host.Loop.ActiveScene.Physics is null) continue;
             // The probes walk every joint and contact; that is the bench's work, not the game's.
             sw.Stop();
             double cpuPaused = ThreadClock.Seconds;
