@@ -69,6 +69,9 @@ internal sealed class UIRenderer
 
     private void DrawGraphic(Graphic graphic, RectTransform rt, float alpha)
     {
+        // A fully transparent graphic (a faded-out shade over the whole screen, a clear catcher of
+        // clicks) shows nothing, but drawn it would still cost its whole area in blending.
+        if (graphic.color.a * graphic.tint.a * alpha <= 0f) return;
         rt.GetLocalToScreen(out var m);
         if (clipDepth > 0 && !Overlaps(graphic.GetDrawBounds(), m, clipStack[clipDepth - 1])) return;
         GraphicsDrawn++;

@@ -26,6 +26,25 @@ public sealed class ImageDrawTests
             $"expected {expected}, got {actual}");
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f, false)]
+    [InlineData(1f, 0f, 1f, false)]
+    [InlineData(1f, 1f, 0f, false)]
+    [InlineData(0.01f, 1f, 1f, true)]
+    [InlineData(1f, 1f, 0.5f, true)]
+    public void A_fully_transparent_image_is_not_sent_to_the_device(float colourAlpha, float tintAlpha, float groupAlpha, bool drawn)
+    {
+        using var kit = new UIKit();
+        // A full-screen shade, the case that costs: every pixel blended for nothing.
+        var image = NewImage(kit, new Vector2(1280, 720), Image.Type.Simple);
+        image.color = new Color(0f, 0f, 0f, colourAlpha);
+        image.CrossFadeColor(new Color(1f, 1f, 1f, tintAlpha), 0f, true, true);
+        image.gameObject.AddComponent<CanvasGroup>().alpha = groupAlpha;
+        kit.Frame();
+        Assert.Equal(drawn ? 1 : 0, kit.Device.Calls.Count(c => c.op is UIRecordingDevice.Op.Texture or UIRecordingDevice.Op.Triangles));
+        Assert.Equal(drawn ? 1 : 0, kit.UI.GraphicsDrawn);
+    }
+
     // The image covers (760, 440) to (1160, 640) on screen.
     [Theory]
     [InlineData(Image.FillMethod.Horizontal, (int)Image.OriginHorizontal.Left, 0.5f, 760f, 440f, 200f, 200f)]
