@@ -29,12 +29,11 @@ public sealed class FrameStats
     private readonly Dictionary<string, (int frame, double seconds)> firstLoads = new(StringComparer.Ordinal);
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private long fixedStepsAtStart;
-    private double steadyMaxMs;
 
     /// <summary>How many of the slowest steady frames the statistics name, so a stall can be found again by its frame.</summary>
     public const int SlowestKept = 5;
 
-    // The slowest steady frames of the run so far (of every scene, like the steady maximum), unordered: frame number (from 1) and milliseconds.
+    // The slowest steady frames of the run so far (of every scene), unordered; the first of them is the steady maximum: frame number (from 1) and milliseconds.
     private readonly (int frame, double ms)[] slowest = new (int, double)[SlowestKept];
     private int slowestCount;
 
@@ -75,7 +74,6 @@ public sealed class FrameStats
         {
             steadyAllocated += bytes;
             steadyFrames++;
-            steadyMaxMs = Math.Max(steadyMaxMs, frameMs[frames - 1]);
             KeepIfSlowest(frames, frameMs[frames - 1]);
         }
     }
@@ -153,6 +151,7 @@ public sealed class FrameStats
         for (int i = 0; i < frames; i++) workSeconds += frameMs[i] / 1000.0;
         double max = 0;
         for (int i = 0; i < frames; i++) max = Math.Max(max, frameMs[i]);
+        var slowestSteady = SlowestSteadyFrames;
         var doc = new Dictionary<string, object?>
         {
             ["scene"] = scene,
@@ -165,10 +164,10 @@ public sealed class FrameStats
                 ["p99"] = Math.Round(Percentile(99), 4),
                 ["max"] = Math.Round(max, 4),
                 // The slowest frame outside each scene's warm-up frames, so scene loads do not hide a stall in play.
-                ["steadyMax"] = Math.Round(steadyMaxMs, 4),
+                ["steadyMax"] = Math.Round(slowestSteady.Count > 0 ? slowestSteady[0].Ms : 0, 4),
             },
             // Where to look for those stalls: the run's frame number (from 1) of each of the slowest.
-            ["steadySlowest"] = SlowestSteadyFrames.Select(f => new Dictionary<string, double> { ["frame"] = f.Frame, ["ms"] = Math.Round(f.Ms, 4) }).ToList(),
+            ["steadySlowest"] = slowestSteady.Select(f => new Dictionary<string, double> { ["frame"] = f.Frame, ["ms"] = Math.Round(f.Ms, 4) }).ToList(),
             // Steps per second of frame work, so vsync waits in the window do not hide the simulation's cost.
             ["fixedStepsPerSecond"] = workSeconds > 0 ? Math.Round(fixedSteps / workSeconds, 1) : 0,
             ["allocatedBytes"] = GC.GetAllocatedBytesForCurrentThread() - startBytes,

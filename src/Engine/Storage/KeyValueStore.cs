@@ -574,7 +574,15 @@ public sealed class KeyValueStore : IDisposable
         setIntKey = setInt.Parameters.Add("$key", SqliteType.Text);
         setIntValue = setInt.Parameters.Add("$value", SqliteType.Integer);
         setInt.Prepare();
-        if (SQLitePCL.raw.sqlite3_prepare_v2(conn.Handle, setInt.CommandText, out var stmt) == SQLitePCL.raw.SQLITE_OK) rawSetInt = stmt;
+        if (SQLitePCL.raw.sqlite3_prepare_v2(conn.Handle, setInt.CommandText, out var stmt) == SQLitePCL.raw.SQLITE_OK)
+        {
+            rawSetInt = stmt;
+            // Bound once without writing, so the native calls' marshalling stubs are made now and not
+            // by the session's first write, mid-fight.
+            SQLitePCL.raw.sqlite3_bind_text(stmt, 1, "-"u8);
+            SQLitePCL.raw.sqlite3_bind_int(stmt, 2, 0);
+            SQLitePCL.raw.sqlite3_clear_bindings(stmt);
+        }
         else stmt?.Dispose();
         // Rewrites one row as it is (none in an empty table): see StartLogAfresh.
         const string touch = "UPDATE prefs SET key = key WHERE rowid = (SELECT min(rowid) FROM prefs)";
@@ -648,20 +656,13 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// A write that finds the log folded in (a new session, or just after <see cref="Checkpoint"/>)
-    /// starts the log afresh and syncs its header to the disk, and the session's first write also has
-    /// its native calls' stubs made: together a millisecond on this machine's disk, more on a slow one.
-    /// Left alone that lands on the frame of a fight's first hit, which pays the first coins. Touching
-    /// one row without changing it (and binding once without writing) pays it here, at start-up and
-    /// between scenes. A failure is left to the real writes, which report it.
+    /// starts the log afresh and syncs its header to the disk: 0.6 ms on this machine's disk, more on
+    /// a slow one. Left alone that lands on the frame of a fight's first hit, which pays the first
+    /// coins. Touching one row without changing it pays it here, at start-up and between scenes. A
+    /// failure is left to the real writes, which report it.
     /// </summary>
     private void StartLogAfresh()
     {
-        if (rawSetInt is not null)
-        {
-            SQLitePCL.raw.sqlite3_bind_text(rawSetInt, 1, "-"u8);
-            SQLitePCL.raw.sqlite3_bind_int(rawSetInt, 2, 0);
-            SQLitePCL.raw.sqlite3_clear_bindings(rawSetInt);
-        }
         if (rawTouch is null) return;
         SQLitePCL.raw.sqlite3_step(rawTouch);
         SQLitePCL.raw.sqlite3_reset(rawTouch);
