@@ -6,7 +6,7 @@ namespace Desktop;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--seed N] [--data-dir DIR] [--stats PATH] [--version]";
+        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--seed N] [--data-dir DIR] [--stats PATH] [--replay FILE [--clip OUT.gif]] [--version]";
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? StatsPath { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public string? ClipPath { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -70,11 +72,21 @@ public sealed class CommandLine
                     cl.StatsPath = Value();
                     if (string.IsNullOrWhiteSpace(cl.StatsPath)) { error = "--stats needs a file path"; return null; }
                     break;
+                case "--replay":
+                    cl.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.ReplayPath)) { error = "--replay needs a replay file"; return null; }
+                    break;
+                case "--clip":
+                    cl.ClipPath = Value();
+                    if (string.IsNullOrWhiteSpace(cl.ClipPath)) { error = "--clip needs a file path"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
         }
+        if (cl.ClipPath is not null && cl.ReplayPath is null) { error = "--clip needs --replay FILE"; return null; }
+        if (cl.ReplayPath is not null && cl.Scene is not null) { error = "--replay plays the replay's own scene; leave out --scene"; return null; }
         return cl;
     }
 }

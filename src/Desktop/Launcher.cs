@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Progress;
+using Game.Replays;
 
 namespace Desktop;
 
@@ -82,7 +83,34 @@ public static class Launcher
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
             GameApp.Bot = cl.Bot;
             GameApp.Register();
-            string scene = cl.Scene ?? GameApp.FirstScene;
+            BattleRecorder.SaveFolder = ReplayLibrary.FolderIn(dataDir);
+            ReplayFile? replay = null;
+            if (cl.ReplayPath is not null)
+            {
+                try
+                {
+                    replay = ReplayFile.Read(cl.ReplayPath);
+                }
+                catch (ReplayFileException e)
+                {
+                    Console.Error.WriteLine($"error: {e.Message}");
+                    return 1;
+                }
+                if (ReplayFile.WhyNotPlayable(replay, Application.version, BattleRecorder.CatalogueHash()) is { } refused)
+                {
+                    Console.Error.WriteLine($"error: {refused}");
+                    return 1;
+                }
+                if (!SceneManager.IsRegistered(replay.Scene))
+                {
+                    Console.Error.WriteLine($"error: the replay's scene '{replay.Scene}' is not one of this game's");
+                    return 1;
+                }
+                // A replay is watched, not played: nothing it does is kept, and it is not recorded again.
+                BattleRecorder.SaveFolder = null;
+                ReplayPlayback.Prepare(replay, followWallClock: !cl.Headless);
+            }
+            string scene = replay?.Scene ?? cl.Scene ?? GameApp.FirstScene;
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
@@ -103,6 +131,7 @@ public static class Launcher
                 int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
+            if (replay is not null && cl.Headless) return RunHeadlessReplay(cl, scene);
             return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
         }
         finally
@@ -139,6 +168,33 @@ public static class Launcher
         }
         if (cl.ScreenshotPath is not null)
             Console.Error.WriteLine("warning: --screenshot has no picture to save when running headless");
+        return WriteStats(cl, host.Loop, stats) ? 0 : 1;
+    }
+
+    // A replay runs its recorded frames, one per step, and no more; --frames can cut it short.
+    private static int RunHeadlessReplay(CommandLine cl, string scene)
+    {
+        using var host = new HeadlessHost();
+        host.Graphics.SkipSubmission = true;
+        var stats = new FrameStats(4096);
+        host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
+        var playback = ReplayPlayback.Pending!;
+        host.LoadScene(scene);
+        stats.OnSceneLoaded();
+        int limit = cl.Frames ?? int.MaxValue;
+        for (int i = 0; i < limit && !playback.Finished && !Application.isQuitRequested; i++)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame();
+        }
+        playback.Stop();
+        var r = playback.Replay;
+        Console.WriteLine(playback.Finished
+            ? $"replayed {r.FrameCount} frames: endStateHash {ReplayText.Hash(playback.EndStateHash)} (recorded {ReplayText.Hash(r.EndStateHash)}), hits {GameStats.Hits} (recorded {r.Hits}), kills {GameStats.Kills} (recorded {r.Kills})"
+            : $"replay stopped after {playback.Frame} of {r.FrameCount} frames");
+        if (cl.ClipPath is not null)
+            Console.Error.WriteLine("warning: --clip is not written yet by this build");
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
@@ -191,11 +247,12 @@ public static class Launcher
     /// <summary>Writes the --stats file, if one was asked for; false when it could not be written.</summary>
     internal static bool WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
     {
+        BattleRecorder.FinishCurrent();
         if (cl.StatsPath is null) return true;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), ReplayText.StatsMembers(cl.ReplayPath));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

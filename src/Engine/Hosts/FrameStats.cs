@@ -143,7 +143,7 @@ public sealed class FrameStats
     /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
     /// </summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
-        IReadOnlyDictionary<string, double>? view = null)
+        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, object?>? extra = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
@@ -196,6 +196,8 @@ public sealed class FrameStats
             ["errors"] = errors,
         };
         if (view is not null) doc["view"] = view;
+        if (extra is not null)
+            foreach (var (key, value) in extra) doc[key] = value;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

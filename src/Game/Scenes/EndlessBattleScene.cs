@@ -18,6 +18,7 @@ public static class EndlessBattleScene
 
     private static void Build()
     {
+        Game.Replays.BattleRecorder.BeginBattle("endless", Name, -1);
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 
@@ -123,6 +124,7 @@ public static class EndlessBattleScene
         limit.Manager = flow;
 
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
+        video.onClick.AddListener(static () => Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.AskRevive));
         video.onClick.AddListener(limit.OnVideo);
         video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();

@@ -20,6 +20,7 @@ public static class LevelBattleScene
 
     private static void Build()
     {
+        Game.Replays.BattleRecorder.BeginBattle("level", Name, Game.Battles.Catalogue.LevelCatalogue.GetLevelCurrent());
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 
