@@ -41,12 +41,40 @@ public abstract class ReplayFixture : BattleFixture
         Host.LoadScene(Constants.Scene.Level);
         for (int f = 0; f < maxFrames && GameStats.Wins == wins && GameStats.Fails == fails; f++)
             Host.Step(frameTime?.Invoke(f) ?? Host.FrameTime);
-        // Two more seconds under the result, as a player looks at it, then away.
-        for (int f = 0; f < 120; f++) Host.Step(frameTime?.Invoke(f) ?? Host.FrameTime);
+        // Away at once: the bot would press the result panel's next battle.
         SceneManager.LoadScene(Constants.Scene.Home);
         Host.Step();
         GameApp.Bot = false;
         return BattleRecorder.LastReplay ?? throw new InvalidOperationException("The battle left no replay.");
+    }
+
+    /// <summary>Plays the endless battle with the bot for <paramref name="frames"/> frames (it takes the revive its first defeat offers), then leaves it.</summary>
+    protected ReplayFile RecordEndless(int seed, int frames, Func<int, float>? frameTime = null)
+    {
+        GameApp.Bot = true;
+        Random.InitState(seed);
+        Host.LoadScene(Constants.Scene.Endless);
+        for (int f = 0; f < frames && GameStats.Fails < 2; f++) Host.Step(frameTime?.Invoke(f) ?? Host.FrameTime);
+        SceneManager.LoadScene(Constants.Scene.Home);
+        Host.Step();
+        GameApp.Bot = false;
+        return BattleRecorder.LastReplay ?? throw new InvalidOperationException("The battle left no replay.");
+    }
+
+    /// <summary>
+    /// Frame times as a window's come: mostly near 60 Hz with the jitter of a busy desktop, some fast
+    /// frames of a quicker display, and now and then a stall, from a seeded source.
+    /// </summary>
+    protected static Func<int, float> WindowLike(int seed)
+    {
+        var source = new System.Random(seed);
+        return _ =>
+        {
+            int roll = source.Next(100);
+            if (roll < 3) return 0.05f + (float)source.NextDouble() * 0.1f;
+            if (roll < 20) return 1f / 144f + (float)source.NextDouble() * 0.002f;
+            return 1f / 60f + ((float)source.NextDouble() - 0.5f) * 0.004f;
+        };
     }
 
     /// <summary>The result of playing <paramref name="replay"/> in a fresh engine.</summary>
