@@ -103,6 +103,7 @@ public sealed class BattleRecorder : IFrameDriver
         CopySavedProgress(replay);
         var recorder = new BattleRecorder(loop, replay);
         recorder.Subscribe();
+        ReplayHook.InstallOn(loop);
         Current = recorder;
         loop.FrameDriver = recorder;
     }

@@ -3,7 +3,7 @@ namespace Game.Replays;
 /// <summary>
 /// The replay's place in the frame, right after the UI's: recorded steering and button presses reach
 /// the battle where a player's own would have. One per loop, idle while nothing is replayed; leaving a
-/// replayed battle's scene ends its replay.
+/// battle's scene ends its recording or its replay.
 /// </summary>
 public sealed class ReplayHook : IFrameHook
 {
@@ -18,6 +18,10 @@ public sealed class ReplayHook : IFrameHook
     }
 
     public void Draw(GameLoop loop) { }
+
+    // However the scene is left (a button, a host loading another at once), the recording ends while
+    // the battle's bodies are still there to be hashed.
+    public void BeforeSceneUnload(GameLoop loop, Scene scene) => BattleRecorder.FinishCurrent();
 
     public void OnSceneUnloaded(GameLoop loop, Scene scene)
     {
