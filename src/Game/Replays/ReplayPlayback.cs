@@ -37,14 +37,98 @@ public sealed class ReplayPlayback : IFrameDriver
     private Action<Scene>? afterBuild;
     private bool running;
     private bool stepsPending;
+    private ReplayViewer? viewer;
+
+    /// <summary>Seconds of the blow's moment watched before it, and the stretch around it shown slowed.</summary>
+    public const float SecondsBeforeBlow = 4f, SlowBefore = 0.6f, SlowAfter = 1.6f, SlowSpeed = 0.35f;
+
+    // The real seconds at which each frame starts, and at the end, for the clock and the jumps.
+    private readonly float[] frameStarts;
 
     public ReplayPlayback(ReplayFile replay)
     {
         this.replay = replay;
         steps = new FrameTrack.PlayerStep[Math.Max(1, replay.Players.Count)];
+        frameStarts = new float[replay.FrameCount + 1];
+        var walk = new FrameTrack.Cursor();
+        Span<FrameTrack.PlayerStep> scratch = stackalloc FrameTrack.PlayerStep[steps.Length];
+        double t = 0;
+        for (int i = 0; i < replay.FrameCount; i++)
+        {
+            frameStarts[i] = (float)t;
+            if (walk.Next(replay.Frames, replay.Players.Count, scratch, out int q)) t += FrameTrack.Seconds(q);
+        }
+        frameStarts[replay.FrameCount] = (float)t;
+    }
+
+    /// <summary>Real seconds of the recording, and of it played so far.</summary>
+    public float TotalSeconds => frameStarts[^1];
+    public float SecondsPlayed => frameStarts[Math.Min(frame, replay.FrameCount)];
+
+    /// <summary>Shows the frames around the finishing blow slowed down.</summary>
+    public bool SlowAroundBlow { get; set; }
+
+    /// <summary>Whether the viewer's controls are put over the replay.</summary>
+    public bool ShowControls { get; set; } = true;
+
+    /// <summary>The first frame of the last seconds before the finishing blow (0 when it has none).</summary>
+    public int BlowLeadFrame
+    {
+        get
+        {
+            int blow = replay.FinishingBlowFrame;
+            if (blow < 0) return 0;
+            float from = frameStarts[blow] - SecondsBeforeBlow;
+            int i = blow;
+            while (i > 0 && frameStarts[i - 1] >= from) i--;
+            return i;
+        }
+    }
+
+    /// <summary>The frame at which the slowed stretch after the blow ends.</summary>
+    public int BlowTailFrame
+    {
+        get
+        {
+            int blow = replay.FinishingBlowFrame;
+            if (blow < 0) return replay.FrameCount;
+            float until = frameStarts[blow] + SlowAfter;
+            int i = blow;
+            while (i < replay.FrameCount && frameStarts[i] < until) i++;
+            return i;
+        }
+    }
+
+    private bool InSlowStretch(int at)
+    {
+        int blow = replay.FinishingBlowFrame;
+        if (!SlowAroundBlow || blow < 0 || at >= frameStarts.Length) return false;
+        float t = frameStarts[at] - frameStarts[blow];
+        return t >= -SlowBefore && t <= SlowAfter;
+    }
+
+    /// <summary>Jumps ahead, unseen, to the last seconds before the finishing blow and shows the blow slowed; false when that moment has passed already.</summary>
+    public bool SkipToFinishingBlow()
+    {
+        int lead = BlowLeadFrame;
+        if (replay.FinishingBlowFrame < 0 || frame > lead) return false;
+        SkipTo = lead;
+        SlowAroundBlow = true;
+        return true;
+    }
+
+    /// <summary>Watches only the finishing blow: the seconds before it, then it slowed, then on to the end.</summary>
+    public ReplayPlayback WatchFinishingBlow()
+    {
+        SkipTo = BlowLeadFrame;
+        SlowAroundBlow = true;
+        return this;
     }
 
     public ReplayFile Replay => replay;
+
+    /// <summary>The file the replay was read from, when it was.</summary>
+    public string? SourcePath { get; set; }
 
     /// <summary>Frames follow the wall clock at <see cref="Speed"/> (a window); otherwise one frame per tick.</summary>
     public bool FollowWallClock { get; set; }
@@ -129,6 +213,7 @@ public sealed class ReplayPlayback : IFrameDriver
         afterBuild = null;
         SetBattleControls(scene, live: false);
         foreach (var input in BattleInputs.All) input.Replaying = true;
+        if (FollowWallClock && ShowControls) viewer = ReplayViewer.Attach(this);
     }
 
     private static void SetBattleControls(Scene scene, bool live)
@@ -147,7 +232,7 @@ public sealed class ReplayPlayback : IFrameDriver
         SkipTo = -1;
         if (!FollowWallClock) return 1;
         if (Paused) return 0;
-        budget += measuredDelta * Speed;
+        budget += measuredDelta * Speed * (InSlowStretch(frame) ? SlowSpeed : 1f);
         int n = 0;
         var peek = cursor;
         Span<FrameTrack.PlayerStep> scratch = stackalloc FrameTrack.PlayerStep[steps.Length];
@@ -247,6 +332,9 @@ public sealed class ReplayPlayback : IFrameDriver
             foreach (var input in BattleInputs.All) input.Replaying = false;
             SetBattleControls(onLoop.ActiveScene, live: true);
             if (Current == this) Current = null;
+            // The battle is the player's again, under its own result panel.
+            if (viewer is not null && !viewer.IsDestroyed) Component.Destroy(viewer.gameObject);
+            viewer = null;
         }
         Ended?.Invoke(this);
     }

@@ -53,6 +53,7 @@ public static class EndlessBattleScene
         var score = UiKit.Label(panel, "Score", "", 110, UiKit.Center, new Vector2(0f, 110f), new Vector2(900f, 150f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
         score.outlineDistance = 7f;
         UiKit.Label(panel, "Hint", "opponents defeated", 40, UiKit.Center, new Vector2(0f, 10f), new Vector2(900f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
+        Game.Replays.WatchAgain.Buttons(panel);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
         UiKit.RoundButton(btns, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
         UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);

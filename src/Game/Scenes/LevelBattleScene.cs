@@ -177,6 +177,8 @@ public static class LevelBattleScene
         parts.Panel = popup;
         (parts.Ribbon, parts.Caption) = BattleScreen.ResultTitle(panel);
 
+        Game.Replays.WatchAgain.Buttons(panel);
+
         string[] missions = { "Win the fight", "", "" };
         for (int i = 0; i < 3; i++)
         {
