@@ -171,9 +171,37 @@ public static class Launcher
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
+    // The finishing blow drawn in memory and written as a GIF; a clip too large is made again, shorter.
+    private static int WriteClip(CommandLine cl, ReplayFile replay)
+    {
+        string clip = Path.GetFullPath(cl.ClipPath!);
+        foreach (float before in new[] { ClipMaker.SecondsBefore, 1.5f, 0.8f, 0.4f })
+        {
+            ReplayPlayback.Prepare(replay, followWallClock: false);
+            using var host = new HeadlessHost();
+            try
+            {
+                var made = ClipMaker.Make(host, replay, clip, before);
+                Console.WriteLine($"clip written to {clip}: {made.Frames} frames of {made.Width}x{made.Height}, {made.Bytes} bytes");
+                return 0;
+            }
+            catch (ClipTooLargeException e)
+            {
+                Console.Error.WriteLine($"warning: {e.Message} Trying a shorter one.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: the clip could not be written to '{clip}': {e.Message}");
+                return 1;
+            }
+        }
+        return 1;
+    }
+
     // A replay runs its recorded frames, one per step, and no more; --frames can cut it short.
     private static int RunHeadlessReplay(CommandLine cl, string scene)
     {
+        if (cl.ClipPath is not null) return WriteClip(cl, ReplayPlayback.Pending!.Replay);
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
         var stats = new FrameStats(4096);
@@ -193,8 +221,6 @@ public static class Launcher
         Console.WriteLine(playback.Finished
             ? $"replayed {r.FrameCount} frames: endStateHash {ReplayText.Hash(playback.EndStateHash)} (recorded {ReplayText.Hash(r.EndStateHash)}), hits {GameStats.Hits} (recorded {r.Hits}), kills {GameStats.Kills} (recorded {r.Kills})"
             : $"replay stopped after {playback.Frame} of {r.FrameCount} frames");
-        if (cl.ClipPath is not null)
-            Console.Error.WriteLine("warning: --clip is not written yet by this build");
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 

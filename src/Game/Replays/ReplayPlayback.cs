@@ -61,6 +61,9 @@ public sealed class ReplayPlayback : IFrameDriver
         frameStarts[replay.FrameCount] = (float)t;
     }
 
+    /// <summary>The real second at which frame <paramref name="index"/> starts (the recording's length for the frame count).</summary>
+    public float FrameStart(int index) => frameStarts[Math.Clamp(index, 0, frameStarts.Length - 1)];
+
     /// <summary>Real seconds of the recording, and of it played so far.</summary>
     public float TotalSeconds => frameStarts[^1];
     public float SecondsPlayed => frameStarts[Math.Min(frame, replay.FrameCount)];
