@@ -171,29 +171,24 @@ public static class Launcher
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
-    // The finishing blow drawn in memory and written as a GIF; a clip too large is made again, shorter.
+    // The finishing blow drawn in memory and written as a GIF, made again shorter while too large.
     private static int WriteClip(CommandLine cl, ReplayFile replay)
     {
         string clip = Path.GetFullPath(cl.ClipPath!);
-        foreach (float before in new[] { ClipMaker.SecondsBefore, 1.5f, 0.8f, 0.4f })
+        ReplayPlayback.Pending?.Stop();
+        try
         {
-            ReplayPlayback.Prepare(replay, followWallClock: false);
-            using var host = new HeadlessHost();
-            try
-            {
-                var made = ClipMaker.Make(host, replay, clip, before);
-                Console.WriteLine($"clip written to {clip}: {made.Frames} frames of {made.Width}x{made.Height}, {made.Bytes} bytes");
-                return 0;
-            }
-            catch (ClipTooLargeException e)
-            {
-                Console.Error.WriteLine($"warning: {e.Message} Trying a shorter one.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"error: the clip could not be written to '{clip}': {e.Message}");
-                return 1;
-            }
+            var made = ClipMaker.Write(replay, clip);
+            Console.WriteLine($"clip written to {clip}: {made.Frames} frames of {made.Width}x{made.Height}, {made.Bytes} bytes");
+            return 0;
+        }
+        catch (ClipTooLargeException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the clip could not be written to '{clip}': {e.Message}");
         }
         return 1;
     }

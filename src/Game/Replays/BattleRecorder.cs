@@ -200,6 +200,13 @@ public sealed class BattleRecorder : IFrameDriver
             for (int i = 0; i < players; i++) replay.Players.Add(new ReplayPlayer(inputs[i].Slot, BattleInputs.CharacterAt(i)));
         }
         track.BeginFrame(quanta);
+        if (track.Full)
+        {
+            // Hours into one battle: what was kept so far is the replay.
+            Debug.LogWarning("This battle has run too long to record further; its replay keeps what came before.");
+            Finish();
+            return;
+        }
         for (int i = 0; i < players; i++)
         {
             sbyte x = 0, y = 0;

@@ -11,13 +11,32 @@ public static class ClipMaker
     public const int ClipHeight = 480;
     public const int FramesPerSecond = 25;
     public const long MaxBytes = 5L * 1024 * 1024;
-    public const float SecondsBefore = 2.5f, SecondsAfter = 1.6f, SlowFrom = 0.6f, SlowSpeed = 0.5f;
+    public const float SecondsBefore = 2f, SecondsAfter = 1.6f, SlowFrom = 0.6f, SlowSpeed = 0.5f;
 
     /// <summary>The clip's palette and how far a colour may drift before a pixel is drawn again: a balance of look against size.</summary>
-    public static int Colours = 64, StillTolerance = 2400;
+    public static int Colours = 48, StillTolerance = 2400;
 
     /// <summary>What was written: frames, bytes, and the replay's end state if it was played to its end.</summary>
     public readonly record struct Result(int Frames, long Bytes, int Width, int Height);
+
+    /// <summary>Writes the clip of <paramref name="replay"/> to <paramref name="path"/>, each try in a fresh headless engine, shorter until it fits.</summary>
+    public static Result Write(ReplayFile replay, string path)
+    {
+        long last = 0;
+        foreach (float before in new[] { SecondsBefore, 1.5f, 0.8f, 0.3f })
+        {
+            using var host = new HeadlessHost();
+            try
+            {
+                return Make(host, replay, path, before);
+            }
+            catch (ClipTooLargeException e)
+            {
+                last = e.Bytes;
+            }
+        }
+        throw new ClipTooLargeException(last);
+    }
 
     /// <summary>Plays <paramref name="replay"/> in <paramref name="host"/> and writes its clip to <paramref name="path"/>.</summary>
     public static Result Make(HeadlessHost host, ReplayFile replay, string path, float secondsBefore = SecondsBefore)

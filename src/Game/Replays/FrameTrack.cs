@@ -20,6 +20,9 @@ public sealed class FrameTrack
 
     private const byte SameLength = 0;
 
+    /// <summary>The most frame bytes kept: many hours of any battle, well inside what a replay file may hold.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
     private byte[] buffer;
     private int length;
     private int lastQuanta;
@@ -27,6 +30,9 @@ public sealed class FrameTrack
     public FrameTrack(int capacity = 256 * 1024) => buffer = new byte[capacity];
 
     public int Length => length;
+
+    /// <summary>Whether the track has reached <see cref="MaxBytes"/>; nothing more is written then.</summary>
+    public bool Full { get; private set; }
 
     public ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
 
@@ -36,7 +42,7 @@ public sealed class FrameTrack
     /// <summary>Starts a frame of <paramref name="quanta"/> (0 to <see cref="MaxQuanta"/>).</summary>
     public void BeginFrame(int quanta)
     {
-        Reserve(1);
+        if (!Reserve(1 + 3 * ReplayFile.MaxPlayers)) return;
         buffer[length++] = quanta == lastQuanta ? SameLength : (byte)(quanta + 1);
         lastQuanta = quanta;
     }
@@ -44,18 +50,25 @@ public sealed class FrameTrack
     /// <summary>One player's part of the frame begun last.</summary>
     public void Player(byte what, sbyte x, sbyte y)
     {
-        Reserve(3);
+        if (Full) return;
         buffer[length++] = what;
         if ((what & Moved) == 0) return;
         buffer[length++] = (byte)x;
         buffer[length++] = (byte)y;
     }
 
-    private void Reserve(int n)
+    private bool Reserve(int n)
     {
-        if (length + n <= buffer.Length) return;
+        if (Full) return false;
+        if (length + n <= buffer.Length) return true;
+        if (length + n > MaxBytes)
+        {
+            Full = true;
+            return false;
+        }
         // Past a quarter of an hour of frames; a rare, doubling growth.
-        Array.Resize(ref buffer, buffer.Length * 2);
+        Array.Resize(ref buffer, Math.Min(MaxBytes, buffer.Length * 2));
+        return true;
     }
 
     /// <summary>

@@ -65,6 +65,16 @@ public sealed class ReplayFile
 
     public List<(int Frame, ReplayCommand Command)> Commands = new();
 
+    /// <summary>The real second at which frame <paramref name="index"/> starts, from the recorded frame lengths.</summary>
+    public float FrameStart(int index)
+    {
+        var cursor = new FrameTrack.Cursor();
+        Span<FrameTrack.PlayerStep> steps = stackalloc FrameTrack.PlayerStep[MaxPlayers];
+        double t = 0;
+        for (int i = 0; i < index && cursor.Next(Frames, Players.Count, steps, out int q); i++) t += FrameTrack.Seconds(q);
+        return (float)t;
+    }
+
     /// <summary>The frames, as <see cref="FrameTrack"/> writes them.</summary>
     public byte[] Frames = Array.Empty<byte>();
 

@@ -78,7 +78,7 @@ public sealed class ReplaysController : Behaviour
             else
             {
                 row.Title.text = ReplayDescription.Title(replay);
-                row.Details.text = $"{ReplayDescription.Fighters(replay)}  ·  {ReplayDescription.Length(replay)}  ·  {ReplayDescription.Date(replay)}";
+                row.Details.text = $"{ReplayDescription.Fighters(replay)},  {ReplayDescription.Length(replay)},  {ReplayDescription.Date(replay)}";
             }
             if (row.Star.Icon is { } icon) icon.sprite = UiKit.Sprite(ReplayLibrary.IsStarred(path) ? UiKit.Art.StarFull : UiKit.Art.StarEmpty);
         }
