@@ -187,23 +187,26 @@ public class AdsManager : Behaviour
 
     // A manager that no scene furnished with panels makes its own, above every screen, in the look of
     // the game's own popups (the daily reward, the quit question): a cream panel under a title ribbon.
+    // The daily reward's frame: a remote panel that comes up over it covers its ribbon exactly.
+    private static readonly Vector2 PanelSize = new(1500f, 780f);
+
     private GameObject BuildFeedbackPanel()
     {
         var canvas = ServiceUI.Overlay("FeedbackPanel", PanelSortingOrder);
         UiKit.Shade(canvas);
-        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1200f, 620f));
+        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), PanelSize);
         UiKit.Banner(box, "Title", "Enjoying the fights?", UiKit.Top, new Vector2(0f, 70f), 860f);
-        UiKit.Picture(box, "Heart", UiKit.Art.IconHeart, UiKit.Center, new Vector2(0f, 110f), new Vector2(120f, 120f)).color = new Color(0.9f, 0.3f, 0.35f);
-        UiKit.Label(box, "Message", "A rating in the store helps us a lot.", 52, UiKit.Center, new Vector2(0f, -20f), new Vector2(1060f, 80f),
+        UiKit.Picture(box, "Heart", UiKit.Art.IconHeart, UiKit.Center, new Vector2(0f, 150f), new Vector2(150f, 150f)).color = new Color(0.9f, 0.3f, 0.35f);
+        UiKit.Label(box, "Message", "A rating in the store helps us a lot.", 56, UiKit.Center, new Vector2(0f, 0f), new Vector2(1300f, 90f),
             color: UiKit.Palette.DarkText, outline: false);
-        var rate = UiKit.Button(box, "RateUs", UiKit.ButtonColor.Green, "Rate us", UiKit.Art.IconHeart, UiKit.Center, new Vector2(-240f, -180f), new Vector2(420f, 140f), () =>
+        var rate = UiKit.Button(box, "RateUs", UiKit.ButtonColor.Green, "Rate us", UiKit.Art.IconHeart, UiKit.Center, new Vector2(-260f, -210f), new Vector2(460f, 150f), () =>
         {
             // Closed only once the page really opened: a refused link says so and leaves the choice to the player.
             if (RateUsButton()) canvas.gameObject.SetActive(false);
             else ScreenNotice.Show(RatingPageNotOpened);
         });
         rate.gameObject.AddComponent<SelectOnEnable>();
-        UiKit.Button(box, "Later", UiKit.ButtonColor.Blue, "Later", UiKit.Art.IconClose, UiKit.Center, new Vector2(240f, -180f), new Vector2(420f, 140f),
+        UiKit.Button(box, "Later", UiKit.ButtonColor.Blue, "Later", UiKit.Art.IconClose, UiKit.Center, new Vector2(260f, -210f), new Vector2(460f, 150f),
             () => canvas.gameObject.SetActive(false));
         builtPanels.Add(canvas.gameObject);
         return canvas.gameObject;
@@ -213,14 +216,14 @@ public class AdsManager : Behaviour
     {
         var canvas = ServiceUI.Overlay("SuspendPanel", PanelSortingOrder);
         UiKit.Shade(canvas);
-        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), new Vector2(1200f, 620f));
+        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), PanelSize);
         UiKit.Banner(box, "Title", "Maintenance", UiKit.Top, new Vector2(0f, 70f), 860f);
-        UiKit.Picture(box, "Icon", UiKit.Art.IconOptions, UiKit.Center, new Vector2(0f, 120f), new Vector2(110f, 110f)).color = new Color(0.3f, 0.34f, 0.5f);
-        UiKit.Label(box, "Message", "The game is taking a short break for maintenance.", 48, UiKit.Center, new Vector2(0f, 0f), new Vector2(1080f, 70f),
+        UiKit.Picture(box, "Icon", UiKit.Art.IconOptions, UiKit.Center, new Vector2(0f, 160f), new Vector2(140f, 140f)).color = new Color(0.3f, 0.34f, 0.5f);
+        UiKit.Label(box, "Message", "The game is taking a short break for maintenance.", 52, UiKit.Center, new Vector2(0f, 20f), new Vector2(1340f, 80f),
             color: UiKit.Palette.DarkText, outline: false);
-        UiKit.Label(box, "Hint", "Please come back soon.", 48, UiKit.Center, new Vector2(0f, -70f), new Vector2(1080f, 70f),
+        UiKit.Label(box, "Hint", "Please come back soon.", 52, UiKit.Center, new Vector2(0f, -60f), new Vector2(1340f, 80f),
             color: UiKit.Palette.DarkText, outline: false);
-        var ok = UiKit.Button(box, "Ok", UiKit.ButtonColor.Green, "OK", UiKit.Art.IconCheck, UiKit.Center, new Vector2(0f, -200f), new Vector2(420f, 140f),
+        var ok = UiKit.Button(box, "Ok", UiKit.ButtonColor.Green, "OK", UiKit.Art.IconCheck, UiKit.Center, new Vector2(0f, -220f), new Vector2(460f, 150f),
             () => canvas.gameObject.SetActive(false));
         ok.gameObject.AddComponent<SelectOnEnable>();
         builtPanels.Add(canvas.gameObject);
