@@ -38,8 +38,12 @@ public class LevelCatalogue
     /// </summary>
     public const int MaxLevels = 1000;
 
-    /// <summary>The largest body scale a level may give a fighter: four times the usual fighter already stands a third of the arena's height.</summary>
-    public const float MaxBodyScale = 4f;
+    /// <summary>
+    /// The largest body scale a level may give a fighter. A fighter of scale 1 stands about 4.2 m, so
+    /// at 3 it stands 12.6 m: still inside the battle camera's closest view (14 m) and three fifths of
+    /// the arena's height. The shipped levels go up to 2.5.
+    /// </summary>
+    public const float MaxBodyScale = 3f;
 
     /// <summary>
     /// The whole catalogue as the game plays it: <see cref="Parse"/>, and a catalogue with no level or
