@@ -126,7 +126,7 @@ public static class Launcher
         using var host = new HeadlessHost();
         host.Graphics.SkipSubmission = true;
         PlayerSettings.ApplyDisplay();
-        var stats = new FrameStats(cl.Frames ?? 4096);
+        var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
         stats.OnSceneLoaded();
