@@ -11,6 +11,7 @@ public static class LibraryRewrite
         int removed = StopwatchRemoval.Apply(module);
         int joined = SinCosJoin.Apply(module);
         int reused = RotationReuse.Apply(module);
+        int guarded = UnbreakableJointSkip.Apply(module);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(output));
         if (dir is not null) Directory.CreateDirectory(dir);
         // Written beside the target and moved over it, so a stopped build never leaves half a file.
@@ -25,6 +26,7 @@ public static class LibraryRewrite
             if (File.Exists(temp)) File.Delete(temp);
         }
         Console.WriteLine($"AetherPatch: {removed} Stopwatch calls removed from {StopwatchRemoval.TypeName}.{StopwatchRemoval.MethodName}, " +
-            $"sine and cosine joined in {joined} methods of {SinCosJoin.TypeName}, {reused} rotations asked of the body's memory -> {output}");
+            $"sine and cosine joined in {joined} methods of {SinCosJoin.TypeName}, {reused} rotations asked of the body's memory, " +
+            $"{guarded} joint break check skipped for unbreakable joints -> {output}");
     }
 }
