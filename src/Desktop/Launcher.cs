@@ -156,6 +156,7 @@ public static class Launcher
                 PauseWhenUnfocused = !cl.Bot,
                 Placement = PlayerSettings.GetWindowPlacement(),
                 VSync = PlayerSettings.IsVSync(),
+                AntiAliasing = PlayerSettings.GetAntiAliasing(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
