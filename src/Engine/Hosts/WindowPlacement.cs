@@ -8,10 +8,12 @@ namespace Engine;
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
 {
     /// <summary>
-    /// The smallest window size the host allows: a third of the 1920 x 1080 layout, where the menus'
-    /// smallest letters (32 px there) are still more than 10 px high. Smaller, they blur into dots.
+    /// The smallest window size the host allows: 0.375 of the 1920 x 1080 layout, where the menus'
+    /// smallest letters (27 px there, the round buttons' captions) are still 10 px high. Smaller,
+    /// they blur into dots. It is also 90 % of an 800 x 600 screen's width, so the first window on
+    /// such a screen is both readable and fits.
     /// </summary>
-    public const int MinWidth = 640, MinHeight = 360;
+    public const int MinWidth = 720, MinHeight = 405;
 
     /// <summary>The share of its screen a first window takes at most, so its frame and the task bar still fit around it.</summary>
     public const float FirstWindowShare = 0.9f;
