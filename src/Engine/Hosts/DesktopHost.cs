@@ -25,6 +25,10 @@ public sealed class DesktopHost : IDisposable
     private bool disposed;
     private bool vSyncOn;
     private WindowPlacement placement;
+    // Frames left after a switch of full screen during which the window system may still report the
+    // size of the mode being left; the ordinary window's size is not read from it meanwhile.
+    private int modeSwitchFrames;
+    private const int ModeSwitchSettleFrames = 15;
     private readonly FramePacer pacer;
     private readonly long pacerStart = Stopwatch.GetTimestamp();
 
@@ -137,11 +141,18 @@ public sealed class DesktopHost : IDisposable
         for (int i = 0; i < frameStartCallbacks.Count; i++) frameStartCallbacks[i]();
         long start = Stopwatch.GetTimestamp();
 
+        bool wasFullScreen = IsFullScreen;
         bool fullScreenKey = HandleFullScreenKeys();
         ApplyRequests();
+        if (IsFullScreen != wasFullScreen) modeSwitchFrames = ModeSwitchSettleFrames;
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool minimised = Raylib.IsWindowMinimized();
-        if (!minimised) placement = ReadPlacement(placement);
+        if (modeSwitchFrames > 0)
+        {
+            modeSwitchFrames--;
+            placement = placement with { FullScreen = IsFullScreen };
+        }
+        else if (!minimised) placement = ReadPlacement(placement);
         bool focused = Raylib.IsWindowFocused();
         Application.SetFocused(focused);
         Loop.SetApplicationPaused(minimised || (options.PauseWhenUnfocused && !focused));
