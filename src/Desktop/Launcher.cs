@@ -237,7 +237,7 @@ public static class Launcher
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

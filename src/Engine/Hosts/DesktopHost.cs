@@ -220,11 +220,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (FrameCount % FramePacer.MeasureFrames == 0) pacer.RefreshRate = MonitorRefreshRate();
         bool ignored = pacer.VSyncIgnored;
-        double wait = pacer.AfterPresent(PacerNow);
+        pacer.WaitAfterPresent(PacerNow);
         if (pacer.VSyncIgnored && !ignored)
             Debug.Log($"Vsync does not hold the frame rate down here: frames are capped at the display's {pacer.RefreshRate:0.#} Hz instead.");
-        // The operating system's timer wakes a little late; the pacer's schedule absorbs that, so no spinning is needed.
-        if (wait > 0.0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private static double MonitorRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

@@ -180,10 +180,11 @@ public sealed class FrameStats
 
     /// <summary>
     /// Writes the statistics object; <paramref name="events"/> are the game's own counters, and
-    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
+    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play, and
+    /// <paramref name="game"/> any further figures of its own.
     /// </summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
-        IReadOnlyDictionary<string, double>? view = null)
+        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, long>? game = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
@@ -234,6 +235,7 @@ public sealed class FrameStats
             ["errors"] = errors,
         };
         if (view is not null) doc["view"] = view;
+        if (game is not null) doc["game"] = game;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
