@@ -206,8 +206,14 @@ public class LevelCatalogue
 
     public static int GetLevelStar(int level) => SavedProgress.GetStarNormal(level);
 
-    /// <summary>Stores the stars of <paramref name="level"/>, replacing what was stored.</summary>
-    public static void SaveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
+    /// <summary>
+    /// Stores the stars of a result on <paramref name="level"/>, keeping the best: replaying a won level
+    /// for fewer stars must not take away the ones already earned.
+    /// </summary>
+    public static void SaveLevelStart(int level, int star)
+    {
+        if (star > SavedProgress.GetStarNormal(level)) SavedProgress.SaveStarNormal(level, star);
+    }
 
     /// <summary>The scene that starts or restarts a level battle.</summary>
     public static string GetSceneName() => Constants.Scene.Level;
