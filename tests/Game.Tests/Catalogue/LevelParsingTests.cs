@@ -93,7 +93,7 @@ public sealed class LevelParsingTests
         var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Read(tooMany));
 
         Assert.Equal(-1, e.Level);
-        Assert.Equal($"The level catalogue 'Config/levels' has {LevelCatalogue.MaxLevels + 1} levels; at most {LevelCatalogue.MaxLevels} are played.", e.Message);
+        Assert.Equal("The level catalogue 'Config/levels' has 1,001 levels; at most 1,000 are played.", e.Message);
     }
 
     [Theory]

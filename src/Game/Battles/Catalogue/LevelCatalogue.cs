@@ -55,7 +55,7 @@ public class LevelCatalogue
         int count = CountLines(text);
         if (count == 0) throw new LevelCatalogueException("has no levels: it needs at least one line with a level record");
         if (count > MaxLevels)
-            throw new LevelCatalogueException($"has {count.ToString(CultureInfo.InvariantCulture)} levels; at most {MaxLevels.ToString(CultureInfo.InvariantCulture)} are played");
+            throw new LevelCatalogueException($"has {count.ToString("N0", CultureInfo.InvariantCulture)} levels; at most {MaxLevels.ToString("N0", CultureInfo.InvariantCulture)} are played");
         return Parse(text);
     }
 
