@@ -166,7 +166,7 @@ public static class Launcher
         if (signals?.Received is not null) Application.Quit();
         host.Graphics.SkipSubmission = true;
         PlayerSettings.ApplyDisplay();
-        var stats = new FrameStats(cl.Frames ?? 4096);
+        var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
         stats.OnSceneLoaded();
@@ -196,6 +196,7 @@ public static class Launcher
                 PauseWhenUnfocused = !cl.Bot,
                 Placement = PlayerSettings.GetWindowPlacement(),
                 VSync = PlayerSettings.IsVSync(),
+                AntiAliasing = PlayerSettings.GetAntiAliasing(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -236,7 +237,7 @@ public static class Launcher
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

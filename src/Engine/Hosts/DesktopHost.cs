@@ -41,15 +41,24 @@ public sealed class DesktopHost : IDisposable
         // Raylib crashes the process when it finds no display, so one is looked for first.
         if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new InvalidOperationException(noWindow);
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (this.options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
         var wanted = this.options.Placement;
         int width = Math.Max(WindowPlacement.MinWidth, wanted?.Width ?? this.options.Width);
         int height = Math.Max(WindowPlacement.MinHeight, wanted?.Height ?? this.options.Height);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window (is there a display?).");
+        bool multisample = this.options.AntiAliasing != AntiAliasing.Off;
+        OpenWindow(width, height, multisample);
+        Renderer = GraphicsRenderer.Current() ?? "unknown";
+        if (multisample && this.options.AntiAliasing == AntiAliasing.Auto && GraphicsRenderer.IsSoftware(Renderer))
+        {
+            // Multisampling is chosen with the window, so a software renderer gets a new window without
+            // it, before anything was loaded into the first: drawing 4 samples a pixel on the processor
+            // took 2.2-3.2 cores at 1280x720 and still missed 60 frames a second.
+            Raylib.CloseWindow();
+            multisample = false;
+            OpenWindow(width, height, multisample);
+        }
+        Multisampled = multisample;
+        QualitySettings.antiAliasing = multisample ? 4 : 0;
+        // Held through both windows: an X server without clients may reset between them.
         DisplayProbe.ReleaseHeldConnection();
         // Escape is the game's back key; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -63,7 +72,8 @@ public sealed class DesktopHost : IDisposable
         double refresh = MonitorRefreshRate();
         pacer = new FramePacer(vSyncOn, refresh);
         string rate = refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "unknown";
-        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display refresh rate {rate}, vsync {(vSyncOn ? "on" : "off")}.");
+        Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display refresh rate {rate}, vsync {(vSyncOn ? "on" : "off")}, " +
+            $"renderer {Renderer}, anti-aliasing {(Multisampled ? "4x" : "off")}.");
         placement = ReadPlacement(windowed);
         this.options.InitAudio?.Invoke();
 
@@ -76,6 +86,23 @@ public sealed class DesktopHost : IDisposable
         Loop.MakeCurrent();
         Loop.Graphics = Graphics;
         EngineServices.Install(Loop);
+    }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it ("unknown" when it could not be read).</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether the window draws with 4x multisampling (see <see cref="DesktopHostOptions.AntiAliasing"/>).</summary>
+    public bool Multisampled { get; }
+
+    private void OpenWindow(int width, int height, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is there a display?).");
     }
 
     /// <summary>Where resources load from: by default the folder copied beside the executable, found from <see cref="AppContext.BaseDirectory"/>, never the working directory.</summary>
@@ -193,11 +220,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (FrameCount % FramePacer.MeasureFrames == 0) pacer.RefreshRate = MonitorRefreshRate();
         bool ignored = pacer.VSyncIgnored;
-        double wait = pacer.AfterPresent(PacerNow);
+        pacer.WaitAfterPresent(PacerNow);
         if (pacer.VSyncIgnored && !ignored)
             Debug.Log($"Vsync does not hold the frame rate down here: frames are capped at the display's {pacer.RefreshRate:0.#} Hz instead.");
-        // The operating system's timer wakes a little late; the pacer's schedule absorbs that, so no spinning is needed.
-        if (wait > 0.0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private static double MonitorRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

@@ -562,13 +562,22 @@ public sealed class KeyValueStore : IDisposable
                 // Encoded now, so the session's first write of a stored number (a fight's first coins) makes no garbage.
                 keyUtf8.TryAdd(key, System.Text.Encoding.UTF8.GetBytes(key));
             }
+            else if (number is long huge)
+            {
+                // Written by something else (a file edited by hand): the nearest integer this store holds
+                // is closer to what was meant than the default, and a balance must not wrap negative.
+                int kept = huge > int.MaxValue ? int.MaxValue : int.MinValue;
+                Debug.LogWarning($"The saved key '{key}' in '{FilePath}' holds {huge.ToString(CultureInfo.InvariantCulture)}, beyond the 32-bit integers the game keeps; it reads as {kept.ToString(CultureInfo.InvariantCulture)}.");
+                values[key] = new Value(kept, null);
+                keyUtf8.TryAdd(key, System.Text.Encoding.UTF8.GetBytes(key));
+            }
             else if (text is string s)
             {
                 values[key] = new Value(0, s);
             }
             else if (number is not DBNull || text is not DBNull)
             {
-                // Written by something else (a real number, a blob, a huge integer): not a value this store can hand out.
+                // Written by something else (a real number, a blob): not a value this store can hand out.
                 Debug.LogWarning($"The saved key '{key}' in '{FilePath}' holds a value of another kind and is ignored.");
             }
         }
