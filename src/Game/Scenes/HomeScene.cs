@@ -37,6 +37,7 @@ public static class HomeScene
 
         RoundButton(canvas, "Character", Art.IconCharacter, BottomLeft, new Vector2(60f, 70f), 140f, controller.OnCharacter, "Fighters");
         RoundButton(canvas, "Options", Art.IconOptions, BottomRight, new Vector2(-60f, 70f), 140f, controller.Options, "Options");
+        RoundButton(canvas, "Replays", Art.IconReplay, BottomRight, new Vector2(-260f, 70f), 140f, Game.Replays.WatchAgain.OpenReplays, "Replays");
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -40f), live: true);
 
         BuildServiceButtons(canvas);
