@@ -83,20 +83,6 @@ internal static class BattleScreen
         return block;
     }
 
-    /// <summary>A bar under the opponent's corner that shows the hit points of the opponent last struck.</summary>
-    public static (GameObject holder, Image fill) StruckBar(Component parent)
-    {
-        var holder = UiKit.Element(parent, "StruckOpponent", UiKit.TopRight, new Vector2(-36f, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
-        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HeadFrame, UiKit.TopRight, Vector2.Zero, new Vector2(HeadSize, HeadSize));
-        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.IconSkull, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.6f, HeadSize * 0.6f));
-        skull.color = new Color(0.3f, 0.34f, 0.5f);
-        UiKit.Label(holder, "Name", "OPPONENT", 50, UiKit.TopRight, new Vector2(-(HeadSize + 24f), -8f), new Vector2(BarWidth, 64f), TextAnchor.MiddleRight);
-        var fill = UiKit.Bar(holder, "HP", UiKit.TopRight, new Vector2(-(HeadSize + 24f), -84f), new Vector2(BarWidth, BarHeight), OpponentBarColor);
-        fill.fillOrigin = (int)Image.OriginHorizontal.Right;
-        holder.gameObject.SetActive(false);
-        return (holder.gameObject, fill);
-    }
-
     /// <summary>A dark pill with an icon and a number: the battle time, the kill count, the coins.</summary>
     public static Text Counter(Component parent, string name, string iconPath, Vector2 anchor, Vector2 position, float width, Color textColor)
     {
