@@ -39,7 +39,8 @@ public static class LevelBattleScene
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, time.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         var countDownLabel = BattleScreen.CountDownLabel(hud);

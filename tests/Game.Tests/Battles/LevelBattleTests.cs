@@ -163,6 +163,51 @@ public sealed class LevelBattleTests : BattleFixture
     }
 
     [Fact]
+    public void The_joystick_fades_while_it_lies_over_a_fighter()
+    {
+        Load(0);
+        ThroughCountdown();
+        var fade = spawner.Controller!.GetComponent<Game.Battles.UI.JoystickFade>()!;
+        var cam = Camera.main!;
+        var player = Fighters(T.FirstPlayer)[0];
+        var (min, max) = FighterBounds.Of(player);
+        Vector2 onPlayer = cam.WorldToScreenPoint((min + max) * 0.5f);
+
+        Press(onPlayer, held: true);
+        Host.Step();
+        Assert.Equal(Game.Battles.UI.JoystickFade.FaintAlpha, fade.Base!.color.a);
+        Assert.Equal(Game.Battles.UI.JoystickFade.FaintAlpha, fade.Knob!.color.a);
+        Press(onPlayer, held: false);
+
+        // A press where no fighter stands: of the open field's four corners, the one farthest from them.
+        Vector2 far = default;
+        float best = -1f;
+        foreach (var corner in new[] { new Vector2(0.25f, 0.4f), new Vector2(0.75f, 0.4f), new Vector2(0.25f, 0.85f), new Vector2(0.75f, 0.85f) })
+        {
+            var p = new Vector2(corner.X * Screen.width, corner.Y * Screen.height);
+            float nearest = float.MaxValue;
+            foreach (var f in Fighters(T.FirstPlayer).Concat(Fighters(T.AI)))
+            {
+                var (a, b) = FighterBounds.Of(f);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, cam.WorldToScreenPoint((a + b) * 0.5f)));
+            }
+            if (nearest > best) { best = nearest; far = p; }
+        }
+        Assert.True(best > Screen.height * 0.3f, "no corner of the field is clear of the fighters");
+        Press(far, held: true);
+        Host.Step();
+        Assert.Equal(Game.Battles.UI.JoystickLook.DragAlpha, fade.Base.color.a);
+        Assert.Equal(Game.Battles.UI.JoystickLook.DragAlpha, fade.Knob.color.a);
+    }
+
+    private void Press(Vector2 at, bool held)
+    {
+        Host.Input.pointerPosition = at;
+        Host.Input.pointerHeld = held;
+        Host.Step();
+    }
+
+    [Fact]
     public void One_opponent_takes_the_single_layout_with_its_own_bar_name_and_head()
     {
         Load(0, character: 3);

@@ -51,6 +51,15 @@ internal static class BattleScreen
         if (Game.Services.OutsideServices.Ads is Game.Services.OfflineAdService) Game.Services.RewardedBreak.Prepare();
     }
 
+    /// <summary>Tells the battle camera which boxes of the display cover the picture, so it keeps the fighters out from under them.</summary>
+    public static void Covers(params Component?[] boxes)
+    {
+        var resize = Camera.main?.GetComponent<CameraResize>();
+        if (resize is null) return;
+        foreach (var box in boxes)
+            if (box?.transform is RectTransform rt) resize.CoveredBoxes.Add(rt);
+    }
+
     /// <summary>The display canvas. The arrows steer here, so they never move a focus on it.</summary>
     public static Canvas HudCanvas()
     {
@@ -129,6 +138,9 @@ internal static class BattleScreen
         var knobRt = UiKit.Element(baseRt, "Knob", UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), typeof(Image));
         var knob = knobRt.GetComponent<Image>()!;
         knob.sprite = UiKit.Sprite(JoystickKnob);
+        var fade = baseRt.gameObject.AddComponent<JoystickFade>();
+        fade.Base = baseImage;
+        fade.Knob = knob;
         var circle = baseRt.gameObject.AddComponent<ScrollCircle>();
         circle.content = knobRt;
         circle.viewport = baseRt;

@@ -47,7 +47,7 @@ public sealed class OpponentBars : Behaviour
     /// <summary>The recolouring of an opponent built from the player's own character, for its portrait.</summary>
     public Material? LookAlikeMaterial;
 
-    /// <summary>The share of the window's height at its top that the display covers; no bar rises into it.</summary>
+    /// <summary>The share of the window's height at its top that the display covers, when the camera does not say; no bar rises into it.</summary>
     public float HudTopFraction = CameraResize.DefaultHudTopFraction;
 
     private ComputerFighter? shown;
@@ -185,7 +185,14 @@ public sealed class OpponentBars : Behaviour
         Vector2 screen = cam.WorldToScreenPoint(new Vector2((min.X + max.X) * 0.5f, max.Y));
         float x = screen.X / scale;
         float y = (Screen.height - screen.Y) / scale + Lift;
-        float ceiling = Screen.height * (1f - HudTopFraction) / scale - barSize.Y - (slot.Name.gameObject.activeSelf ? 50f : 0f);
+        float depth = HudTopFraction;
+        var resize = cam.GetComponent<CameraResize>();
+        if (resize is not null && Screen.width > 0)
+        {
+            float share = screen.X / Screen.width, halfShare = barSize.X * scale * 0.5f / Screen.width;
+            depth = resize.CoveredDepth(share - halfShare, share + halfShare);
+        }
+        float ceiling = Screen.height * (1f - depth) / scale - barSize.Y - (slot.Name.gameObject.activeSelf ? 50f : 0f);
         if (y > ceiling) y = ceiling;
         var p = new Vector2(x, y);
         if (slot.Root.anchoredPosition != p) slot.Root.anchoredPosition = p;
