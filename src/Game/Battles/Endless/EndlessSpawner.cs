@@ -2,6 +2,7 @@ using Game.Battles.UI;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
+using Game.Replays;
 
 namespace Game.Battles.Endless;
 
@@ -99,6 +100,8 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
         PlayerFighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
         if (Opponents is not null) Opponents.PlayerCharacterId = character.Id;
+        // A revive's new fighter is steered through the same channel as the first.
+        BattleInputs.For(0, character.Id).Fighter = PlayerFighter;
         CameraEntities()?.Add(root);
         AllFighter.Add(root);
         for (int i = 0; i < AiList.Count; i++) AiList[i].Players?.Add(root);
@@ -237,6 +240,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public void DragBegin()
     {
+        BattleInputs.Find(0)?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
@@ -244,13 +248,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var player = PlayerFighter;
-        if (player is not null && !player.IsDestroyed) player.Drag(knobLocalPosition);
+        BattleInputs.Find(0)?.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        if (PlayerFighter is not null) PlayerFighter.DragDirection = Vector3.Zero;
+        BattleInputs.Find(0)?.DragEnd();
         SetJoystickIdle();
     }
 

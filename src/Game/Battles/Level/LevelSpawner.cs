@@ -2,6 +2,7 @@ using Game.Battles.Catalogue;
 using Game.Battles.UI;
 using Game.Combat;
 using Game.Progress;
+using Game.Replays;
 
 namespace Game.Battles.Level;
 
@@ -31,6 +32,8 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
 
+    private PlayerInput? input;
+
     /// <summary>The player's fighter of this battle.</summary>
     public PlayerFighter? Player => playerFighter;
 
@@ -55,6 +58,8 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         playerFighter.SetAttackListener(OnPlayerAttack);
+        input = BattleInputs.For(0, character.Id);
+        input.Fighter = playerFighter;
         CameraEntities()?.Add(root);
 
         if (Opponents is not null)
@@ -125,7 +130,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     public void DragBegin()
     {
-        playerFighter?.DragBegin();
+        input?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
@@ -133,13 +138,12 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var p = playerFighter;
-        if (p is not null && !p.IsDestroyed) p.Drag(knobLocalPosition);
+        input?.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        playerFighter?.DragEnd();
+        input?.DragEnd();
         SetJoystickIdle();
     }
 
