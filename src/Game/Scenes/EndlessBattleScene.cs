@@ -32,6 +32,7 @@ public static class EndlessBattleScene
         var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
         var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
         opponents.TopBar = opponent.Bar;
         opponents.TopName = opponent.Name;
         opponents.TopHead = opponent.Head;

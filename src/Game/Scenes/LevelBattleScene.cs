@@ -34,6 +34,7 @@ public static class LevelBattleScene
         var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
         var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
         opponents.TopBar = opponent.Bar;
         opponents.TopName = opponent.Name;
         opponents.TopHead = opponent.Head;

@@ -143,6 +143,13 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.All(lent, s => Assert.False(s.Name.gameObject.activeSelf));
         Assert.All(lent, s => Assert.True(s.Root.gameObject.activeInHierarchy));
         Assert.Same(struck, bars.Shown);
+        // The pointer resting on the opponent block names them all again, until it moves off.
+        Host.Input.pointerPosition = bars.TopBlock!.GetScreenRect().center;
+        Host.Step();
+        Assert.All(lent, s => Assert.True(s.Name.gameObject.activeSelf));
+        Host.Input.pointerPosition = new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
+        Host.Step();
+        Assert.All(lent, s => Assert.False(s.Name.gameObject.activeSelf));
 
         // Each bar stands over its own fighter.
         var cam = Camera.main!;

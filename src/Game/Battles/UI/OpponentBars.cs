@@ -5,7 +5,8 @@ namespace Game.Battles.UI;
 
 /// <summary>
 /// Keeps every living opponent's health readable: a small bar over each computer fighter, with its
-/// name for its first seconds on the field, and the opponent block at the top of the display showing
+/// name for its first seconds on the field and whenever the pointer rests on the opponent block at the
+/// top of the display, and that block at the top of the display showing
 /// the opponent last struck (the first one to appear until the player lands a hit). The spawners hand
 /// it each computer fighter they create and each hit the player lands.
 /// </summary>
@@ -39,7 +40,8 @@ public sealed class OpponentBars : Behaviour
     private readonly Slot[] slots = new Slot[Capacity];
     private Canvas? canvas;
 
-    /// <summary>The opponent block at the top of the display.</summary>
+    /// <summary>The opponent block at the top of the display: resting the pointer on it names every bar.</summary>
+    public RectTransform? TopBlock;
     public Image? TopBar;
     public Text? TopName;
     public Image? TopHead;
@@ -133,6 +135,7 @@ public sealed class OpponentBars : Behaviour
 
     protected override void LateUpdate()
     {
+        bool hover = TopBlock is not null && TopBlock.gameObject.activeInHierarchy && TopBlock.GetScreenRect().Contains(Input.mousePosition);
         for (int i = 0; i < slots.Length; i++)
         {
             var s = slots[i];
@@ -146,7 +149,7 @@ public sealed class OpponentBars : Behaviour
             }
             float health = Health(f);
             if (s.Fill.fillAmount != health) s.Fill.fillAmount = health;
-            bool named = Time.time - s.Since < NameSeconds;
+            bool named = hover || Time.time - s.Since < NameSeconds;
             if (s.Name.gameObject.activeSelf != named) s.Name.gameObject.SetActive(named);
             Place(s, f);
         }
