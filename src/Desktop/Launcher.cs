@@ -24,8 +24,7 @@ public static class Launcher
         string? process = Environment.ProcessPath;
         string dll = typeof(Launcher).Assembly.Location;
         bool viaDotnet = process is null || Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        string command = viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
-        return command;
+        return viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
 
         static string Quoted(string path) => path.Contains(' ', StringComparison.Ordinal) ? $"\"{path}\"" : path;
     }

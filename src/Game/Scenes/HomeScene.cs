@@ -53,7 +53,7 @@ public static class HomeScene
     private static void BuildServiceButtons(Canvas canvas)
     {
         var services = canvas.gameObject.AddComponent<HomeServices>();
-        const float diameter = 90f, step = 140f;
+        const float diameter = 90f, step = 160f;
         RoundButton(canvas, "Share", Art.IconShare, TopLeft, new Vector2(36f, -30f), diameter, services.Share, "Share");
         RoundButton(canvas, "Rate", Art.IconHeart, TopLeft, new Vector2(36f + step, -30f), diameter, services.Rate, "Rate us");
         RoundButton(canvas, "MoreGames", Art.IconLevels, TopLeft, new Vector2(36f + 2 * step, -30f), diameter, services.MoreGames, "More games");
