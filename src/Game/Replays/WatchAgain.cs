@@ -13,8 +13,8 @@ public static class WatchAgain
     /// <summary>Puts the two buttons beside a result panel.</summary>
     public static void Buttons(Component panel)
     {
-        UiKit.RoundButton(panel, "WatchAgain", UiKit.Art.IconReplay, UiKit.Right, new Vector2(170f, 120f), 130f, Start, "Watch again");
-        UiKit.RoundButton(panel, "Share", UiKit.Art.IconShare, UiKit.Right, new Vector2(170f, -120f), 130f, Share, "Share");
+        UiKit.RoundButton(panel, "WatchAgain", UiKit.Art.IconReplay, UiKit.Right, new Vector2(200f, 120f), 130f, Start, "Watch again");
+        UiKit.RoundButton(panel, "Share", UiKit.Art.IconShare, UiKit.Right, new Vector2(200f, -120f), 130f, Share, "Share");
     }
 
     public static void Start()
