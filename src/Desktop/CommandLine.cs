@@ -6,13 +6,16 @@ namespace Desktop;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--seed N] [--data-dir DIR] [--stats PATH] [--version]";
+        "usage: RagdollFighters [--headless] [--scene NAME] [--frames N] [--screenshot PATH] [--bot] [--pilot2 bot|idle|random|screen] [--seed N] [--data-dir DIR] [--stats PATH] [--version]";
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Bot { get; private set; }
+
+    /// <summary>Who steers player two in versus (--pilot2); null for a person at the screen.</summary>
+    public Game.Combat.PilotKind? SecondPilot { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? StatsPath { get; private set; }
@@ -56,6 +59,14 @@ public sealed class CommandLine
                         if (v is null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
                         { error = $"--seed needs a whole number, not '{v}'"; return null; }
                         cl.Seed = n;
+                        break;
+                    }
+                case "--pilot2":
+                    {
+                        var v = Value();
+                        if (v is null || !Enum.TryParse<Game.Combat.PilotKind>(v, ignoreCase: true, out var pilot) || !Enum.IsDefined(pilot) || char.IsDigit(v[0]))
+                        { error = $"--pilot2 needs one of bot, idle, random, screen, not '{v}'"; return null; }
+                        cl.SecondPilot = pilot;
                         break;
                     }
                 case "--screenshot":

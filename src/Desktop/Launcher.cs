@@ -81,6 +81,7 @@ public static class Launcher
         {
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
             GameApp.Bot = cl.Bot;
+            Game.Battles.Versus.VersusSession.SecondPilot = cl.SecondPilot;
             GameApp.Register();
             string scene = cl.Scene ?? GameApp.FirstScene;
             if (!SceneManager.IsRegistered(scene))
@@ -153,7 +154,7 @@ public static class Launcher
                 IconResource = "Sprites/App/icon",
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
-                PauseWhenUnfocused = !cl.Bot,
+                PauseWhenUnfocused = !cl.Bot && cl.SecondPilot is null,
                 Placement = PlayerSettings.GetWindowPlacement(),
                 VSync = PlayerSettings.IsVSync(),
                 InitAudio = DesktopAudio.Open,
@@ -195,7 +196,8 @@ public static class Launcher
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(),
+                Game.Battles.Versus.VersusSession.Snapshot() is { } versus ? new Dictionary<string, object> { ["versus"] = versus } : null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -143,7 +143,7 @@ public sealed class FrameStats
     /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
     /// </summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
-        IReadOnlyDictionary<string, double>? view = null)
+        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, object>? more = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
@@ -196,6 +196,9 @@ public sealed class FrameStats
             ["errors"] = errors,
         };
         if (view is not null) doc["view"] = view;
+        // Figures of the mode played (say, a versus match), under their own names.
+        if (more is not null)
+            foreach (var (key, value) in more) doc[key] = value;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
