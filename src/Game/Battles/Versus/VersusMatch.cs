@@ -98,6 +98,8 @@ public sealed class VersusMatch : Behaviour
             p.Joystick.Slot = p.Slot;
             p.Joystick.Listener = p;
             p.SetJoystickIdle();
+            // A round's fighters come in while the last round's still lie there, so each side needs two ready.
+            if (p.Character is not null) Templates.Prewarm(p.Character.Prefab, Players[0].Character?.Id == Players[1].Character?.Id ? 4 : 2);
             if (p.Pilot is PilotKind kind)
             {
                 var host = new GameObject("Pilot" + p.Number);
