@@ -27,12 +27,16 @@ public static class VersusSession
 
     public static int Winner { get; private set; }
 
+    /// <summary>Whether the last match came to its result.</summary>
+    public static bool Finished { get; private set; }
+
     /// <summary>Whether any match ran since the last reset.</summary>
     public static bool Played { get; private set; }
 
     internal static void BeginMatch()
     {
         Played = true;
+        Finished = false;
         RoundsPlayed = 0;
         RoundWins[0] = RoundWins[1] = 0;
         Winner = 0;
@@ -44,11 +48,16 @@ public static class VersusSession
         if (winnerSlot is 0 or 1) RoundWins[winnerSlot]++;
     }
 
-    internal static void EndMatch(int winner) => Winner = winner;
+    internal static void EndMatch(int winner)
+    {
+        Winner = winner;
+        Finished = true;
+    }
 
     public static void Reset()
     {
         Played = false;
+        Finished = false;
         RoundsPlayed = 0;
         RoundWins[0] = RoundWins[1] = 0;
         Winner = 0;
