@@ -285,6 +285,8 @@ public sealed class BotPilot : Behaviour
         };
     }
 
+    private string SlotTag() => Joystick is { Slot: 1 } ? Constants.Tag.SecondPlayer : Constants.Tag.FirstPlayer;
+
     private bool FindPilot()
     {
         if (Pilot is not null && !Pilot.IsDestroyed && !Pilot.IsDie) return true;
@@ -296,7 +298,8 @@ public sealed class BotPilot : Behaviour
             var go = list[i];
             if (GameObject.IsNullOrDestroyed(go)) continue;
             var p = go.GetComponent<PlayerFighter>();
-            if (p is not null && p.enabled && !p.IsDie)
+            // With two players each bot steers its own slot's fighter.
+            if (p is not null && p.enabled && !p.IsDie && go.CompareTag(SlotTag()))
             {
                 Pilot = p;
                 return true;

@@ -35,6 +35,13 @@ public static class EndlessBattleScene
         BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
+        // Player two's corner and joystick, unseen until a second player joins.
+        var second = BattleScreen.Fighter(hud, "PlayerTwoInfo", left: false, Game.Battles.Versus.PlayerColours.Second);
+        second.Name.color = Game.Battles.Versus.PlayerColours.Second;
+        second.Root.gameObject.SetActive(false);
+        var (secondBase, secondKnob, secondJoystick) = BattleScreen.Joystick(hud);
+        secondBase.color = new Color(1f, 1f, 1f, 0f);
+        secondKnob.color = new Color(1f, 1f, 1f, 0f);
         BattleScreen.CountDownLabel(hud).gameObject.AddComponent<CountDown>();
 
         // ---- the panels
@@ -70,6 +77,11 @@ public static class EndlessBattleScene
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
+        spawner.SecondJoystick = secondJoystick;
+        spawner.SecondPlayerInfo = second.Root.gameObject;
+        spawner.HPSliderSecondPlayer = second.Bar;
+        spawner.HeadSecondPlayer = second.Head;
+        spawner.NameSecondPlayer = second.Name;
 
         flow.ResultPanel = resultPanel;
         flow.PausePanel = pausePanel;
