@@ -138,7 +138,6 @@ public abstract partial class Fighter : Behaviour
 
         // Being hit breaks the victim's own run of hits.
         target.combo = 0;
-        target.LastStruckBy = this;
         target.OnDamage(this, damage);
 
         Slowdown();

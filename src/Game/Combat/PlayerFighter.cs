@@ -171,6 +171,7 @@ public class PlayerFighter : Fighter
 
     public override void OnDamage(Fighter damageFrom, float damage)
     {
+        if (damageFrom != this) LastStruckBy = damageFrom;
         HP -= damage;
         UpdateHpSlider();
         if (HP <= 0f) Die();

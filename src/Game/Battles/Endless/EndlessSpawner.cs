@@ -201,7 +201,10 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     }
 
     /// <summary>Whether every player's fighter is down (with one player, whether that one is).</summary>
-    public bool AllPlayersDown => firstFallen && (!HasSecondPlayer || secondFallen);
+    public bool AllPlayersDown => IsDown(PlayerFighter) && (!HasSecondPlayer || IsDown(SecondPlayerFighter));
+
+    // Read off the fighters themselves, so it holds for every listener of a death, whichever hears it first.
+    private static bool IsDown(PlayerFighter? f) => f is null || f.IsDestroyed || f.IsDie;
 
     private GameObject SpawnAI(Vector3 pos)
     {
