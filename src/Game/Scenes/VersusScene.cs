@@ -81,7 +81,7 @@ public static class VersusScene
         match.RoundTimer = BattleScreen.Counter(hud, "RoundTimer", BattleScreen.IconClock, UiKit.Top, new Vector2(0f, -145f), 230f, UiKit.Palette.Text);
         BattleScreen.PauseButton(hud, UiKit.Bottom, new Vector2(0f, 30f), match.Pause);
 
-        match.Banner = UiKit.Banner(hud, "RoundBanner", "", UiKit.Center, new Vector2(0f, 330f), 900f);
+        match.Banner = UiKit.Banner(hud, "RoundBanner", "", UiKit.Center, new Vector2(0f, 270f), 900f);
         var ribbon = match.Banner.transform.Parent!;
         match.BannerRoot = ribbon.gameObject;
         match.BannerNote = UiKit.Label(ribbon, "Note", "", 52, UiKit.Bottom, new Vector2(0f, -80f), new Vector2(1200f, 70f));
@@ -105,9 +105,9 @@ public static class VersusScene
         match.ResultScore = UiKit.Label(panel, "Score", "", 130, UiKit.Center, new Vector2(0f, 120f), new Vector2(900f, 170f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
         match.ResultRecord = UiKit.Label(panel, "Record", "", 40, UiKit.Center, new Vector2(0f, 0f), new Vector2(1000f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
         var buttons = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1100f, 150f));
-        var rematch = UiKit.Button(buttons, "Rematch", UiKit.ButtonColor.Green, "REMATCH", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(420f, 140f), match.Rematch);
+        var rematch = UiKit.Button(buttons, "Rematch", UiKit.ButtonColor.Green, "REMATCH", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(430f, 140f), match.Rematch);
         rematch.gameObject.AddComponent<SelectOnEnable>();
-        UiKit.Button(buttons, "ChangeFighters", UiKit.ButtonColor.Yellow, "FIGHTERS", UiKit.Art.IconCharacter, UiKit.Center, new Vector2(-40f, 0f), new Vector2(400f, 140f), match.ChangeFighters);
+        UiKit.Button(buttons, "ChangeFighters", UiKit.ButtonColor.Yellow, "FIGHTERS", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(180f, 0f), new Vector2(400f, 140f), match.ChangeFighters);
         UiKit.RoundButton(buttons, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, match.Home);
         match.ResultPanel = resultPanel;
 

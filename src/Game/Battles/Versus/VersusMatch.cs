@@ -253,6 +253,7 @@ public sealed class VersusMatch : Behaviour
     {
         VersusSession.EndRound(winner);
         ShowScore();
+        Debug.Log($"Versus: round {roundNumber} {(winner >= 0 ? "to player " + (winner + 1) : "drawn")}, {VersusSession.RoundWins[0]}-{VersusSession.RoundWins[1]}.");
         if (winner >= 0) suddenDeath = false;
         int wins = winner >= 0 ? VersusSession.RoundWins[winner] : 0;
         if (wins >= RoundsToWin || VersusSession.RoundsPlayed >= MostRounds)
@@ -272,6 +273,7 @@ public sealed class VersusMatch : Behaviour
         int w0 = VersusSession.RoundWins[0], w1 = VersusSession.RoundWins[1];
         int winner = w0 > w1 ? 1 : w1 > w0 ? 2 : 0;
         VersusSession.EndMatch(winner);
+        Debug.Log($"Versus: the match goes to {(winner == 0 ? "nobody" : "player " + winner)}, {w0}-{w1}.");
         if (!SavedProgress.RecordVersusMatch(winner)) Debug.LogWarning("Versus: the match record could not be saved.");
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         BannerRoot?.SetActive(false);
@@ -282,7 +284,7 @@ public sealed class VersusMatch : Behaviour
             if (winner != 0) ResultScore.color = Players[winner - 1].Colour;
         }
         if (ResultRecord is not null)
-            ResultRecord.text = $"Matches {SavedProgress.GetVersusMatches()}   P1 {SavedProgress.GetVersusWins(1)} : {SavedProgress.GetVersusWins(2)} P2";
+            ResultRecord.text = $"Matches played: {SavedProgress.GetVersusMatches()}     won by P1: {SavedProgress.GetVersusWins(1)}     by P2: {SavedProgress.GetVersusWins(2)}";
         ResultPanel?.SetActive(true);
         PlayerPrefs.Checkpoint();
     }
