@@ -10,6 +10,9 @@ public sealed class VersusMatchTests : BattleFixture
 {
     private VersusMatch match = null!;
 
+    // Other tests may have put a stand-in under the match's name; these play the real one.
+    public VersusMatchTests() => Game.Scenes.VersusScene.Register();
+
     public override void Dispose()
     {
         VersusSession.Reset();

@@ -19,6 +19,7 @@ public sealed class VersusMenuTests : MenuFixture
     {
         VersusSession.Reset();
         PlayerDevices.SinglePlayer();
+        VersusScene.Register();
         base.Dispose();
     }
 
