@@ -43,6 +43,18 @@ public static class FightScene
         }
     }
 
+    /// <summary>
+    /// Where fighter <paramref name="index"/> of <paramref name="count"/> starts: rows of four, 8 m
+    /// apart across and 4 m apart up the arena, the rows centred on its middle, so that even sixteen
+    /// start inside the walls (half size 18 x 10.5 m) and within reach of each other. The native probe
+    /// in box2d-probe places its fight mode the same way.
+    /// </summary>
+    public static Vector2 Placement(int index, int count)
+    {
+        int rows = (count + 3) / 4;
+        return new Vector2(-12f + 8f * (index % 4), 4f * (index / 4 - (rows - 1) / 2f));
+    }
+
     private static void Build(int count)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -53,7 +65,7 @@ public static class FightScene
         for (int i = 0; i < count; i++)
         {
             var character = CharacterManager.FindCharacterById(i % 8);
-            var pos = new Vector2(-24f + 48f * ((i % 4) / 3f), -12f + 24f * ((i / 4) / 3f));
+            var pos = Placement(i, count);
             var root = Component.Instantiate(Resources.Load<GameObject>(character.Prefab)!, pos, 0f);
             // Fighters never die here, so the cost stays that of a running fight.
             if (i % 2 == 0)

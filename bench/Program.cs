@@ -14,6 +14,7 @@ if (args.Length > 1 && args[0] == "fight-time")
     var host = Bench.FightScene.Start(int.Parse(args[1]));
     host.Graphics.SkipSubmission = true;
     for (int i = 0; i < 2000; i++) host.Step(0.02f);
+    long physicsBefore = host.Loop.PhaseTicks[(int)Engine.GameLoop.Phase.Physics];
     var sw = System.Diagnostics.Stopwatch.StartNew();
     double worst = 0;
     for (int i = 0; i < 20000; i++)
@@ -22,10 +23,25 @@ if (args.Length > 1 && args[0] == "fight-time")
         host.Step(0.02f);
         worst = Math.Max(worst, System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
-    Console.WriteLine($"{args[1]} fighters: {sw.Elapsed.TotalMicroseconds / 20000:F1} us per step-frame, worst {worst:F2} ms, contacts {host.Loop.ActiveScene.Physics.ContactCount}");
+    double physics = (host.Loop.PhaseTicks[(int)Engine.GameLoop.Phase.Physics] - physicsBefore) * 1e6 / System.Diagnostics.Stopwatch.Frequency / 20000;
+    var world = host.Loop.ActiveScene.Physics;
+    Console.WriteLine($"{args[1]} fighters: {sw.Elapsed.TotalMicroseconds / 20000:F1} us per step-frame, physics {physics:F1} us per step, worst {worst:F2} ms, " +
+        $"bodies {world.BodyCount}, hinges {world.JointCount}, contacts {world.ContactCount}, {FightersInside(host)} of {args[1]} fighters inside the walls");
     host.Dispose();
     return;
 }
+// How many fighters' roots are inside the arena's walls at the end of a fight-time run.
+static int FightersInside(Engine.HeadlessHost host)
+{
+    int inside = 0;
+    foreach (var fighter in Engine.GameObject.FindGameObjectsWithTag(Game.Constants.Tag.FirstPlayer).Concat(Engine.GameObject.FindGameObjectsWithTag(Game.Constants.Tag.AI)))
+    {
+        var at = fighter.transform.Position;
+        if (MathF.Abs(at.X) < Game.Content.ArenaBuilder.HalfSize.X && MathF.Abs(at.Y) < Game.Content.ArenaBuilder.HalfSize.Y) inside++;
+    }
+    return inside;
+}
+
 if (args.Length > 1 && args[0] == "level-time")
 {
     // level-time LEVEL [BATTLES] [VELOCITY_PASSES POSITION_PASSES]

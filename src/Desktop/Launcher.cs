@@ -14,6 +14,21 @@ public static class Launcher
     /// <summary>The names --scene takes, said with --help and when a name is unknown.</summary>
     private static string SceneList => "scenes: " + string.Join(", ", GameApp.SceneNames);
 
+    /// <summary>
+    /// How a player would type this game's start: the archive's own executable, or the dll through
+    /// dotnet. Said in the hints, so they fit where the game runs from.
+    /// </summary>
+    private static string StartCommand()
+    {
+        string? process = Environment.ProcessPath;
+        string dll = typeof(Launcher).Assembly.Location;
+        bool viaDotnet = process is null || Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        string command = viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
+        return command;
+
+        static string Quoted(string path) => path.Contains(' ', StringComparison.Ordinal) ? $"\"{path}\"" : path;
+    }
+
     public static int Run(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
@@ -25,8 +40,10 @@ public static class Launcher
         }
         if (cl.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine();
             Console.WriteLine(SceneList);
+            Console.WriteLine(SceneAliases.Line);
             return 0;
         }
         if (cl.Version)
@@ -35,11 +52,14 @@ public static class Launcher
             return 0;
         }
         Application.version = GameVersion.Current;
+        Debug.InfoOnConsole = cl.Verbose;
+        DisplayProbe.StartCommand = StartCommand();
 
-        // Checked before the run, so a long run's figures are not lost to an unwritable path at its end.
-        if (cl.StatsPath is not null && !StatsFile.CanWrite(cl.StatsPath, out var statsError))
+        // Checked before the run, so a long run's result is not lost to an unwritable path at its end.
+        foreach (var (flag, path) in new[] { ("--stats", cl.StatsPath), ("--screenshot", cl.ScreenshotPath) })
         {
-            Console.Error.WriteLine($"error: {statsError}");
+            if (path is null || OutputFile.CanWrite(flag, path, out var outputError)) continue;
+            Console.Error.WriteLine($"error: {outputError}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -65,6 +85,18 @@ public static class Launcher
             Console.Error.WriteLine($"error: the data folder '{dataDir}' cannot be used: {dataError}");
             return 1;
         }
+        // Taken before the log or the store is touched, so a second copy changes nothing of the first's.
+        using var profileLock = ProfileLock.TryTake(dataDir, out var lockError, out bool unlocked);
+        if (profileLock is null && !unlocked)
+        {
+            Console.Error.WriteLine($"error: {lockError}");
+            if (cl.Headless) return 1;
+            // Started from a desktop menu there is no terminal to read: the window says it too.
+            GameApp.Register();
+            Game.Scenes.StartupErrorScene.Register(Capitalised(lockError!) + ".");
+            int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
+            return shown == 0 ? 1 : shown;
+        }
         Application.persistentDataPath = dataDir;
         Debug.OpenLogFile(Path.Combine(dataDir, "log.txt"));
         try
@@ -74,16 +106,18 @@ public static class Launcher
         catch (StoreException e)
         {
             Console.Error.WriteLine($"error: the saved progress in '{e.Path}' cannot be opened: {e.Message}");
+            Debug.CloseLogFile();
             return 1;
         }
 
+        using var signals = StopSignals.Listen();
         try
         {
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
             GameApp.Bot = cl.Bot;
             Game.Battles.Versus.VersusSession.SecondPilot = cl.SecondPilot;
             GameApp.Register();
-            string scene = cl.Scene ?? GameApp.FirstScene;
+            string scene = cl.Scene is null ? GameApp.FirstScene : SceneAliases.Resolve(cl.Scene);
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
@@ -104,7 +138,9 @@ public static class Launcher
                 int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
-            return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
+            int code = cl.Headless ? RunHeadless(cl, scene, signals) : RunWindow(cl, scene, signals);
+            if (signals.Received is { } signal) Debug.Log($"Stopped by {signal}: progress and statistics were kept.");
+            return code;
         }
         finally
         {
@@ -122,12 +158,16 @@ public static class Launcher
         return why is null || said.Length == 0 ? why : $"{why.TrimEnd('.')} (the X library said: {said}).";
     }
 
-    private static int RunHeadless(CommandLine cl, string scene)
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    private static int RunHeadless(CommandLine cl, string scene, StopSignals? signals = null)
     {
         using var host = new HeadlessHost();
+        // A stop asked for while the host was being made is not forgotten by its fresh start.
+        if (signals?.Received is not null) Application.Quit();
         host.Graphics.SkipSubmission = true;
         PlayerSettings.ApplyDisplay();
-        var stats = new FrameStats(cl.Frames ?? 4096);
+        var stats = new FrameStats();
         host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
         host.LoadScene(scene);
         stats.OnSceneLoaded();
@@ -143,7 +183,7 @@ public static class Launcher
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
-    private static int RunWindow(CommandLine cl, string scene)
+    private static int RunWindow(CommandLine cl, string scene, StopSignals? signals = null)
     {
         DesktopHost host;
         try
@@ -157,6 +197,7 @@ public static class Launcher
                 PauseWhenUnfocused = !cl.Bot && cl.SecondPilot is null,
                 Placement = PlayerSettings.GetWindowPlacement(),
                 VSync = PlayerSettings.IsVSync(),
+                AntiAliasing = PlayerSettings.GetAntiAliasing(),
                 InitAudio = DesktopAudio.Open,
                 CloseAudio = DesktopAudio.Close,
             });
@@ -168,6 +209,7 @@ public static class Launcher
         }
         using (host)
         {
+            if (signals?.Received is not null) Application.Quit();
             // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
             PlayerSettings.ApplyDisplay();
             var windowKeeper = new WindowPlacementKeeper(PlayerSettings.GetWindowPlacement());
@@ -196,7 +238,7 @@ public static class Launcher
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(),
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(),
                 Game.Battles.Versus.VersusSession.Snapshot() is { } versus ? new Dictionary<string, object> { ["versus"] = versus } : null);
             return true;
         }

@@ -11,6 +11,9 @@ public static class LibraryRewrite
         int removed = StopwatchRemoval.Apply(module);
         int joined = SinCosJoin.Apply(module);
         int reused = RotationReuse.Apply(module);
+        int guarded = UnbreakableJointSkip.Apply(module);
+        // Last, so that the rotations' rewritten bodies are the ones measured against the size limit.
+        int inlined = SolverMathInlining.Apply(module);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(output));
         if (dir is not null) Directory.CreateDirectory(dir);
         // Written beside the target and moved over it, so a stopped build never leaves half a file.
@@ -25,6 +28,7 @@ public static class LibraryRewrite
             if (File.Exists(temp)) File.Delete(temp);
         }
         Console.WriteLine($"AetherPatch: {removed} Stopwatch calls removed from {StopwatchRemoval.TypeName}.{StopwatchRemoval.MethodName}, " +
-            $"sine and cosine joined in {joined} methods of {SinCosJoin.TypeName}, {reused} rotations asked of the body's memory -> {output}");
+            $"sine and cosine joined in {joined} methods of {SinCosJoin.TypeName}, {reused} rotations asked of the body's memory, " +
+            $"{guarded} joint break check skipped for unbreakable joints, {inlined} small math methods marked for inlining -> {output}");
     }
 }

@@ -8,6 +8,9 @@ public sealed class DesktopHostOptions
     public string Title { get; init; } = "Game";
     public bool VSync { get; init; } = true;
 
+    /// <summary>Multisampled edges: on, off, or (the default) on unless the renderer draws in software.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
+
     /// <summary>A PNG in the resources folder (a resource path without the extension) shown as the window's icon.</summary>
     public string? IconResource { get; init; }
 

@@ -6,15 +6,27 @@ namespace Engine;
 /// <summary>
 /// Frame statistics for --stats: processor time per frame, managed allocation (overall and per steady
 /// frame of the last scene), collections (overall and in the steady frames of the last scene), when
-/// each scene was first loaded, and counters the game reports. Recording a frame allocates nothing:
-/// frame times go into a preallocated, growing-by-doubling buffer.
+/// each scene was first loaded, and counters the game reports. Recording a frame allocates nothing and
+/// the statistics take the same memory after a minute as after a day: frame times are counted in
+/// fixed logarithmic buckets, each 0.1 % wider than the one before, so a percentile is read to within
+/// 0.05 % of the frame it names without keeping every frame.
 /// </summary>
 public sealed class FrameStats
 {
     /// <summary>Frames after a scene load that count as warm-up, not steady state.</summary>
     public const int WarmupFrames = 300;
 
-    private double[] frameMs;
+    // Bucket 0 holds every frame up to SmallestBucketMs; the last one every frame past LargestBucketMs.
+    internal const double SmallestBucketMs = 0.001;
+    internal const double LargestBucketMs = 100_000;
+    internal const double BucketGrowth = 1.001;
+    private static readonly double LogGrowth = Math.Log(BucketGrowth);
+    internal static readonly int BucketCount = (int)Math.Ceiling(Math.Log(LargestBucketMs / SmallestBucketMs) / LogGrowth) + 2;
+
+    private readonly int[] frameCounts = new int[BucketCount];
+    private double workMs;
+    private double minMs = double.PositiveInfinity;
+    private double maxMs;
     private int frames;
     private long frameStartTicks;
     private long frameStartBytes;
@@ -37,10 +49,8 @@ public sealed class FrameStats
     private readonly (int frame, double ms)[] slowest = new (int, double)[SlowestKept];
     private int slowestCount;
 
-    /// <param name="expectedFrames">Room for this many frame times from the start (a run of known length never grows its buffer); more still fit.</param>
-    public FrameStats(int expectedFrames = 4096)
+    public FrameStats()
     {
-        frameMs = new double[Math.Clamp(expectedFrames, 16, 1 << 22)];
         startBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int g = 0; g < 3; g++) gcStart[g] = GC.CollectionCount(g);
         fixedStepsAtStart = Time.fixedStepCount;
@@ -61,8 +71,17 @@ public sealed class FrameStats
     {
         long ticks = Stopwatch.GetTimestamp() - frameStartTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
-        if (frames == frameMs.Length) Array.Resize(ref frameMs, frameMs.Length * 2);
-        frameMs[frames++] = ticks * 1000.0 / Stopwatch.Frequency;
+        Record(ticks * 1000.0 / Stopwatch.Frequency, bytes);
+    }
+
+    /// <summary>Counts one frame of <paramref name="ms"/> milliseconds' work that allocated <paramref name="bytes"/>.</summary>
+    internal void Record(double ms, long bytes)
+    {
+        frames++;
+        frameCounts[BucketOf(ms)]++;
+        workMs += ms;
+        if (ms < minMs) minMs = ms;
+        if (ms > maxMs) maxMs = ms;
         totalAllocated += bytes;
         framesInScene++;
         if (framesInScene == WarmupFrames)
@@ -74,7 +93,7 @@ public sealed class FrameStats
         {
             steadyAllocated += bytes;
             steadyFrames++;
-            KeepIfSlowest(frames, frameMs[frames - 1]);
+            KeepIfSlowest(frames, ms);
         }
     }
 
@@ -117,14 +136,35 @@ public sealed class FrameStats
 
     public double SteadyAllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)steadyAllocated / steadyFrames;
 
+    private static int BucketOf(double ms)
+    {
+        if (!(ms > SmallestBucketMs)) return 0;
+        if (ms >= LargestBucketMs) return BucketCount - 1;
+        return 1 + (int)(Math.Log(ms / SmallestBucketMs) / LogGrowth);
+    }
+
+    /// <summary>
+    /// The frame time below which <paramref name="p"/> percent of the frames fall (the frame of rank
+    /// ceil(p / 100 * frames)), read as the middle of its bucket and kept inside the fastest and slowest
+    /// frames seen, which are known exactly (a frame past the largest bucket is read as the slowest).
+    /// </summary>
     public double Percentile(double p)
     {
         if (frames == 0) return 0;
-        var sorted = new double[frames];
-        Array.Copy(frameMs, sorted, frames);
-        Array.Sort(sorted);
-        int idx = (int)Math.Ceiling(p / 100.0 * frames) - 1;
-        return sorted[Math.Clamp(idx, 0, frames - 1)];
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * frames), 1, frames);
+        if (rank == 1) return minMs;
+        if (rank == frames) return maxMs;
+        long seen = 0;
+        int bucket = 0;
+        for (; bucket < BucketCount - 1; bucket++)
+        {
+            seen += frameCounts[bucket];
+            if (seen >= rank) break;
+        }
+        if (bucket == BucketCount - 1) return maxMs;
+        // Bucket b > 0 holds [Smallest * Growth^(b-1), Smallest * Growth^b).
+        double middle = bucket == 0 ? SmallestBucketMs : SmallestBucketMs * Math.Pow(BucketGrowth, bucket - 0.5);
+        return Math.Clamp(middle, minMs, maxMs);
     }
 
     private Dictionary<string, double> PhaseMeans()
@@ -140,17 +180,17 @@ public sealed class FrameStats
 
     /// <summary>
     /// Writes the statistics object; <paramref name="events"/> are the game's own counters, and
-    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
+    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play, and
+    /// <paramref name="game"/> any further figures of its own.
     /// </summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
-        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, object>? more = null)
+        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, long>? game = null,
+        IReadOnlyDictionary<string, object>? more = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
-        double workSeconds = 0;
-        for (int i = 0; i < frames; i++) workSeconds += frameMs[i] / 1000.0;
-        double max = 0;
-        for (int i = 0; i < frames; i++) max = Math.Max(max, frameMs[i]);
+        double workSeconds = workMs / 1000.0;
+        double max = maxMs;
         var slowestSteady = SlowestSteadyFrames;
         var doc = new Dictionary<string, object?>
         {
@@ -196,6 +236,7 @@ public sealed class FrameStats
             ["errors"] = errors,
         };
         if (view is not null) doc["view"] = view;
+        if (game is not null) doc["game"] = game;
         // Figures of the mode played (say, a versus match), under their own names.
         if (more is not null)
             foreach (var (key, value) in more) doc[key] = value;

@@ -16,5 +16,16 @@ public static class QualitySettings
         set => vSyncCountValue = value > 0 ? 1 : 0;
     }
 
-    internal static void Reset() => vSyncCountValue = 1;
+    /// <summary>
+    /// Samples per pixel the window draws with: 4 with multisampled edges, 0 without. Set by the
+    /// window when it opens (multisampling is chosen with the window, so a change applies at the next
+    /// start); 0 headless.
+    /// </summary>
+    public static int antiAliasing { get; internal set; }
+
+    internal static void Reset()
+    {
+        vSyncCountValue = 1;
+        antiAliasing = 0;
+    }
 }

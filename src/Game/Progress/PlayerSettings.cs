@@ -11,6 +11,7 @@ public static class PlayerSettings
     public const string SoundVolume = "sound_volume";
     public const string FullScreen = "full_screen";
     public const string Vsync = "vsync";
+    public const string AntiAliasingKey = "anti_aliasing";
     public const string WindowX = "window_x";
     public const string WindowY = "window_y";
     public const string WindowWidth = "window_width";
@@ -36,6 +37,16 @@ public static class PlayerSettings
     public static bool IsFullScreen() => PlayerPrefs.GetInt(FullScreen, 0) == 1;
 
     public static void SetFullScreen(bool on) => PlayerPrefs.SetInt(FullScreen, on ? 1 : 0);
+
+    /// <summary>The stored anti-aliasing choice: absent until the player picks one, which leaves it to the window (off on a software renderer).</summary>
+    public static AntiAliasing GetAntiAliasing() => PlayerPrefs.GetInt(AntiAliasingKey, -1) switch
+    {
+        1 => AntiAliasing.On,
+        0 => AntiAliasing.Off,
+        _ => AntiAliasing.Auto,
+    };
+
+    public static void SetAntiAliasing(bool on) => PlayerPrefs.SetInt(AntiAliasingKey, on ? 1 : 0);
 
     public static bool IsVSync() => PlayerPrefs.GetInt(Vsync, 1) == 1;
 

@@ -7,7 +7,7 @@ using Toggle = Game.Progress.Screens.Toggle;
 
 namespace Game.Scenes;
 
-/// <summary>The options screen: music and sound switches with their volumes, full screen and vsync, and the game's version, on a panel.</summary>
+/// <summary>The options screen: music and sound switches with their volumes, full screen, vsync and anti-aliasing, and the game's version, on a panel.</summary>
 public static class OptionsScene
 {
     public const string Name = Constants.Scene.Options;
@@ -44,6 +44,10 @@ public static class OptionsScene
         controller.FullScreen = Switch(panel, "FullScreenSwitch", new Vector2(SwitchX, displayRow));
         Label(panel, "VSyncTitle", "VSync", 60, Center, new Vector2(265f, displayRow), new Vector2(250f, 100f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
         controller.VSync = Switch(panel, "VSyncSwitch", new Vector2(590f, displayRow));
+        const float smoothingRow = -178f;
+        Label(panel, "AntiAliasingTitle", "Anti-aliasing", 60, Center, new Vector2(-480f, smoothingRow), new Vector2(440f, 100f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
+        controller.AntiAliasing = Switch(panel, "AntiAliasingSwitch", new Vector2(SwitchX, smoothingRow));
+        Label(panel, "AntiAliasingNote", "from the next start", 40, Center, new Vector2(430f, smoothingRow), new Vector2(560f, 100f), TextAnchor.MiddleLeft, Palette.DarkText, outline: false);
 
         Label(panel, "Version", "Version " + Application.version, 38, Bottom, new Vector2(0f, 48f), new Vector2(600f, 56f),
             color: Palette.DarkText, outline: false);

@@ -136,4 +136,71 @@ public sealed class FrameStatsTests : IDisposable
 
         Assert.Equal(0, steady.GetProperty("gen0").GetInt32());
     }
+
+    public static TheoryData<string, int> FrameTimeShapes => new()
+    {
+        { "steady", 1 },
+        { "long tail", 2 },
+        { "two humps", 3 },
+        { "stalls", 4 },
+    };
+
+    private static double FrameTime(string shape, System.Random random) => shape switch
+    {
+        // About a tenth of a millisecond with a little noise, as a headless battle.
+        "steady" => 0.08 + random.NextDouble() * 0.04,
+        // Mostly fast, a few frames many times slower.
+        "long tail" => 0.05 * Math.Exp(random.NextDouble() * random.NextDouble() * 6),
+        // Frames with and without drawing.
+        "two humps" => random.Next(3) == 0 ? 1.2 + random.NextDouble() * 0.3 : 0.1 + random.NextDouble() * 0.02,
+        // Sub-microsecond frames and rare stalls past the largest bucket.
+        "stalls" => random.Next(500) == 0 ? 150_000 + random.NextDouble() * 1000 : random.NextDouble() * 0.002,
+        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameTimeShapes))]
+    public void Percentiles_read_from_the_buckets_name_the_frame_of_that_rank_to_within_a_twentieth_of_a_percent(string shape, int seed)
+    {
+        var random = new System.Random(seed);
+        var stats = new FrameStats();
+        var all = new double[20_001];
+        for (int i = 0; i < all.Length; i++)
+        {
+            all[i] = FrameTime(shape, random);
+            stats.Record(all[i], 0);
+        }
+        Array.Sort(all);
+
+        foreach (double p in new[] { 0.0, 1, 50, 90, 99, 99.9, 100 })
+        {
+            double exact = all[Math.Clamp((int)Math.Ceiling(p / 100 * all.Length) - 1, 0, all.Length - 1)];
+            double read = stats.Percentile(p);
+            string why = $"{shape} p{p}: read {read} ms, the frame of that rank took {exact} ms";
+            // Frames past the largest bucket are read as the slowest seen; under the smallest, as at most its edge.
+            if (exact >= FrameStats.LargestBucketMs) Assert.True(read == all[^1], why);
+            else if (exact <= FrameStats.SmallestBucketMs) Assert.True(read >= all[0] && read <= FrameStats.SmallestBucketMs, why);
+            else Assert.True(Math.Abs(read - exact) <= exact * 0.0005, why);
+        }
+        Assert.Equal(all[^1], stats.Percentile(100));
+        Assert.Equal(all[0], stats.Percentile(0));
+    }
+
+    [Fact]
+    public void A_long_run_keeps_its_statistics_in_the_memory_they_had_at_the_start()
+    {
+        var stats = new FrameStats();
+        var random = new System.Random(7);
+        for (int i = 0; i < 1000; i++) stats.Record(0.1 + random.NextDouble(), 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Twelve hours of a window at 60 frames a second.
+        for (int i = 0; i < 12 * 3600 * 60; i++) stats.Record(0.05 + random.NextDouble() * 3, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000 + 12 * 3600 * 60, stats.Frames);
+        double median = stats.Percentile(50);
+        Assert.InRange(median, 1.5, 1.6);
+    }
 }

@@ -153,6 +153,30 @@ public sealed class OptionsTests : MenuFixture
     }
 
     [Fact]
+    public void The_anti_aliasing_switch_shows_what_the_window_draws_until_a_choice_is_stored_and_the_choice_after_a_restart()
+    {
+        Open(OptionsScene.Name);
+        // No window here draws multisampled, and nothing is stored until the player chooses.
+        Assert.False(Screen.AntiAliasing!.IsOn);
+        Assert.Equal(-1, PlayerPrefs.GetInt(PlayerSettings.AntiAliasingKey, -1));
+        Assert.Equal(Engine.AntiAliasing.Auto, PlayerSettings.GetAntiAliasing());
+
+        Click(Screen.AntiAliasing.gameObject);
+        Assert.Equal(1, PlayerPrefs.GetInt(PlayerSettings.AntiAliasingKey, -1));
+        Assert.Equal(Engine.AntiAliasing.On, PlayerSettings.GetAntiAliasing());
+        Assert.Single(Sounds());
+
+        RestartGame();
+        Open(OptionsScene.Name);
+        Assert.True(Screen.AntiAliasing!.IsOn);
+        Click(Screen.AntiAliasing.gameObject);
+        Assert.Equal(Engine.AntiAliasing.Off, PlayerSettings.GetAntiAliasing());
+        RestartGame();
+        Open(OptionsScene.Name);
+        Assert.False(Screen.AntiAliasing!.IsOn);
+    }
+
+    [Fact]
     public void Full_screen_switched_by_the_window_keys_shows_on_the_switch_without_a_click_or_a_store()
     {
         Open(OptionsScene.Name);

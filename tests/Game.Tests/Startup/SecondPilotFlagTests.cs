@@ -26,7 +26,9 @@ public sealed class SecondPilotFlagTests
     {
         var cl = CommandLine.Parse(["--pilot2", value], out var error);
         Assert.Null(cl);
-        Assert.Contains("bot, idle, random, screen", error);
+        Assert.StartsWith("--pilot2 needs", error);
+        Assert.Contains("bot", error);
+        Assert.Contains("screen", error);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Game.Services;
 namespace Game.Progress.Screens;
 
 /// <summary>
-/// The options screen: the music and sound-effect switches and their volumes, full screen and vsync.
+/// The options screen: the music and sound-effect switches and their volumes, full screen, vsync and anti-aliasing.
 /// Every change is stored at once and applied at once (the sound manager, the window).
 /// </summary>
 public sealed class OptionsController : Behaviour
@@ -20,11 +20,13 @@ public sealed class OptionsController : Behaviour
     public Text? SoundVolumeLabel;
     public Toggle? FullScreen;
     public Toggle? VSync;
+    public Toggle? AntiAliasing;
 
     private Action<bool>? onMusic;
     private Action<bool>? onSound;
     private Action<bool>? onFullScreen;
     private Action<bool>? onVSync;
+    private Action<bool>? onAntiAliasing;
     private Action<float>? onMusicVolume;
     private Action<float>? onSoundVolume;
     private float lastPreview = float.NegativeInfinity;
@@ -98,6 +100,22 @@ public sealed class OptionsController : Behaviour
             };
             VSync.OnValueChanged += onVSync;
         }
+        if (AntiAliasing is not null)
+        {
+            // What the window draws with now; a change is stored for the next start, when the window is made.
+            AntiAliasing.IsOn = PlayerSettings.GetAntiAliasing() switch
+            {
+                Engine.AntiAliasing.On => true,
+                Engine.AntiAliasing.Off => false,
+                _ => QualitySettings.antiAliasing > 0,
+            };
+            onAntiAliasing = on =>
+            {
+                SoundManager.Instance.PlayClick();
+                PlayerSettings.SetAntiAliasing(on);
+            };
+            AntiAliasing.OnValueChanged += onAntiAliasing;
+        }
     }
 
     protected override void Update()
@@ -112,6 +130,7 @@ public sealed class OptionsController : Behaviour
         if (onSound is not null) Sound.OnValueChanged -= onSound;
         if (onFullScreen is not null && FullScreen is not null) FullScreen.OnValueChanged -= onFullScreen;
         if (onVSync is not null && VSync is not null) VSync.OnValueChanged -= onVSync;
+        if (onAntiAliasing is not null && AntiAliasing is not null) AntiAliasing.OnValueChanged -= onAntiAliasing;
         if (onMusicVolume is not null) MusicVolume?.onValueChanged.RemoveListener(onMusicVolume);
         if (onSoundVolume is not null) SoundVolume?.onValueChanged.RemoveListener(onSoundVolume);
     }
