@@ -78,6 +78,8 @@ public static class EndlessBattleScene
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
         spawner.SecondJoystick = secondJoystick;
+        spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
+        spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
         spawner.SecondPlayerInfo = second.Root.gameObject;
         spawner.HPSliderSecondPlayer = second.Bar;
         spawner.HeadSecondPlayer = second.Head;
@@ -107,6 +109,18 @@ public static class EndlessBattleScene
         UiKit.Show(hud);
         UiKit.Show(panels);
         managerGo.SetActive(true);
+    }
+
+    /// <summary>A "P1" or "P2" that follows a player's fighter, hidden until a second player joins.</summary>
+    private static Game.Battles.Versus.VersusTag PlayerTag(Canvas hud, int number, Color colour)
+    {
+        var label = UiKit.Label(hud, "Tag" + number, "P" + number, 60, UiKit.Center, Vector2.Zero, new Vector2(140f, 80f), TextAnchor.MiddleCenter, colour);
+        label.rectTransform.anchorMin = label.rectTransform.anchorMax = Vector2.Zero;
+        label.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var tag = label.gameObject.AddComponent<Game.Battles.Versus.VersusTag>();
+        tag.Label = label;
+        label.gameObject.SetActive(false);
+        return tag;
     }
 
     /// <summary>The revive offer over the result panel: a draining ring, the video button and the refusal.</summary>

@@ -54,6 +54,10 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public Text? NameSecondPlayer;
     public PlayerFighter? SecondPlayerFighter;
 
+    /// <summary>The "P1" and "P2" over the players' fighters, shown once two play, so each can tell theirs among the opponents.</summary>
+    public Game.Battles.Versus.VersusTag? FirstTag;
+    public Game.Battles.Versus.VersusTag? SecondTag;
+
     /// <summary>The struck-opponent bar's place under player two's corner once they have joined.</summary>
     public Vector2 StruckBarWithSecondPlayer = new(-36f, -200f);
 
@@ -116,6 +120,13 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         SecondPlayerDevice = pilot is null ? device : PlayerDevice.Any;
         if (pilot is null) PlayerDevices.Assign(1, device);
         SecondPlayerInfo?.SetActive(true);
+        if (NamePlayer is not null && PlayerFighter?.Character is { } first) NamePlayer.text = "P1  " + first.Name;
+        if (FirstTag is not null)
+        {
+            FirstTag.Target = PlayerFighter?.gameObject;
+            FirstTag.gameObject.SetActive(true);
+        }
+        SecondTag?.gameObject.SetActive(true);
         if (HPSliderAIObj?.transform is RectTransform struck) struck.anchoredPosition = StruckBarWithSecondPlayer;
         if (SecondJoystick is not null)
         {
@@ -141,6 +152,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (NameSecondPlayer is not null) NameSecondPlayer.text = "P2  " + character.Name;
         if (HeadSecondPlayer is not null) HeadSecondPlayer.sprite = Resources.Load<Sprite>(character.Head);
         secondSteering.Fighter = SecondPlayerFighter;
+        if (SecondTag is not null) SecondTag.Target = root;
         secondFallen = false;
         PlayerDie = false;
         Partners();
@@ -193,6 +205,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
         var root = SpawnPlayerRoot(character, playerPos, Constants.Tag.FirstPlayer, HPSliderPlayer);
         PlayerFighter = root.GetComponent<PlayerFighter>()!;
+        if (FirstTag is not null) FirstTag.Target = root;
         if (NamePlayer is not null) NamePlayer.text = HasSecondPlayer ? "P1  " + character.Name : character.Name;
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
         firstFallen = false;
@@ -226,7 +239,10 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
         AiList.Add(ai);
         ai.AttackAvoid.Add(Constants.Tag.AI);
-        if (PlayerFighter?.Character is not null && character.Id == PlayerFighter.Character.Id) Fighter.ChangeMaterial(root, LookAlikeMaterial);
+        // An opponent of either player's kind wears the look-alike tint, so no one mistakes it for a player.
+        if ((PlayerFighter?.Character is not null && character.Id == PlayerFighter.Character.Id)
+            || (HasSecondPlayer && SecondPlayerFighter?.Character is not null && character.Id == SecondPlayerFighter.Character.Id))
+            Fighter.ChangeMaterial(root, LookAlikeMaterial);
 
         CameraEntities()?.Add(root);
         AllFighter.Add(root);
