@@ -40,10 +40,11 @@ def grab():
 
 
 def centroid(raw, colour):
-    # The tags float over the field: below the display's top strip, clear of the joysticks' corners.
+    # The tags float over the field: below the display's top strip (names and bars in the players'
+    # colours, lower when the window sits inside a larger screen), clear of the joysticks' corners.
     xs = ys = n = 0
     r0, g0, b0 = colour
-    for y in range(130, 620, 3):
+    for y in range(170, 640, 3):
         row = y * W * 3
         for x in range(0, W, 3):
             if y > 450 and (x < 260 or x > W - 260):
