@@ -197,6 +197,25 @@ public sealed class VersusMatchTests : BattleFixture
     }
 
     [Fact]
+    public void Either_pads_start_pauses_and_its_b_resumes()
+    {
+        VersusSession.FirstDevice = PlayerDevice.SecondPad;
+        VersusSession.SecondDevice = PlayerDevice.FirstPad;
+        Host.Input.gamepadConnected = Host.Input.secondGamepadConnected = true;
+        Load(null, null);
+        RunToFight();
+        Tap(() => Host.Input.padButtons[(int)GamepadButton.Start] = true, () => Host.Input.padButtons[(int)GamepadButton.Start] = false);
+        Assert.True(match.IsPaused);
+        Tap(() => Host.Input.padButtons[(int)GamepadButton.East] = true, () => Host.Input.padButtons[(int)GamepadButton.East] = false);
+        Assert.False(match.IsPaused);
+
+        Tap(() => Host.Input.secondPadButtons[(int)GamepadButton.Start] = true, () => Host.Input.secondPadButtons[(int)GamepadButton.Start] = false);
+        Assert.True(match.IsPaused);
+        Tap(() => Host.Input.secondPadButtons[(int)GamepadButton.East] = true, () => Host.Input.secondPadButtons[(int)GamepadButton.East] = false);
+        Assert.False(match.IsPaused);
+    }
+
+    [Fact]
     public void A_pad_unplugged_mid_round_pauses_and_asks_for_it_until_it_is_back()
     {
         VersusSession.FirstDevice = PlayerDevice.MouseAndKeys;

@@ -376,13 +376,23 @@ public sealed class VersusMatch : Behaviour
         }
         for (int i = 0; i < Players.Length; i++)
         {
-            if (!Players[i].IsHuman || !PlayerDevices.PressedPause(Players[i].Slot)) continue;
+            if (!Players[i].IsHuman) continue;
+            bool pause = PlayerDevices.PressedPause(Players[i].Slot);
+            // A pad's B backs out of the pause as it backs out of every panel.
+            if (!pause && !(paused && PadBack(Players[i].Device))) continue;
             if (paused) Resume();
             else Pause();
             return;
         }
         if (paused && PauseNote is not null && PauseNote.gameObject.activeSelf && MissingPad() is null) ShowPauseNote();
     }
+
+    private static bool PadBack(PlayerDevice device) => device switch
+    {
+        PlayerDevice.FirstPad => Input.GetGamepadButtonDown(0, GamepadButton.East),
+        PlayerDevice.SecondPad => Input.GetGamepadButtonDown(1, GamepadButton.East),
+        _ => false,
+    };
 
     // The side of a person whose pad is not plugged in, if any.
     private VersusPlayer? MissingPad()
