@@ -114,7 +114,7 @@ public static class Worker
         for (int run = 0; run < matchup.Runs; run++)
         {
             using var host = Fresh(PilotKind.Bot, matchup.Seed(run));
-            SavedProgress.SaveChosenCharacter(matchup.First);
+            VersusSession.FirstCharacter = matchup.First;
             SavedProgress.SaveSecondPlayerCharacter(matchup.Second);
             VersusSession.SecondPilot = PilotKind.Bot;
             host.LoadScene(VersusScenes.Match);

@@ -31,7 +31,7 @@ public static class VersusScene
         var colours = new[] { PlayerColours.First, PlayerColours.Second };
         var characters = new[]
         {
-            CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()),
+            CharacterManager.FindCharacterById(VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()),
             CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter()),
         };
         var devices = new[] { VersusSession.FirstDevice, VersusSession.SecondDevice };

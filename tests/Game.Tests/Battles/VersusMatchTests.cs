@@ -71,7 +71,7 @@ public sealed class VersusMatchTests : BattleFixture
     [Fact]
     public void Player_two_carries_its_tag_both_are_framed_and_neither_pays_coins()
     {
-        SavedProgress.SaveChosenCharacter(3);
+        VersusSession.FirstCharacter = 3;
         SavedProgress.SaveSecondPlayerCharacter(3);
         int coins = SavedProgress.GetCoins();
         Load(PilotKind.Bot, PilotKind.Bot);
@@ -149,6 +149,8 @@ public sealed class VersusMatchTests : BattleFixture
     [Fact]
     public void Two_rounds_won_end_the_match_with_the_result_panel_and_the_record_under_its_own_keys()
     {
+        SavedProgress.SaveChosenCharacter(0);
+        var before = StoredValues();
         Load(null, null);
         for (int round = 1; round <= 2; round++)
         {
@@ -164,6 +166,11 @@ public sealed class VersusMatchTests : BattleFixture
         Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.VersusMatches, 0));
         Assert.Equal(0, PlayerPrefs.GetInt(SavedProgress.VersusWinsFirstPlayer, 0));
         Assert.Equal(1, PlayerPrefs.GetInt(SavedProgress.VersusWinsSecondPlayer, 0));
+        // Nothing else of the stored progress changed: no coins, no fighter, no level.
+        var after = StoredValues();
+        foreach (var key in new[] { SavedProgress.VersusMatches, SavedProgress.VersusWinsFirstPlayer, SavedProgress.VersusWinsSecondPlayer })
+            after.Remove(key);
+        Assert.Equal(before, after);
         var stats = VersusSession.Snapshot()!;
         Assert.Equal(2, stats["roundsPlayed"]);
         Assert.Equal(new[] { 0, 2 }, (int[])stats["roundWins"]);
@@ -268,6 +275,14 @@ public sealed class VersusMatchTests : BattleFixture
         Host.Step();
         Assert.Equal(PlayerDevice.Any, PlayerDevices.DeviceOf(0));
         Assert.False(PlayerDevices.TwoPlayers);
+    }
+
+    private static Dictionary<string, string> StoredValues()
+    {
+        var values = new Dictionary<string, string>();
+        foreach (var key in PlayerPrefs.Store.GetKeys())
+            values[key] = PlayerPrefs.GetString(key, "") + "|" + PlayerPrefs.GetInt(key, int.MinValue);
+        return values;
     }
 
     private void Tap(Action down, Action up)

@@ -77,7 +77,7 @@ public sealed class VersusMenuTests : MenuFixture
     }
 
     [Fact]
-    public void Each_player_chooses_among_owned_fighters_and_player_twos_choice_goes_under_its_own_key()
+    public void Each_player_chooses_among_owned_fighters_and_only_player_twos_choice_is_stored()
     {
         SavedProgress.UnlockCharacter(2);
         SavedProgress.UnlockCharacter(5);
@@ -91,7 +91,9 @@ public sealed class VersusMenuTests : MenuFixture
 
         Click("Next");
         Click("Select");
-        Assert.Equal(2, SavedProgress.GetChosenCharacter());
+        Assert.Equal(2, VersusSession.FirstCharacter);
+        // A versus choice leaves the one-player fighter as it was.
+        Assert.Equal(0, SavedProgress.GetChosenCharacter());
         Assert.Equal(1, VersusSession.ChoosingFor);
         Assert.Equal("Player 2: Your Fighter", screen.Title.text);
 
@@ -100,7 +102,7 @@ public sealed class VersusMenuTests : MenuFixture
         Click("Previous");
         Click("Select");
         Assert.Equal(5, PlayerPrefs.GetInt(SavedProgress.SecondPlayerCharacter, -1));
-        Assert.Equal(2, SavedProgress.GetChosenCharacter());
+        Assert.Equal(0, SavedProgress.GetChosenCharacter());
         Assert.Equal(VersusScenes.Match, ActiveScene);
         Assert.Null(VersusSession.ChoosingFor);
         Assert.Equal(coins, SavedProgress.GetCoins());

@@ -17,6 +17,12 @@ public static class VersusSession
     /// <summary>Who steers player two in an unattended run (--pilot2); none means a person at the screen.</summary>
     public static PilotKind? SecondPilot { get; set; }
 
+    /// <summary>
+    /// Player one's fighter for versus, chosen on the character screen; kept here rather than stored, so
+    /// a versus choice leaves the one-player fighter alone. Unset, player one fights with that one.
+    /// </summary>
+    public static int? FirstCharacter { get; set; }
+
     /// <summary>The slot the character screen is choosing a fighter for, or null outside versus.</summary>
     public static int? ChoosingFor { get; set; }
 
@@ -62,6 +68,7 @@ public static class VersusSession
         RoundWins[0] = RoundWins[1] = 0;
         Winner = 0;
         ChoosingFor = null;
+        FirstCharacter = null;
         SecondPilot = null;
         FirstDevice = PlayerDevice.MouseAndKeys;
         SecondDevice = PlayerDevice.ArrowKeys;

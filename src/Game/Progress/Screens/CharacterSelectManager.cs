@@ -82,7 +82,9 @@ public sealed class CharacterSelectManager : Behaviour
             }
             // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
             Characters = CharacterManager.GetAllCharacter().FindAll(c => UnlockCharacters.Contains(c.Id));
-            int id = slot == 0 ? SavedProgress.GetChosenCharacter() : SavedProgress.GetSecondPlayerCharacter();
+            int id = slot == 0
+                ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
+                : SavedProgress.GetSecondPlayerCharacter();
             UpdateFighterInfo(Characters.Find(c => c.Id == id) ?? Characters[0]);
             return;
         }
@@ -167,7 +169,7 @@ public sealed class CharacterSelectManager : Behaviour
     {
         if (slot == 0)
         {
-            SavedProgress.SaveChosenCharacter(id);
+            Game.Battles.Versus.VersusSession.FirstCharacter = id;
             Game.Battles.Versus.VersusSession.ChoosingFor = 1;
             ShowChooser();
             return;
