@@ -22,6 +22,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? StatsPath { get; private set; }
     public bool Verbose { get; private set; }
+    public string? ReplayPath { get; private set; }
+    public string? ClipPath { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -69,6 +71,10 @@ public sealed class CommandLine
             (cl, v) => { cl.DataDir = v; return null; }),
         new("--stats", "PATH", "write frame statistics as JSON to PATH at exit (checked at start)",
             (cl, v) => { cl.StatsPath = v; return null; }),
+        new("--replay", "FILE", "play a recorded battle (a file from replays/ in the data folder) instead of the start-up sequence",
+            (cl, v) => { cl.ReplayPath = v; return null; }),
+        new("--clip", "OUT.gif", "with --replay FILE, write its finishing blow as an animated GIF, without a window",
+            (cl, v) => { cl.ClipPath = v; return null; }),
         Flag.Switch("--verbose", "also print the log's information lines on the terminal (they always go to log.txt)", cl => cl.Verbose = true),
         Flag.Switch("--version", "print the game's version and exit", cl => cl.Version = true),
         Flag.Switch("--help", "print this help and exit", cl => cl.Help = true),
@@ -83,7 +89,8 @@ public sealed class CommandLine
         "NAME" => $"{flag.Name} needs a scene name",
         "N" => $"{flag.Name} needs a whole number",
         "DIR" => $"{flag.Name} needs a folder",
-        "PATH" => $"{flag.Name} needs a file path",
+        "PATH" or "OUT.gif" => $"{flag.Name} needs a file path",
+        "FILE" => $"{flag.Name} needs a replay file",
         _ => $"{flag.Name} needs a value ({flag.ValueName})",
     };
 
@@ -143,6 +150,8 @@ public sealed class CommandLine
                 return null;
             }
         }
+        if (cl.ClipPath is not null && cl.ReplayPath is null) { error = "--clip needs --replay FILE"; return null; }
+        if (cl.ReplayPath is not null && cl.Scene is not null) { error = "--replay plays the replay's own scene; leave out --scene"; return null; }
         return cl;
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Progress;
+using Game.Replays;
 
 namespace Desktop;
 
@@ -23,8 +24,7 @@ public static class Launcher
         string? process = Environment.ProcessPath;
         string dll = typeof(Launcher).Assembly.Location;
         bool viaDotnet = process is null || Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        string command = viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
-        return command;
+        return viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
 
         static string Quoted(string path) => path.Contains(' ', StringComparison.Ordinal) ? $"\"{path}\"" : path;
     }
@@ -117,7 +117,34 @@ public static class Launcher
             GameApp.Bot = cl.Bot;
             Game.Battles.Versus.VersusSession.SecondPilot = cl.SecondPilot;
             GameApp.Register();
-            string scene = cl.Scene is null ? GameApp.FirstScene : SceneAliases.Resolve(cl.Scene);
+            BattleRecorder.SaveFolder = ReplayLibrary.FolderIn(dataDir);
+            ReplayFile? replay = null;
+            if (cl.ReplayPath is not null)
+            {
+                try
+                {
+                    replay = ReplayFile.Read(cl.ReplayPath);
+                }
+                catch (ReplayFileException e)
+                {
+                    Console.Error.WriteLine($"error: {e.Message}");
+                    return 1;
+                }
+                if (ReplayFile.WhyNotPlayable(replay, Application.version, BattleRecorder.CatalogueHash()) is { } refused)
+                {
+                    Console.Error.WriteLine($"error: {refused}");
+                    return 1;
+                }
+                if (!SceneManager.IsRegistered(replay.Scene))
+                {
+                    Console.Error.WriteLine($"error: the replay's scene '{replay.Scene}' is not one of this game's");
+                    return 1;
+                }
+                // A replay is watched, not played: nothing it does is kept, and it is not recorded again.
+                BattleRecorder.SaveFolder = null;
+                ReplayPlayback.Prepare(replay, followWallClock: !cl.Headless);
+            }
+            string scene = replay?.Scene ?? (cl.Scene is null ? GameApp.FirstScene : SceneAliases.Resolve(cl.Scene));
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
@@ -138,6 +165,7 @@ public static class Launcher
                 int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
+            if (replay is not null && cl.Headless) return RunHeadlessReplay(cl, scene);
             int code = cl.Headless ? RunHeadless(cl, scene, signals) : RunWindow(cl, scene, signals);
             if (signals.Received is { } signal) Debug.Log($"Stopped by {signal}: progress and statistics were kept.");
             return code;
@@ -180,6 +208,54 @@ public static class Launcher
         }
         if (cl.ScreenshotPath is not null)
             Console.Error.WriteLine("warning: --screenshot has no picture to save when running headless");
+        return WriteStats(cl, host.Loop, stats) ? 0 : 1;
+    }
+
+    // The finishing blow drawn in memory and written as a GIF, made again shorter while too large.
+    private static int WriteClip(CommandLine cl, ReplayFile replay)
+    {
+        string clip = Path.GetFullPath(cl.ClipPath!);
+        ReplayPlayback.Pending?.Stop();
+        try
+        {
+            var made = ClipMaker.Write(replay, clip);
+            Console.WriteLine($"clip written to {clip}: {made.Frames} frames of {made.Width}x{made.Height}, {made.Bytes} bytes");
+            return 0;
+        }
+        catch (ClipTooLargeException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the clip could not be written to '{clip}': {e.Message}");
+        }
+        return 1;
+    }
+
+    // A replay runs its recorded frames, one per step, and no more; --frames can cut it short.
+    private static int RunHeadlessReplay(CommandLine cl, string scene)
+    {
+        if (cl.ClipPath is not null) return WriteClip(cl, ReplayPlayback.Pending!.Replay);
+        using var host = new HeadlessHost();
+        host.Graphics.SkipSubmission = true;
+        var stats = new FrameStats();
+        host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
+        var playback = ReplayPlayback.Pending!;
+        host.LoadScene(scene);
+        stats.OnSceneLoaded();
+        int limit = cl.Frames ?? int.MaxValue;
+        for (int i = 0; i < limit && !playback.Finished && !Application.isQuitRequested; i++)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame();
+        }
+        playback.Stop();
+        var r = playback.Replay;
+        Console.WriteLine(playback.Finished
+            ? $"replayed {r.FrameCount} frames: endStateHash {ReplayText.Hash(playback.EndStateHash)} (recorded {ReplayText.Hash(r.EndStateHash)}), hits {GameStats.Hits} (recorded {r.Hits}), kills {GameStats.Kills} (recorded {r.Kills})"
+            : $"replay stopped after {playback.Frame} of {r.FrameCount} frames");
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
@@ -234,12 +310,14 @@ public static class Launcher
     /// <summary>Writes the --stats file, if one was asked for; false when it could not be written.</summary>
     internal static bool WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
     {
+        BattleRecorder.FinishCurrent();
         if (cl.StatsPath is null) return true;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(),
-                Game.Battles.Versus.VersusSession.Snapshot() is { } versus ? new Dictionary<string, object> { ["versus"] = versus } : null);
+            var more = ReplayText.StatsMembers(cl.ReplayPath);
+            if (Game.Battles.Versus.VersusSession.Snapshot() is { } versus) more["versus"] = versus;
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(), more);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

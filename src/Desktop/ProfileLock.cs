@@ -35,17 +35,23 @@ public sealed class ProfileLock : IDisposable
             unlocked = true;
             return null;
         }
-        catch (IOException)
+        catch (IOException e) when (HeldElsewhere(e))
         {
             error = $"the profile in '{dataFolder}' is in use by another copy of the game; close that one first (or pass --data-dir DIR to play on another profile)";
             return null;
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"the data folder '{dataFolder}' cannot be used: {e.Message}";
             return null;
         }
     }
+
+    // The lock taken by another process: EWOULDBLOCK (Linux 11, macOS 35) from flock; a sharing or
+    // lock violation on Windows.
+    private static bool HeldElsewhere(IOException e) => OperatingSystem.IsWindows()
+        ? (e.HResult & 0xFFFF) is 32 or 33
+        : e.HResult is 11 or 35;
 
     public void Dispose() => stream.Dispose();
 }

@@ -22,9 +22,6 @@ public static class Debug
     /// </summary>
     public static bool InfoOnConsole { get; set; } = true;
 
-    /// <summary>Why the log file stopped being written mid-run (a full disk, say); null while it is written.</summary>
-    public static string? LogFileProblem { get; private set; }
-
     public static int ErrorCount => Volatile.Read(ref errors);
     public static int WarningCount => Volatile.Read(ref warnings);
 
@@ -46,7 +43,6 @@ public static class Debug
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 filePath = path;
-                LogFileProblem = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -131,7 +127,6 @@ public static class Debug
     {
         CloseFile();
         string why = DiskFull.Is(e) ? "disk full" : e.Message;
-        LogFileProblem = why;
         if (ConsoleEnabled)
             Console.Error.WriteLine($"[warning] the log file '{filePath}' can no longer be written ({why}); the game goes on without it.");
     }

@@ -9,7 +9,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 {
     /// <summary>
     /// The smallest window size the host allows: 0.375 of the 1920 x 1080 layout, where the menus'
-    /// smallest letters (27 px there, the round buttons' captions) are still 10 px high. Smaller,
+    /// smallest letters (30 px there, the round buttons' captions) are still set at 11 px. Smaller,
     /// they blur into dots. It is also 90 % of an 800 x 600 screen's width, so the first window on
     /// such a screen is both readable and fits.
     /// </summary>

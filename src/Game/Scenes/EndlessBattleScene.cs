@@ -18,6 +18,7 @@ public static class EndlessBattleScene
 
     private static void Build()
     {
+        Game.Replays.BattleRecorder.BeginBattle("endless", Name, -1);
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 
@@ -28,11 +29,17 @@ public static class EndlessBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
+        var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
-        var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
+        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
+        opponents.TopBar = opponent.Bar;
+        opponents.TopName = opponent.Name;
+        opponents.TopHead = opponent.Head;
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, kills.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         // Player two's corner and joystick, unseen until a second player joins.
@@ -59,6 +66,7 @@ public static class EndlessBattleScene
         var score = UiKit.Label(panel, "Score", "", 110, UiKit.Center, new Vector2(0f, 110f), new Vector2(900f, 150f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
         score.outlineDistance = 7f;
         UiKit.Label(panel, "Hint", "opponents defeated", 40, UiKit.Center, new Vector2(0f, 10f), new Vector2(900f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
+        Game.Replays.WatchAgain.Buttons(panel);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
         UiKit.RoundButton(btns, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
         UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
@@ -69,8 +77,8 @@ public static class EndlessBattleScene
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
         spawner.HPSliderPlayer = player.Bar;
-        spawner.HPSliderAI = struckFill;
-        spawner.HPSliderAIObj = struckHolder;
+        spawner.HPSliderAI = opponent.Bar;
+        spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
         spawner.ComboTip = combo;
         spawner.NamePlayer = player.Name;
@@ -78,6 +86,7 @@ public static class EndlessBattleScene
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
         spawner.SecondJoystick = secondJoystick;
+        spawner.OpponentBlock = opponent.Root;
         spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
         spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
         spawner.SecondPlayerInfo = second.Root.gameObject;
@@ -149,6 +158,7 @@ public static class EndlessBattleScene
         limit.Manager = flow;
 
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
+        video.onClick.AddListener(static () => Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.AskRevive));
         video.onClick.AddListener(limit.OnVideo);
         video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();

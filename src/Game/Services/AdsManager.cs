@@ -206,8 +206,10 @@ public class AdsManager : Behaviour
             else ScreenNotice.Show(RatingPageNotOpened);
         });
         rate.gameObject.AddComponent<SelectOnEnable>();
-        UiKit.Button(box, "Later", UiKit.ButtonColor.Blue, "Later", UiKit.Art.IconClose, UiKit.Center, new Vector2(260f, -210f), new Vector2(460f, 150f),
-            () => canvas.gameObject.SetActive(false));
+        Action later = () => canvas.gameObject.SetActive(false);
+        UiKit.Button(box, "Later", UiKit.ButtonColor.Blue, "Later", UiKit.Art.IconClose, UiKit.Center, new Vector2(260f, -210f), new Vector2(460f, 150f), later);
+        // Escape, or a pad's B, answers "later", as it backs out of every popup of the game.
+        canvas.gameObject.AddComponent<MenuKeys>().OnBack = later;
         builtPanels.Add(canvas.gameObject);
         return canvas.gameObject;
     }
@@ -223,8 +225,9 @@ public class AdsManager : Behaviour
             color: UiKit.Palette.DarkText, outline: false);
         UiKit.Label(box, "Hint", "Please come back soon.", 52, UiKit.Center, new Vector2(0f, -60f), new Vector2(1340f, 80f),
             color: UiKit.Palette.DarkText, outline: false);
-        var ok = UiKit.Button(box, "Ok", UiKit.ButtonColor.Green, "OK", UiKit.Art.IconCheck, UiKit.Center, new Vector2(0f, -220f), new Vector2(460f, 150f),
-            () => canvas.gameObject.SetActive(false));
+        Action close = () => canvas.gameObject.SetActive(false);
+        var ok = UiKit.Button(box, "Ok", UiKit.ButtonColor.Green, "OK", UiKit.Art.IconCheck, UiKit.Center, new Vector2(0f, -220f), new Vector2(460f, 150f), close);
+        canvas.gameObject.AddComponent<MenuKeys>().OnBack = close;
         ok.gameObject.AddComponent<SelectOnEnable>();
         builtPanels.Add(canvas.gameObject);
         return canvas.gameObject;

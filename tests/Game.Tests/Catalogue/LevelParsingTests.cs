@@ -93,11 +93,11 @@ public sealed class LevelParsingTests
         var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Read(tooMany));
 
         Assert.Equal(-1, e.Level);
-        Assert.Equal($"The level catalogue 'Config/levels' has {LevelCatalogue.MaxLevels + 1} levels; at most {LevelCatalogue.MaxLevels} are played.", e.Message);
+        Assert.Equal("The level catalogue 'Config/levels' has 1,001 levels; at most 1,000 are played.", e.Message);
     }
 
     [Theory]
-    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":4}],\"playerConfig\":{\"hp\":100,\"bs\":4}}")]  // the largest fighters
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":3}],\"playerConfig\":{\"hp\":100,\"bs\":3}}")]  // the largest fighters
     [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":-18,\"y\":10.5,\"z\":0}}]," + Player + "}")] // on the corner of the arena
     public void A_fighter_at_the_limits_of_size_and_place_loads(string line)
     {
@@ -125,7 +125,7 @@ public sealed class LevelParsingTests
     [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":-1}}", "playerConfig.bs")]
     [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1,\"ac\":\"Infinity\"}]," + Player + "}", "aiConfig[0].ac")]
     [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1e9}]," + Player + "}", "aiConfig[0].bs")]             // fills the screen
-    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":4.01}}", "playerConfig.bs")]
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":3.01}}", "playerConfig.bs")]
     [InlineData("{\"aiConfig\":[{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":25,\"y\":0,\"z\":0}}]," + Player + "}", "aiConfig[3].pos.x")] // beyond the wall
     [InlineData("{\"aiConfig\":[{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":0,\"y\":-10.6,\"z\":0}}]," + Player + "}", "aiConfig[4].pos.y")]
     public void A_line_that_is_not_a_playable_record_fails_the_catalogue_naming_its_level_and_field(string bad, string field)

@@ -90,7 +90,9 @@ public sealed class SecondCopyTests : IDisposable
         Assert.True(frames.Success, written);
         Assert.InRange(long.Parse(frames.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 99_999_999);
         Assert.Contains("\"errors\": 0", written);
-        // The store was closed properly: its file opens on its own, with what was there.
+        // The store was closed properly: its write-ahead log folded into the file and removed, so the
+        // file alone holds everything, with what was there.
+        Assert.False(File.Exists(Path.Combine(Data, KeyValueStore.FileName + "-wal")), "the store was not closed: its log is still beside it");
         Assert.True(StoredCoins() >= 50);
         Assert.Contains("Stopped by SIGTERM", File.ReadAllText(Path.Combine(Data, "log.txt")));
     }

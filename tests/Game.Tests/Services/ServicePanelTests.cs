@@ -129,6 +129,26 @@ public sealed class ServicePanelTests : IDisposable
         Assert.Equal(buttons[0], EventSystem.current?.currentSelectedGameObject?.name);
     }
 
+    [Theory]
+    [InlineData("<feedback>1</feedback><rateus>https://store.example/rate</rateus>")]
+    [InlineData("<suspend>1</suspend>")]
+    public void Escape_closes_a_remote_panel_without_rating(string remote)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, remote);
+        var manager = StartManager(server);
+        var panel = (manager.FeedbackPanel ?? manager.PanelSuspended)!;
+        Assert.True(panel.activeSelf);
+
+        host.Input.keys[(int)KeyCode.Escape] = true;
+        host.Step();
+        host.Input.keys[(int)KeyCode.Escape] = false;
+        host.Step();
+
+        Assert.False(panel.activeSelf);
+        Assert.Empty(opened);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
+    }
+
     [Fact]
     public void The_later_button_closes_the_feedback_panel_without_rating()
     {

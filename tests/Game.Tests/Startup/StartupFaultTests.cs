@@ -186,4 +186,18 @@ public sealed class StartupFaultTests : IDisposable
         var error = Assert.Single(ErrorLines(r));
         Assert.Equal("error: the game cannot start: The level catalogue 'Config/levels' has no levels: it needs at least one line with a level record.", error);
     }
+
+    [Fact]
+    public async Task A_catalogue_of_a_hundred_thousand_levels_is_refused_at_start_with_the_limit()
+    {
+        var shipped = ShippedCatalogue().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string huge = string.Join("\n", Enumerable.Range(0, 100_000).Select(i => shipped[i % shipped.Length])) + "\n";
+        string game = GameProcess.CopyWithCatalogue(Folder("game"), huge);
+
+        var r = await GameProcess.RunAsync(game, ["--headless", "--scene", "Levels", "--frames", "120", "--data-dir", DataDir()]);
+
+        Assert.True(r.ExitCode == 1, r.Describe());
+        var error = Assert.Single(ErrorLines(r));
+        Assert.Equal("error: the game cannot start: The level catalogue 'Config/levels' has 100,000 levels; at most 1,000 are played.", error);
+    }
 }

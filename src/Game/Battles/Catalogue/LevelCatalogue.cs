@@ -38,8 +38,12 @@ public class LevelCatalogue
     /// </summary>
     public const int MaxLevels = 1000;
 
-    /// <summary>The largest body scale a level may give a fighter: four times the usual fighter already stands a third of the arena's height.</summary>
-    public const float MaxBodyScale = 4f;
+    /// <summary>
+    /// The largest body scale a level may give a fighter. A fighter of scale 1 stands about 4.2 m, so
+    /// at 3 it stands 12.6 m: still inside the battle camera's closest view (14 m) and three fifths of
+    /// the arena's height. The shipped levels go up to 2.5.
+    /// </summary>
+    public const float MaxBodyScale = 3f;
 
     /// <summary>
     /// The whole catalogue as the game plays it: <see cref="Parse"/>, and a catalogue with no level or
@@ -51,7 +55,7 @@ public class LevelCatalogue
         int count = CountLines(text);
         if (count == 0) throw new LevelCatalogueException("has no levels: it needs at least one line with a level record");
         if (count > MaxLevels)
-            throw new LevelCatalogueException($"has {count.ToString(CultureInfo.InvariantCulture)} levels; at most {MaxLevels.ToString(CultureInfo.InvariantCulture)} are played");
+            throw new LevelCatalogueException($"has {count.ToString("N0", CultureInfo.InvariantCulture)} levels; at most {MaxLevels.ToString("N0", CultureInfo.InvariantCulture)} are played");
         return Parse(text);
     }
 

@@ -1,6 +1,8 @@
+using Game.Battles.UI;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
+using Game.Replays;
 
 namespace Game.Battles.Endless;
 
@@ -8,14 +10,14 @@ namespace Game.Battles.Endless;
 /// The spawner of the endless battle: it puts the player's fighter on the field (again at a revive) and
 /// keeps the stream of computer fighters going, each tougher than the last: a replacement a second after
 /// every kill and an extra one at the 7th and the 20th kill. Each kill heals the player who made it a
-/// little. It also passes the joystick on to the player's fighter and shows the hit points of the
-/// opponent last struck. A second player joins by pressing Start on the second pad or Enter on the
-/// arrows' half of the keyboard: their fighter comes in beside the first, the two never hurt each
-/// other, and one who falls comes back with the next opponent while the other still stands.
+/// little. It also passes the joystick on to the player's fighter; every opponent gets a bar over its
+/// head from its first second, and the top of the display shows the opponent struck last. A second
+/// player joins by pressing Start on the second pad or Enter on the arrows' half of the keyboard: their
+/// fighter comes in beside the first, the two never hurt each other, and one who falls comes back with
+/// the next opponent while the other still stands.
 /// </summary>
 public sealed class EndlessSpawner : Behaviour, IJoystickListener
 {
-    private const float HideAttackHpSeconds = 3f;
     private const float DefaultSpawnAIDelay = 1f;
     private const float HealPerKill = 5f;
     private const float SpotClearance = 2f;
@@ -27,7 +29,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public Image? HPSliderPlayer;
     public Image? HPSliderAI;
-    public GameObject? HPSliderAIObj;
+    public OpponentBars? Opponents;
     public Image? HeadPlayer;
     public Text? ComboTip;
     public Text? NamePlayer;
@@ -58,8 +60,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public Game.Battles.Versus.VersusTag? FirstTag;
     public Game.Battles.Versus.VersusTag? SecondTag;
 
-    /// <summary>The struck-opponent bar's place under player two's corner once they have joined.</summary>
-    public Vector2 StruckBarWithSecondPlayer = new(-36f, -200f);
+    /// <summary>The block of the opponent struck last, and its place under player two's corner once they have joined.</summary>
+    public RectTransform? OpponentBlock;
+    public Vector2 OpponentBlockWithSecondPlayer = new(-36f, -200f);
 
     /// <summary>Whether a second player has joined this battle.</summary>
     public bool HasSecondPlayer => SecondPlayerDevice != PlayerDevice.None;
@@ -72,7 +75,6 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     private Action<Fighter>? onFighterEntityDieOp;
     private Action? onGameReliveOp;
-    private Action? hideAttackHPOp;
     private Action? genAIDelayOp;
     private Fighter.AttackEvent? onPlayerAttackOp;
 
@@ -80,11 +82,11 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     {
         onFighterEntityDieOp = OnFighterEntityDie;
         onGameReliveOp = OnPlayerRevived;
-        hideAttackHPOp = HideAttackHp;
         genAIDelayOp = SpawnAIDelay;
         onPlayerAttackOp = OnPlayerAttack;
 
         LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        if (Opponents is not null) Opponents.LookAlikeMaterial = LookAlikeMaterial;
         SpawnPlayer();
         SpawnAI(firstAIPos);
         PrewarmFighters();
@@ -110,6 +112,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         else if (PlayerDevices.PressedStart(PlayerDevice.SecondPad)) JoinSecondPlayer(PlayerDevice.SecondPad, null);
     }
 
+    protected override void OnDisable()
+    {
+        // The devices go back to one player with the battle.
+        if (HasSecondPlayer) PlayerDevices.SinglePlayer();
+    }
+
     /// <summary>
     /// Brings player two in on <paramref name="device"/> (their own from now on), or steered by
     /// <paramref name="pilot"/> in an unattended run: their fighter, their bar and their joystick.
@@ -120,6 +128,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         SecondPlayerDevice = pilot is null ? device : PlayerDevice.Any;
         if (pilot is null) PlayerDevices.Assign(1, device);
         SecondPlayerInfo?.SetActive(true);
+        if (OpponentBlock is not null) OpponentBlock.anchoredPosition = OpponentBlockWithSecondPlayer;
         if (NamePlayer is not null && PlayerFighter?.Character is { } first) NamePlayer.text = "P1  " + first.Name;
         if (FirstTag is not null)
         {
@@ -127,7 +136,6 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             FirstTag.gameObject.SetActive(true);
         }
         SecondTag?.gameObject.SetActive(true);
-        if (HPSliderAIObj?.transform is RectTransform struck) struck.anchoredPosition = StruckBarWithSecondPlayer;
         if (SecondJoystick is not null)
         {
             SecondJoystick.Slot = 1;
@@ -187,12 +195,6 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         return root;
     }
 
-    protected override void OnDisable()
-    {
-        // The devices go back to one player with the battle.
-        if (HasSecondPlayer) PlayerDevices.SinglePlayer();
-    }
-
     protected override void OnDestroy()
     {
         if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
@@ -208,6 +210,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (FirstTag is not null) FirstTag.Target = root;
         if (NamePlayer is not null) NamePlayer.text = HasSecondPlayer ? "P1  " + character.Name : character.Name;
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
+        if (Opponents is not null) Opponents.PlayerCharacterId = character.Id;
+        // A revive's new fighter is steered through the same channel as the first.
+        BattleInputs.For(0, character.Id).Fighter = PlayerFighter;
         firstFallen = false;
         PlayerDie = false;
         Partners();
@@ -246,6 +251,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
         CameraEntities()?.Add(root);
         AllFighter.Add(root);
+        Opponents?.Track(ai);
         AIGenCount++;
         return root;
     }
@@ -364,18 +370,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         firstFallen = false;
     }
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos)
-    {
-        CancelInvoke(hideAttackHPOp!);
-        HPSliderAIObj?.SetActive(true);
-        if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HpBase;
-        Invoke(hideAttackHPOp!, HideAttackHpSeconds);
-    }
-
-    private void HideAttackHp() => HPSliderAIObj?.SetActive(false);
+    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Opponents?.Struck(attackAI);
 
     public void DragBegin()
     {
+        BattleInputs.Find(0)?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
@@ -383,13 +383,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var player = PlayerFighter;
-        if (player is not null && !player.IsDestroyed) player.Drag(knobLocalPosition);
+        BattleInputs.Find(0)?.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        if (PlayerFighter is not null) PlayerFighter.DragDirection = Vector3.Zero;
+        BattleInputs.Find(0)?.DragEnd();
         SetJoystickIdle();
     }
 
