@@ -29,11 +29,17 @@ public static class EndlessBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
+        var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
-        var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
+        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
+        opponents.TopBar = opponent.Bar;
+        opponents.TopName = opponent.Name;
+        opponents.TopHead = opponent.Head;
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, kills.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         BattleScreen.CountDownLabel(hud).gameObject.AddComponent<CountDown>();
@@ -64,8 +70,8 @@ public static class EndlessBattleScene
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
         spawner.HPSliderPlayer = player.Bar;
-        spawner.HPSliderAI = struckFill;
-        spawner.HPSliderAIObj = struckHolder;
+        spawner.HPSliderAI = opponent.Bar;
+        spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
         spawner.ComboTip = combo;
         spawner.NamePlayer = player.Name;

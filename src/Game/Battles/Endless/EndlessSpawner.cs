@@ -1,3 +1,4 @@
+using Game.Battles.UI;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
@@ -9,12 +10,11 @@ namespace Game.Battles.Endless;
 /// The spawner of the endless battle: it puts the player's fighter on the field (again at a revive) and
 /// keeps the stream of computer fighters going, each tougher than the last: a replacement a second after
 /// every kill and an extra one at the 7th and the 20th kill. Each kill heals the player a little. It
-/// also passes the joystick on to the player's fighter and shows the hit points of the opponent last
-/// struck.
+/// also passes the joystick on to the player's fighter; every opponent gets a bar over its head from
+/// its first second, and the top of the display shows the opponent struck last.
 /// </summary>
 public sealed class EndlessSpawner : Behaviour, IJoystickListener
 {
-    private const float HideAttackHpSeconds = 3f;
     private const float DefaultSpawnAIDelay = 1f;
     private const float HealPerKill = 5f;
     private const float SpotClearance = 2f;
@@ -25,7 +25,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public Image? HPSliderPlayer;
     public Image? HPSliderAI;
-    public GameObject? HPSliderAIObj;
+    public OpponentBars? Opponents;
     public Image? HeadPlayer;
     public Text? ComboTip;
     public Text? NamePlayer;
@@ -46,7 +46,6 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     private Action<Fighter>? onFighterEntityDieOp;
     private Action? onGameReliveOp;
-    private Action? hideAttackHPOp;
     private Action? genAIDelayOp;
     private Fighter.AttackEvent? onPlayerAttackOp;
 
@@ -54,11 +53,11 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     {
         onFighterEntityDieOp = OnFighterEntityDie;
         onGameReliveOp = OnPlayerRevived;
-        hideAttackHPOp = HideAttackHp;
         genAIDelayOp = SpawnAIDelay;
         onPlayerAttackOp = OnPlayerAttack;
 
         LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        if (Opponents is not null) Opponents.LookAlikeMaterial = LookAlikeMaterial;
         SpawnPlayer();
         SpawnAI(firstAIPos);
         PrewarmFighters();
@@ -100,6 +99,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         PlayerFighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
+        if (Opponents is not null) Opponents.PlayerCharacterId = character.Id;
         // A revive's new fighter is steered through the same channel as the first.
         BattleInputs.For(0, character.Id).Fighter = PlayerFighter;
         CameraEntities()?.Add(root);
@@ -130,6 +130,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
         CameraEntities()?.Add(root);
         AllFighter.Add(root);
+        Opponents?.Track(ai);
         AIGenCount++;
         return root;
     }
@@ -234,15 +235,8 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     private void OnPlayerRevived() => PlayerDie = false;
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos)
-    {
-        CancelInvoke(hideAttackHPOp!);
-        HPSliderAIObj?.SetActive(true);
-        if (HPSliderAI is not null) HPSliderAI.fillAmount = attackAI.HP / attackAI.HpBase;
-        Invoke(hideAttackHPOp!, HideAttackHpSeconds);
-    }
-
-    private void HideAttackHp() => HPSliderAIObj?.SetActive(false);
+    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Opponents?.Struck(attackAI);
 
     public void DragBegin()
     {
