@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Engine;
 
-// Opening: the folder, the connection and the first load of every row.
+// Opening the store: the folder, the connection and the first load of every row.
 public sealed partial class KeyValueStore
 {
     private bool readOnlyFile;
