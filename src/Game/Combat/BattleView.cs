@@ -3,7 +3,7 @@ namespace Game.Combat;
 /// <summary>
 /// How well the battle camera shows the fight, counted over the frames of play (after the countdown,
 /// before the game is over, not while paused) for --stats and for the balance runs: in how many the
-/// player's fighter and every living fighter were wholly in the picture, how small a standing fighter
+/// player's fighter (both players' fighters, when two play) and every living fighter were wholly in the picture, how small a standing fighter
 /// got on screen, and whether a wall near a fighter was in the picture too.
 /// </summary>
 public static class BattleView
@@ -55,10 +55,11 @@ public static class BattleView
             bool inside = min.X >= viewMin.X && min.Y >= viewMin.Y && max.X <= viewMax.X && max.Y <= viewMax.Y
                 && !UnderABox(min, max, viewMin.X, pictureTop, 2f * half.X, 2f * half.Y, covered);
             all &= inside;
-            if (go.CompareTag(Constants.Tag.FirstPlayer))
+            // With two players at the screen, the frame counts only when both are in the picture.
+            if (go.CompareTag(Constants.Tag.FirstPlayer) || go.CompareTag(Constants.Tag.SecondPlayer))
             {
+                player = (hasPlayer ? player : true) && inside;
                 hasPlayer = true;
-                player = inside;
             }
             if (fighter is not null && fighter.StandingHeight > 0f)
             {

@@ -42,6 +42,13 @@ public static class EndlessBattleScene
         BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, kills.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
+        // Player two's corner and joystick, unseen until a second player joins.
+        var second = BattleScreen.Fighter(hud, "PlayerTwoInfo", left: false, Game.Battles.Versus.PlayerColours.Second);
+        second.Name.color = Game.Battles.Versus.PlayerColours.Second;
+        second.Root.gameObject.SetActive(false);
+        var (secondBase, secondKnob, secondJoystick) = BattleScreen.Joystick(hud);
+        secondBase.color = new Color(1f, 1f, 1f, 0f);
+        secondKnob.color = new Color(1f, 1f, 1f, 0f);
         BattleScreen.CountDownLabel(hud).gameObject.AddComponent<CountDown>();
 
         // ---- the panels
@@ -78,6 +85,14 @@ public static class EndlessBattleScene
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
+        spawner.SecondJoystick = secondJoystick;
+        spawner.OpponentBlock = opponent.Root;
+        spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
+        spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
+        spawner.SecondPlayerInfo = second.Root.gameObject;
+        spawner.HPSliderSecondPlayer = second.Bar;
+        spawner.HeadSecondPlayer = second.Head;
+        spawner.NameSecondPlayer = second.Name;
 
         flow.ResultPanel = resultPanel;
         flow.PausePanel = pausePanel;
@@ -103,6 +118,18 @@ public static class EndlessBattleScene
         UiKit.Show(hud);
         UiKit.Show(panels);
         managerGo.SetActive(true);
+    }
+
+    /// <summary>A "P1" or "P2" that follows a player's fighter, hidden until a second player joins.</summary>
+    private static Game.Battles.Versus.VersusTag PlayerTag(Canvas hud, int number, Color colour)
+    {
+        var label = UiKit.Label(hud, "Tag" + number, "P" + number, 60, UiKit.Center, Vector2.Zero, new Vector2(140f, 80f), TextAnchor.MiddleCenter, colour);
+        label.rectTransform.anchorMin = label.rectTransform.anchorMax = Vector2.Zero;
+        label.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var tag = label.gameObject.AddComponent<Game.Battles.Versus.VersusTag>();
+        tag.Label = label;
+        label.gameObject.SetActive(false);
+        return tag;
     }
 
     /// <summary>The revive offer over the result panel: a draining ring, the video button and the refusal.</summary>

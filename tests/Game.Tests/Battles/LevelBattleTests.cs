@@ -330,7 +330,8 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.Equal(0f, Time.timeScale);
 
         Host.RunSeconds(2f);
-        Assert.Equal(1f, Time.timeScale);
+        // Running again: at full speed, or in the slow motion of a hit landed just now.
+        Assert.Contains(Time.timeScale, new[] { 1f, 0.4f });
         Assert.True(clock.Value > before + 1f);
     }
 

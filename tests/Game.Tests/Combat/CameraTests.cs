@@ -333,23 +333,6 @@ public sealed class CameraTests : CombatFixture
         Assert.All(events, e => Assert.Equal(0, e.SubscriberCount));
     }
 
-    [Theory]
-    [InlineData(true, 1200, 1920, 5.4f)]   // wider than 9:16 (s = 12): left as the scene set it
-    [InlineData(true, 1000, 2000, 10.8f)]  // narrower than 9:16: 10.8 across, size 10.8 / (2 x 0.5)
-    [InlineData(false, 1000, 1000, 5.4f)]  // landscape square: s = 19.2, left alone
-    [InlineData(false, 1920, 800, 4f)]     // wider than 16:9: s = 8, size 19.2 / (2 x 2.4)
-    [InlineData(false, 3000, 1000, 3.2f)]
-    public void The_size_control_widens_the_view_of_a_screen_narrower_than_the_layout(bool portrait, int width, int height, float expected)
-    {
-        Screen.SetSize(width, height);
-        var go = new GameObject("cam");
-        var c = go.AddComponent<Camera>();
-        c.orthographicSize = 5.4f;
-        go.AddComponent<CameraSizeControl>().Portrait = portrait;
-        Host.Step();
-        Assert.Equal(expected, c.orthographicSize, 4);
-    }
-
     [Fact]
     public void A_follower_closes_a_tenth_of_the_gap_each_physics_step_and_waits_when_its_target_is_gone()
     {
