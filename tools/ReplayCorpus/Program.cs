@@ -57,14 +57,19 @@ static ReplayFile Record(CorpusBattle battle)
     Engine.Random.InitState(battle.Seed);
     GameApp.Bot = battle.Pilot is not null;
     GameApp.Pilot = battle.Pilot ?? PilotKind.Bot;
+    Game.Battles.Versus.VersusSession.Reset();
+    bool versus = battle.Level == CorpusBattle.Versus;
+    // Player two in versus: the same pilot as player one.
+    if (versus) Game.Battles.Versus.VersusSession.SecondPilot = battle.Pilot;
     if (battle.Level >= 0) LevelCatalogue.SaveLevelCurrent(battle.Level);
-    host.LoadScene(battle.Level >= 0 ? Constants.Scene.Level : Constants.Scene.Endless);
+    host.LoadScene(versus ? Game.Battles.Versus.VersusScenes.Match : battle.Level >= 0 ? Constants.Scene.Level : Constants.Scene.Endless);
     var frameTime = battle.WindowLike ? CorpusBattles.WindowLike(battle.Seed) : (_ => host.FrameTime);
     var centre = new System.Numerics.Vector2(640f, 420f);
     for (int f = 0; f < battle.MaxFrames; f++)
     {
         if (battle.Level >= 0 && GameStats.Wins + GameStats.Fails > 0) break;
-        if (battle.Level < 0 && GameStats.Fails >= 2) break;
+        if (battle.Level == CorpusBattle.Endless && GameStats.Fails >= 2) break;
+        if (versus && Game.Battles.Versus.VersusSession.Finished) break;
         if (battle.Pilot is null)
         {
             // A person: mouse sweeps with the button let go now and then, and a pause with Escape.
@@ -75,6 +80,7 @@ static ReplayFile Record(CorpusBattle battle)
         host.Step(frameTime(f));
     }
     host.Input.Clear();
+    Game.Battles.Versus.VersusSession.Reset();
     SceneManager.LoadScene(Constants.Scene.Home);
     host.Step();
     GameApp.Bot = false;
@@ -89,7 +95,10 @@ static string FindRepository()
 }
 
 /// <summary>One battle of the corpus: where, with what seed, steered by whom (null: a scripted person), and with what frames.</summary>
-internal sealed record CorpusBattle(string Name, int Level, int Seed, PilotKind? Pilot, bool WindowLike, int MaxFrames = 9000);
+internal sealed record CorpusBattle(string Name, int Level, int Seed, PilotKind? Pilot, bool WindowLike, int MaxFrames = 9000)
+{
+    public const int Endless = -1, Versus = -2;
+}
 
 internal static class CorpusBattles
 {
@@ -105,6 +114,7 @@ internal static class CorpusBattles
         new("level-09-person-window", 9, 8, null, true, 2400),
         new("endless-bot-window", -1, 9, PilotKind.Bot, true, 7200),
         new("endless-screen", -1, 10, PilotKind.Screen, false, 5400),
+        new("versus-bots-window", CorpusBattle.Versus, 11, PilotKind.Bot, true, 7200),
     ];
 
     /// <summary>A window's frame times: near 60 Hz with jitter, some 144 Hz frames, now and then a stall.</summary>

@@ -66,16 +66,23 @@ public sealed class BattleRecorder : IFrameDriver
     /// The first thing a battle scene's builder does: begins recording it or, when a replay was asked
     /// for, sets the replay up to play it. <paramref name="mode"/> is "level", "endless" or "versus".
     /// </summary>
-    public static void BeginBattle(string mode, string scene, int level)
+    public static void BeginBattle(string mode, string scene, int level) => BeginBattle(mode, scene, level, null);
+
+    /// <summary>
+    /// As <see cref="BeginBattle(string, string, int)"/>, for a mode set up outside the saved progress:
+    /// <paramref name="setup"/> is kept with the replay, and what is returned is the setup to build the
+    /// battle with, the recorded one when a replay is being played.
+    /// </summary>
+    public static IReadOnlyDictionary<string, int>? BeginBattle(string mode, string scene, int level, IReadOnlyDictionary<string, int>? setup)
     {
         var loop = GameLoop.Current;
-        if (loop is null) return;
+        if (loop is null) return setup;
         Current?.Finish();
         BattleInputs.Clear();
         if (ReplayPlayback.Pending is { } pending)
         {
             pending.Start(loop);
-            return;
+            return pending.Replay.Setup;
         }
         // A seed of the battle's own, drawn from the run's randomness, so the replay needs no more than it.
         int seed = Random.Range(int.MinValue, int.MaxValue);
@@ -101,11 +108,14 @@ public sealed class BattleRecorder : IFrameDriver
         }
         replay.TimeScaleUnderCover = Game.Foundation.UI.FieldCover.TimeScaleUnder;
         CopySavedProgress(replay);
+        if (setup is not null)
+            foreach (var (k, v) in setup) replay.Setup[k] = v;
         var recorder = new BattleRecorder(loop, replay);
         recorder.Subscribe();
         ReplayHook.InstallOn(loop);
         Current = recorder;
         loop.FrameDriver = recorder;
+        return setup;
     }
 
     /// <summary>Something the player did besides steering (a pause, the revive), kept with this frame.</summary>

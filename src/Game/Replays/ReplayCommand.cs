@@ -7,4 +7,6 @@ public enum ReplayCommand : byte
     Resume = 2,
     FinishUserGuide = 3,
     AskRevive = 4,
+    JoinOnArrowKeys = 5,
+    JoinOnSecondPad = 6,
 }

@@ -48,6 +48,9 @@ public sealed class ReplayFile
     public float TimeScaleUnderCover = 1f;
     public DateTime RecordedAtUtc;
 
+    /// <summary>How the mode was set up outside the saved progress (a versus match's devices, pilots and score so far), by name.</summary>
+    public Dictionary<string, int> Setup = new(StringComparer.Ordinal);
+
     /// <summary>The saved progress the battle started from, integers and texts by key.</summary>
     public Dictionary<string, int> SavedNumbers = new(StringComparer.Ordinal);
     public Dictionary<string, string> SavedTexts = new(StringComparer.Ordinal);
@@ -122,6 +125,12 @@ public sealed class ReplayFile
         {
             WriteText(w, k);
             WriteText(w, v);
+        }
+        w.Write(Setup.Count);
+        foreach (var (k, v) in Setup)
+        {
+            WriteText(w, k);
+            w.Write(v);
         }
         w.Write(FrameCount);
         w.Write(GameSeconds);
@@ -220,6 +229,8 @@ public sealed class ReplayFile
         for (int i = 0; i < numbers; i++) replay.SavedNumbers[r.Text()] = r.Int();
         int texts = r.Count(MaxSavedKeys, "saved texts");
         for (int i = 0; i < texts; i++) replay.SavedTexts[r.Text()] = r.Text();
+        int setup = r.Count(MaxSavedKeys, "setup values");
+        for (int i = 0; i < setup; i++) replay.Setup[r.Text()] = r.Int();
         replay.FrameCount = r.Count(MaxFrames, "frames");
         replay.GameSeconds = r.Float();
         byte result = r.Byte();
@@ -237,7 +248,7 @@ public sealed class ReplayFile
             int frame = r.Int();
             byte code = r.Byte();
             if (frame < 0 || frame >= replay.FrameCount) throw Damaged("a command lies outside the battle");
-            if (code < (byte)ReplayCommand.Pause || code > (byte)ReplayCommand.AskRevive) throw Damaged("a command is unknown");
+            if (code < (byte)ReplayCommand.Pause || code > (byte)ReplayCommand.JoinOnSecondPad) throw Damaged("a command is unknown");
             replay.Commands.Add((frame, (ReplayCommand)code));
         }
         int frameBytes = r.Count(body.Length, "frame bytes");

@@ -286,18 +286,27 @@ public sealed class ReplayPlayback : IFrameDriver
         if (scene is null) return;
         var level = Find<LevelBattle>(scene);
         var endless = Find<EndlessBattle>(scene);
+        var versus = Find<Game.Battles.Versus.VersusMatch>(scene);
         switch (command)
         {
             case ReplayCommand.Pause:
                 if (level is not null) level.Pause();
-                else endless?.Pause();
+                else if (endless is not null) endless.Pause();
+                else versus?.Pause();
                 break;
             case ReplayCommand.Resume:
                 if (level is not null) level.Resume();
-                else endless?.Resume();
+                else if (endless is not null) endless.Resume();
+                else versus?.Resume();
                 break;
             case ReplayCommand.FinishUserGuide:
                 level?.OnUserGuideFinish();
+                break;
+            case ReplayCommand.JoinOnArrowKeys:
+                Find<EndlessSpawner>(scene)?.JoinSecondPlayer(Game.Combat.PlayerDevice.ArrowKeys, null);
+                break;
+            case ReplayCommand.JoinOnSecondPad:
+                Find<EndlessSpawner>(scene)?.JoinSecondPlayer(Game.Combat.PlayerDevice.SecondPad, null);
                 break;
             case ReplayCommand.AskRevive:
                 Find<ReviveOffer>(scene)?.OnVideo();

@@ -18,7 +18,7 @@ public static class EndlessBattleScene
 
     private static void Build()
     {
-        Game.Replays.BattleRecorder.BeginBattle("endless", Name, -1);
+        Game.Battles.Versus.VersusSession.Apply(Game.Replays.BattleRecorder.BeginBattle("endless", Name, -1, Game.Battles.Versus.VersusSession.Setup()));
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 

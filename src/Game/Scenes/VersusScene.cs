@@ -19,6 +19,7 @@ public static class VersusScene
 
     private static void Build()
     {
+        VersusSession.Apply(Game.Replays.BattleRecorder.BeginBattle("versus", Name, -1, VersusSession.Setup()));
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 

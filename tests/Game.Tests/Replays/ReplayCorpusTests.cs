@@ -33,6 +33,7 @@ public sealed class ReplayCorpusTests : ReplayFixture
         Assert.InRange(count, 8, 20);
         Assert.Contains("level", modes);
         Assert.Contains("endless", modes);
+        Assert.Contains("versus", modes);
     }
 
     [Theory]

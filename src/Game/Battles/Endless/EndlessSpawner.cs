@@ -100,6 +100,8 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             // The bot finds each new player's fighter itself, among the camera's fighters.
             if (GameApp.Bot) BotPilot.Steer(gameObject, Joystick, PlayerFighter);
         }
+        // Player two's seat is kept from the start, so a replay holds their steering however late they join.
+        Game.Replays.BattleInputs.For(1, SavedProgress.GetSecondPlayerCharacter());
         // An unattended run with --pilot2 has its second player from the start.
         if (Game.Battles.Versus.VersusSession.SecondPilot is PilotKind pilot) JoinSecondPlayer(PlayerDevice.None, pilot);
     }
@@ -125,6 +127,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public void JoinSecondPlayer(PlayerDevice device, PilotKind? pilot)
     {
         if (HasSecondPlayer) return;
+        if (pilot is null) Game.Replays.BattleRecorder.Note(device == PlayerDevice.SecondPad ? Game.Replays.ReplayCommand.JoinOnSecondPad : Game.Replays.ReplayCommand.JoinOnArrowKeys);
         SecondPlayerDevice = pilot is null ? device : PlayerDevice.Any;
         if (pilot is null) PlayerDevices.Assign(1, device);
         SecondPlayerInfo?.SetActive(true);
@@ -160,6 +163,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (NameSecondPlayer is not null) NameSecondPlayer.text = "P2  " + character.Name;
         if (HeadSecondPlayer is not null) HeadSecondPlayer.sprite = Resources.Load<Sprite>(character.Head);
         secondSteering.Fighter = SecondPlayerFighter;
+        Game.Replays.BattleInputs.For(1, character.Id).Fighter = SecondPlayerFighter;
         if (SecondTag is not null) SecondTag.Target = root;
         secondFallen = false;
         PlayerDie = false;

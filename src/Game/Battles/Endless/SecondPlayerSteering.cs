@@ -9,15 +9,8 @@ public sealed class SecondPlayerSteering : IJoystickListener
 
     public void DragBegin() { }
 
-    public void Drag(Vector2 knobLocalPosition)
-    {
-        var f = Fighter;
-        if (f is not null && !f.IsDestroyed) f.Drag(knobLocalPosition);
-    }
+    // Through player two's steering channel, which a replay records and plays back.
+    public void Drag(Vector2 knobLocalPosition) => Game.Replays.BattleInputs.Find(1)?.Drag(knobLocalPosition);
 
-    public void DragEnd()
-    {
-        var f = Fighter;
-        if (f is not null && !f.IsDestroyed) f.DragEnd();
-    }
+    public void DragEnd() => Game.Replays.BattleInputs.Find(1)?.DragEnd();
 }

@@ -200,6 +200,7 @@ public sealed class VersusMatch : Behaviour
         if (p.Tag is not null) p.Tag.Target = root;
         p.Root = root;
         p.Fighter = fighter;
+        Game.Replays.BattleInputs.For(p.Slot, character.Id).Fighter = fighter;
         p.FellOnStep = -1;
     }
 

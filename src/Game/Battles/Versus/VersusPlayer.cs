@@ -50,16 +50,12 @@ public sealed class VersusPlayer : IJoystickListener
 
     public void DragBegin() => SetJoystickAlpha(PressedAlpha);
 
-    public void Drag(Vector2 knobLocalPosition)
-    {
-        var f = Fighter;
-        if (f is not null && !f.IsDestroyed) f.Drag(knobLocalPosition);
-    }
+    // Through the side's steering channel, which a replay records and plays back by slot.
+    public void Drag(Vector2 knobLocalPosition) => Game.Replays.BattleInputs.Find(Slot)?.Drag(knobLocalPosition);
 
     public void DragEnd()
     {
-        var f = Fighter;
-        if (f is not null && !f.IsDestroyed) f.DragEnd();
+        Game.Replays.BattleInputs.Find(Slot)?.DragEnd();
         SetJoystickAlpha(0f);
     }
 

@@ -75,6 +75,36 @@ public static class VersusSession
     }
 
     /// <summary>The figures for --stats; none when no match ran.</summary>
+    /// <summary>What a match is built from besides the saved progress, for its replay.</summary>
+    public static Dictionary<string, int> Setup() => new(StringComparer.Ordinal)
+    {
+        ["firstDevice"] = (int)FirstDevice,
+        ["secondDevice"] = (int)SecondDevice,
+        ["secondPilot"] = SecondPilot is { } p ? (int)p : -1,
+        ["firstCharacter"] = FirstCharacter ?? -1,
+        ["roundsPlayed"] = RoundsPlayed,
+        ["roundWinsFirst"] = RoundWins[0],
+        ["roundWinsSecond"] = RoundWins[1],
+        ["played"] = Played ? 1 : 0,
+    };
+
+    /// <summary>Sets the session as <see cref="Setup"/> gave it (a replay building its match as it was).</summary>
+    public static void Apply(IReadOnlyDictionary<string, int>? setup)
+    {
+        if (setup is null || setup.Count == 0) return;
+        int Get(string key, int otherwise) => setup.TryGetValue(key, out int v) ? v : otherwise;
+        FirstDevice = (PlayerDevice)Get("firstDevice", (int)FirstDevice);
+        SecondDevice = (PlayerDevice)Get("secondDevice", (int)SecondDevice);
+        int pilot = Get("secondPilot", -1);
+        SecondPilot = pilot < 0 ? null : (PilotKind)pilot;
+        int first = Get("firstCharacter", -1);
+        FirstCharacter = first < 0 ? null : first;
+        RoundsPlayed = Get("roundsPlayed", 0);
+        RoundWins[0] = Get("roundWinsFirst", 0);
+        RoundWins[1] = Get("roundWinsSecond", 0);
+        Played = Get("played", 0) != 0;
+    }
+
     public static Dictionary<string, object>? Snapshot()
     {
         if (!Played) return null;
