@@ -80,9 +80,9 @@ static ReplayFile Record(CorpusBattle battle)
         host.Step(frameTime(f));
     }
     host.Input.Clear();
-    Game.Battles.Versus.VersusSession.Reset();
     SceneManager.LoadScene(Constants.Scene.Home);
     host.Step();
+    Game.Battles.Versus.VersusSession.Reset();
     GameApp.Bot = false;
     return BattleRecorder.LastReplay ?? throw new InvalidOperationException($"The battle {battle.Name} left no replay.");
 }

@@ -243,6 +243,9 @@ public sealed class BattleRecorder : IFrameDriver
         replay.Hits = (int)(GameStats.Hits - hitsAtStart);
         replay.Kills = (int)(GameStats.Kills - killsAtStart);
         replay.Result = GameStats.Wins > winsAtStart ? ReplayResult.Won : GameStats.Fails > failsAtStart ? ReplayResult.Lost : ReplayResult.Unfinished;
+        // A versus match is won by player one (1) or lost to player two (2); a draw (0) has no result.
+        if (replay.Mode == "versus" && Game.Battles.Versus.VersusSession.Finished)
+            replay.Result = Game.Battles.Versus.VersusSession.Winner switch { 1 => ReplayResult.Won, 2 => ReplayResult.Lost, _ => ReplayResult.Unfinished };
         replay.EndStateHash = loop.ActiveScene.Physics.StateHash();
         replay.FinishingBlowFrame = deathFrame < frame ? deathFrame : -1;
         replay.FinishingBlowAt = deathAt;

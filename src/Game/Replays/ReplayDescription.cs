@@ -15,6 +15,8 @@ public static class ReplayDescription
             "versus" => "Versus",
             _ => r.Mode,
         };
+        if (r.Mode == "versus")
+            return r.Result switch { ReplayResult.Won => "Versus, P1 won", ReplayResult.Lost => "Versus, P2 won", _ => "Versus, no winner" };
         string result = r.Result switch
         {
             ReplayResult.Won => "won",
