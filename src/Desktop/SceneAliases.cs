@@ -12,8 +12,8 @@ public static class SceneAliases
         ("CharacterSelect", Game.Scenes.CharacterSelectScene.Name),
         ("LevelSelect", Game.Scenes.LevelSelectScene.Name),
         ("PrepareOne", Game.Scenes.PrepareScene.Name),
-        ("OneLevel_gaint", Game.Scenes.LevelBattleScene.Name),
-        ("OneEndless", Game.Scenes.EndlessBattleScene.Name),
+        ("OneLevel_gaint", Game.Battles.Level.LevelBattleScene.Name),
+        ("OneEndless", Game.Battles.Endless.EndlessBattleScene.Name),
     ];
 
     /// <summary>The scene <paramref name="name"/> stands for: itself unless it is one of the older names.</summary>

@@ -13,8 +13,8 @@ public static class GameApp
     [
         Scenes.WelcomeScene.Name, Scenes.SplashScene.Name, Scenes.HomeScene.Name, Scenes.CharacterSelectScene.Name,
         Scenes.LevelSelectScene.Name, Scenes.PrepareScene.Name, Scenes.OptionsScene.Name,
-        Scenes.LevelBattleScene.Name, Scenes.EndlessBattleScene.Name, Scenes.ArenaScene.Name, Screens.Replays.ReplaysScene.Name,
-        Scenes.JoinScene.Name, Scenes.VersusScene.Name,
+        Battles.Level.LevelBattleScene.Name, Battles.Endless.EndlessBattleScene.Name, Battles.Arena.ArenaScene.Name, Screens.Replays.ReplaysScene.Name,
+        Scenes.JoinScene.Name, Battles.Versus.VersusScene.Name,
     ];
 
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
@@ -37,10 +37,10 @@ public static class GameApp
         Scenes.LevelSelectScene.Register();
         Scenes.PrepareScene.Register();
         Scenes.OptionsScene.Register();
-        Scenes.ArenaScene.Register();
-        Scenes.LevelBattleScene.Register(); Scenes.EndlessBattleScene.Register();
+        Battles.Arena.ArenaScene.Register();
+        Battles.Level.LevelBattleScene.Register(); Battles.Endless.EndlessBattleScene.Register();
         Screens.Replays.ReplaysScene.Register();
         Scenes.JoinScene.Register();
-        Scenes.VersusScene.Register();
+        Battles.Versus.VersusScene.Register();
     }
 }

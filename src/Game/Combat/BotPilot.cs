@@ -345,6 +345,6 @@ public sealed class BotPilot : Behaviour
     {
         if (Roster is not null) return Roster;
         var cam = Camera.main;
-        return cam?.GetComponent<CameraResize>()?.FighterEntity;
+        return cam?.GetComponent<CameraResize>()?.FollowedFighters;
     }
 }

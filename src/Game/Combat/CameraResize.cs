@@ -18,7 +18,7 @@ namespace Game.Combat;
 /// </remarks>
 public sealed class CameraResize : Behaviour
 {
-    public List<GameObject> FighterEntity = new();
+    public List<GameObject> FollowedFighters = new();
     private bool gameFinish;
     private const float MinSize = 7f;
     private const float MaxSize = 14.5f;
@@ -26,7 +26,7 @@ public sealed class CameraResize : Behaviour
     private const float ReadableHalfHeightPerMetre = 720f / (2f * 100f);
     private const float ResizeSpeed = 6f;
     private readonly List<GameObject> players;
-    // Filled for every followed fighter each frame, by the index in FighterEntity, and handed to the view figures.
+    // Filled for every followed fighter each frame, by the index in FollowedFighters, and handed to the view figures.
     private readonly List<FramedFighter> framed = new(8);
     private bool countDownFinish;
     private Vector2 movePos;
@@ -74,7 +74,7 @@ public sealed class CameraResize : Behaviour
     // Room kept beside a box, as a share of the picture's width, so a fighter does not graze its edge.
     private const float BoxMargin = 0.01f;
 
-    [NonCloned] private System.Action<Fighter>? onFighterEntityDieOp;
+    [NonCloned] private System.Action<Fighter>? onFighterDiedOp;
     [NonCloned] private System.Action? onGameFinishOp;
     [NonCloned] private System.Action? onGameReliveOp;
     [NonCloned] private System.Action? onCountdownFinishOp;
@@ -94,12 +94,12 @@ public sealed class CameraResize : Behaviour
 
     protected override void Awake()
     {
-        onFighterEntityDieOp = OnFighterEntityDie;
+        onFighterDiedOp = OnFighterDied;
         onGameFinishOp = OnBattleFinished;
         onGameReliveOp = OnPlayerRevived;
         onCountdownFinishOp = OnCountdownFinish;
         var events = EventService.Instance;
-        events.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
+        events.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
         events.GetEvent<GameEvents.BattleFinished>().Subscribe(onGameFinishOp);
         events.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
         events.GetEvent<GameEvents.CountdownFinished>().Subscribe(onCountdownFinishOp);
@@ -108,7 +108,7 @@ public sealed class CameraResize : Behaviour
     protected override void OnDestroy()
     {
         var events = EventService.Instance;
-        events.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp ?? OnFighterEntityDie);
+        events.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp ?? OnFighterDied);
         events.GetEvent<GameEvents.BattleFinished>().Unsubscribe(onGameFinishOp ?? OnBattleFinished);
         events.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp ?? OnPlayerRevived);
         events.GetEvent<GameEvents.CountdownFinished>().Unsubscribe(onCountdownFinishOp ?? OnCountdownFinish);
@@ -126,10 +126,10 @@ public sealed class CameraResize : Behaviour
         if (gameFinish) return;
         ResizeAndLocation();
         // The frames of play are what the view figures describe; a paused battle shows nothing new.
-        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, FighterEntity, framed, ArenaHalfSize, HudTopFraction, covered);
+        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, FollowedFighters, framed, ArenaHalfSize, HudTopFraction, covered);
     }
 
-    private void OnFighterEntityDie(Fighter fighter) => FighterEntity.Remove(fighter.gameObject);
+    private void OnFighterDied(Fighter fighter) => FollowedFighters.Remove(fighter.gameObject);
 
     private void OnBattleFinished() => gameFinish = true;
 
@@ -171,12 +171,12 @@ public sealed class CameraResize : Behaviour
         }
 
         // A root destroyed without its death being announced must not be followed.
-        for (int i = FighterEntity.Count - 1; i >= 0; i--)
-            if (GameObject.IsNullOrDestroyed(FighterEntity[i])) FighterEntity.RemoveAt(i);
+        for (int i = FollowedFighters.Count - 1; i >= 0; i--)
+            if (GameObject.IsNullOrDestroyed(FollowedFighters[i])) FollowedFighters.RemoveAt(i);
 
         players.Clear();
         framed.Clear();
-        int n = FighterEntity.Count;
+        int n = FollowedFighters.Count;
         float size = cam?.orthographicSize ?? MinSize;
         float hud = HudTopFraction;
         float cameraX = pos.X;
@@ -190,7 +190,7 @@ public sealed class CameraResize : Behaviour
         float widest = MaxSize;
         for (int i = 0; i < n; i++)
         {
-            var go = FighterEntity[i];
+            var go = FollowedFighters[i];
             var (min, max) = FighterBounds.Of(go);
             var fighter = BattleView.LiveFighter(go, out bool living);
             framed.Add(new FramedFighter(min, max, fighter, living));

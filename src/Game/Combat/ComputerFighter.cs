@@ -58,7 +58,7 @@ public class ComputerFighter : Fighter
     // Delegates handed to the scheduler every step, made once per live fighter (see Fighter.Slowdown).
     [NonCloned] private System.Action? reDecideOp;
     [NonCloned] private System.Action? setActionCircleOp;
-    [NonCloned] private System.Action<Fighter>? onFighterEntityDieOp;
+    [NonCloned] private System.Action<Fighter>? onFighterDiedOp;
 
     internal Action CurrentAction => action;
 
@@ -74,8 +74,8 @@ public class ComputerFighter : Fighter
         // A recycled fighter keeps its delegates from an earlier life (see Fighter.Awake).
         if (!IsOwn(reDecideOp)) reDecideOp = CheckAction;
         if (!IsOwn(setActionCircleOp)) setActionCircleOp = CycleAction;
-        if (!IsOwn(onFighterEntityDieOp)) onFighterEntityDieOp = OnFighterDied;
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp!);
+        if (!IsOwn(onFighterDiedOp)) onFighterDiedOp = OnFighterDied;
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp!);
     }
 
     protected override void Start()
@@ -89,7 +89,7 @@ public class ComputerFighter : Fighter
     {
         fighting.Remove(this);
         CancelInvoke();
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp ?? OnFighterDied);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp ?? OnFighterDied);
     }
 
     private System.Action ReDecide
@@ -340,6 +340,6 @@ public class ComputerFighter : Fighter
         AnnounceDeath();
         if (fighterRb is not null) fighterRb.velocity = Vector2.Zero;
         Destroy(gameObject, DieDestroySeconds);
-        Expose();
+        BreakApart();
     }
 }

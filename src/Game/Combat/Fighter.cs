@@ -15,11 +15,11 @@ public abstract partial class Fighter : Behaviour
     public delegate void AttackEvent(Fighter target, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos);
 
     /// <summary>Maps two touching part tags to the code of their collision sound.</summary>
-    public static class SoundHelper
+    public static class CollisionSounds
     {
         public static readonly List<string> TagIndex = new();
 
-        static SoundHelper()
+        static CollisionSounds()
         {
             foreach (var t in Constants.Tag.ColliderTags) TagIndex.Add(t);
         }
@@ -164,7 +164,7 @@ public abstract partial class Fighter : Behaviour
         if (other is null) return;
         if (AttackAvoid.Contains(other.tag)) return;
         if (other.AttackAvoid.Contains(tag)) return;
-        int code = SoundHelper.GetSoundIndex(mine.tag, fightCollider2.tag);
+        int code = CollisionSounds.GetSoundIndex(mine.tag, fightCollider2.tag);
         SoundManager.Instance.PlayCollision(code);
     }
 
@@ -179,7 +179,7 @@ public abstract partial class Fighter : Behaviour
     }
 
     /// <summary>Breaks the ragdoll: every part loses its joints and its fighting role and is blown outwards from the root.</summary>
-    protected void Expose()
+    protected void BreakApart()
     {
         var root = transform;
         Vector2 rootPos = root.Position;

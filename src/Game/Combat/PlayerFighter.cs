@@ -196,7 +196,7 @@ public class PlayerFighter : Fighter
         AnnounceDeath();
         if (fighterRb is not null) fighterRb.velocity = Vector2.Zero;
         Destroy(gameObject, DieDestroySeconds);
-        Expose();
+        BreakApart();
     }
 
     private void PayCoins(int coins, Vector3 at)

@@ -29,7 +29,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Kill(Fighters(T.AI)[0], Player);
         Host.Run(200);
         Player.DamageRate = 0f;
-        foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
+        foreach (var ai in spawner.LiveOpponents) ai.DamageRate = 0f;
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.Equal("21", flow.KillCountTxt!.text);
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
-        Assert.Equal(24, spawner.AIGenCount);
-        var living = spawner.AiList.Select(ai => ai.HpBase).Order().ToArray();
+        Assert.Equal(24, spawner.OpponentsSpawned);
+        var living = spawner.LiveOpponents.Select(ai => ai.HpBase).Order().ToArray();
         Assert.Equal(new[] { 94f, 98f, 100f }, living);
     }
 
@@ -70,8 +70,8 @@ public sealed class EndlessBattleTests : BattleFixture
         // Before the fight even starts: its bar, its name over it, and the top of the display.
         Assert.Single(bars.Slots, s => s.Fighter == first && s.Root.gameObject.activeInHierarchy && s.Name.gameObject.activeSelf);
         Assert.Same(first, bars.Shown);
-        Assert.True(spawner.HPSliderAI!.transform.Parent!.gameObject.activeInHierarchy);
-        Assert.Equal(1f, spawner.HPSliderAI.fillAmount);
+        Assert.True(spawner.OpponentHealthBar!.transform.Parent!.gameObject.activeInHierarchy);
+        Assert.Equal(1f, spawner.OpponentHealthBar.fillAmount);
 
         Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
         Player.DamageRate = 0f;
@@ -79,7 +79,7 @@ public sealed class EndlessBattleTests : BattleFixture
         for (int kills = 1; kills <= 8; kills++)
         {
             KillOne();
-            var living = spawner.AiList.Where(ai => ai.IsAlive()).ToList();
+            var living = spawner.LiveOpponents.Where(ai => ai.IsAlive()).ToList();
             Assert.All(living, ai => Assert.Single(bars.Slots, s => s.Fighter == ai && s.Root.gameObject.activeSelf));
             Assert.Contains(bars.Shown!, living);
             var c = bars.Shown!.Character!;
@@ -97,18 +97,18 @@ public sealed class EndlessBattleTests : BattleFixture
         Player.HP = before;
         Kill(Fighters(T.AI)[0], Player);
         Assert.Equal(after, Player.HP);
-        Assert.Equal(after / Player.HpBase, spawner.HPSliderPlayer!.fillAmount, 4);
+        Assert.Equal(after / Player.HpBase, spawner.PlayerHealthBar!.fillAmount, 4);
     }
 
     [Fact]
     public void A_new_opponent_keeps_two_units_from_every_fighter_and_takes_the_farthest_spot_when_all_four_are_taken()
     {
         Load();
-        foreach (var ai in Fighters(T.AI)) spawner.AllFighter.Remove(ai);
+        foreach (var ai in Fighters(T.AI)) spawner.Fighters.Remove(ai);
         Player.transform.Position = Vector2.Zero;
         for (int i = 0; i < 40; i++)
         {
-            var spot = spawner.SpawnAIPos();
+            var spot = spawner.NextOpponentStart();
             Assert.NotEqual(Vector3.Zero, spot);
             Assert.Contains(spot, new[] { new Vector3(-10f, -5f, 0f), new Vector3(-10f, 0f, 0f), new Vector3(0f, -5f, 0f) });
         }
@@ -119,9 +119,9 @@ public sealed class EndlessBattleTests : BattleFixture
         {
             var stand = new GameObject("stand-in");
             stand.transform.Position = p;
-            spawner.AllFighter.Add(stand);
+            spawner.Fighters.Add(stand);
         }
-        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.SpawnAIPos());
+        Assert.Equal(new Vector3(-10f, 0f, 0f), spawner.NextOpponentStart());
     }
 
     [Fact]
@@ -132,17 +132,17 @@ public sealed class EndlessBattleTests : BattleFixture
         for (int kills = 0; kills < 8; kills++)
         {
             // Judged the frame it arrives, before the fighting can touch its hit points.
-            int made = spawner.AIGenCount;
+            int made = spawner.OpponentsSpawned;
             Kill(Fighters(T.AI)[0], Player);
-            Assert.True(RunUntil(() => spawner.AIGenCount > made, 200), "no replacement came");
-            var newest = spawner.AiList[^1];
+            Assert.True(RunUntil(() => spawner.OpponentsSpawned > made, 200), "no replacement came");
+            var newest = spawner.LiveOpponents[^1];
             kinds.Add(newest.Character!.Id);
             // Life 0 would be a clone made in the middle of the fight.
             Assert.True(newest.gameObject.Life >= 1, $"the replacement after kill {kills + 1} was built, not brought back");
             Assert.Equal(newest.HpBase, newest.HP);
             Host.Run(60);
             Player.DamageRate = 0f;
-            foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
+            foreach (var ai in spawner.LiveOpponents) ai.DamageRate = 0f;
         }
         Assert.True(kinds.Count > 1, "the replacements were all of one kind");
     }
@@ -173,7 +173,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.Equal(Player.HpBase, Player.HP);
         Assert.True(Player.IsAlive());
         Assert.False(spawner.PlayerDie);
-        foreach (var ai in spawner.AiList) Assert.Contains(Player.gameObject, ai.Players!);
+        foreach (var ai in spawner.LiveOpponents) Assert.Contains(Player.gameObject, ai.Players!);
 
         Kill(Player.gameObject, Player);
         Host.Run(60 * 2 + 10);

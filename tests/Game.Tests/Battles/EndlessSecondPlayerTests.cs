@@ -44,7 +44,7 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
     {
         One.DamageRate = 0f;
         if (spawner.SecondPlayerFighter is { IsDestroyed: false } two) two.DamageRate = 0f;
-        foreach (var ai in spawner.AiList) ai.DamageRate = 0f;
+        foreach (var ai in spawner.LiveOpponents) ai.DamageRate = 0f;
     }
 
     [Fact]
@@ -61,9 +61,9 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
         Assert.True(spawner.SecondPlayerInfo.activeSelf);
         Assert.Equal(T.SecondPlayer, Two.tag);
         Assert.Equal(5, Two.Character!.Id);
-        Assert.Same(spawner.HPSliderSecondPlayer, Two.HPSlider);
-        Assert.Contains(Two.gameObject, Camera.main!.GetComponent<CameraResize>()!.FighterEntity);
-        foreach (var ai in spawner.AiList) Assert.Contains(Two.gameObject, ai.Players!);
+        Assert.Same(spawner.SecondPlayerHealthBar, Two.HPSlider);
+        Assert.Contains(Two.gameObject, Camera.main!.GetComponent<CameraResize>()!.FollowedFighters);
+        foreach (var ai in spawner.LiveOpponents) Assert.Contains(Two.gameObject, ai.Players!);
         // Partners: neither can strike the other.
         Assert.Contains(T.SecondPlayer, One.AttackAvoid);
         Assert.Contains(T.FirstPlayer, Two.AttackAvoid);
@@ -135,8 +135,8 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
         // The first defeat's revive is taken by the bot; the second defeat is the end.
         Assert.True(RunUntil(() =>
         {
-            bothShown |= spawner.SecondPlayerInfo!.activeSelf && spawner.HPSliderPlayer!.gameObject.activeInHierarchy
-                && spawner.HPSliderSecondPlayer!.fillAmount > 0f;
+            bothShown |= spawner.SecondPlayerInfo!.activeSelf && spawner.PlayerHealthBar!.gameObject.activeInHierarchy
+                && spawner.SecondPlayerHealthBar!.fillAmount > 0f;
             return GameStats.Fails >= 2;
         }, 60 * 60 * 20), "the battle did not end");
         Assert.True(bothShown);

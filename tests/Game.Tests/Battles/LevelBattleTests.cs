@@ -133,8 +133,8 @@ public sealed class LevelBattleTests : BattleFixture
         struck.HP = 12f;
         player.OnAttack(struck, struck.GetComponentInChildren<FightCollider>()!, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
         Assert.Same(struck, bars.Shown);
-        Assert.Equal(struck.Character!.Id == 1 ? Game.Battles.UI.LookAlike.NameOf(struck.Character) : struck.Character.Name, spawner.NameAI!.text);
-        Assert.Equal(struck.HP / 30f, spawner.HPSliderAI!.fillAmount, 4);
+        Assert.Equal(struck.Character!.Id == 1 ? Game.Battles.UI.LookAlike.NameOf(struck.Character) : struck.Character.Name, spawner.OpponentName!.text);
+        Assert.Equal(struck.HP / 30f, spawner.OpponentHealthBar!.fillAmount, 4);
         Assert.Equal(struck.HP / 30f, lent.Single(s => s.Fighter == struck).Fill.fillAmount, 4);
 
         // The names go a few seconds into the fight; the bars and the top stay.
@@ -221,14 +221,14 @@ public sealed class LevelBattleTests : BattleFixture
         var root = Fighters(T.AI)[0];
         var ai = Steering<ComputerFighter>(root);
         Assert.True(spawner.RightFighterInfo!.activeSelf);
-        Assert.Same(spawner.HPSliderAI, ai.HPSlider);
+        Assert.Same(spawner.OpponentHealthBar, ai.HPSlider);
         Assert.Empty(ai.AttackAvoid);
-        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.NameAI!.text);
-        Assert.NotNull(spawner.HeadAI!.sprite);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.OpponentName!.text);
+        Assert.NotNull(spawner.OpponentHead!.sprite);
 
         var player = spawner.Player!;
         Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.NamePlayer!.text);
-        Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
+        Assert.Same(spawner.PlayerHealthBar, player.HPSlider);
         Assert.Equal(LevelCatalogue.GetConfig(0).Player.HitPoints, player.HpBase);
 
         Assert.Same(ai, spawner.Opponents!.Shown);
@@ -245,10 +245,10 @@ public sealed class LevelBattleTests : BattleFixture
         var recolour = Resources.Load<Material>(Constants.Material.FirstRecolour);
         var body = Fighters(T.AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
-        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.NameAI!.text);
-        Assert.Same(lookAlike ? recolour : null, spawner.HeadAI!.material);
+        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.OpponentName!.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.OpponentHead!.material);
         Assert.Equal(lookAlike, body.material == recolour);
-        Assert.NotEqual(spawner.NamePlayer!.text, spawner.NameAI.text);
+        Assert.NotEqual(spawner.NamePlayer!.text, spawner.OpponentName.text);
     }
 
     [Fact]

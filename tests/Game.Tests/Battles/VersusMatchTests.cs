@@ -11,7 +11,7 @@ public sealed class VersusMatchTests : BattleFixture
     private VersusMatch match = null!;
 
     // Other tests may have put a stand-in under the match's name; these play the real one.
-    public VersusMatchTests() => Game.Scenes.VersusScene.Register();
+    public VersusMatchTests() => Game.Battles.Versus.VersusScene.Register();
 
     public override void Dispose()
     {
@@ -79,7 +79,7 @@ public sealed class VersusMatchTests : BattleFixture
         Assert.Equal(T.SecondPlayer, Two.Root!.tag);
         Assert.Equal(3, Two.Fighter!.Character!.Id);
         var camera = Camera.main!.GetComponent<CameraResize>()!;
-        Assert.Equal(new[] { One.Root, Two.Root }, camera.FighterEntity);
+        Assert.Equal(new[] { One.Root, Two.Root }, camera.FollowedFighters);
         // Both chose the same fighter: player two's wears the look-alike tint.
         var tint = Resources.Load<Material>(Constants.Material.FirstRecolour);
         Assert.Same(tint, Two.Root.GetComponentInChildren<SpriteRenderer>()!.material);

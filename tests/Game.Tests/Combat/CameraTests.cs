@@ -23,7 +23,7 @@ public sealed class CameraTests : CombatFixture
     {
         var go = new GameObject("fighter") { tag = tag };
         go.transform.Position = new Vector2(x, y);
-        resize.FighterEntity.Add(go);
+        resize.FollowedFighters.Add(go);
         return go;
     }
 
@@ -140,8 +140,8 @@ public sealed class CameraTests : CombatFixture
         var player = Ragdolls.SpawnPlayer(template, new Vector2(-40f, 0f));
         var ai = Ragdolls.SpawnPlayer(template, new Vector2(40f, 0f), T.AI);
         player.StandingHeight = ai.StandingHeight = standingHeight;
-        resize.FighterEntity.Add(player.gameObject);
-        resize.FighterEntity.Add(ai.gameObject);
+        resize.FollowedFighters.Add(player.gameObject);
+        resize.FollowedFighters.Add(ai.gameObject);
         Publish<GameEvents.CountdownFinished>();
         Settle();
         BattleView.Reset();
@@ -255,18 +255,18 @@ public sealed class CameraTests : CombatFixture
     {
         MakeCamera();
         var player = Ragdolls.SpawnPlayer(Ragdolls.Template("p"), new Vector2(-3f, 0f));
-        resize.FighterEntity.Add(player.gameObject);
+        resize.FollowedFighters.Add(player.gameObject);
         var ai = Ragdolls.SpawnAI(Ragdolls.Template("a"), new Vector2(3f, 0f));
-        resize.FighterEntity.Add(ai.gameObject);
+        resize.FollowedFighters.Add(ai.gameObject);
         var stray = FighterAt(9f, 0f, T.AI);
         Publish<GameEvents.CountdownFinished>();
         Host.Step();
 
         ai.OnDamage(player, 1000f);
-        Assert.Equal(new[] { player.gameObject, stray }, resize.FighterEntity);
+        Assert.Equal(new[] { player.gameObject, stray }, resize.FollowedFighters);
         Component.Destroy(stray);
         Host.Run(2);
-        Assert.Equal(new[] { player.gameObject }, resize.FighterEntity);
+        Assert.Equal(new[] { player.gameObject }, resize.FollowedFighters);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class CollisionSoundTests : CombatFixture
     [InlineData(T.BodyAttack, T.WeaponBody, 34)]
     [InlineData(T.BodyWeaponAttack, T.BodyWeaponAttack, 66)]
     public void The_code_is_the_lower_tag_position_then_the_higher(string tag1, string tag2, int code) =>
-        Assert.Equal(code, Fighter.SoundHelper.GetSoundIndex(tag1, tag2));
+        Assert.Equal(code, Fighter.CollisionSounds.GetSoundIndex(tag1, tag2));
 
     [Fact]
     public void The_six_collider_tags_give_exactly_the_twenty_one_codes_of_the_sound_table()
@@ -23,7 +23,7 @@ public sealed class CollisionSoundTests : CombatFixture
         var codes = new HashSet<int>();
         foreach (var a in T.ColliderTags)
             foreach (var b in T.ColliderTags)
-                codes.Add(Fighter.SoundHelper.GetSoundIndex(a, b));
+                codes.Add(Fighter.CollisionSounds.GetSoundIndex(a, b));
         var expected = new HashSet<int>();
         for (int tens = 1; tens <= 6; tens++)
             for (int units = tens; units <= 6; units++)

@@ -23,7 +23,7 @@ public sealed class SteadyFrameTests : CombatFixture
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>();
         var cam = camGo.AddComponent<CameraResize>();
-        cam.FighterEntity.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
+        cam.FollowedFighters.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         var follower = new GameObject("follow").AddComponent<FollowTarget>();
         follower.Target = player.gameObject;

@@ -169,7 +169,7 @@ public sealed class StoreKillTests : IDisposable
     public void A_kill_in_the_middle_of_a_battle_leaves_a_store_that_opens_with_all_its_progress()
     {
         GameApp.Register();
-        string[] battles = new[] { Scenes.ArenaScene.Name, Constants.Scene.Level, Constants.Scene.Endless }
+        string[] battles = new[] { Game.Battles.Arena.ArenaScene.Name, Constants.Scene.Level, Constants.Scene.Endless }
             .Where(SceneManager.IsRegistered).ToArray();
         string game = OfflineCopyOfTheGame();
         const int lanes = 4;

@@ -1,6 +1,8 @@
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
+using Game.Battles.Endless;
+using Game.Battles.Level;
 using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;

@@ -15,17 +15,17 @@ public class LevelCatalogue
     private static readonly List<LevelConfig> configs;
     private static readonly Vector3 playerPos;
     private static readonly Vector3 aiSinglePos;
-    private static readonly Vector3 ai1Pos;
-    private static readonly Vector3 ai2Pos;
-    private static readonly Vector3 ai3Pos;
+    private static readonly Vector3 upperOpponentStart;
+    private static readonly Vector3 lowerOpponentStart;
+    private static readonly Vector3 farOpponentStart;
 
     static LevelCatalogue()
     {
         playerPos = new Vector3(-7f, 0f, 0f);
         aiSinglePos = new Vector3(7f, 0f, 0f);
-        ai1Pos = new Vector3(5f, 4f, 0f);
-        ai2Pos = new Vector3(5f, -4f, 0f);
-        ai3Pos = new Vector3(11f, 0f, 0f);
+        upperOpponentStart = new Vector3(5f, 4f, 0f);
+        lowerOpponentStart = new Vector3(5f, -4f, 0f);
+        farOpponentStart = new Vector3(11f, 0f, 0f);
         var asset = Resources.Load<TextAsset>(CataloguePath)
             ?? throw new InvalidDataException($"The level catalogue resource '{CataloguePath}' is missing.");
         configs = Read(asset.text);
@@ -85,7 +85,7 @@ public class LevelCatalogue
     {
         var list = new List<LevelConfig>();
         var lines = text.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
-        Vector3[] severalStarts = [ai1Pos, ai2Pos, ai3Pos];
+        Vector3[] severalStarts = [upperOpponentStart, lowerOpponentStart, farOpponentStart];
         for (int i = 0; i < lines.Length; i++)
         {
             LevelConfig? level;

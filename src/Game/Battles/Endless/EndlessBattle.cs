@@ -28,17 +28,17 @@ public sealed class EndlessBattle : Behaviour
     public int KillCount;
     public int ReviveCount;
 
-    private Action<Fighter>? onFighterEntityDieOp;
+    private Action<Fighter>? onFighterDiedOp;
     private Action? onCoinUpdateOp;
     private Action? failOp;
 
     protected override void Awake()
     {
-        onFighterEntityDieOp = OnFighterEntityDie;
+        onFighterDiedOp = OnFighterDied;
         onCoinUpdateOp = OnCoinUpdate;
         failOp = Fail;
         SoundManager.Instance.PlayBgMusic(true);
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
     }
 
@@ -47,11 +47,11 @@ public sealed class EndlessBattle : Behaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
+        if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
         if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
-    private void OnFighterEntityDie(Fighter fighter)
+    private void OnFighterDied(Fighter fighter)
     {
         if (fighter.CompareTag(Constants.Tag.FirstPlayer) || fighter.CompareTag(Constants.Tag.SecondPlayer))
         {

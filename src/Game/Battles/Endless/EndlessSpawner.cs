@@ -25,10 +25,10 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     private static readonly Vector3 playerPos = new(-7f, 0f, 0f);
     private static readonly Vector3 secondPlayerPos = new(-7f, -4f, 0f);
-    private static readonly Vector3 firstAIPos = new(7f, 0f, 0f);
+    private static readonly Vector3 firstOpponentStart = new(7f, 0f, 0f);
 
-    public Image? HPSliderPlayer;
-    public Image? HPSliderAI;
+    public Image? PlayerHealthBar;
+    public Image? OpponentHealthBar;
     public OpponentBars? Opponents;
     public Image? HeadPlayer;
     public Text? ComboTip;
@@ -36,14 +36,14 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public Image? Controller;
     public Image? ControllerDot;
     public PlayerFighter? PlayerFighter;
-    public List<GameObject> AllFighter = new();
-    public int AIKilledCount;
-    public int AIGenCount;
+    public List<GameObject> Fighters = new();
+    public int OpponentsKilled;
+    public int OpponentsSpawned;
     public int FirstExtraOpponentAtKills = 7;
     public int SecondExtraOpponentAtKills = 20;
     public bool PlayerDie;
     public Material? LookAlikeMaterial;
-    public List<ComputerFighter> AiList = new();
+    public List<ComputerFighter> LiveOpponents = new();
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
@@ -51,7 +51,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     /// <summary>Player two's joystick, their corner of the display (hidden until they join) and their fighter.</summary>
     public JoystickInput? SecondJoystick;
     public GameObject? SecondPlayerInfo;
-    public Image? HPSliderSecondPlayer;
+    public Image? SecondPlayerHealthBar;
     public Image? HeadSecondPlayer;
     public Text? NameSecondPlayer;
     public PlayerFighter? SecondPlayerFighter;
@@ -73,24 +73,24 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     private bool firstFallen;
     private bool secondFallen;
 
-    private Action<Fighter>? onFighterEntityDieOp;
+    private Action<Fighter>? onFighterDiedOp;
     private Action? onGameReliveOp;
-    private Action? genAIDelayOp;
+    private Action? spawnOpponentLaterOp;
     private Fighter.AttackEvent? onPlayerAttackOp;
 
     protected override void Awake()
     {
-        onFighterEntityDieOp = OnFighterEntityDie;
+        onFighterDiedOp = OnFighterDied;
         onGameReliveOp = OnPlayerRevived;
-        genAIDelayOp = SpawnAIDelay;
+        spawnOpponentLaterOp = SpawnOpponentLater;
         onPlayerAttackOp = OnPlayerAttack;
 
         LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
         if (Opponents is not null) Opponents.LookAlikeMaterial = LookAlikeMaterial;
         SpawnPlayer();
-        SpawnAI(firstAIPos);
+        SpawnOpponent(firstOpponentStart);
         PrewarmFighters();
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
         SetJoystickIdle();
 
@@ -156,7 +156,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public void SpawnSecondPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter());
-        var root = SpawnPlayerRoot(character, secondPlayerPos, Constants.Tag.SecondPlayer, HPSliderSecondPlayer);
+        var root = SpawnPlayerRoot(character, secondPlayerPos, Constants.Tag.SecondPlayer, SecondPlayerHealthBar);
         SecondPlayerFighter = root.GetComponent<PlayerFighter>()!;
         // Both may play the same fighter: player two's then wears a tint of its own.
         if (PlayerFighter?.Character?.Id == character.Id) Fighter.ChangeMaterial(root, Resources.Load<Material>(Constants.Material.SecondRecolour));
@@ -194,14 +194,14 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         fighter.ComboTip = ComboTip;
         fighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
         CameraEntities()?.Add(root);
-        AllFighter.Add(root);
-        for (int i = 0; i < AiList.Count; i++) AiList[i].Players?.Add(root);
+        Fighters.Add(root);
+        for (int i = 0; i < LiveOpponents.Count; i++) LiveOpponents[i].Players?.Add(root);
         return root;
     }
 
     protected override void OnDestroy()
     {
-        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
+        if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
         if (onGameReliveOp is not null) EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp);
     }
 
@@ -209,7 +209,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public void SpawnPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
-        var root = SpawnPlayerRoot(character, playerPos, Constants.Tag.FirstPlayer, HPSliderPlayer);
+        var root = SpawnPlayerRoot(character, playerPos, Constants.Tag.FirstPlayer, PlayerHealthBar);
         PlayerFighter = root.GetComponent<PlayerFighter>()!;
         if (FirstTag is not null) FirstTag.Target = root;
         if (NamePlayer is not null) NamePlayer.text = HasSecondPlayer ? "P1  " + character.Name : character.Name;
@@ -228,7 +228,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     // Read off the fighters themselves, so it holds for every listener of a death, whichever hears it first.
     private static bool IsDown(PlayerFighter? f) => f is null || f.IsDestroyed || f.IsDie;
 
-    private GameObject SpawnAI(Vector3 pos)
+    private GameObject SpawnOpponent(Vector3 pos)
     {
         var character = CharacterManager.GetRandomCharacter();
         var template = Resources.Load<GameObject>(character.Prefab)
@@ -239,14 +239,14 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         root.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = root.GetComponent<ComputerFighter>()!;
         ai.Character = character;
-        ai.HP = ai.HpBase = MathF.Min(Fighter.EndlessHpInit + Fighter.EndlessHpIncrease * AIGenCount, Fighter.HPMax);
+        ai.HP = ai.HpBase = MathF.Min(Fighter.EndlessHpInit + Fighter.EndlessHpIncrease * OpponentsSpawned, Fighter.HPMax);
         // The fighter's own (empty) target list: a recycled opponent brings it back, so a spawn makes none.
         var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
         if (!firstFallen && PlayerFighter is not null && !PlayerFighter.IsDestroyed) targets.Add(PlayerFighter.gameObject);
         if (HasSecondPlayer && !secondFallen && SecondPlayerFighter is not null && !SecondPlayerFighter.IsDestroyed) targets.Add(SecondPlayerFighter.gameObject);
 
-        AiList.Add(ai);
+        LiveOpponents.Add(ai);
         ai.AttackAvoid.Add(Constants.Tag.AI);
         // An opponent of either player's kind wears the look-alike tint, so no one mistakes it for a player.
         if ((PlayerFighter?.Character is not null && character.Id == PlayerFighter.Character.Id)
@@ -254,9 +254,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             Fighter.ChangeMaterial(root, LookAlikeMaterial);
 
         CameraEntities()?.Add(root);
-        AllFighter.Add(root);
+        Fighters.Add(root);
         Opponents?.Track(ai);
-        AIGenCount++;
+        OpponentsSpawned++;
         return root;
     }
 
@@ -278,7 +278,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     /// When every spot is taken a redraw could never end, so the spot farthest from the nearest living
     /// fighter is used instead.
     /// </summary>
-    internal Vector3 SpawnAIPos()
+    internal Vector3 NextOpponentStart()
     {
         if (!AnySpotFree()) return FarthestSpot();
         while (true)
@@ -322,9 +322,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     private float NearestFighter(Vector3 spot)
     {
         float nearest = float.PositiveInfinity;
-        for (int i = 0; i < AllFighter.Count; i++)
+        for (int i = 0; i < Fighters.Count; i++)
         {
-            var go = AllFighter[i];
+            var go = Fighters[i];
             if (GameObject.IsNullOrDestroyed(go)) continue;
             Vector2 p = go.transform.Position;
             float d = Vector3.Distance(new Vector3(p, 0f), spot);
@@ -333,7 +333,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         return nearest;
     }
 
-    private void SpawnAIDelay()
+    private void SpawnOpponentLater()
     {
         // A fallen player comes back with the next opponent while the other still stands.
         if (HasSecondPlayer && !AllPlayersDown)
@@ -341,14 +341,14 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             if (firstFallen) SpawnPlayer();
             if (secondFallen) SpawnSecondPlayer();
         }
-        SpawnAI(SpawnAIPos());
-        if (AIKilledCount == FirstExtraOpponentAtKills || AIKilledCount == SecondExtraOpponentAtKills) SpawnAI(SpawnAIPos());
+        SpawnOpponent(NextOpponentStart());
+        if (OpponentsKilled == FirstExtraOpponentAtKills || OpponentsKilled == SecondExtraOpponentAtKills) SpawnOpponent(NextOpponentStart());
     }
 
-    private void OnFighterEntityDie(Fighter fighter)
+    private void OnFighterDied(Fighter fighter)
     {
         var root = fighter.gameObject;
-        AllFighter.Remove(root);
+        Fighters.Remove(root);
         if (!root.CompareTag(Constants.Tag.AI))
         {
             if (fighter == PlayerFighter) firstFallen = true;
@@ -356,9 +356,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             PlayerDie = AllPlayersDown;
             return;
         }
-        AIKilledCount++;
-        Invoke(genAIDelayOp!, DefaultSpawnAIDelay);
-        if (fighter is ComputerFighter ai) AiList.Remove(ai);
+        OpponentsKilled++;
+        Invoke(spawnOpponentLaterOp!, DefaultSpawnAIDelay);
+        if (fighter is ComputerFighter ai) LiveOpponents.Remove(ai);
         // The kill heals the player who made it; one struck down by nobody known heals player one, as alone.
         var player = fighter.LastStruckBy as PlayerFighter;
         if (player != PlayerFighter && player != SecondPlayerFighter) player = PlayerFighter;
@@ -402,5 +402,5 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     }
 
 
-    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
 }

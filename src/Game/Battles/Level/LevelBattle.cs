@@ -56,7 +56,7 @@ public sealed class LevelBattle : Behaviour
     // seconds after the last opponent, or the reverse) would otherwise put both results on one panel.
     private bool resultDecided;
 
-    private Action<Fighter>? onFighterEntityDieOp;
+    private Action<Fighter>? onFighterDiedOp;
     private Action? onCoinUpdateOp;
     // Booked once per battle, in the middle of play: made with the manager rather than at the last kill.
     private Action? winOp, failOp;
@@ -66,7 +66,7 @@ public sealed class LevelBattle : Behaviour
 
     protected override void Awake()
     {
-        onFighterEntityDieOp = OnFighterEntityDie;
+        onFighterDiedOp = OnFighterDied;
         onCoinUpdateOp = OnCoinUpdate;
         winOp = Win;
         failOp = Fail;
@@ -74,7 +74,7 @@ public sealed class LevelBattle : Behaviour
         level = LevelCatalogue.GetLevelCurrent();
         levelConfig = LevelCatalogue.GetConfig(level);
         enemyCount = levelConfig.ComputerFighters.Count;
-        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterEntityDieOp);
+        EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
         if (!SavedProgress.IsUserGuideFinish())
         {
@@ -89,7 +89,7 @@ public sealed class LevelBattle : Behaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        if (onFighterEntityDieOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterEntityDieOp);
+        if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
         if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
@@ -103,7 +103,7 @@ public sealed class LevelBattle : Behaviour
         CountDown?.SetActive(true);
     }
 
-    private void OnFighterEntityDie(Fighter fighter)
+    private void OnFighterDied(Fighter fighter)
     {
         if (resultDecided) return;
         if (fighter.CompareTag(Constants.Tag.AI))
@@ -146,7 +146,7 @@ public sealed class LevelBattle : Behaviour
         }
 
         PlayerFighter? player = null;
-        var entities = Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
+        var entities = Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
         if (entities is not null)
         {
             for (int i = 0; i < entities.Count; i++)

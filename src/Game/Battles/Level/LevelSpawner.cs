@@ -14,19 +14,19 @@ namespace Game.Battles.Level;
 /// </summary>
 public sealed class LevelSpawner : Behaviour, IJoystickListener
 {
-    public Image? HPSliderPlayer;
-    public Image? HPSliderAI;
+    public Image? PlayerHealthBar;
+    public Image? OpponentHealthBar;
     public OpponentBars? Opponents;
     public Image? HeadPlayer;
-    public Image? HeadAI;
+    public Image? OpponentHead;
     public Text? ComboTip;
     public Text? NamePlayer;
-    public Text? NameAI;
+    public Text? OpponentName;
     public GameObject? RightFighterInfo;
     public Image? Controller;
     public Image? ControllerDot;
     private PlayerFighter? playerFighter;
-    private Material? material1;
+    private Material? lookAlikeMaterial;
     private LevelConfig config = null!;
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
@@ -39,7 +39,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     protected override void Awake()
     {
-        material1 = Resources.Load<Material>(Constants.Material.FirstRecolour);
+        lookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
         config = LevelCatalogue.GetConfig(LevelCatalogue.GetLevelCurrent());
 
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
@@ -50,7 +50,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         root.GetComponent<ComputerFighter>()!.enabled = false;
         playerFighter = root.GetComponent<PlayerFighter>()!;
         playerFighter.Character = character;
-        playerFighter.HPSlider = HPSliderPlayer;
+        playerFighter.HPSlider = PlayerHealthBar;
         playerFighter.ComboTip = ComboTip;
         config.Player.ApplyToPlayer(playerFighter);
 
@@ -64,11 +64,11 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
         if (Opponents is not null)
         {
-            Opponents.LookAlikeMaterial = material1;
+            Opponents.LookAlikeMaterial = lookAlikeMaterial;
             Opponents.PlayerCharacterId = character.Id;
         }
         if (config.ComputerFighters.Count == 1) SpawnSingleAi();
-        else SpawnMultAi();
+        else SpawnSeveralOpponents();
 
         SetJoystickIdle();
         if (Joystick is not null)
@@ -82,17 +82,17 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     {
         var c = config.ComputerFighters[0];
         var (root, ai, character) = CreateAI(c);
-        ai.HPSlider = HPSliderAI;
-        LookAlike.Show(NameAI, HeadAI, character, character.Id == playerFighter!.Character!.Id, material1);
+        ai.HPSlider = OpponentHealthBar;
+        LookAlike.Show(OpponentName, OpponentHead, character, character.Id == playerFighter!.Character!.Id, lookAlikeMaterial);
         FinishAI(root, character);
     }
 
-    private void SpawnMultAi()
+    private void SpawnSeveralOpponents()
     {
-        for (int i = 0; i < config.ComputerFighters.Count; i++) SpawnAI(config.ComputerFighters[i]);
+        for (int i = 0; i < config.ComputerFighters.Count; i++) SpawnOpponent(config.ComputerFighters[i]);
     }
 
-    private GameObject SpawnAI(FighterConfig c)
+    private GameObject SpawnOpponent(FighterConfig c)
     {
         var (root, ai, character) = CreateAI(c);
         // Opponents of one level do not hurt one another.
@@ -120,7 +120,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     private void FinishAI(GameObject root, Character character)
     {
-        if (character.Id == playerFighter!.Character!.Id) Fighter.ChangeMaterial(root, material1);
+        if (character.Id == playerFighter!.Character!.Id) Fighter.ChangeMaterial(root, lookAlikeMaterial);
         CameraEntities()?.Add(root);
         Opponents?.Track(root.GetComponent<ComputerFighter>()!);
     }
@@ -159,5 +159,5 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     private static Vector2 Position(Vector3 pos) => new(pos.X, pos.Y);
 
-    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FighterEntity;
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
 }

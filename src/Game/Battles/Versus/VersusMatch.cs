@@ -156,9 +156,9 @@ public sealed class VersusMatch : Behaviour
         var camera = Camera.main?.GetComponent<CameraResize>();
         if (camera is not null)
         {
-            camera.FighterEntity.Clear();
+            camera.FollowedFighters.Clear();
             for (int i = 0; i < Players.Length; i++)
-                if (Players[i].Root is not null) camera.FighterEntity.Add(Players[i].Root!);
+                if (Players[i].Root is not null) camera.FollowedFighters.Add(Players[i].Root!);
         }
 
         timeLeft = RoundSeconds;

@@ -121,7 +121,7 @@ public sealed class SoakRun
     private void FightEndless()
     {
         if (options.BattleGameMinutes <= 0) return;
-        string battle = SceneManager.IsRegistered(Constants.Scene.Endless) ? Constants.Scene.Endless : Scenes.ArenaScene.Name;
+        string battle = SceneManager.IsRegistered(Constants.Scene.Endless) ? Constants.Scene.Endless : Game.Battles.Arena.ArenaScene.Name;
         report.BattleScene = battle;
 
         double total = options.BattleGameMinutes * 60.0;

@@ -3,7 +3,7 @@ using Game.Battles.Level;
 using Game.Battles.UI;
 using Game.Scenes.UI;
 
-namespace Game.Scenes;
+namespace Game.Battles.Level;
 
 /// <summary>
 /// The level battle (scene "Level"): camera and arena, the battle display, the user guide, the
@@ -61,14 +61,14 @@ public static class LevelBattleScene
         });
         var result = Result(panels, flow);
 
-        spawner.HPSliderPlayer = player.Bar;
-        spawner.HPSliderAI = opponent.Bar;
+        spawner.PlayerHealthBar = player.Bar;
+        spawner.OpponentHealthBar = opponent.Bar;
         spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
-        spawner.HeadAI = opponent.Head;
+        spawner.OpponentHead = opponent.Head;
         spawner.ComboTip = combo;
         spawner.NamePlayer = player.Name;
-        spawner.NameAI = opponent.Name;
+        spawner.OpponentName = opponent.Name;
         spawner.RightFighterInfo = opponent.Root.gameObject;
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;

@@ -2,7 +2,7 @@ using Game.Battles.UI;
 using Game.Content;
 using Game.Scenes.UI;
 
-namespace Game.Scenes;
+namespace Game.Battles.Arena;
 
 /// <summary>The stand-alone arena (--scene Arena): one fight after another, for trying fighters and for bot runs.</summary>
 public static class ArenaScene

@@ -3,7 +3,7 @@ using Game.Battles.Endless;
 using Game.Battles.UI;
 using Game.Scenes.UI;
 
-namespace Game.Scenes;
+namespace Game.Battles.Endless;
 
 /// <summary>
 /// The endless battle (OneEndless): camera and arena, the battle display with the kill count, the
@@ -76,8 +76,8 @@ public static class EndlessBattleScene
 
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
-        spawner.HPSliderPlayer = player.Bar;
-        spawner.HPSliderAI = opponent.Bar;
+        spawner.PlayerHealthBar = player.Bar;
+        spawner.OpponentHealthBar = opponent.Bar;
         spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
         spawner.ComboTip = combo;
@@ -90,7 +90,7 @@ public static class EndlessBattleScene
         spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
         spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
         spawner.SecondPlayerInfo = second.Root.gameObject;
-        spawner.HPSliderSecondPlayer = second.Bar;
+        spawner.SecondPlayerHealthBar = second.Bar;
         spawner.HeadSecondPlayer = second.Head;
         spawner.NameSecondPlayer = second.Name;
 

@@ -4,7 +4,7 @@ using Game.Combat;
 using Game.Progress;
 using Game.Scenes.UI;
 
-namespace Game.Scenes;
+namespace Game.Battles.Versus;
 
 /// <summary>
 /// The versus match (Versus): the arena, both players' corners of the display in their colours with

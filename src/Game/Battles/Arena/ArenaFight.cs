@@ -2,7 +2,7 @@ using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
 
-namespace Game.Content;
+namespace Game.Battles.Arena;
 
 /// <summary>
 /// Runs the stand-alone arena: the player's fighter against one computer fighter, the joystick wired to
@@ -74,8 +74,8 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
 
         if (camera is not null)
         {
-            camera.FighterEntity.Add(playerRoot);
-            camera.FighterEntity.Add(aiRoot);
+            camera.FollowedFighters.Add(playerRoot);
+            camera.FollowedFighters.Add(aiRoot);
         }
         if (Joystick is not null) Joystick.Listener = this;
 
