@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
 using Game.Foundation.UI;
@@ -34,8 +35,7 @@ public sealed class CountDown : Behaviour
 
     protected override void Start()
     {
-        // Under a covering panel this is the scale that returns when it closes.
-        FieldCover.SetTimeScale(0f);
+        GameSpeed.HoldBeforeStart();
         Txt = GetComponent<Text>();
         StartCoroutine(Run());
     }
@@ -68,7 +68,7 @@ public sealed class CountDown : Behaviour
         if (Txt is not null) Txt.text = StartSignal;
         yield return step;
         while (Paused || FieldCover.IsCovered) yield return poll;
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         Destroy(gameObject);
     }

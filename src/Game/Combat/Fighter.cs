@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
 using Game.Progress;
@@ -207,7 +208,7 @@ public abstract partial class Fighter : Behaviour
 
     private void Slowdown()
     {
-        Time.timeScale = SlowTimeScale;
+        GameSpeed.SlowTo(SlowTimeScale);
         if (!IsOwn(resetTimeScaleOp)) resetTimeScaleOp = ResetTimeScale;
         var op = resetTimeScaleOp!;
         CancelInvoke(op);
@@ -215,7 +216,7 @@ public abstract partial class Fighter : Behaviour
         SoundManager.Instance.NoSlowdown();
     }
 
-    private void ResetTimeScale() => Time.timeScale = 1f;
+    private void ResetTimeScale() => GameSpeed.SlowTo(1f);
 
     private static GameObject LoadEffect(string path) =>
         Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"The effect template '{path}' is missing.");

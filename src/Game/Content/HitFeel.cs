@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Battles;
 using Game.Foundation.Sound;
 using Game.Foundation.UI;
@@ -184,7 +185,7 @@ public sealed class HitFeel : Behaviour
                 else
                 {
                     finishElapsed = -1f;
-                    Time.timeScale = 1f;
+                    GameSpeed.SlowTo(1f);
                 }
                 scale = Time.timeScale;
             }
@@ -200,5 +201,5 @@ public sealed class HitFeel : Behaviour
         }
     }
 
-    private static void HoldScale(float s) => Time.timeScale = s;
+    private static void HoldScale(float s) => GameSpeed.SlowTo(s);
 }

@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Battles;
 using Game.Battles.Endless;
 using Game.Battles.Level;
@@ -195,9 +196,9 @@ public sealed class ReplayPlayback : IFrameDriver
         if (replay.BreakSeconds > 0f)
         {
             Game.Services.RewardedBreak.Resume(replay.BreakSeconds, replay.BreakStartedAt);
-            Game.Foundation.UI.FieldCover.SetTimeScale(replay.TimeScaleUnderCover);
-            Time.timeScale = replay.Clocks.TimeScale;
+            GameSpeed.StartAt(replay.TimeScaleUnderCover);
         }
+        else GameSpeed.StartAt(replay.Clocks.TimeScale);
         var store = KeyValueStore.CreateInMemory();
         foreach (var (k, v) in replay.SavedNumbers) store.SetInt(k, v);
         foreach (var (k, v) in replay.SavedTexts) store.SetString(k, v);

@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Battles;
 using Game.Combat;
 using Game.Content;
@@ -118,12 +119,13 @@ public sealed class HitFeelTests : CombatFixture
         AdvanceReal(0.25f);
         Assert.Equal(HitFeel.FinishSlowScale, Time.timeScale);
 
-        // The pause button owns the clock until the resume gives back the scale it found.
-        Time.timeScale = 0f;
+        // A pause stops the clock whatever slow motion asks, and the slow motion is back on resume.
+        GameSpeed.Pause();
         AdvanceReal(2f);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(feel.IsFinishing);
-        Time.timeScale = HitFeel.FinishSlowScale;
+        GameSpeed.Resume();
+        Assert.Equal(HitFeel.FinishSlowScale, Time.timeScale);
 
         AdvanceReal(HitFeel.FinishSlowSeconds);
         Assert.False(feel.IsFinishing);

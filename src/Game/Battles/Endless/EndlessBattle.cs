@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
@@ -24,7 +25,6 @@ public sealed class EndlessBattle : Behaviour
     public Text? KillCountTxt;
     public Text? Coins;
     public Text? Score;
-    public float LastScaleTime;
     public int KillCount;
     public int ReviveCount;
 
@@ -98,8 +98,7 @@ public sealed class EndlessBattle : Behaviour
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         SoundManager.Instance.PlayClick();
         PausePanel?.SetActive(true);
-        LastScaleTime = Time.timeScale;
-        Time.timeScale = 0f;
+        GameSpeed.Pause();
     }
 
     public void Resume()
@@ -107,21 +106,21 @@ public sealed class EndlessBattle : Behaviour
         EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         SoundManager.Instance.PlayClick();
         PausePanel?.SetActive(false);
-        Time.timeScale = LastScaleTime;
+        GameSpeed.Resume();
     }
 
     public void Replay(bool fromPause)
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Endless);
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
     }
 
     public void Home()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(Constants.Scene.Home);
     }
 
@@ -129,7 +128,7 @@ public sealed class EndlessBattle : Behaviour
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(Constants.Scene.Fighters);
     }
 }

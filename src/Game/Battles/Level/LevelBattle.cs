@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Battles.Catalogue;
 using Game.Combat;
 using Game.Foundation.Events;
@@ -40,7 +41,6 @@ public sealed class LevelBattle : Behaviour
     public Color StarTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
     public Sprite? StarFail;
     public TimeCount? TimeCount;
-    private float lastScaleTime;
     private int enemyCount;
     private int killCount;
     private int level;
@@ -80,7 +80,7 @@ public sealed class LevelBattle : Behaviour
         {
             UserGuide?.SetActive(true);
             CountDown?.SetActive(false);
-            Time.timeScale = 0f;
+            GameSpeed.HoldBeforeStart();
         }
     }
 
@@ -202,8 +202,7 @@ public sealed class LevelBattle : Behaviour
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         SoundManager.Instance.PlayClick();
         PausePanel?.SetActive(true);
-        lastScaleTime = Time.timeScale;
-        Time.timeScale = 0f;
+        GameSpeed.Pause();
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -212,7 +211,7 @@ public sealed class LevelBattle : Behaviour
         EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         SoundManager.Instance.PlayClick();
         PausePanel?.SetActive(false);
-        Time.timeScale = lastScaleTime;
+        GameSpeed.Resume();
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -220,7 +219,7 @@ public sealed class LevelBattle : Behaviour
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(LevelCatalogue.GetSceneName());
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         AdsManager.Instance.ShowInterstitial();
     }
 
@@ -236,7 +235,7 @@ public sealed class LevelBattle : Behaviour
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(Constants.Scene.Levels);
         AdsManager.Instance.ShowInterstitial();
     }
@@ -245,7 +244,7 @@ public sealed class LevelBattle : Behaviour
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }
@@ -254,7 +253,7 @@ public sealed class LevelBattle : Behaviour
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
     }

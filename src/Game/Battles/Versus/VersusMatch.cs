@@ -1,3 +1,4 @@
+using Game.Foundation.Timers;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
@@ -54,7 +55,6 @@ public sealed class VersusMatch : Behaviour
     private float timeLeft;
     private int shownSeconds = -1;
     private float bannerLeft;
-    private float lastScale = 1f;
     private bool paused;
     private Material? lookAlike;
 
@@ -321,8 +321,7 @@ public sealed class VersusMatch : Behaviour
         paused = true;
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
         SoundManager.Instance.PlayClick();
-        lastScale = Time.timeScale;
-        Time.timeScale = 0f;
+        GameSpeed.Pause();
         ShowPauseNote();
         PausePanel?.SetActive(true);
     }
@@ -340,20 +339,20 @@ public sealed class VersusMatch : Behaviour
         EventService.Instance.GetEvent<GameEvents.Resumed>().Publish();
         SoundManager.Instance.PlayClick();
         PausePanel?.SetActive(false);
-        Time.timeScale = lastScale;
+        GameSpeed.Resume();
     }
 
     public void Rematch()
     {
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         SceneManager.LoadScene(VersusScenes.Match);
     }
 
     public void ChangeFighters()
     {
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         VersusSession.ChoosingFor = 0;
         SceneManager.LoadScene(Constants.Scene.Fighters);
     }
@@ -362,7 +361,7 @@ public sealed class VersusMatch : Behaviour
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();
-        Time.timeScale = 1f;
+        GameSpeed.FullSpeed();
         VersusSession.ChoosingFor = null;
         SceneManager.LoadScene(Constants.Scene.Home);
     }
