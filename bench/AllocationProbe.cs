@@ -116,7 +116,7 @@ public sealed class AllocationProbe : EventListener
     {
         Engine.Debug.ConsoleEnabled = false;
         if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-scene-" + Environment.ProcessId));
-        Game.GameApp.Bot = true;
+        Game.GameApp.Run.Bot = true;
         Game.GameApp.Register();
         var host = new HeadlessHost();
         host.LoadScene(scene);

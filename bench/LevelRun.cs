@@ -24,7 +24,7 @@ public static class LevelRun
         Directory.CreateDirectory(dir);
         Application.persistentDataPath = dir;
         PlayerPrefs.Open(dir);
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         GameApp.Register();
         try
         {

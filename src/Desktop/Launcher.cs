@@ -114,7 +114,7 @@ public static class Launcher
         try
         {
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
-            GameApp.Bot = cl.Bot;
+            GameApp.Run.Bot = cl.Bot;
             Game.Battles.Versus.VersusSession.SecondPilot = cl.SecondPilot;
             GameApp.Register();
             BattleRecorder.SaveFolder = ReplayLibrary.FolderIn(dataDir);

@@ -17,11 +17,8 @@ public static class GameApp
         Scenes.JoinScene.Name, Battles.Versus.VersusScene.Name,
     ];
 
-    /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
-    public static bool Bot { get; set; }
-
-    /// <summary>Who steers when <see cref="Bot"/> is on: the built-in bot unless a balance run asks for another pilot.</summary>
-    public static Combat.PilotKind Pilot { get; set; } = Combat.PilotKind.Bot;
+    /// <summary>How this run is played (--bot and its pilot); each battle's builder hands them to the battle.</summary>
+    public static RunSettings Run { get; } = new();
 
     /// <summary>Registers every scene builder, template and resource loader; safe to call more than once.</summary>
     public static void Register()

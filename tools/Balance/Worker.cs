@@ -93,7 +93,7 @@ public static class Worker
             PlayerPrefs.Close();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         };
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         GameApp.Register();
     }
 
@@ -180,7 +180,7 @@ public static class Worker
         EventService.Instance.ClearAll();
         GameStats.Reset();
         VersusSession.Reset();
-        GameApp.Pilot = pilot;
+        GameApp.Run.Pilot = pilot;
         Time.timeScale = 1f;
         Engine.Random.InitState(seed);
         return new HeadlessHost();

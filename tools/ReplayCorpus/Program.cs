@@ -55,8 +55,8 @@ static ReplayFile Record(CorpusBattle battle)
     Time.timeScale = 1f;
     using var host = new HeadlessHost();
     Engine.Random.InitState(battle.Seed);
-    GameApp.Bot = battle.Pilot is not null;
-    GameApp.Pilot = battle.Pilot ?? PilotKind.Bot;
+    GameApp.Run.Bot = battle.Pilot is not null;
+    GameApp.Run.Pilot = battle.Pilot ?? PilotKind.Bot;
     Game.Battles.Versus.VersusSession.Reset();
     bool versus = battle.Level == CorpusBattle.Versus;
     // Player two in versus: the same pilot as player one.
@@ -83,7 +83,7 @@ static ReplayFile Record(CorpusBattle battle)
     SceneManager.LoadScene(Constants.Scene.Home);
     host.Step();
     Game.Battles.Versus.VersusSession.Reset();
-    GameApp.Bot = false;
+    GameApp.Run.Bot = false;
     return BattleRecorder.LastReplay ?? throw new InvalidOperationException($"The battle {battle.Name} left no replay.");
 }
 

@@ -3,8 +3,8 @@ namespace Game.Combat;
 /// <summary>What the player earns for a hit, by the tag of the part struck, and for a combo.</summary>
 public static class AttackCoin
 {
-    public static int ComboCoinInit = 2;
-    public static int ComboCoinIncrease = 1;
+    public const int ComboCoinInit = 2;
+    public const int ComboCoinIncrease = 1;
 
     private static readonly Dictionary<string, int> coins = new()
     {

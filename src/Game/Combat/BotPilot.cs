@@ -68,13 +68,9 @@ public sealed class BotPilot : Behaviour
     internal GameObject? CurrentOpponent { get; private set; }
 
     /// <summary>
-    /// Puts the bot on <paramref name="host"/> to steer <paramref name="pilot"/> through
-    /// <paramref name="joystick"/>, whose own devices go quiet so the bot's pushes are the only input.
+    /// Puts the pilot of <paramref name="kind"/> on <paramref name="host"/> to steer <paramref name="pilot"/> through
+    /// <paramref name="joystick"/>, whose own devices go quiet so the pilot's pushes are the only input; an idle pilot adds nothing.
     /// </summary>
-    public static Behaviour? Steer(GameObject host, JoystickInput joystick, PlayerFighter? pilot, List<GameObject>? roster = null) =>
-        Steer(GameApp.Pilot, host, joystick, pilot, roster);
-
-    /// <summary>As <see cref="Steer(GameObject, JoystickInput, PlayerFighter?, List{GameObject}?)"/> with the pilot of <paramref name="kind"/>; an idle pilot adds nothing.</summary>
     public static Behaviour? Steer(PilotKind kind, GameObject host, JoystickInput joystick, PlayerFighter? pilot, List<GameObject>? roster = null)
     {
         joystick.DevicesEnabled = false;

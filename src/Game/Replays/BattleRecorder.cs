@@ -94,7 +94,7 @@ public sealed class BattleRecorder : IFrameDriver
             Mode = mode,
             Scene = scene,
             Level = level,
-            Pilot = GameApp.Bot ? GameApp.Pilot.ToString().ToLowerInvariant() : "",
+            Pilot = GameApp.Run.Bot ? GameApp.Run.Pilot.ToString().ToLowerInvariant() : "",
             Seed = seed,
             ScreenWidth = Screen.width,
             ScreenHeight = Screen.height,

@@ -203,10 +203,10 @@ public sealed class ReplayPlayback : IFrameDriver
         foreach (var (k, v) in replay.SavedNumbers) store.SetInt(k, v);
         foreach (var (k, v) in replay.SavedTexts) store.SetString(k, v);
         playerStore = PlayerPrefs.Swap(store);
-        botBefore = GameApp.Bot;
-        pilotBefore = GameApp.Pilot;
-        GameApp.Bot = replay.Pilot.Length > 0;
-        if (GameApp.Bot && Enum.TryParse<PilotKind>(replay.Pilot, ignoreCase: true, out var pilot)) GameApp.Pilot = pilot;
+        botBefore = GameApp.Run.Bot;
+        pilotBefore = GameApp.Run.Pilot;
+        GameApp.Run.Bot = replay.Pilot.Length > 0;
+        if (GameApp.Run.Bot && Enum.TryParse<PilotKind>(replay.Pilot, ignoreCase: true, out var pilot)) GameApp.Run.Pilot = pilot;
         ReplayHook.InstallOn(onLoop);
         onLoop.FrameDriver = this;
         afterBuild = AfterBuild;
@@ -228,7 +228,7 @@ public sealed class ReplayPlayback : IFrameDriver
         foreach (var root in scene.RootObjects)
         {
             foreach (var keys in root.GetComponentsInChildren<BattleKeys>(true)) keys.enabled = live;
-            foreach (var joystick in root.GetComponentsInChildren<JoystickInput>(true)) joystick.DevicesEnabled = live && !GameApp.Bot;
+            foreach (var joystick in root.GetComponentsInChildren<JoystickInput>(true)) joystick.DevicesEnabled = live && !GameApp.Run.Bot;
         }
     }
 
@@ -273,7 +273,7 @@ public sealed class ReplayPlayback : IFrameDriver
             input?.Apply(steps[p]);
         }
         // An unattended battle's own pilot presses its buttons again by itself.
-        if (GameApp.Bot) return;
+        if (GameApp.Run.Bot) return;
         while (commandIndex < replay.Commands.Count && replay.Commands[commandIndex].Frame <= frame)
         {
             var (at, command) = replay.Commands[commandIndex++];
@@ -375,7 +375,7 @@ public sealed class ReplayPlayback : IFrameDriver
         if (playerStore is null) return;
         PlayerPrefs.Swap(playerStore).Dispose();
         playerStore = null;
-        GameApp.Bot = botBefore;
-        GameApp.Pilot = pilotBefore;
+        GameApp.Run.Bot = botBefore;
+        GameApp.Run.Pilot = pilotBefore;
     }
 }

@@ -26,7 +26,7 @@ public abstract class BattleFixture : StoreFixture
 
     public override void Dispose()
     {
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         SoundManager.ResetInstance();
         Host.Dispose();
         Time.timeScale = 1f;

@@ -18,7 +18,7 @@ public sealed class BattleViewTests : BattleFixture
     {
         Screen.SetSize(width, height);
         Random.InitState(seed);
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         SavedProgress.SetUserGuideFinish();
         LevelCatalogue.SaveLevelCurrent(level);
         Host.LoadScene(LevelCatalogue.GetSceneName());
@@ -62,7 +62,7 @@ public sealed class BattleViewTests : BattleFixture
     {
         Screen.SetSize(1280, 720);
         Random.InitState(21);
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         SavedProgress.SetUserGuideFinish();
         Host.LoadScene(Constants.Scene.Endless);
         GameStats.Reset();

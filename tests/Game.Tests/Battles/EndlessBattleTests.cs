@@ -150,7 +150,7 @@ public sealed class EndlessBattleTests : BattleFixture
     [Fact]
     public void The_first_death_offers_the_revive_and_the_video_brings_the_player_back_with_the_opponents_after_it()
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Load();
         var first = Player;
         int firstLife = first.gameObject.Life;

@@ -127,7 +127,7 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
     [Fact]
     public void Two_bots_play_an_endless_battle_to_its_end_with_both_bars_and_the_pairs_kills()
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         VersusSession.SecondPilot = PilotKind.Bot;
         Load();
         Assert.True(spawner.HasSecondPlayer);

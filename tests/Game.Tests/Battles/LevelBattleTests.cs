@@ -28,7 +28,7 @@ public sealed class LevelBattleTests : BattleFixture
         spawner = Find<LevelSpawner>();
     }
 
-    private bool PanelShowing => flow.ResultPanel!.activeSelf;
+    private bool PanelShowing => flow.Result!.ResultPanel!.activeSelf;
 
     /// <summary>Runs the countdown out: the clock is frozen from its first frame until the fight starts.</summary>
     private void ThroughCountdown()
@@ -40,7 +40,7 @@ public sealed class LevelBattleTests : BattleFixture
     [Fact]
     public void A_level_won_by_the_bot_stores_its_stars_and_unlocks_the_next_level()
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Load(3);
         // A weak opponent keeps the fight short.
         foreach (var ai in Fighters(T.AI)) Steering<ComputerFighter>(ai).HP = 4f;
@@ -48,8 +48,8 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(RunUntil(() => PanelShowing, BattleFrames), "the battle never ended");
         Assert.Equal(1, GameStats.Wins);
         Assert.Equal(0, GameStats.Fails);
-        Assert.True(flow.SuccessBtns!.activeSelf);
-        Assert.False(flow.FailBtns!.activeSelf);
+        Assert.True(flow.Result!.SuccessBtns!.activeSelf);
+        Assert.False(flow.Result!.FailBtns!.activeSelf);
 
         Reopen();
         int stars = LevelCatalogue.GetLevelStar(3);
@@ -68,11 +68,11 @@ public sealed class LevelBattleTests : BattleFixture
 
         Assert.True(RunUntil(() => PanelShowing, 300));
         Assert.Equal(1, GameStats.Fails);
-        Assert.True(flow.FailBtns!.activeSelf);
-        Assert.False(flow.SuccessBtns!.activeSelf);
-        Assert.Same(flow.StarFail, flow.FirstStar!.sprite);
-        Assert.Same(flow.StarFail, flow.SecondStar!.sprite);
-        Assert.Same(flow.StarFail, flow.ThirdStar!.sprite);
+        Assert.True(flow.Result!.FailBtns!.activeSelf);
+        Assert.False(flow.Result!.SuccessBtns!.activeSelf);
+        Assert.Same(flow.Result!.StarFail, flow.Result!.FirstStar!.sprite);
+        Assert.Same(flow.Result!.StarFail, flow.Result!.SecondStar!.sprite);
+        Assert.Same(flow.Result!.StarFail, flow.Result!.ThirdStar!.sprite);
 
         Reopen();
         Assert.Equal(0, LevelCatalogue.GetLevelStar(2));
@@ -96,9 +96,9 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(PanelShowing);
         Assert.Equal(opponentFirst ? 1 : 0, GameStats.Wins);
         Assert.Equal(opponentFirst ? 0 : 1, GameStats.Fails);
-        Assert.Equal(opponentFirst ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
-        Assert.Equal(opponentFirst, flow.SuccessBtns!.activeSelf);
-        Assert.Equal(!opponentFirst, flow.FailBtns!.activeSelf);
+        Assert.Equal(opponentFirst ? LevelResultPanel.TitleWin : LevelResultPanel.TitleFail, flow.Result!.ResultTitleText!.text);
+        Assert.Equal(opponentFirst, flow.Result!.SuccessBtns!.activeSelf);
+        Assert.Equal(!opponentFirst, flow.Result!.FailBtns!.activeSelf);
         // The winner lay dead when the result came: no hit-point star, and nothing stored after a loss.
         Reopen();
         Assert.Equal(opponentFirst ? 2 : 0, LevelCatalogue.GetLevelStar(0));

@@ -68,12 +68,12 @@ public sealed class LevelStarsTests : BattleFixture
         Assert.True(RunUntil(() =>
         {
             player.HP = mission.MissionHitPoints + healthOverThreshold;
-            return flow.ResultPanel!.activeSelf;
+            return flow.Result!.ResultPanel!.activeSelf;
         }, 60 * 4), "no result");
 
         Assert.True(player.IsAlive());
         Assert.Equal(mission.MissionSeconds + secondsOverLimit, flow.TimeCount!.GetTimeCount());
-        Assert.Equal(LevelBattle.TitleWin, flow.ResultTitleText!.text);
+        Assert.Equal(LevelResultPanel.TitleWin, flow.Result!.ResultTitleText!.text);
         Reopen();
         Assert.Equal(expectedStars, LevelCatalogue.GetLevelStar(Level));
         Assert.False(PlayerPrefs.HasKey(SavedProgress.StarNormal + storedLevel) && storedLevel != Level, "stars were stored under a level that does not exist");

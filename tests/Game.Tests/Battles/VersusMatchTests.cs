@@ -23,8 +23,8 @@ public sealed class VersusMatchTests : BattleFixture
     private void Load(PilotKind? first, PilotKind? second, int seed = 11)
     {
         Random.InitState(seed);
-        GameApp.Bot = first is not null;
-        if (first is PilotKind p) GameApp.Pilot = p;
+        GameApp.Run.Bot = first is not null;
+        if (first is PilotKind p) GameApp.Run.Pilot = p;
         VersusSession.SecondPilot = second;
         Host.LoadScene(VersusScenes.Match);
         match = Find<VersusMatch>();

@@ -83,9 +83,9 @@ public sealed class LevelCatalogueTests : IDisposable
     {
         LevelCatalogue.UnlockLevel(4);
         LevelCatalogue.UnlockLevel(1);
-        LevelCatalogue.SaveLevelStart(2, 3);
-        LevelCatalogue.SaveLevelStart(2, 1);
-        LevelCatalogue.SaveLevelStart(3, 2);
+        LevelCatalogue.KeepBestStars(2, 3);
+        LevelCatalogue.KeepBestStars(2, 1);
+        LevelCatalogue.KeepBestStars(3, 2);
         LevelCatalogue.SaveLevelCurrent(6);
 
         folder.Restart();

@@ -128,7 +128,7 @@ public sealed class ReplayDeterminismTests : ReplayFixture
         // Progress as it stands after the live battle (its coins and stars kept), then made different.
         PlayerPrefs.SetInt("coins_test_marker", 5);
         SavedProgress.UpdateCoins(-SavedProgress.GetCoins() + 5);
-        LevelCatalogue.SaveLevelStart(0, 0);
+        LevelCatalogue.KeepBestStars(0, 0);
         var before = Snapshot();
 
         Replay(recorded);

@@ -34,7 +34,7 @@ public abstract class ReplayFixture : BattleFixture
     /// <summary>Plays a level with the bot until it is won or lost (or <paramref name="maxFrames"/>), with frame times from <paramref name="frameTime"/>, then leaves it; returns its replay.</summary>
     protected ReplayFile RecordLevel(int level, int seed, Func<int, float>? frameTime = null, int maxFrames = 9000)
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Random.InitState(seed);
         LevelCatalogue.SaveLevelCurrent(level);
         long wins = GameStats.Wins, fails = GameStats.Fails;
@@ -44,20 +44,20 @@ public abstract class ReplayFixture : BattleFixture
         // Away at once: the bot would press the result panel's next battle.
         SceneManager.LoadScene(Constants.Scene.Home);
         Host.Step();
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         return BattleRecorder.LastReplay ?? throw new InvalidOperationException("The battle left no replay.");
     }
 
     /// <summary>Plays the endless battle with the bot for <paramref name="frames"/> frames (it takes the revive its first defeat offers), then leaves it.</summary>
     protected ReplayFile RecordEndless(int seed, int frames, Func<int, float>? frameTime = null)
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Random.InitState(seed);
         Host.LoadScene(Constants.Scene.Endless);
         for (int f = 0; f < frames && GameStats.Fails < 2; f++) Host.Step(frameTime?.Invoke(f) ?? Host.FrameTime);
         SceneManager.LoadScene(Constants.Scene.Home);
         Host.Step();
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         return BattleRecorder.LastReplay ?? throw new InvalidOperationException("The battle left no replay.");
     }
 

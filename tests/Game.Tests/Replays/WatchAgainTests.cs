@@ -11,12 +11,12 @@ public sealed class WatchAgainTests : ReplayFixture
     [Fact]
     public void Watch_again_replays_the_blow_slowed_and_hands_the_battle_back_live_under_its_result()
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Random.InitState(2);
         LevelCatalogue.SaveLevelCurrent(0);
         Host.LoadScene(Constants.Scene.Level);
         Assert.True(RunUntil(() => GameStats.Wins > 0, 9000));
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         int coins = SavedProgress.GetCoins();
         int stars = LevelCatalogue.GetLevelStar(0);
 
@@ -48,7 +48,7 @@ public sealed class WatchAgainTests : ReplayFixture
         // player's progress is the real one, as the battle left it.
         Assert.Null(Host.Loop.FrameDriver);
         Assert.Null(ReplayPlayback.Current);
-        Assert.True(FindBattle().ResultPanel!.activeSelf);
+        Assert.True(FindBattle().Result!.ResultPanel!.activeSelf);
         Assert.All(Host.Loop.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<BattleKeys>(true)), k => Assert.True(k.enabled));
         Assert.Equal((coins, stars), (SavedProgress.GetCoins(), LevelCatalogue.GetLevelStar(0)));
         Assert.Null(Host.Loop.ActiveScene.RootObjects.FirstOrDefault(r => r.name == "ReplayViewer" && !r.IsDestroyed));
@@ -57,12 +57,12 @@ public sealed class WatchAgainTests : ReplayFixture
     [Fact]
     public void The_result_panels_watch_again_button_answers_a_click()
     {
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         Random.InitState(2);
         LevelCatalogue.SaveLevelCurrent(0);
         Host.LoadScene(Constants.Scene.Level);
         Assert.True(RunUntil(() => GameStats.Wins > 0, 9000));
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         // The result panel grows in; a moment later it stands still.
         for (int i = 0; i < 30; i++) Host.Step();
         var button = Host.Loop.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).First(t => t.gameObject.name == "WatchAgain");

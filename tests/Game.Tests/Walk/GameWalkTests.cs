@@ -169,13 +169,13 @@ public sealed class GameWalkTests : WholeGameFixture
     {
         int level = flow.CurrentLevel;
         long wins = GameStats.Wins, fails = GameStats.Fails;
-        Assert.True(Run(() => flow.ResultPanel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
+        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
         bool won = GameStats.Wins == wins + 1;
         Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
-        Assert.Equal(won ? LevelBattle.TitleWin : LevelBattle.TitleFail, flow.ResultTitleText!.text);
+        Assert.Equal(won ? LevelResultPanel.TitleWin : LevelResultPanel.TitleFail, flow.Result!.ResultTitleText!.text);
         bool last = level == LevelCatalogue.GetLevelCount() - 1;
-        Assert.Equal(won && !last, flow.SuccessBtns!.activeSelf);
-        Assert.Equal(!won || last, flow.FailBtns!.activeSelf);
+        Assert.Equal(won && !last, flow.Result!.SuccessBtns!.activeSelf);
+        Assert.Equal(!won || last, flow.Result!.FailBtns!.activeSelf);
         return new LevelResult(level, won);
     }
 

@@ -137,19 +137,19 @@ public sealed class PadWalkTests : WholeGameFixture
         flow = Find<LevelBattle>();
         AfterCountdown();
         foreach (var ai in Fighters(Constants.Tag.AI)) Kill(ai);
-        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
-        Assert.True(flow.SuccessBtns!.activeSelf);
+        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
+        Assert.True(flow.Result!.SuccessBtns!.activeSelf);
         Choose("Next");
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         flow = Find<LevelBattle>();
         Assert.Equal(OPEN + 1, flow.CurrentLevel);
         AfterCountdown();
         Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
-        Assert.True(Run(() => flow.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
-        Assert.True(flow.FailBtns!.activeSelf);
+        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
+        Assert.True(flow.Result!.FailBtns!.activeSelf);
         // B does nothing under a result: it is no pause to leave.
         Pad(GamepadButton.East);
-        Assert.True(flow.ResultPanel!.activeSelf);
+        Assert.True(flow.Result!.ResultPanel!.activeSelf);
         Choose("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.East);

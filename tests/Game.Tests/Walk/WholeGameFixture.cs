@@ -51,12 +51,12 @@ public abstract class WholeGameFixture : IDisposable
         GameStats.Reset();
         Time.timeScale = 1f;
         Random.InitState(seed);
-        GameApp.Bot = bot;
+        GameApp.Run.Bot = bot;
     }
 
     public void Dispose()
     {
-        GameApp.Bot = false;
+        GameApp.Run.Bot = false;
         SoundManager.ResetInstance();
         Host.Dispose();
         Time.timeScale = 1f;

@@ -20,6 +20,9 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
     public Image? OpponentHead;
     public Text? ComboTip;
     public JoystickInput? Joystick;
+
+    /// <summary>How this run is played (whether the bot steers the player), as the arena's builder gives it.</summary>
+    public RunSettings Settings = new();
     public int PlayerCharacter;
     public int OpponentCharacter = -1;
 
@@ -79,7 +82,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         }
         if (Joystick is not null) Joystick.Listener = this;
 
-        if (GameApp.Bot && Joystick is not null) BotPilot.Steer(gameObject, Joystick, playerFighter, opponents);
+        if (Settings.Bot && Joystick is not null) BotPilot.Steer(Settings.Pilot, gameObject, Joystick, playerFighter, opponents);
         // No countdown in the arena: the camera follows from the first frame.
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
     }

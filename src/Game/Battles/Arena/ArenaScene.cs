@@ -30,6 +30,7 @@ public static class ArenaScene
         fight.OpponentHead = opponent.Head;
         fight.ComboTip = combo;
         fight.Joystick = joystick;
+        fight.Settings = GameApp.Run;
         fight.PlayerCharacter = Progress.SavedProgress.GetChosenCharacter();
         UiKit.Show(hud);
     }

@@ -210,7 +210,7 @@ public class LevelCatalogue
     /// Stores the stars of a result on <paramref name="level"/>, keeping the best: replaying a won level
     /// for fewer stars must not take away the ones already earned.
     /// </summary>
-    public static void SaveLevelStart(int level, int star)
+    public static void KeepBestStars(int level, int star)
     {
         if (star > SavedProgress.GetStarNormal(level)) SavedProgress.SaveStarNormal(level, star);
     }

@@ -85,6 +85,7 @@ public static class EndlessBattleScene
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
+        spawner.Settings = GameApp.Run;
         spawner.SecondJoystick = secondJoystick;
         spawner.OpponentBlock = opponent.Root;
         spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
@@ -108,7 +109,7 @@ public static class EndlessBattleScene
         keys.PausePanel = pausePanel;
         keys.Blockers = new GameObject?[] { resultPanel };
 
-        if (GameApp.Bot)
+        if (GameApp.Run.Bot)
         {
             var presser = managerGo.AddComponent<BotPresser>();
             presser.Add(video);

@@ -8,19 +8,17 @@ namespace Game.Battles.Endless;
 
 /// <summary>
 /// The spawner of the endless battle: it puts the player's fighter on the field (again at a revive) and
-/// keeps the stream of computer fighters going, each tougher than the last: a replacement a second after
-/// every kill and an extra one at the 7th and the 20th kill. Each kill heals the player who made it a
-/// little. It also passes the joystick on to the player's fighter; every opponent gets a bar over its
-/// head from its first second, and the top of the display shows the opponent struck last. A second
-/// player joins by pressing Start on the second pad or Enter on the arrows' half of the keyboard: their
-/// fighter comes in beside the first, the two never hurt each other, and one who falls comes back with
-/// the next opponent while the other still stands.
+/// keeps the stream of computer fighters going, a replacement a second after every kill, each tougher
+/// than the last (<see cref="EndlessDifficulty"/>), at a free spot (<see cref="EndlessSpawnSpots"/>); a
+/// kill heals its player (<see cref="KillHealing"/>). Every opponent gets a bar over its head from its
+/// first second, and the top of the display shows the opponent struck last. A second player joins by
+/// pressing Start on the second pad or Enter on the arrows' half of the keyboard: their fighter comes in
+/// beside the first, the two never hurt each other, and one who falls comes back with the next opponent
+/// while the other still stands.
 /// </summary>
-public sealed class EndlessSpawner : Behaviour, IJoystickListener
+public sealed class EndlessSpawner : Behaviour
 {
-    private const float DefaultSpawnAIDelay = 1f;
-    private const float HealPerKill = 5f;
-    private const float SpotClearance = 2f;
+    private const float ReplacementDelay = 1f;
     private const int PrewarmPerKind = 2;
 
     private static readonly Vector3 playerPos = new(-7f, 0f, 0f);
@@ -39,11 +37,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public List<GameObject> Fighters = new();
     public int OpponentsKilled;
     public int OpponentsSpawned;
-    public int FirstExtraOpponentAtKills = 7;
-    public int SecondExtraOpponentAtKills = 20;
     public bool PlayerDie;
     public Material? LookAlikeMaterial;
     public List<ComputerFighter> LiveOpponents = new();
+
+    /// <summary>How this run is played (whether the bot steers player one), as the battle's builder gives it.</summary>
+    public RunSettings Settings = new();
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
@@ -70,6 +69,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
     public PlayerDevice SecondPlayerDevice { get; private set; } = PlayerDevice.None;
 
     private readonly SecondPlayerSteering secondSteering = new();
+    private FirstPlayerJoystick firstSteering = null!;
     private bool firstFallen;
     private bool secondFallen;
 
@@ -84,6 +84,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         onGameReliveOp = OnPlayerRevived;
         spawnOpponentLaterOp = SpawnOpponentLater;
         onPlayerAttackOp = OnPlayerAttack;
+        firstSteering = new FirstPlayerJoystick(Controller, ControllerDot);
 
         LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
         if (Opponents is not null) Opponents.LookAlikeMaterial = LookAlikeMaterial;
@@ -92,13 +93,13 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         PrewarmFighters();
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
-        SetJoystickIdle();
+        firstSteering.ShowIdle();
 
         if (Joystick is not null)
         {
-            Joystick.Listener = this;
+            Joystick.Listener = firstSteering;
             // The bot finds each new player's fighter itself, among the camera's fighters.
-            if (GameApp.Bot) BotPilot.Steer(gameObject, Joystick, PlayerFighter);
+            if (Settings.Bot) BotPilot.Steer(Settings.Pilot, gameObject, Joystick, PlayerFighter);
         }
         // Player two's seat is kept from the start, so a replay holds their steering however late they join.
         Game.Replays.BattleInputs.For(1, SavedProgress.GetSecondPlayerCharacter());
@@ -239,7 +240,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         root.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = root.GetComponent<ComputerFighter>()!;
         ai.Character = character;
-        ai.HP = ai.HpBase = MathF.Min(Fighter.EndlessHpInit + Fighter.EndlessHpIncrease * OpponentsSpawned, Fighter.HPMax);
+        ai.HP = ai.HpBase = EndlessDifficulty.OpponentHitPoints(OpponentsSpawned);
         // The fighter's own (empty) target list: a recycled opponent brings it back, so a spawn makes none.
         var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
@@ -273,65 +274,8 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         for (int i = 0; i < all.Count; i++) Templates.Prewarm(all[i].Prefab, PrewarmPerKind);
     }
 
-    /// <summary>
-    /// One of the four spots (-10 or 0, -5 or 0) with no living fighter within 2 units, drawn at random.
-    /// When every spot is taken a redraw could never end, so the spot farthest from the nearest living
-    /// fighter is used instead.
-    /// </summary>
-    internal Vector3 NextOpponentStart()
-    {
-        if (!AnySpotFree()) return FarthestSpot();
-        while (true)
-        {
-            int a = Random.Range(-1, 1);
-            int b = Random.Range(-1, 1);
-            var candidate = new Vector3(10f * a, 5f * b, 0f);
-            if (NearestFighter(candidate) >= SpotClearance) return candidate;
-        }
-    }
-
-    private bool AnySpotFree()
-    {
-        for (int a = -1; a <= 0; a++)
-            for (int b = -1; b <= 0; b++)
-                if (NearestFighter(new Vector3(10f * a, 5f * b, 0f)) >= SpotClearance) return true;
-        return false;
-    }
-
-    private Vector3 FarthestSpot()
-    {
-        var best = Vector3.Zero;
-        float bestDistance = -1f;
-        for (int a = -1; a <= 0; a++)
-        {
-            for (int b = -1; b <= 0; b++)
-            {
-                var spot = new Vector3(10f * a, 5f * b, 0f);
-                float d = NearestFighter(spot);
-                if (d > bestDistance)
-                {
-                    bestDistance = d;
-                    best = spot;
-                }
-            }
-        }
-        return best;
-    }
-
-    // Distance from a spot to the nearest living fighter (infinite on an empty field).
-    private float NearestFighter(Vector3 spot)
-    {
-        float nearest = float.PositiveInfinity;
-        for (int i = 0; i < Fighters.Count; i++)
-        {
-            var go = Fighters[i];
-            if (GameObject.IsNullOrDestroyed(go)) continue;
-            Vector2 p = go.transform.Position;
-            float d = Vector3.Distance(new Vector3(p, 0f), spot);
-            if (d < nearest) nearest = d;
-        }
-        return nearest;
-    }
+    /// <summary>Where the next opponent comes in, clear of the living fighters where a spot is free.</summary>
+    internal Vector3 NextOpponentStart() => EndlessSpawnSpots.Next(Fighters);
 
     private void SpawnOpponentLater()
     {
@@ -342,7 +286,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             if (secondFallen) SpawnSecondPlayer();
         }
         SpawnOpponent(NextOpponentStart());
-        if (OpponentsKilled == FirstExtraOpponentAtKills || OpponentsKilled == SecondExtraOpponentAtKills) SpawnOpponent(NextOpponentStart());
+        if (EndlessDifficulty.BringsExtraOpponent(OpponentsKilled)) SpawnOpponent(NextOpponentStart());
     }
 
     private void OnFighterDied(Fighter fighter)
@@ -357,15 +301,9 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
             return;
         }
         OpponentsKilled++;
-        Invoke(spawnOpponentLaterOp!, DefaultSpawnAIDelay);
+        Invoke(spawnOpponentLaterOp!, ReplacementDelay);
         if (fighter is ComputerFighter ai) LiveOpponents.Remove(ai);
-        // The kill heals the player who made it; one struck down by nobody known heals player one, as alone.
-        var player = fighter.LastStruckBy as PlayerFighter;
-        if (player != PlayerFighter && player != SecondPlayerFighter) player = PlayerFighter;
-        // Kills made while the player lies dead heal nobody.
-        if (player is null || player.IsDestroyed || player.IsDie) return;
-        player.HP = MathF.Min(player.HP + HealPerKill, player.HpBase);
-        player.UpdateHpSlider();
+        KillHealing.HealKiller(fighter, PlayerFighter, SecondPlayerFighter);
     }
 
     private void OnPlayerRevived()
@@ -376,31 +314,6 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
         Opponents?.Struck(attackAI);
-
-    public void DragBegin()
-    {
-        BattleInputs.Find(0)?.DragBegin();
-        Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
-    }
-
-    public void DragKnob(Transform dot) => Drag(dot.LocalPosition);
-
-    public void Drag(Vector2 knobLocalPosition)
-    {
-        BattleInputs.Find(0)?.Drag(knobLocalPosition);
-    }
-
-    public void DragEnd()
-    {
-        BattleInputs.Find(0)?.DragEnd();
-        SetJoystickIdle();
-    }
-
-    private void SetJoystickIdle()
-    {
-        Game.Battles.UI.JoystickLook.Idle(Controller, ControllerDot);
-    }
-
 
     private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
 }

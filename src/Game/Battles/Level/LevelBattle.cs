@@ -10,47 +10,24 @@ namespace Game.Battles.Level;
 
 /// <summary>
 /// The flow of a level battle, from the user guide and the countdown to the result: it watches the
-/// fighters' deaths, decides a win (with its stars, stored with the unlock of the next level) or a
-/// loss, keeps the coin display current, offers pause and resume, and carries out the result panel's
-/// buttons.
+/// fighters' deaths and decides a win or a loss, stores a win's stars (counted by <see cref="LevelStars"/>)
+/// with the unlock of the next level, hands the result to <see cref="LevelResultPanel"/>, keeps the coin
+/// display current and offers pause and resume. Its buttons lead out through <see cref="LevelBattleExits"/>.
 /// </summary>
 public sealed class LevelBattle : Behaviour
 {
-    public const string TimeMissionPrefix = "Win within ";
-    public const string TimeMissionSuffix = " s";
-    public const string HpMissionSuffix = "% health left";
-
     private const float ResultDelay = 2f;
 
-    public GameObject? ResultPanel;
-    public GameObject? SuccessBtns;
-    public GameObject? FailBtns;
+    public LevelResultPanel? Result;
     public GameObject? PausePanel;
     public GameObject? UserGuide;
     public GameObject? CountDown;
-    public Image? ResultImg;
-    public Sprite? ResultTitleWin;
-    public Sprite? ResultTitleFail;
     public Text? Coins;
-    public Image? FirstStar;
-    public Image? SecondStar;
-    public Image? ThirdStar;
-    public Text? FirstStarText;
-    public Text? SecondStarText;
-    public Text? ThirdStarText;
-    public Color StarTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
-    public Sprite? StarFail;
     public TimeCount? TimeCount;
     private int enemyCount;
     private int killCount;
     private int level;
     private LevelConfig levelConfig = null!;
-
-    /// <summary>The caption on the result title; the title pictures carry no words of their own.</summary>
-    public Text? ResultTitleText;
-
-    public const string TitleWin = "VICTORY!";
-    public const string TitleFail = "DEFEATED";
 
     // Set when the deciding death is seen. A second decision (the player falling within the two
     // seconds after the last opponent, or the reverse) would otherwise put both results on one panel.
@@ -122,45 +99,13 @@ public sealed class LevelBattle : Behaviour
     private void Win()
     {
         GameStats.Wins++;
-        ResultPanel?.SetActive(true);
-        if (ResultImg is not null) ResultImg.sprite = ResultTitleWin;
-        if (ResultTitleText is not null) ResultTitleText.text = TitleWin;
-        if (level < LevelCatalogue.GetLevelCount() - 1)
-        {
-            SuccessBtns?.SetActive(true);
-        }
-        else
-        {
-            FailBtns?.SetActive(true);
-            SuccessBtns?.SetActive(false);
-        }
+        Result?.OpenWon(hasNextLevel: level < LevelCatalogue.GetLevelCount() - 1);
         if (LevelCatalogue.GetUnlockedLevel() < level + 1) LevelCatalogue.UnlockLevel(level + 1);
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        SetMissionTexts();
 
-        int stars = 2;
-        if (TimeCount is not null && TimeCount.GetTimeCount() > levelConfig.MissionSeconds)
-        {
-            FailStar(SecondStar, SecondStarText);
-            stars = 1;
-        }
-
-        PlayerFighter? player = null;
-        var entities = Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
-        if (entities is not null)
-        {
-            for (int i = 0; i < entities.Count; i++)
-            {
-                var go = entities[i];
-                // A root already destroyed is no fighter any more.
-                if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.FirstPlayer)) continue;
-                player = go.GetComponent<PlayerFighter>();
-            }
-        }
-        if (player is not null && player.HP / player.HpBase > levelConfig.MissionHitPoints / 100f) stars++;
-        else FailStar(ThirdStar, ThirdStarText);
-
-        LevelCatalogue.SaveLevelStart(level, stars);
+        var stars = LevelStars.ForWin(TimeCount?.GetTimeCount(), PlayerHealthShare(), levelConfig);
+        Result?.ShowStars(stars, levelConfig);
+        LevelCatalogue.KeepBestStars(level, stars.Count);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
         AdsManager.Instance.ShowInterstitial();
@@ -169,30 +114,29 @@ public sealed class LevelBattle : Behaviour
     private void Fail()
     {
         GameStats.Fails++;
-        ResultPanel?.SetActive(true);
-        if (ResultImg is not null) ResultImg.sprite = ResultTitleFail;
-        if (ResultTitleText is not null) ResultTitleText.text = TitleFail;
-        SuccessBtns?.SetActive(false);
-        FailBtns?.SetActive(true);
+        Result?.OpenLost();
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        SetMissionTexts();
-        FailStar(FirstStar, FirstStarText);
-        FailStar(SecondStar, SecondStarText);
-        FailStar(ThirdStar, ThirdStarText);
+        Result?.ShowStars(LevelStars.Lost, levelConfig);
         PlayerPrefs.Checkpoint();
         AdsManager.Instance.ShowInterstitial();
     }
 
-    private void SetMissionTexts()
+    // The share of health the player's fighter has left, among the fighters the camera follows.
+    private static float? PlayerHealthShare()
     {
-        SecondStarText?.SetNumber(levelConfig.MissionSeconds, TimeMissionPrefix, TimeMissionSuffix);
-        ThirdStarText?.SetNumber(levelConfig.MissionHitPoints, default, HpMissionSuffix);
-    }
-
-    private void FailStar(Image? star, Text? label)
-    {
-        if (star is not null) star.sprite = StarFail;
-        if (label is not null) label.color = StarTxtColorFail;
+        PlayerFighter? player = null;
+        var fighters = Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
+        if (fighters is not null)
+        {
+            for (int i = 0; i < fighters.Count; i++)
+            {
+                var go = fighters[i];
+                // A root already destroyed is no fighter any more.
+                if (GameObject.IsNullOrDestroyed(go) || !go.CompareTag(Constants.Tag.FirstPlayer)) continue;
+                player = go.GetComponent<PlayerFighter>();
+            }
+        }
+        return player is null ? null : player.HP / player.HpBase;
     }
 
     private void OnCoinUpdate() => Coins?.SetNumber(SavedProgress.GetCoins());
@@ -215,46 +159,13 @@ public sealed class LevelBattle : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void Replay(bool fromPause)
-    {
-        SoundManager.Instance.PlayClick();
-        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
-        GameSpeed.FullSpeed();
-        AdsManager.Instance.ShowInterstitial();
-    }
+    public void Replay(bool fromPause) => LevelBattleExits.PlayAgain();
 
-    public void NextLevel()
-    {
-        SoundManager.Instance.PlayClick();
-        LevelCatalogue.SaveLevelCurrent(level + 1);
-        AdsManager.Instance.Showrewarded();
-        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
-    }
+    public void NextLevel() => LevelBattleExits.NextLevel(level);
 
-    public void SelectLevel(bool fromPause)
-    {
-        SoundManager.Instance.PlayBgMusic(false);
-        SoundManager.Instance.PlayClick();
-        GameSpeed.FullSpeed();
-        SceneManager.LoadScene(Constants.Scene.Levels);
-        AdsManager.Instance.ShowInterstitial();
-    }
+    public void SelectLevel(bool fromPause) => LevelBattleExits.Levels();
 
-    public void Home()
-    {
-        SoundManager.Instance.PlayBgMusic(false);
-        SoundManager.Instance.PlayClick();
-        GameSpeed.FullSpeed();
-        SceneManager.LoadScene(Constants.Scene.Home);
-        AdsManager.Instance.ShowInterstitial();
-    }
+    public void Home() => LevelBattleExits.Home();
 
-    public void OnSelectCharacter()
-    {
-        SoundManager.Instance.PlayBgMusic(false);
-        SoundManager.Instance.PlayClick();
-        GameSpeed.FullSpeed();
-        SceneManager.LoadScene(Constants.Scene.Fighters);
-        AdsManager.Instance.ShowInterstitial();
-    }
+    public void OnSelectCharacter() => LevelBattleExits.Fighters();
 }

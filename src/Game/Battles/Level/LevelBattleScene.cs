@@ -1,5 +1,4 @@
 using Game.Battles;
-using Game.Battles.Level;
 using Game.Battles.UI;
 using Game.Scenes.UI;
 
@@ -73,26 +72,29 @@ public static class LevelBattleScene
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
+        spawner.Settings = GameApp.Run;
 
-        flow.ResultPanel = result.Panel;
-        flow.SuccessBtns = result.SuccessBtns;
-        flow.FailBtns = result.FailBtns;
+        var shown = managerGo.AddComponent<LevelResultPanel>();
+        shown.ResultPanel = result.Panel;
+        shown.SuccessBtns = result.SuccessBtns;
+        shown.FailBtns = result.FailBtns;
+        shown.ResultImg = result.Ribbon;
+        shown.ResultTitleText = result.Caption;
+        shown.ResultTitleWin = UiKit.Sprite(UiKit.Art.Banner);
+        shown.ResultTitleFail = BattleScreen.FailRibbon();
+        shown.FirstStar = result.Stars[0];
+        shown.SecondStar = result.Stars[1];
+        shown.ThirdStar = result.Stars[2];
+        shown.FirstStarText = result.Labels[0];
+        shown.SecondStarText = result.Labels[1];
+        shown.ThirdStarText = result.Labels[2];
+        shown.StarTxtColorFail = missionFailed;
+        shown.StarFail = UiKit.Sprite(UiKit.Art.StarEmpty);
+        flow.Result = shown;
         flow.PausePanel = pausePanel;
         flow.UserGuide = guide;
         flow.CountDown = countDownLabel.gameObject;
-        flow.ResultImg = result.Ribbon;
-        flow.ResultTitleText = result.Caption;
-        flow.ResultTitleWin = UiKit.Sprite(UiKit.Art.Banner);
-        flow.ResultTitleFail = BattleScreen.FailRibbon();
         flow.Coins = coins;
-        flow.FirstStar = result.Stars[0];
-        flow.SecondStar = result.Stars[1];
-        flow.ThirdStar = result.Stars[2];
-        flow.FirstStarText = result.Labels[0];
-        flow.SecondStarText = result.Labels[1];
-        flow.ThirdStarText = result.Labels[2];
-        flow.StarTxtColorFail = missionFailed;
-        flow.StarFail = UiKit.Sprite(UiKit.Art.StarEmpty);
         flow.TimeCount = timeCount;
 
         var keys = managerGo.AddComponent<BattleKeys>();
@@ -101,7 +103,7 @@ public static class LevelBattleScene
         keys.PausePanel = pausePanel;
         keys.Blockers = new GameObject?[] { guide, result.Panel };
 
-        if (GameApp.Bot)
+        if (GameApp.Run.Bot)
         {
             var presser = managerGo.AddComponent<BotPresser>();
             presser.Add(guideOk);

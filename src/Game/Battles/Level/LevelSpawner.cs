@@ -32,6 +32,9 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
 
+    /// <summary>How this run is played (whether the bot steers the player), as the battle's builder gives it.</summary>
+    public RunSettings Settings = new();
+
     private PlayerInput? input;
 
     /// <summary>The player's fighter of this battle.</summary>
@@ -74,7 +77,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         if (Joystick is not null)
         {
             Joystick.Listener = this;
-            if (GameApp.Bot) BotPilot.Steer(gameObject, Joystick, playerFighter);
+            if (Settings.Bot) BotPilot.Steer(Settings.Pilot, gameObject, Joystick, playerFighter);
         }
     }
 

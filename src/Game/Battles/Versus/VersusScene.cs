@@ -36,7 +36,7 @@ public static class VersusScene
             CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter()),
         };
         var devices = new[] { VersusSession.FirstDevice, VersusSession.SecondDevice };
-        var pilots = new[] { GameApp.Bot ? GameApp.Pilot : (PilotKind?)null, VersusSession.SecondPilot };
+        var pilots = new[] { GameApp.Run.Bot ? GameApp.Run.Pilot : (PilotKind?)null, VersusSession.SecondPilot };
         for (int i = 0; i < 2; i++)
         {
             var p = match.Players[i];

@@ -9,52 +9,57 @@ namespace Game.Foundation.Timers;
 /// </summary>
 public static class GameSpeed
 {
-    // Kept per running game: a game that was shut down (a finished test, a closed window) leaves no
-    // pause or slow motion behind for the next one.
-    private static GameLoop? owner;
-    private static float slowMotion = 1f;
-    private static bool paused;
-    private static bool heldBeforeStart;
-    private static bool covered;
+    // What the running game asks for. Kept per game: one that was shut down (a finished test, a
+    // closed window) leaves no pause or slow motion behind for the next one.
+    private sealed class Asks
+    {
+        public GameLoop? Loop;
+        public float SlowMotion = 1f;
+        public bool Paused;
+        public bool HeldBeforeStart;
+        public bool Covered;
+    }
+
+    private static Asks current = new();
 
     /// <summary>The speed that the clock runs at once the field is uncovered.</summary>
     public static float UnderCover
     {
         get
         {
-            Adopt();
-            return paused || heldBeforeStart ? 0f : slowMotion;
+            var asks = Adopt();
+            return asks.Paused || asks.HeldBeforeStart ? 0f : asks.SlowMotion;
         }
     }
 
     /// <summary>Slow motion at <paramref name="scale"/> (1 ends it); a later ask replaces an earlier one.</summary>
     public static void SlowTo(float scale)
     {
-        Adopt();
-        slowMotion = scale;
+        var asks = Adopt();
+        asks.SlowMotion = scale;
         Apply();
     }
 
     /// <summary>The pause panel is open: the clock stands still until <see cref="Resume"/>.</summary>
     public static void Pause()
     {
-        Adopt();
-        paused = true;
+        var asks = Adopt();
+        asks.Paused = true;
         Apply();
     }
 
     public static void Resume()
     {
-        Adopt();
-        paused = false;
+        var asks = Adopt();
+        asks.Paused = false;
         Apply();
     }
 
     /// <summary>The fight has not started yet (the user guide, the countdown): the clock stands still.</summary>
     public static void HoldBeforeStart()
     {
-        Adopt();
-        heldBeforeStart = true;
+        var asks = Adopt();
+        asks.HeldBeforeStart = true;
         Apply();
     }
 
@@ -64,10 +69,10 @@ public static class GameSpeed
     /// </summary>
     public static void FullSpeed()
     {
-        Adopt();
-        slowMotion = 1f;
-        paused = false;
-        heldBeforeStart = false;
+        var asks = Adopt();
+        asks.SlowMotion = 1f;
+        asks.Paused = false;
+        asks.HeldBeforeStart = false;
         Apply();
     }
 
@@ -77,18 +82,18 @@ public static class GameSpeed
     /// </summary>
     public static void StartAt(float scale)
     {
-        Adopt();
-        slowMotion = scale;
-        paused = false;
-        heldBeforeStart = false;
+        var asks = Adopt();
+        asks.SlowMotion = scale;
+        asks.Paused = false;
+        asks.HeldBeforeStart = false;
         Apply();
     }
 
     /// <summary>Told by the covering panels whether any of them lies over the field now.</summary>
     internal static void SetCovered(bool isCovered)
     {
-        Adopt();
-        covered = isCovered;
+        var asks = Adopt();
+        asks.Covered = isCovered;
         Apply();
     }
 
@@ -101,19 +106,15 @@ public static class GameSpeed
 
     private static void Apply()
     {
-        float scale = covered ? 0f : UnderCover;
+        float scale = current.Covered ? 0f : UnderCover;
         if (Time.timeScale != scale) Time.timeScale = scale;
     }
 
     // A new game starts from whatever speed the clock has: nothing asked for anything in it yet.
-    private static void Adopt()
+    private static Asks Adopt()
     {
         var loop = GameLoop.Current;
-        if (ReferenceEquals(loop, owner)) return;
-        owner = loop;
-        slowMotion = Time.timeScale;
-        paused = false;
-        heldBeforeStart = false;
-        covered = false;
+        if (!ReferenceEquals(loop, current.Loop)) current = new Asks { Loop = loop, SlowMotion = Time.timeScale };
+        return current;
     }
 }

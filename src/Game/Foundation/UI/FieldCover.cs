@@ -5,8 +5,9 @@ namespace Game.Foundation.UI;
 /// <summary>
 /// Panels that lie over the battle field while the fight should not go on beneath them (an advert
 /// break). While one is open the game clock stands still and the countdown holds; the speed the game
-/// asks for meanwhile is kept by <see cref="GameSpeed"/> and comes back when the last panel closes. A panel registers itself
-/// while it lives, so one that is destroyed with its engine cannot hold a later game.
+/// asks for meanwhile is kept by <see cref="GameSpeed"/> and comes back when the last panel closes. A
+/// panel registers itself while it lives, so one that is destroyed with its engine cannot hold a later
+/// game.
 /// </summary>
 public static class FieldCover
 {

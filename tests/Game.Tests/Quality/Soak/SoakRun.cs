@@ -53,7 +53,7 @@ public sealed class SoakRun
     {
         var clock = Stopwatch.StartNew();
         bool console = Debug.ConsoleEnabled;
-        bool bot = GameApp.Bot;
+        bool bot = GameApp.Run.Bot;
         Debug.ConsoleEnabled = false;
         Debug.StartCapture();
         Application.persistentDataPath = options.DataFolder;
@@ -62,7 +62,7 @@ public sealed class SoakRun
         ServiceSettings.Current = new ServiceSettings();
         Engine.Random.InitState(options.Seed);
         GameStats.Reset();
-        GameApp.Bot = true;
+        GameApp.Run.Bot = true;
         GameApp.Register();
         SceneManager.Register(BlankScene, static () => { });
         try
@@ -80,7 +80,7 @@ public sealed class SoakRun
             PlayerPrefs.Close();
             Debug.StopCapture();
             Debug.ConsoleEnabled = console;
-            GameApp.Bot = bot;
+            GameApp.Run.Bot = bot;
             ServiceSettings.Current = null!;
         }
         foreach (var (text, count) in problems.Values) report.Problem(count == 1 ? text : $"{text} (seen {count} times)");
