@@ -28,6 +28,11 @@ public static class DataFolder
             error = "HOME is not set, so there is no home folder to keep the saved progress in; pass --data-dir DIR, or set HOME to your home folder";
             return null;
         }
+        if (Path.IsPathRooted(home) && File.Exists(home))
+        {
+            error = $"the home folder '{home}' named by HOME is a file, not a folder; pass --data-dir DIR, or set HOME to your home folder";
+            return null;
+        }
         if (!Path.IsPathRooted(home) || !Directory.Exists(home))
         {
             error = $"the home folder '{home}' named by HOME does not exist; pass --data-dir DIR, or set HOME to your home folder";
@@ -38,15 +43,34 @@ public static class DataFolder
             : Path.Combine(home, ".local", "share", folder);
     }
 
+    /// <summary>
+    /// Creates the folder and proves it can be written. A full disk does not stop the game: it runs on
+    /// without saving, and the store says so; anything else that stands in the way is the error.
+    /// </summary>
     public static bool TryPrepare(string path, out string? error)
     {
         error = null;
+        if (FileInTheWay(path) is { } file)
+        {
+            error = $"'{file}' is a file, not a folder";
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(path);
             string probe = Path.Combine(path, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            try
+            {
+                File.WriteAllText(probe, "ok");
+            }
+            catch (IOException e) when (Engine.DiskFull.Is(e))
+            {
+                return true;
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -54,5 +78,16 @@ public static class DataFolder
             error = e.Message;
             return false;
         }
+    }
+
+    /// <summary>The file standing where <paramref name="path"/> or one of the folders above it should be, if any.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        for (string? at = path; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return null;
+            if (File.Exists(at)) return at;
+        }
+        return null;
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Game;
 using Game.Progress;
+using Game.Replays;
 
 namespace Desktop;
 
@@ -14,6 +15,20 @@ public static class Launcher
     /// <summary>The names --scene takes, said with --help and when a name is unknown.</summary>
     private static string SceneList => "scenes: " + string.Join(", ", GameApp.SceneNames);
 
+    /// <summary>
+    /// How a player would type this game's start: the archive's own executable, or the dll through
+    /// dotnet. Said in the hints, so they fit where the game runs from.
+    /// </summary>
+    private static string StartCommand()
+    {
+        string? process = Environment.ProcessPath;
+        string dll = typeof(Launcher).Assembly.Location;
+        bool viaDotnet = process is null || Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return viaDotnet ? (dll.Length > 0 ? "dotnet " + Quoted(dll) : "dotnet RagdollFighters.dll") : Quoted(process!);
+
+        static string Quoted(string path) => path.Contains(' ', StringComparison.Ordinal) ? $"\"{path}\"" : path;
+    }
+
     public static int Run(string[] args)
     {
         var cl = CommandLine.Parse(args, out var error);
@@ -25,8 +40,10 @@ public static class Launcher
         }
         if (cl.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine();
             Console.WriteLine(SceneList);
+            Console.WriteLine(SceneAliases.Line);
             return 0;
         }
         if (cl.Version)
@@ -35,11 +52,14 @@ public static class Launcher
             return 0;
         }
         Application.version = GameVersion.Current;
+        Debug.InfoOnConsole = cl.Verbose;
+        DisplayProbe.StartCommand = StartCommand();
 
-        // Checked before the run, so a long run's figures are not lost to an unwritable path at its end.
-        if (cl.StatsPath is not null && !StatsFile.CanWrite(cl.StatsPath, out var statsError))
+        // Checked before the run, so a long run's result is not lost to an unwritable path at its end.
+        foreach (var (flag, path) in new[] { ("--stats", cl.StatsPath), ("--screenshot", cl.ScreenshotPath) })
         {
-            Console.Error.WriteLine($"error: {statsError}");
+            if (path is null || OutputFile.CanWrite(flag, path, out var outputError)) continue;
+            Console.Error.WriteLine($"error: {outputError}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -65,6 +85,18 @@ public static class Launcher
             Console.Error.WriteLine($"error: the data folder '{dataDir}' cannot be used: {dataError}");
             return 1;
         }
+        // Taken before the log or the store is touched, so a second copy changes nothing of the first's.
+        using var profileLock = ProfileLock.TryTake(dataDir, out var lockError, out bool unlocked);
+        if (profileLock is null && !unlocked)
+        {
+            Console.Error.WriteLine($"error: {lockError}");
+            if (cl.Headless) return 1;
+            // Started from a desktop menu there is no terminal to read: the window says it too.
+            GameApp.Register();
+            Game.Scenes.StartupErrorScene.Register(Capitalised(lockError!) + ".");
+            int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
+            return shown == 0 ? 1 : shown;
+        }
         Application.persistentDataPath = dataDir;
         Debug.OpenLogFile(Path.Combine(dataDir, "log.txt"));
         try
@@ -74,15 +106,44 @@ public static class Launcher
         catch (StoreException e)
         {
             Console.Error.WriteLine($"error: the saved progress in '{e.Path}' cannot be opened: {e.Message}");
+            Debug.CloseLogFile();
             return 1;
         }
 
+        using var signals = StopSignals.Listen();
         try
         {
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
             GameApp.Bot = cl.Bot;
             GameApp.Register();
-            string scene = cl.Scene ?? GameApp.FirstScene;
+            BattleRecorder.SaveFolder = ReplayLibrary.FolderIn(dataDir);
+            ReplayFile? replay = null;
+            if (cl.ReplayPath is not null)
+            {
+                try
+                {
+                    replay = ReplayFile.Read(cl.ReplayPath);
+                }
+                catch (ReplayFileException e)
+                {
+                    Console.Error.WriteLine($"error: {e.Message}");
+                    return 1;
+                }
+                if (ReplayFile.WhyNotPlayable(replay, Application.version, BattleRecorder.CatalogueHash()) is { } refused)
+                {
+                    Console.Error.WriteLine($"error: {refused}");
+                    return 1;
+                }
+                if (!SceneManager.IsRegistered(replay.Scene))
+                {
+                    Console.Error.WriteLine($"error: the replay's scene '{replay.Scene}' is not one of this game's");
+                    return 1;
+                }
+                // A replay is watched, not played: nothing it does is kept, and it is not recorded again.
+                BattleRecorder.SaveFolder = null;
+                ReplayPlayback.Prepare(replay, followWallClock: !cl.Headless);
+            }
+            string scene = replay?.Scene ?? (cl.Scene is null ? GameApp.FirstScene : SceneAliases.Resolve(cl.Scene));
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"error: there is no scene '{scene}'");
@@ -103,7 +164,10 @@ public static class Launcher
                 int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
-            return cl.Headless ? RunHeadless(cl, scene) : RunWindow(cl, scene);
+            if (replay is not null && cl.Headless) return RunHeadlessReplay(cl, scene);
+            int code = cl.Headless ? RunHeadless(cl, scene, signals) : RunWindow(cl, scene, signals);
+            if (signals.Received is { } signal) Debug.Log($"Stopped by {signal}: progress and statistics were kept.");
+            return code;
         }
         finally
         {
@@ -121,9 +185,13 @@ public static class Launcher
         return why is null || said.Length == 0 ? why : $"{why.TrimEnd('.')} (the X library said: {said}).";
     }
 
-    private static int RunHeadless(CommandLine cl, string scene)
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    private static int RunHeadless(CommandLine cl, string scene, StopSignals? signals = null)
     {
         using var host = new HeadlessHost();
+        // A stop asked for while the host was being made is not forgotten by its fresh start.
+        if (signals?.Received is not null) Application.Quit();
         host.Graphics.SkipSubmission = true;
         PlayerSettings.ApplyDisplay();
         var stats = new FrameStats();
@@ -142,7 +210,55 @@ public static class Launcher
         return WriteStats(cl, host.Loop, stats) ? 0 : 1;
     }
 
-    private static int RunWindow(CommandLine cl, string scene)
+    // The finishing blow drawn in memory and written as a GIF, made again shorter while too large.
+    private static int WriteClip(CommandLine cl, ReplayFile replay)
+    {
+        string clip = Path.GetFullPath(cl.ClipPath!);
+        ReplayPlayback.Pending?.Stop();
+        try
+        {
+            var made = ClipMaker.Write(replay, clip);
+            Console.WriteLine($"clip written to {clip}: {made.Frames} frames of {made.Width}x{made.Height}, {made.Bytes} bytes");
+            return 0;
+        }
+        catch (ClipTooLargeException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the clip could not be written to '{clip}': {e.Message}");
+        }
+        return 1;
+    }
+
+    // A replay runs its recorded frames, one per step, and no more; --frames can cut it short.
+    private static int RunHeadlessReplay(CommandLine cl, string scene)
+    {
+        if (cl.ClipPath is not null) return WriteClip(cl, ReplayPlayback.Pending!.Replay);
+        using var host = new HeadlessHost();
+        host.Graphics.SkipSubmission = true;
+        var stats = new FrameStats();
+        host.Loop.SceneLoaded += _ => stats.OnSceneLoaded();
+        var playback = ReplayPlayback.Pending!;
+        host.LoadScene(scene);
+        stats.OnSceneLoaded();
+        int limit = cl.Frames ?? int.MaxValue;
+        for (int i = 0; i < limit && !playback.Finished && !Application.isQuitRequested; i++)
+        {
+            stats.BeginFrame();
+            host.Step();
+            stats.EndFrame();
+        }
+        playback.Stop();
+        var r = playback.Replay;
+        Console.WriteLine(playback.Finished
+            ? $"replayed {r.FrameCount} frames: endStateHash {ReplayText.Hash(playback.EndStateHash)} (recorded {ReplayText.Hash(r.EndStateHash)}), hits {GameStats.Hits} (recorded {r.Hits}), kills {GameStats.Kills} (recorded {r.Kills})"
+            : $"replay stopped after {playback.Frame} of {r.FrameCount} frames");
+        return WriteStats(cl, host.Loop, stats) ? 0 : 1;
+    }
+
+    private static int RunWindow(CommandLine cl, string scene, StopSignals? signals = null)
     {
         DesktopHost host;
         try
@@ -168,6 +284,7 @@ public static class Launcher
         }
         using (host)
         {
+            if (signals?.Received is not null) Application.Quit();
             // Full screen was stored without a window size (switched on before any window was kept): ask for it now.
             PlayerSettings.ApplyDisplay();
             var windowKeeper = new WindowPlacementKeeper(PlayerSettings.GetWindowPlacement());
@@ -192,11 +309,12 @@ public static class Launcher
     /// <summary>Writes the --stats file, if one was asked for; false when it could not be written.</summary>
     internal static bool WriteStats(CommandLine cl, GameLoop loop, FrameStats stats)
     {
+        BattleRecorder.FinishCurrent();
         if (cl.StatsPath is null) return true;
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot());
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(), ReplayText.StatsMembers(cl.ReplayPath));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

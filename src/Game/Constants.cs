@@ -52,6 +52,7 @@ public static class Constants
         public const string Fighters = "Fighters";
         public const string Endless = "Endless";
         public const string Level = "Level";
+        public const string Replays = "Replays";
     }
 
     /// <summary>Resource paths of the shared materials.</summary>

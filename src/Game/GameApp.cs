@@ -13,7 +13,7 @@ public static class GameApp
     [
         Scenes.WelcomeScene.Name, Scenes.SplashScene.Name, Scenes.HomeScene.Name, Scenes.CharacterSelectScene.Name,
         Scenes.LevelSelectScene.Name, Scenes.PrepareScene.Name, Scenes.OptionsScene.Name,
-        Scenes.LevelBattleScene.Name, Scenes.EndlessBattleScene.Name, Scenes.ArenaScene.Name,
+        Scenes.LevelBattleScene.Name, Scenes.EndlessBattleScene.Name, Scenes.ArenaScene.Name, Screens.Replays.ReplaysScene.Name,
     ];
 
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
@@ -38,5 +38,6 @@ public static class GameApp
         Scenes.OptionsScene.Register();
         Scenes.ArenaScene.Register();
         Scenes.LevelBattleScene.Register(); Scenes.EndlessBattleScene.Register();
+        Screens.Replays.ReplaysScene.Register();
     }
 }

@@ -10,9 +10,12 @@ public static class GameStats
     public static long Fails;
     public static long Coins;
 
+    /// <summary>Swings into a part they may strike that made no hit, held back as repeats of a strike just landed.</summary>
+    public static long SwingsDropped;
+
     public static void Reset()
     {
-        Hits = Deaths = Kills = Wins = Fails = Coins = 0;
+        Hits = Deaths = Kills = Wins = Fails = Coins = SwingsDropped = 0;
         Combat.BattleView.Reset();
     }
 
@@ -25,5 +28,12 @@ public static class GameStats
         ["fails"] = Fails,
         ["coins"] = Coins,
         ["scenesLoaded"] = scenesLoaded,
+    };
+
+    /// <summary>The fight's own figures for --stats: hits landed and swings dropped.</summary>
+    public static Dictionary<string, long> Fight() => new()
+    {
+        ["hitsLanded"] = Hits,
+        ["swingsDropped"] = SwingsDropped,
     };
 }

@@ -80,7 +80,7 @@ public sealed class Table
         return null;
     }
 
-    /// <summary>Rows of {level, pilot, runs, wins, MeanStars, MeanSeconds}; the endless rows say "endless" and add their kills.</summary>
+    /// <summary>Rows of {level, pilot, runs, wins, MeanStars, MeanSeconds, endStateHashes}; the endless rows say "endless" and add their kills.</summary>
     public void WriteJson(string path)
     {
         var rows = new List<Dictionary<string, object?>>();
@@ -94,6 +94,8 @@ public sealed class Table
                 ["wins"] = r.Wins,
                 ["meanStars"] = r.MeanStars,
                 ["meanSeconds"] = r.MeanSeconds,
+                // Each run's replay end state: the same for any number of workers, as the table is.
+                ["endStateHashes"] = r.EndStateHashes,
             };
             if (r.Level == Unit.Endless)
             {

@@ -28,6 +28,9 @@ public sealed class UnitResult
     public int? BestKills { get; set; }
     public int? ReachedTwenty { get; set; }
 
+    /// <summary>Each run's end state (its replay's endStateHash), in run order: the same for any number of workers.</summary>
+    public List<string> EndStateHashes { get; set; } = new();
+
     // How fast it played; not part of the table, which must not depend on the machine.
     public double GameSeconds { get; set; }
     public double RealSeconds { get; set; }

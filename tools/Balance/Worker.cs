@@ -95,6 +95,7 @@ public static class Worker
                 ? PlayEndless(unit.Pilot, unit.Seed(run))
                 : PlayLevel(unit.Level, unit.Pilot, unit.Seed(run));
             r.GameSeconds += played;
+            r.EndStateHashes.Add(Game.Replays.BattleRecorder.LastReplay is { } replay ? Game.Replays.ReplayText.Hash(replay.EndStateHash) : "");
             kills += killCount;
             best = Math.Max(best, killCount);
             if (killCount >= EndlessGoal) reached++;
@@ -144,6 +145,7 @@ public static class Worker
             flow ??= go.GetComponent<LevelBattle>();
         int cap = (int)(LevelSecondsCap / host.FrameTime);
         for (int f = 0; f < cap && GameStats.Wins + GameStats.Fails == 0; f++) host.Step();
+        Game.Replays.BattleRecorder.FinishCurrent();
         bool won = GameStats.Wins > 0;
         int seconds = flow?.TimeCount?.GetTimeCount() ?? 0;
         int stars = won ? LevelCatalogue.GetLevelStar(level) : 0;
@@ -159,6 +161,7 @@ public static class Worker
         host.LoadScene(Constants.Scene.Endless);
         int cap = (int)(EndlessSecondsCap / host.FrameTime);
         for (int f = 0; f < cap && GameStats.Fails < 2; f++) host.Step();
+        Game.Replays.BattleRecorder.FinishCurrent();
         int kills = (int)GameStats.Kills;
         double played = Time.time;
         Time.timeScale = 1f;

@@ -11,8 +11,16 @@ public static class Debug
     private static int errors;
     private static int warnings;
 
+    private static string? filePath;
+
     /// <summary>Whether lines are echoed to the console (tests switch it off to keep output readable).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Whether information lines are echoed to the console too; warnings and errors always are. The
+    /// executable keeps them in the log file only unless it is started with --verbose.
+    /// </summary>
+    public static bool InfoOnConsole { get; set; } = true;
 
     public static int ErrorCount => Volatile.Read(ref errors);
     public static int WarningCount => Volatile.Read(ref warnings);
@@ -29,11 +37,12 @@ public static class Debug
     {
         lock (gate)
         {
+            CloseFile();
             try
             {
-                file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                filePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -45,11 +54,20 @@ public static class Debug
 
     public static void CloseLogFile()
     {
-        lock (gate)
+        lock (gate) CloseFile();
+    }
+
+    private static void CloseFile()
+    {
+        try
         {
             file?.Dispose();
-            file = null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The last buffered line could not be written out; the file is closed regardless.
+        }
+        file = null;
     }
 
     internal static void ResetCounters()
@@ -86,10 +104,30 @@ public static class Debug
             Captured?.Add(line);
             if (ConsoleEnabled)
             {
-                if (level == "info") Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
+                if (level != "info") Console.Error.WriteLine(line);
+                else if (InfoOnConsole) Console.Out.WriteLine(line);
             }
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (file is null) return;
+            try
+            {
+                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                GiveUpLogFile(e);
+            }
         }
+    }
+
+    /// <summary>
+    /// The log is a help, not a duty: when its disk fills up (or the file goes away) the game goes on
+    /// without it, and says so once on the terminal rather than failing on every line.
+    /// </summary>
+    private static void GiveUpLogFile(Exception e)
+    {
+        CloseFile();
+        string why = DiskFull.Is(e) ? "disk full" : e.Message;
+        if (ConsoleEnabled)
+            Console.Error.WriteLine($"[warning] the log file '{filePath}' can no longer be written ({why}); the game goes on without it.");
     }
 }

@@ -29,8 +29,7 @@ public sealed partial class GameLoop
     /// <summary>Advances the clocks by a frame of real time; returns the game time the frame lasts.</summary>
     private float AdvanceClocks(float realDelta)
     {
-        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
-        if (realDelta > Time.MaxRealFrame) realDelta = Time.MaxRealFrame;
+        realDelta = ClampFrame(realDelta);
 
         Time.frameCount++;
         Time.unscaledDeltaTime = realDelta;
@@ -40,6 +39,12 @@ public sealed partial class GameLoop
         Time.deltaTime = gameDelta;
         Time.time += gameDelta;
         return gameDelta;
+    }
+
+    private static float ClampFrame(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0f) return 0f;
+        return realDelta > Time.MaxRealFrame ? Time.MaxRealFrame : realDelta;
     }
 
     private void RunPendingStarts()

@@ -45,6 +45,7 @@ public sealed partial class GameLoop
         var name = requestedScene!;
         requestedScene = null;
         var old = ActiveScene;
+        foreach (var h in hooks) GuardHook(h, (hook, loop) => hook.BeforeSceneUnload(loop, old));
         unloading = true;
         BuryRetired(old);
         foreach (var root in old.RootObjects.ToArray()) DestroyNow(root);

@@ -80,11 +80,41 @@ public sealed partial class GameLoop
         return null;
     }
 
+    /// <summary>What a host frame runs, when not one plain frame of the measured time (recording, replaying).</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Whether a scene load has been asked for and happens at the end of this frame.</summary>
+    public bool IsSceneLoadRequested => requestedScene is not null;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
     {
         // The host has polled input for this frame already.
         if (current != this) current = this;
+        var driver = FrameDriver;
+        if (driver is null)
+        {
+            RunFrame(realDelta, draw: true);
+            return;
+        }
+        float measured = ClampFrame(realDelta);
+        int frames = driver.FramesThisTick(measured);
+        if (frames <= 0)
+        {
+            RunIdleFrame(driver);
+            return;
+        }
+        // Only the last of several frames is drawn: nobody would see the others.
+        for (int i = 0; i < frames; i++)
+        {
+            bool last = i == frames - 1 || FrameDriver != driver;
+            RunFrame(driver.NextFrameDelta(measured), draw: last);
+            if (last || requestedScene is not null) break;
+        }
+    }
+
+    private void RunFrame(float realDelta, bool draw)
+    {
         float gameDelta = AdvanceClocks(realDelta);
 
         long t = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -103,16 +133,52 @@ public sealed partial class GameLoop
         t = Lap(Phase.Scheduled, t);
         RunLateUpdates();
         t = Lap(Phase.Late, t);
-        Draw();
-        t = Lap(Phase.Draw, t);
+        if (draw)
+        {
+            Draw();
+            t = Lap(Phase.Draw, t);
+        }
 
         RunEndOfFrame();
         t = Lap(Phase.Destroy, t);
+        FrameDriver?.FrameEnded(this);
         if (requestedScene is not null)
         {
             LoadRequestedScene();
             Lap(Phase.SceneLoad, t);
         }
+    }
+
+    // Nothing of the game advances: no clock, step, Update or timer. The UI still hears the pointer (a
+    // paused replay's own buttons), and the picture is drawn again as it stands.
+    private void RunIdleFrame(IFrameDriver driver)
+    {
+        Time.unscaledDeltaTime = 0f;
+        Time.deltaTime = 0f;
+        RunHooksBeforeUpdate();
+        Guard((driver, this), static p => p.driver.IdleFrame(p.Item2));
+        Draw();
+        if (requestedScene is not null) LoadRequestedScene();
+    }
+
+    /// <summary>Every clock of the loop, to be given back by <see cref="RestoreClocks"/>.</summary>
+    public ClockState CaptureClocks() => new(
+        Time.time, Time.unscaledTime, Time.realtimeSinceStartup, Time.fixedTime, Time.frameCount,
+        Time.fixedStepCount, Time.timeScale, Time.deltaTime, Time.unscaledDeltaTime, accumulator);
+
+    /// <summary>Sets every clock of the loop as <paramref name="clocks"/> says (a replay starting where its battle started).</summary>
+    public void RestoreClocks(in ClockState clocks)
+    {
+        Time.time = clocks.Time;
+        Time.unscaledTime = clocks.UnscaledTime;
+        Time.realtimeSinceStartup = clocks.RealtimeSinceStartup;
+        Time.fixedTime = clocks.FixedTime;
+        Time.frameCount = clocks.FrameCount;
+        Time.fixedStepCount = clocks.FixedStepCount;
+        Time.timeScale = clocks.TimeScale;
+        Time.deltaTime = clocks.DeltaTime;
+        Time.unscaledDeltaTime = clocks.UnscaledDeltaTime;
+        accumulator = clocks.Accumulator;
     }
 
     /// <summary>Minimising or losing focus pauses the game clock and tells every behaviour.</summary>

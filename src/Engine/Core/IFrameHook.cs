@@ -12,6 +12,9 @@ public interface IFrameHook
     /// <summary>After LateUpdate: submit this frame's drawing.</summary>
     void Draw(GameLoop loop);
 
+    /// <summary>A scene is about to be unloaded: its objects are all still there.</summary>
+    void BeforeSceneUnload(GameLoop loop, Scene scene) { }
+
     /// <summary>A scene has been unloaded (its objects destroyed).</summary>
     void OnSceneUnloaded(GameLoop loop, Scene scene);
 }

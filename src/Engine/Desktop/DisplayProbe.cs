@@ -12,9 +12,15 @@ namespace Engine;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    /// <summary>
+    /// How the game was started, for the hint: the unpacked archive's own executable has no source
+    /// tree beside it to "dotnet run". The executable sets it; the default is the developer's command.
+    /// </summary>
+    public static string StartCommand { get; set; } = "dotnet run --project src/Desktop -c Release";
+
     /// <summary>What a user without a screen can do, said in every refusal.</summary>
-    public const string Remedy =
-        "run it from a desktop session, or on a server under a virtual display: xvfb-run -a dotnet run --project src/Desktop -c Release (or pass --headless)";
+    public static string Remedy =>
+        $"run it from a desktop session, or on a server under a virtual display: xvfb-run -a {StartCommand} (or pass --headless)";
 
     private static IntPtr heldConnection;
     private static IntPtr closeDisplay;

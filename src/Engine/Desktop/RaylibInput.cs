@@ -91,18 +91,56 @@ internal static class RaylibInput
         return pointerTaps.Next(presses, Raylib.IsMouseButtonPressed(MouseButton.Left), mouseDown);
     }
 
+    // raylib's queue holds at most 16 presses a frame; room for two frames' worth is plenty.
+    private static readonly int[] pressed = new int[32];
+    private static int pressedCount;
+
+    /// <summary>Moves raylib's press queue into <see cref="pressed"/>, where both the full-screen keys and the game's taps read it.</summary>
+    private static void DrainPressQueue()
+    {
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+            if (pressedCount < pressed.Length) pressed[pressedCount++] = k;
+    }
+
+    /// <summary>
+    /// How many times F11, or Enter with Alt held, was pressed since the last poll, every quick press
+    /// counted; <paramref name="altEnter"/> says whether Alt+Enter was among them. The presses stay
+    /// queued for the game's own taps.
+    /// </summary>
+    public static int TakeFullScreenPresses(out bool altEnter)
+    {
+        DrainPressQueue();
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        int count = 0;
+        altEnter = false;
+        for (int i = 0; i < pressedCount; i++)
+        {
+            var key = (KeyboardKey)pressed[i];
+            if (key == KeyboardKey.F11) count++;
+            else if (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)
+            {
+                count++;
+                altEnter = true;
+            }
+        }
+        return count;
+    }
+
     // raylib's key-press queue keeps every press, also one already released by this poll; such a key is
     // not down now, and the held state alone would have lost it.
     private static void PollKeyTaps(InputState state)
     {
         Array.Clear(state.keysTapped);
-        int k;
-        while ((k = Raylib.GetKeyPressed()) != 0)
+        DrainPressQueue();
+        for (int i = 0; i < pressedCount; i++)
         {
+            int k = pressed[i];
             if ((uint)k >= (uint)keyOfRaylib.Length) continue;
             var code = keyOfRaylib[k];
             if (code != KeyCode.None && !state.keys[(int)code]) state.keysTapped[(int)code] = true;
         }
+        pressedCount = 0;
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full deflection at its rim.</summary>

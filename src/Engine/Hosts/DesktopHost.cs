@@ -25,6 +25,10 @@ public sealed class DesktopHost : IDisposable
     private bool disposed;
     private bool vSyncOn;
     private WindowPlacement placement;
+    // Frames left after a switch of full screen during which the window system may still report the
+    // size of the mode being left; the ordinary window's size is not read from it meanwhile.
+    private int modeSwitchFrames;
+    private const int ModeSwitchSettleFrames = 15;
     private readonly FramePacer pacer;
     private readonly long pacerStart = Stopwatch.GetTimestamp();
 
@@ -65,8 +69,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (this.options.IconResource is not null) SetWindowIcon(this.options.IconResource);
-        var windowed = new WindowPlacement(0, 0, width, height, false);
-        if (wanted is { } last) windowed = PlaceWindow(last) with { FullScreen = false };
+        var windowed = wanted is { } last ? PlaceWindow(last) with { FullScreen = false } : PlaceFirstWindow(width, height);
         vSyncOn = this.options.VSync;
         QualitySettings.vSyncCount = vSyncOn ? 1 : 0;
         Screen.SetFullScreenFlag(IsFullScreen);
@@ -182,11 +185,18 @@ public sealed class DesktopHost : IDisposable
         for (int i = 0; i < frameStartCallbacks.Count; i++) frameStartCallbacks[i]();
         long start = Stopwatch.GetTimestamp();
 
+        bool wasFullScreen = IsFullScreen;
         bool fullScreenKey = HandleFullScreenKeys();
         ApplyRequests();
+        if (IsFullScreen != wasFullScreen) modeSwitchFrames = ModeSwitchSettleFrames;
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         bool minimised = Raylib.IsWindowMinimized();
-        if (!minimised) placement = ReadPlacement(placement);
+        if (modeSwitchFrames > 0)
+        {
+            modeSwitchFrames--;
+            placement = placement with { FullScreen = IsFullScreen };
+        }
+        else if (!minimised) placement = ReadPlacement(placement);
         bool focused = Raylib.IsWindowFocused();
         Application.SetFocused(focused);
         Loop.SetApplicationPaused(minimised || (options.PauseWhenUnfocused && !focused));
@@ -227,11 +237,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (FrameCount % FramePacer.MeasureFrames == 0) pacer.RefreshRate = MonitorRefreshRate();
         bool ignored = pacer.VSyncIgnored;
-        double wait = pacer.AfterPresent(PacerNow);
+        pacer.WaitAfterPresent(PacerNow);
         if (pacer.VSyncIgnored && !ignored)
             Debug.Log($"Vsync does not hold the frame rate down here: frames are capped at the display's {pacer.RefreshRate:0.#} Hz instead.");
-        // The operating system's timer wakes a little late; the pacer's schedule absorbs that, so no spinning is needed.
-        if (wait > 0.0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private static double MonitorRefreshRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -257,8 +265,25 @@ public sealed class DesktopHost : IDisposable
     private static WindowPlacement ReadPlacement(WindowPlacement previous)
     {
         if (IsFullScreen) return previous with { FullScreen = true };
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // Right after a switch of mode the window system can report a size the window never had;
+        // kept, it would become the next start's window.
+        if (!WindowPlacement.IsPlausibleSize(width, height)) return previous with { FullScreen = false };
         var at = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        return new WindowPlacement((int)at.X, (int)at.Y, width, height, false);
+    }
+
+    /// <summary>Sizes and centres the very first window to its screen: a small screen gets a window that fits, with room around it.</summary>
+    private static WindowPlacement PlaceFirstWindow(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var area = new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (area.Width <= 0 || area.Height <= 0) return new WindowPlacement(0, 0, width, height, false);
+        var first = WindowPlacement.FirstWindow(area, width, height);
+        if (first.Width != Raylib.GetScreenWidth() || first.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(first.Width, first.Height);
+        Raylib.SetWindowPosition(first.X, first.Y);
+        return first;
     }
 
     /// <summary>Moves the new window to where it last was, or centres it when that is on no screen now, then makes it full screen if it was.</summary>
@@ -306,14 +331,21 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>
+    /// Switches full screen once for every press of F11 (or Alt+Enter) since the last frame. Presses are
+    /// counted from raylib's press queue, which keeps presses already released by now: quick presses
+    /// within one frame would otherwise count as one, and the state the player ends on would not be
+    /// the state the window ends in. An even count leaves the window as it was.
+    /// </summary>
     private static bool HandleFullScreenKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return false;
-        // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
-        Raylib.ToggleBorderlessWindowed();
-        Screen.SetFullScreenFlag(IsFullScreen);
+        int presses = RaylibInput.TakeFullScreenPresses(out bool altEnter);
+        if (presses % 2 == 1)
+        {
+            // Borderless full screen keeps the desktop's video mode, so switching is quick and safe.
+            Raylib.ToggleBorderlessWindowed();
+            Screen.SetFullScreenFlag(IsFullScreen);
+        }
         return altEnter;
     }
 

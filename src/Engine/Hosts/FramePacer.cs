@@ -61,6 +61,21 @@ public sealed class FramePacer
     /// <summary>Whether the pacer waits between frames itself.</summary>
     public bool Capping => !vSyncRequested || vSyncIgnored;
 
+    /// <summary>How the pacer waits: the thread's sleep in the window; a test hands in its own clock's.</summary>
+    public Action<TimeSpan> Sleep { get; set; } = Thread.Sleep;
+
+    /// <summary>
+    /// Told right after each swap: waits out the rest of the refresh period when capping and returns
+    /// the seconds it waited. The operating system's timer wakes a little late; the schedule absorbs
+    /// that, so no spinning is needed.
+    /// </summary>
+    public double WaitAfterPresent(double now)
+    {
+        double wait = AfterPresent(now);
+        if (wait > 0.0) Sleep(TimeSpan.FromSeconds(wait));
+        return wait;
+    }
+
     /// <summary>Told right after each swap; returns the seconds to wait before the next frame starts (0 for none).</summary>
     public double AfterPresent(double now)
     {

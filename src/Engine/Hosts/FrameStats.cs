@@ -180,10 +180,12 @@ public sealed class FrameStats
 
     /// <summary>
     /// Writes the statistics object; <paramref name="events"/> are the game's own counters, and
-    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play.
+    /// <paramref name="view"/>, when the game measured one, how well its camera showed the play, and
+    /// <paramref name="game"/> any further figures of its own; <paramref name="extra"/> members are added at the top level.
     /// </summary>
     public void Write(string path, string scene, IReadOnlyDictionary<string, long> events, int errors,
-        IReadOnlyDictionary<string, double>? view = null)
+        IReadOnlyDictionary<string, double>? view = null, IReadOnlyDictionary<string, long>? game = null,
+        IReadOnlyDictionary<string, object?>? extra = null)
     {
         double real = wall.Elapsed.TotalSeconds;
         long fixedSteps = Time.fixedStepCount - fixedStepsAtStart;
@@ -234,6 +236,9 @@ public sealed class FrameStats
             ["errors"] = errors,
         };
         if (view is not null) doc["view"] = view;
+        if (game is not null) doc["game"] = game;
+        if (extra is not null)
+            foreach (var (key, value) in extra) doc[key] = value;
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

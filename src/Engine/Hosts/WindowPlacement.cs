@@ -7,8 +7,16 @@ namespace Engine;
 /// </summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
 {
-    /// <summary>The smallest window size the host allows.</summary>
-    public const int MinWidth = 320, MinHeight = 180;
+    /// <summary>
+    /// The smallest window size the host allows: 0.375 of the 1920 x 1080 layout, where the menus'
+    /// smallest letters (30 px there, the round buttons' captions) are still set at 11 px. Smaller,
+    /// they blur into dots. It is also 90 % of an 800 x 600 screen's width, so the first window on
+    /// such a screen is both readable and fits.
+    /// </summary>
+    public const int MinWidth = 720, MinHeight = 405;
+
+    /// <summary>The share of its screen a first window takes at most, so its frame and the task bar still fit around it.</summary>
+    public const float FirstWindowShare = 0.9f;
 
     // How much of a window's top strip (where its title bar is) must be on a screen for the player to
     // reach it and drag it back.
@@ -43,6 +51,27 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         int h = Math.Min(Math.Max(MinHeight, height), Math.Max(MinHeight, monitor.Height));
         return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h, fullScreen);
     }
+
+    /// <summary>
+    /// The first window ever opened (nothing stored yet): <paramref name="width"/> x <paramref name="height"/>
+    /// when that fits in <see cref="FirstWindowShare"/> of <paramref name="monitor"/>, otherwise shrunk
+    /// to fit it with the same shape, centred. Never below the minimum size, unless the screen itself
+    /// is smaller than that.
+    /// </summary>
+    public static WindowPlacement FirstWindow(Area monitor, int width, int height)
+    {
+        if (monitor.Width <= 0 || monitor.Height <= 0) return new WindowPlacement(0, 0, width, height, false);
+        float roomW = monitor.Width * FirstWindowShare, roomH = monitor.Height * FirstWindowShare;
+        float scale = MathF.Min(1f, MathF.Min(roomW / width, roomH / height));
+        int w = (int)MathF.Floor(width * scale), h = (int)MathF.Floor(height * scale);
+        // The minimum wins over the share, but never over the screen.
+        w = Math.Min(Math.Max(w, MinWidth), monitor.Width);
+        h = Math.Min(Math.Max(h, MinHeight), monitor.Height);
+        return new WindowPlacement(monitor.X + (monitor.Width - w) / 2, monitor.Y + (monitor.Height - h) / 2, w, h, false);
+    }
+
+    /// <summary>Whether a size read back from the window system is one the window can really have (not a passing 0 x 0 while it changes mode).</summary>
+    public static bool IsPlausibleSize(int width, int height) => width >= MinWidth && height >= MinHeight;
 
     private static bool GripOn(int x, int y, int width, Area m)
     {

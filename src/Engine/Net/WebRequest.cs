@@ -33,8 +33,8 @@ public static class WebRequest
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Follow(op, uri, cts.Token).ConfigureAwait(false);
+            if (response is null) return;
             op.responseCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -75,6 +75,51 @@ public static class WebRequest
         }
     }
 
+    /// <summary>
+    /// Sends the request and follows up to <see cref="MaxRedirects"/> redirects itself, so that every
+    /// address it is sent to passes the same check as the first: a redirect to a file, another scheme
+    /// or from https down to plain http is refused with a clear reason. Null (with the reason set on
+    /// <paramref name="op"/>) when the download cannot go on.
+    /// </summary>
+    private static async Task<HttpResponseMessage?> Follow(DownloadOperation op, Uri uri, CancellationToken token)
+    {
+        for (int hops = 0; ; hops++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode)) return response;
+            using (response)
+            {
+                if (hops == MaxRedirects)
+                {
+                    op.error = $"The download of '{op.url}' failed: more than {MaxRedirects} redirects.";
+                    return null;
+                }
+                string? location = response.Headers.TryGetValues("Location", out var values) ? values.FirstOrDefault() : null;
+                if (location is null || !Uri.TryCreate(uri, location.Trim(), out var next) || !next.IsAbsoluteUri
+                    || (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps))
+                {
+                    op.responseCode = (int)response.StatusCode;
+                    op.error = $"The download of '{op.url}' failed: a redirect to a non-web address was refused.";
+                    return null;
+                }
+                if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                {
+                    op.responseCode = (int)response.StatusCode;
+                    op.error = $"The download of '{op.url}' failed: a redirect from https to plain http was refused.";
+                    return null;
+                }
+                uri = next;
+            }
+        }
+    }
+
+    private const int MaxRedirects = 5;
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
     private static string TooLarge(int maxBytes, long? declared) =>
         declared is long d
             ? $"The response is {d} bytes, more than the {maxBytes} allowed."
@@ -104,8 +149,8 @@ public static class WebRequest
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by Follow, which checks every address as the first one is.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             // A response abandoned at the cap is not drained to save its connection: the point was not to read it.

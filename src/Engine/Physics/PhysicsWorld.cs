@@ -309,6 +309,46 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Rigidbody2D rb) => rigidbodies.Add(rb);
 
+    /// <summary>
+    /// A fingerprint of where every live body is and how it moves (position, angle, velocity, spin, bit
+    /// for bit). Bodies are combined without regard to their order, so two runs that built the same
+    /// fight through different object pools still agree.
+    /// </summary>
+    public ulong StateHash()
+    {
+        Flush();
+        ulong sum = 0;
+        foreach (var rb in rigidbodies)
+        {
+            if (rb.body is not { } b) continue;
+            ulong h = 14695981039346656037UL;
+            h = Mix(h, b.Position.X);
+            h = Mix(h, b.Position.Y);
+            h = Mix(h, b.Rotation);
+            h = Mix(h, b.LinearVelocity.X);
+            h = Mix(h, b.LinearVelocity.Y);
+            h = Mix(h, b.AngularVelocity);
+            // One more round so that a body's hash is spread across all bits before the sum.
+            h ^= h >> 33;
+            h *= 0xff51afd7ed558ccdUL;
+            h ^= h >> 33;
+            sum += h;
+        }
+        return sum;
+    }
+
+    private static ulong Mix(ulong h, float value)
+    {
+        uint bits = BitConverter.SingleToUInt32Bits(value);
+        for (int i = 0; i < 4; i++)
+        {
+            h ^= (bits >> (8 * i)) & 0xff;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+
+
     internal void Register(Collider2D c) => colliders.Add(c);
 
     internal void Register(Joint2D j) => joints.Add(j);

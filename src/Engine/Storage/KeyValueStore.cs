@@ -65,7 +65,7 @@ public sealed class KeyValueStore : IDisposable
     internal static Func<string, SqliteException?>? openFault;
 
 
-    private readonly record struct Outcome(Trouble Kind, string? Reason)
+    private readonly record struct Outcome(Trouble Kind, string? Reason, bool DiskFull = false)
     {
         public static readonly Outcome Ok = new(Trouble.None, null);
     }
@@ -93,6 +93,9 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Whether <see cref="SaveProblem"/> is a full disk, where freeing space is the way out (not file permissions).</summary>
+    public bool SaveProblemIsDiskFull { get; private set; }
+
     public int Count
     {
         get { lock (gate) return values.Count; }
@@ -116,7 +119,9 @@ public sealed class KeyValueStore : IDisposable
         if (outcome.Kind == Trouble.CannotWrite && !store.readOnlyFile) outcome = store.TryConnect();
         if (outcome.Kind == Trouble.CannotWrite)
         {
-            store.StopSaving($"The saved progress '{file}' cannot be used ({outcome.Reason}); progress made now will not be saved.");
+            store.SaveProblemIsDiskFull = outcome.DiskFull;
+            string why = outcome.DiskFull ? $"its disk is full: {outcome.Reason}" : outcome.Reason ?? "";
+            store.StopSaving($"The saved progress '{file}' cannot be used ({why}); progress made now will not be saved.");
             return store;
         }
         if (outcome.Kind == Trouble.None) return store;
@@ -370,6 +375,10 @@ public sealed class KeyValueStore : IDisposable
             using var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             fs.WriteByte(0);
         }
+        catch (IOException e) when (DiskFull.Is(e))
+        {
+            // The folder is fine, its disk is full: the open finds the store's file unwritable and the session goes on unsaved.
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreException($"The data folder '{folder}' cannot be written: {e.Message}", folder, e);
@@ -415,7 +424,7 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException e) when (Classify(e, file) is var kind && kind != Trouble.None)
         {
-            return Fail(conn, kind, e.Message);
+            return Fail(conn, kind, e.Message) with { DiskFull = IsDiskFull(e.SqliteErrorCode) };
         }
         catch (SqliteException e)
         {
@@ -497,7 +506,7 @@ public sealed class KeyValueStore : IDisposable
     {
         int code = e.SqliteErrorCode & 0xFF;
         if (code is SqliteCorrupt or SqliteNotADb or SqliteFormat) return Trouble.Unreadable;
-        if (code is SqliteIoErr or SqliteReadOnly or SqlitePerm) return Trouble.CannotWrite;
+        if (code is SqliteIoErr or SqliteReadOnly or SqlitePerm or SqliteFull) return Trouble.CannotWrite;
         // "Cannot open" about a file that exists: no permission to read or write it.
         if (code == SqliteCantOpen && File.Exists(file)) return Trouble.CannotWrite;
         return Trouble.None;
@@ -553,13 +562,22 @@ public sealed class KeyValueStore : IDisposable
                 // Encoded now, so the session's first write of a stored number (a fight's first coins) makes no garbage.
                 keyUtf8.TryAdd(key, System.Text.Encoding.UTF8.GetBytes(key));
             }
+            else if (number is long huge)
+            {
+                // Written by something else (a file edited by hand): the nearest integer this store holds
+                // is closer to what was meant than the default, and a balance must not wrap negative.
+                int kept = huge > int.MaxValue ? int.MaxValue : int.MinValue;
+                Debug.LogWarning($"The saved key '{key}' in '{FilePath}' holds {huge.ToString(CultureInfo.InvariantCulture)}, beyond the 32-bit integers the game keeps; it reads as {kept.ToString(CultureInfo.InvariantCulture)}.");
+                values[key] = new Value(kept, null);
+                keyUtf8.TryAdd(key, System.Text.Encoding.UTF8.GetBytes(key));
+            }
             else if (text is string s)
             {
                 values[key] = new Value(0, s);
             }
             else if (number is not DBNull || text is not DBNull)
             {
-                // Written by something else (a real number, a blob, a huge integer): not a value this store can hand out.
+                // Written by something else (a real number, a blob): not a value this store can hand out.
                 Debug.LogWarning($"The saved key '{key}' in '{FilePath}' holds a value of another kind and is ignored.");
             }
         }
@@ -689,11 +707,15 @@ public sealed class KeyValueStore : IDisposable
         if (batchDepth > 0) batchFailed = true;
         if ((code & 0xFF) is SqliteReadOnly or SqliteIoErr or SqliteFull or SqlitePerm or SqliteCantOpen)
         {
+            if (SaveProblem is null) SaveProblemIsDiskFull = IsDiskFull(code);
             StopSaving($"Could not save '{what}' to '{FilePath}' ({message}); progress made from now on will not be saved.");
             return;
         }
         Debug.LogError($"Could not save '{what}' to '{FilePath}': {message}");
     }
+
+    private bool IsDiskFull(int code) =>
+        (code & 0xFF) == SqliteFull || ((code & 0xFF) is SqliteIoErr or SqliteCantOpen && Engine.DiskFull.NearlyFull(DataFolder));
 
     /// <summary>Goes on in memory only, telling why once.</summary>
     private void StopSaving(string message)

@@ -54,6 +54,22 @@ public static class PlayerPrefs
         previous.Dispose();
     }
 
+    /// <summary>
+    /// Puts <paramref name="store"/> in place of the store in use and returns that one, without closing
+    /// either: a replay plays against a copy of the progress it was recorded with, and the player's own
+    /// comes back untouched afterwards.
+    /// </summary>
+    public static KeyValueStore Swap(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        lock (gate)
+        {
+            var previous = current;
+            current = store;
+            return previous;
+        }
+    }
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

@@ -30,9 +30,11 @@ public class FightCollider : Behaviour
     public bool Active = true;
     public Fighter? Owner;
 
-    private float lastCollisionTime;
-    private Fighter? lastCollisionFighter;
-    private int lastCollisionLife;
+    // Two repeat-touch windows: any accepted touch opens the first, which mutes the plain touches that
+    // follow it; only a strike opens the second, which holds back the strikes that follow it. A slow
+    // touch that strikes nothing therefore never swallows the real swing that comes after it.
+    private RepeatTouch touchWindow;
+    private RepeatTouch strikeWindow;
     private Material? materialOrg;
     private Material? materialAttack;
     private SpriteRenderer? spriteRender;
@@ -111,8 +113,29 @@ public class FightCollider : Behaviour
         if (otherOwner == self) return;
         if (!otherOwner.IsAlive()) return;
         if (!self.IsAlive()) return;
-        if (!CanStrike(otherOwner)) return;
         if (!other.Active) return;
+
+        Vector2 p = collision.contactCount > 0
+            ? collision.GetContact(0).point
+            : (transform.Position + touched.transform.Position) * 0.5f;
+
+        // The swing test comes first, so that only a strike starts the strike window.
+        bool avoided = self.AttackAvoid.Contains(otherOwner.tag);
+        bool strike = !avoided && MayStrike(touched) && Swung(other, p);
+        if (strike)
+        {
+            if (!CanStrike(otherOwner))
+            {
+                // The same blow still touching or bouncing back: it has landed once already.
+                GameStats.SwingsDropped++;
+                return;
+            }
+            touchWindow.Open(otherOwner, Time.realtimeSinceStartup);
+        }
+        else if (!CanTouch(otherOwner))
+        {
+            return;
+        }
 
         if (CanCollisionSound)
         {
@@ -127,54 +150,89 @@ public class FightCollider : Behaviour
         self.OnCollision(otherOwner);
         otherOwner.OnCollision(self);
 
-        Vector2 p = collision.contactCount > 0
-            ? collision.GetContact(0).point
-            : (transform.Position + touched.transform.Position) * 0.5f;
         PushBack(p, touched.transform.Position);
 
-        if (self.AttackAvoid.Contains(otherOwner.tag)) return;
+        if (avoided) return;
 
-        var attackList = GetAttackList();
-        bool swung = StrikeSpeed(p, touched.transform.Position) >= MinStrikeSpeed;
-        for (int i = 0; i < attackList.Count; i++)
+        if (strike)
         {
-            if (!touched.CompareTag(attackList[i])) continue;
-            // Touched without being swung into: a block, not a strike (the other side may still strike).
-            if (!swung) break;
             other.OnAttacked();
             self.OnAttack(otherOwner, other, this, new Vector3(p.X, p.Y, 0f));
             if (CompareTag(Fighter.WeaponAttackTag) || CompareTag(Fighter.BodyWeaponAttackTag)) SpawnEffect(bloodPrefab, p);
             return;
         }
 
-        // The other side's own report of this contact makes the hit.
+        // Touched without being swung into is a block, not a strike; the other side's own report of
+        // this contact may still make the hit.
         var otherList = other.GetAttackList();
         if (otherList.Count > 0 && otherList.Contains(tag)) return;
 
         SpawnEffect(bloodNoPrefab, p);
     }
 
-    /// <summary>Whether a touch of <paramref name="collision"/> counts, or repeats one accepted moments ago.</summary>
-    public bool CanStrike(Fighter collision)
+    // This part came into the other fast enough, and faster than the other came into it: a part knocked
+    // back into the fighter who is charging at it is not a swing of its own.
+    private bool Swung(FightCollider other, Vector2 p)
     {
-        float now = Time.realtimeSinceStartup;
-        // A first fighter that has been destroyed is gone for good, so the part may meet a new one; a
-        // recycled one back in a new life is a new one too.
-        if (lastCollisionFighter is not null && (lastCollisionFighter.IsDestroyed || lastCollisionFighter.gameObject.Life != lastCollisionLife)) lastCollisionFighter = null;
-        if (lastCollisionFighter is null)
-        {
-            lastCollisionFighter = collision;
-            lastCollisionLife = collision.gameObject.Life;
-            lastCollisionTime = now;
-            return true;
-        }
-        if (lastCollisionFighter != collision) return true;
-        if (now - lastCollisionTime >= DebounceSeconds)
-        {
-            lastCollisionTime = now;
-            return true;
-        }
+        float mine = StrikeSpeed(p, other.transform.Position);
+        return mine >= MinStrikeSpeed && mine >= other.StrikeSpeed(p, transform.Position);
+    }
+
+    // Whether the touched part carries one of the tags this kind of part may strike.
+    private bool MayStrike(GameObject touched)
+    {
+        var attackList = GetAttackList();
+        for (int i = 0; i < attackList.Count; i++)
+            if (touched.CompareTag(attackList[i])) return true;
         return false;
+    }
+
+    /// <summary>Whether a strike on <paramref name="collision"/> counts, or repeats one that landed moments ago; a counted one opens the window.</summary>
+    public bool CanStrike(Fighter collision) => strikeWindow.Accept(collision, Time.realtimeSinceStartup);
+
+    /// <summary>Whether a plain touch of <paramref name="collision"/> counts, or repeats a touch accepted moments ago.</summary>
+    public bool CanTouch(Fighter collision) => touchWindow.Accept(collision, Time.realtimeSinceStartup);
+
+    /// <summary>
+    /// Half a second of real time after an accepted touch of the first fighter a part met, in which
+    /// that fighter's touches count as the same one; touches of any other fighter always count.
+    /// </summary>
+    private struct RepeatTouch
+    {
+        private Fighter? fighter;
+        private int life;
+        private float openedAt;
+
+        public bool Accept(Fighter touched, float now)
+        {
+            // A first fighter that has been destroyed is gone for good, so the part may meet a new one;
+            // a recycled one back in a new life is a new one too.
+            if (fighter is not null && (fighter.IsDestroyed || fighter.gameObject.Life != life)) fighter = null;
+            if (fighter is null)
+            {
+                Open(touched, now);
+                return true;
+            }
+            if (fighter != touched) return true;
+            if (now - openedAt >= DebounceSeconds)
+            {
+                openedAt = now;
+                return true;
+            }
+            return false;
+        }
+
+        // Opens the window for the first fighter met, as an accepted touch would, and leaves it for any other.
+        public void Open(Fighter touched, float now)
+        {
+            if (fighter is not null && (fighter.IsDestroyed || fighter.gameObject.Life != life)) fighter = null;
+            if (fighter is null)
+            {
+                fighter = touched;
+                life = touched.gameObject.Life;
+            }
+            if (fighter == touched) openedAt = now;
+        }
     }
 
     /// <summary>Flashes the part after a hit; a new hit restarts the flash.</summary>

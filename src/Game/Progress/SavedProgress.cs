@@ -41,21 +41,62 @@ public static class SavedProgress
     // The reader splits at '.', so the writer must join with it.
     internal const char CharacterIdSeparator = '.';
 
+    /// <summary>Where a coin balance that is not a number (a file edited by hand) is kept, so nobody's text is lost.</summary>
+    public const string CoinsUnreadable = "coins_unreadable";
+
     private const int DefaultCoins = 50;
 
     // ---- coins ----
 
-    public static int GetCoins() => PlayerPrefs.GetInt(Coins, DefaultCoins);
+    /// <summary>
+    /// The balance, never below 0. A stored balance that is negative, or a text instead of a number
+    /// (both only from a file edited by hand), is mended in the store with one warning: a negative one
+    /// becomes 0, a text is kept aside under <see cref="CoinsUnreadable"/> and the balance becomes the
+    /// number it spells (within 0 and the largest balance), else the starting balance. A number too big
+    /// for the store's integers already reads as the largest one.
+    /// </summary>
+    public static int GetCoins()
+    {
+        int coins = PlayerPrefs.GetInt(Coins, -1);
+        if (coins >= 0) return coins;
+        if (!PlayerPrefs.HasKey(Coins)) return DefaultCoins;
+        return MendCoins(coins);
+    }
 
-    /// <summary>Adds <paramref name="coins"/> (may be negative) to the balance, then tells the coin displays.</summary>
+    private static int MendCoins(int stored)
+    {
+        // Two different defaults give two different answers only when the key holds no integer.
+        bool holdsText = PlayerPrefs.GetInt(Coins, 0) != PlayerPrefs.GetInt(Coins, 1);
+        if (!holdsText)
+        {
+            Debug.LogWarning($"The coin balance stored under key '{Coins}' was {stored.ToString(CultureInfo.InvariantCulture)}; a balance cannot be below 0, so it is kept as 0.");
+            PlayerPrefs.SetInt(Coins, 0);
+            return 0;
+        }
+        string text = PlayerPrefs.GetString(Coins, "");
+        int mended = long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number)
+            ? (int)Math.Clamp(number, 0L, int.MaxValue)
+            : DefaultCoins;
+        string shown = text.Length > 60 ? text[..60] + "..." : text;
+        Debug.LogWarning($"The coin balance stored under key '{Coins}' read \"{shown}\", not a number; the text is kept under key '{CoinsUnreadable}' and the balance is now {mended.ToString(CultureInfo.InvariantCulture)}.");
+        using (var batch = PlayerPrefs.BeginBatch())
+        {
+            PlayerPrefs.SetString(CoinsUnreadable, text);
+            PlayerPrefs.SetInt(Coins, mended);
+            batch.Commit();
+        }
+        return mended;
+    }
+
+    /// <summary>Adds <paramref name="coins"/> (may be negative) to the balance, which stays within 0 and the largest integer, then tells the coin displays.</summary>
     public static void UpdateCoins(int coins)
     {
         SetCoins((long)GetCoins() + coins);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Publish();
     }
 
-    // A 32-bit sum could wrap a huge balance into a negative one; the balance stops at the bounds instead.
-    private static void SetCoins(long sum) => PlayerPrefs.SetInt(Coins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    // A 32-bit sum could wrap a huge balance into a negative one; the balance stops at 0 and the largest integer instead.
+    private static void SetCoins(long sum) => PlayerPrefs.SetInt(Coins, (int)Math.Clamp(sum, 0L, int.MaxValue));
 
     // ---- characters ----
 

@@ -18,6 +18,7 @@ public static class EndlessBattleScene
 
     private static void Build()
     {
+        Game.Replays.BattleRecorder.BeginBattle("endless", Name, -1);
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 
@@ -52,6 +53,7 @@ public static class EndlessBattleScene
         var score = UiKit.Label(panel, "Score", "", 110, UiKit.Center, new Vector2(0f, 110f), new Vector2(900f, 150f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
         score.outlineDistance = 7f;
         UiKit.Label(panel, "Hint", "opponents defeated", 40, UiKit.Center, new Vector2(0f, 10f), new Vector2(900f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
+        Game.Replays.WatchAgain.Buttons(panel);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
         UiKit.RoundButton(btns, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
         UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
@@ -123,6 +125,7 @@ public static class EndlessBattleScene
         limit.Manager = flow;
 
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
+        video.onClick.AddListener(static () => Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.AskRevive));
         video.onClick.AddListener(limit.OnVideo);
         video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();

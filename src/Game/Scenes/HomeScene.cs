@@ -37,6 +37,7 @@ public static class HomeScene
 
         RoundButton(canvas, "Character", Art.IconCharacter, BottomLeft, new Vector2(60f, 70f), 140f, controller.OnCharacter, "Fighters");
         RoundButton(canvas, "Options", Art.IconOptions, BottomRight, new Vector2(-60f, 70f), 140f, controller.Options, "Options");
+        RoundButton(canvas, "Replays", Art.IconReplay, BottomRight, new Vector2(-260f, 70f), 140f, Game.Replays.WatchAgain.OpenReplays, "Replays");
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -40f), live: true);
 
         BuildServiceButtons(canvas);
@@ -52,7 +53,7 @@ public static class HomeScene
     private static void BuildServiceButtons(Canvas canvas)
     {
         var services = canvas.gameObject.AddComponent<HomeServices>();
-        const float diameter = 90f, step = 140f;
+        const float diameter = 90f, step = 160f;
         RoundButton(canvas, "Share", Art.IconShare, TopLeft, new Vector2(36f, -30f), diameter, services.Share, "Share");
         RoundButton(canvas, "Rate", Art.IconHeart, TopLeft, new Vector2(36f + step, -30f), diameter, services.Rate, "Rate us");
         RoundButton(canvas, "MoreGames", Art.IconLevels, TopLeft, new Vector2(36f + 2 * step, -30f), diameter, services.MoreGames, "More games");

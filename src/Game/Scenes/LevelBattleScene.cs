@@ -20,6 +20,7 @@ public static class LevelBattleScene
 
     private static void Build()
     {
+        Game.Replays.BattleRecorder.BeginBattle("level", Name, Game.Battles.Catalogue.LevelCatalogue.GetLevelCurrent());
         UiKit.UseMenuNavigation(arrowsMoveFocus: true);
         BattleScreen.CameraAndArena();
 
@@ -175,6 +176,8 @@ public static class LevelBattleScene
         var (popup, panel) = BattleScreen.Popup(panels, "ResultPanel", new Vector2(1180f, 780f));
         parts.Panel = popup;
         (parts.Ribbon, parts.Caption) = BattleScreen.ResultTitle(panel);
+
+        Game.Replays.WatchAgain.Buttons(panel);
 
         string[] missions = { "Win the fight", "", "" };
         for (int i = 0; i < 3; i++)

@@ -1,4 +1,5 @@
 using Game.Foundation.Files;
+using Game.Scenes.UI;
 
 namespace Game.Services;
 
@@ -34,6 +35,10 @@ public class AdsManager : Behaviour
 
     /// <summary>Store key of the rewarded-video counter.</summary>
     public const string RewardedCountKey = "ads_rewarded_video_count";
+
+    /// <summary>Said on screen when the rating page, or the more-games page, was asked for and nothing could open it.</summary>
+    internal const string RatingPageNotOpened = "The rating page could not be opened.";
+    internal const string MoreGamesPageNotOpened = "The more-games page could not be opened.";
 
     private const string ObjectName = "AdsManager";
     private const int PanelSortingOrder = 900;
@@ -180,19 +185,31 @@ public class AdsManager : Behaviour
         Configured = true;
     }
 
-    // A manager that no scene furnished with panels makes its own, above every screen.
+    // A manager that no scene furnished with panels makes its own, above every screen, in the look of
+    // the game's own popups (the daily reward, the quit question): a cream panel under a title ribbon.
+    // The daily reward's frame: a remote panel that comes up over it covers its ribbon exactly.
+    private static readonly Vector2 PanelSize = new(1500f, 780f);
+
     private GameObject BuildFeedbackPanel()
     {
         var canvas = ServiceUI.Overlay("FeedbackPanel", PanelSortingOrder);
-        ServiceUI.Cover(canvas, "Shade", ServiceUI.Shade);
-        var box = ServiceUI.Box(canvas, "Panel", Vector2.Zero, new Vector2(1100f, 560f), ServiceUI.PanelColor);
-        ServiceUI.Label(box, "Message", "Enjoying the fights?\nA rating in the store helps us a lot.", 52, new Vector2(0f, 90f), new Vector2(1040f, 260f));
-        ServiceUI.Button(box, "RateUs", "Rate us", new Vector2(-210f, -170f), ServiceUI.ButtonColor, () =>
+        UiKit.Shade(canvas);
+        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), PanelSize);
+        UiKit.Banner(box, "Title", "Enjoying the fights?", UiKit.Top, new Vector2(0f, 70f), 860f);
+        UiKit.Picture(box, "Heart", UiKit.Art.IconHeart, UiKit.Center, new Vector2(0f, 150f), new Vector2(150f, 150f)).color = new Color(0.9f, 0.3f, 0.35f);
+        UiKit.Label(box, "Message", "A rating in the store helps us a lot.", 56, UiKit.Center, new Vector2(0f, 0f), new Vector2(1300f, 90f),
+            color: UiKit.Palette.DarkText, outline: false);
+        var rate = UiKit.Button(box, "RateUs", UiKit.ButtonColor.Green, "Rate us", UiKit.Art.IconHeart, UiKit.Center, new Vector2(-260f, -210f), new Vector2(460f, 150f), () =>
         {
-            RateUsButton();
-            canvas.gameObject.SetActive(false);
+            // Closed only once the page really opened: a refused link says so and leaves the choice to the player.
+            if (RateUsButton()) canvas.gameObject.SetActive(false);
+            else ScreenNotice.Show(RatingPageNotOpened);
         });
-        ServiceUI.Button(box, "Later", "Later", new Vector2(210f, -170f), ServiceUI.QuietButtonColor, () => canvas.gameObject.SetActive(false));
+        rate.gameObject.AddComponent<SelectOnEnable>();
+        Action later = () => canvas.gameObject.SetActive(false);
+        UiKit.Button(box, "Later", UiKit.ButtonColor.Blue, "Later", UiKit.Art.IconClose, UiKit.Center, new Vector2(260f, -210f), new Vector2(460f, 150f), later);
+        // Escape, or a pad's B, answers "later", as it backs out of every popup of the game.
+        canvas.gameObject.AddComponent<MenuKeys>().OnBack = later;
         builtPanels.Add(canvas.gameObject);
         return canvas.gameObject;
     }
@@ -200,10 +217,18 @@ public class AdsManager : Behaviour
     private GameObject BuildSuspendPanel()
     {
         var canvas = ServiceUI.Overlay("SuspendPanel", PanelSortingOrder);
-        ServiceUI.Cover(canvas, "Shade", ServiceUI.Shade);
-        var box = ServiceUI.Box(canvas, "Panel", Vector2.Zero, new Vector2(1100f, 560f), ServiceUI.PanelColor);
-        ServiceUI.Label(box, "Message", "The game is taking a short break for maintenance.\nPlease come back soon.", 48, new Vector2(0f, 90f), new Vector2(1040f, 260f));
-        ServiceUI.Button(box, "Ok", "OK", new Vector2(0f, -170f), ServiceUI.QuietButtonColor, () => canvas.gameObject.SetActive(false));
+        UiKit.Shade(canvas);
+        var box = UiKit.Panel(canvas, "Panel", UiKit.Center, new Vector2(0f, -20f), PanelSize);
+        UiKit.Banner(box, "Title", "Maintenance", UiKit.Top, new Vector2(0f, 70f), 860f);
+        UiKit.Picture(box, "Icon", UiKit.Art.IconOptions, UiKit.Center, new Vector2(0f, 160f), new Vector2(140f, 140f)).color = new Color(0.3f, 0.34f, 0.5f);
+        UiKit.Label(box, "Message", "The game is taking a short break for maintenance.", 52, UiKit.Center, new Vector2(0f, 20f), new Vector2(1340f, 80f),
+            color: UiKit.Palette.DarkText, outline: false);
+        UiKit.Label(box, "Hint", "Please come back soon.", 52, UiKit.Center, new Vector2(0f, -60f), new Vector2(1340f, 80f),
+            color: UiKit.Palette.DarkText, outline: false);
+        Action close = () => canvas.gameObject.SetActive(false);
+        var ok = UiKit.Button(box, "Ok", UiKit.ButtonColor.Green, "OK", UiKit.Art.IconCheck, UiKit.Center, new Vector2(0f, -220f), new Vector2(460f, 150f), close);
+        canvas.gameObject.AddComponent<MenuKeys>().OnBack = close;
+        ok.gameObject.AddComponent<SelectOnEnable>();
         builtPanels.Add(canvas.gameObject);
         return canvas.gameObject;
     }
@@ -248,13 +273,19 @@ public class AdsManager : Behaviour
 
     public void HideBanner() => service.HideBanner();
 
-    /// <summary>Opens the rating page; only a page really opened counts as rated, so a refused link keeps the feedback panel coming.</summary>
-    public void RateUsButton()
+    /// <summary>
+    /// Opens the rating page; only a page really opened counts as rated, so a refused link keeps the
+    /// feedback panel coming. False when nothing could be opened.
+    /// </summary>
+    public bool RateUsButton()
     {
-        if (OpenRemoteLink(UrlRateUs, "rate-us")) PlayerPrefs.SetInt(RatedKey, 1);
+        if (!OpenRemoteLink(UrlRateUs, "rate-us")) return false;
+        PlayerPrefs.SetInt(RatedKey, 1);
+        return true;
     }
 
-    public void MoreGameButton() => OpenRemoteLink(UrlMoreGame, "more-games");
+    /// <summary>Opens the more-games page; false when nothing could be opened.</summary>
+    public bool MoreGameButton() => OpenRemoteLink(UrlMoreGame, "more-games");
 
     public void ShareClick() => StartCoroutine(StartShare());
 

@@ -57,7 +57,7 @@ public sealed class HomeServices : Behaviour
             ScreenNotice.Show(NoRatingPage);
             return;
         }
-        ads.RateUsButton();
+        if (!ads.RateUsButton()) ScreenNotice.Show(AdsManager.RatingPageNotOpened);
     }
 
     public void MoreGames()
@@ -69,7 +69,7 @@ public sealed class HomeServices : Behaviour
             ScreenNotice.Show(NoMoreGamesPage);
             return;
         }
-        ads.MoreGameButton();
+        if (!ads.MoreGameButton()) ScreenNotice.Show(AdsManager.MoreGamesPageNotOpened);
     }
 
     /// <summary>The quit button: asks first, since a stray click must not end the game.</summary>

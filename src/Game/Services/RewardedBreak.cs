@@ -75,6 +75,25 @@ public sealed class RewardedBreak : Behaviour
         return built;
     }
 
+    /// <summary>The break on screen now, its length and when it began in real time; false when none is.</summary>
+    internal static bool TryGetRunning(out float seconds, out float startedAt)
+    {
+        var k = kept;
+        bool on = k is not null && k.IsShowing;
+        seconds = on ? k!.Seconds : 0f;
+        startedAt = on ? k!.startedAt : 0f;
+        return on;
+    }
+
+    /// <summary>Puts back a break that was on screen when a recorded battle began, to end on the same frame it ended then.</summary>
+    internal static void Resume(float seconds, float startedAt)
+    {
+        var shown = Prepare();
+        if (shown is null) return;
+        shown.Show(seconds, static () => { });
+        shown.startedAt = startedAt;
+    }
+
     /// <summary>Whether a break is on screen now.</summary>
     public bool IsShowing => running && !IsDestroyed && gameObject.activeSelf;
 

@@ -1,17 +1,15 @@
 namespace Game.Services;
 
 /// <summary>
-/// Builds the few screens of the outside services themselves (the advert break, notices, the feedback
-/// and suspension panels). They live on canvases of their own that survive scene loads and sit above
-/// every screen of the game, laid out at the canvas reference size of 1920 x 1080.
+/// The canvases of the outside services' own screens (the advert break, notices, the feedback and
+/// suspension panels), which survive scene loads and sit above every screen of the game, laid out at
+/// the canvas reference size of 1920 x 1080, and the plain strip of a notice. The panels themselves
+/// are built from the game's own parts (<see cref="Game.Scenes.UI.UiKit"/>).
 /// </summary>
 internal static class ServiceUI
 {
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
-    public static readonly Color Shade = new(0f, 0f, 0f, 0.78f);
     public static readonly Color PanelColor = new(0.13f, 0.16f, 0.24f, 0.96f);
-    public static readonly Color ButtonColor = new(1f, 0.62f, 0.1f);
-    public static readonly Color QuietButtonColor = new(0.36f, 0.4f, 0.5f);
 
     /// <summary>A canvas over the whole window on an object that outlives scene loads.</summary>
     public static Canvas Overlay(string name, int sortingOrder)
@@ -36,19 +34,6 @@ internal static class ServiceUI
         rt.anchoredPosition = position;
         rt.sizeDelta = size;
         return rt;
-    }
-
-    /// <summary>A flat-coloured rectangle over the whole parent; it takes the pointer, so nothing under it can be pressed.</summary>
-    public static Image Cover(Component parent, string name, Color color)
-    {
-        var rt = Element(parent, name, Vector2.Zero, Vector2.Zero, typeof(Image));
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.StretchToParent();
-        var image = rt.GetComponent<Image>()!;
-        image.color = color;
-        image.raycastTarget = true;
-        return image;
     }
 
     public static Image Box(Component parent, string name, Vector2 position, Vector2 size, Color color)

@@ -28,6 +28,37 @@ public sealed class FramePacerTests
         Assert.Equal(600 / hz, seconds, 0.02);
     }
 
+    [Theory]
+    [InlineData(false, 60.0, 1.0)]
+    [InlineData(false, 144.0, 1.0)]
+    // Vsync that the display honours: the swap waited, the pacer must not wait again.
+    [InlineData(true, 60.0, 0.0)]
+    public void The_pacer_sleeps_out_the_rest_of_each_period_itself_when_capping(bool vSync, double hz, double sleptShare)
+    {
+        double clock = 50.0;
+        double slept = 0.0;
+        const double work = 0.004;
+        var pacer = new FramePacer(vSync, hz)
+        {
+            Sleep = t =>
+            {
+                clock += t.TotalSeconds;
+                slept += t.TotalSeconds;
+            },
+        };
+        double start = clock;
+        const int frames = 600;
+        for (int i = 0; i < frames; i++)
+        {
+            // With vsync honoured, the swap itself holds each frame to the period.
+            clock += vSync ? 1.0 / hz : work;
+            pacer.WaitAfterPresent(clock);
+        }
+
+        Assert.Equal(frames / hz, clock - start, 0.05);
+        Assert.Equal(sleptShare * (frames / hz - frames * work), slept, 0.05);
+    }
+
     [Fact]
     public void An_unknown_refresh_rate_counts_as_sixty()
     {

@@ -40,3 +40,37 @@ public sealed class WindowPlacementTests
         Assert.Equal(new WindowPlacement(5000, 5000, 800, 600, false), WindowPlacement.Fit(new(5000, 5000, 800, 600, false), []));
     }
 }
+
+public sealed class FirstWindowTests
+{
+    public static TheoryData<WindowPlacement.Area, WindowPlacement> Cases => new()
+    {
+        // A large screen: the window as asked, centred.
+        { new(0, 0, 1920, 1080), new(320, 180, 1280, 720, false) },
+        // An 800 x 600 screen: 90 % of its width, same shape, centred.
+        { new(0, 0, 800, 600), new(40, 97, 720, 405, false) },
+        // A screen a little too small for the asked size: shrunk to 90 % of its height.
+        { new(0, 0, 1280, 720), new(64, 36, 1152, 648, false) },
+        // A second screen to the right: placed on it.
+        { new(1920, 0, 1366, 768), new(1989, 38, 1228, 691, false) },
+        // Smaller than the minimum window: the whole screen, no more.
+        { new(0, 0, 640, 480), new(0, 37, 640, 405, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_first_window_fits_in_nine_tenths_of_its_screen_at_the_asked_shape(WindowPlacement.Area screen, WindowPlacement expected)
+    {
+        var first = WindowPlacement.FirstWindow(screen, 1280, 720);
+        Assert.Equal(expected, first);
+        Assert.True(first.Width <= screen.Width && first.Height <= screen.Height);
+    }
+
+    [Fact]
+    public void A_size_read_while_the_window_changes_mode_is_not_taken_for_its_size()
+    {
+        Assert.False(WindowPlacement.IsPlausibleSize(0, 0));
+        Assert.False(WindowPlacement.IsPlausibleSize(320, 180));
+        Assert.True(WindowPlacement.IsPlausibleSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight));
+    }
+}

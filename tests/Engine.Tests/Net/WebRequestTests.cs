@@ -139,4 +139,41 @@ public sealed class WebRequestTests
         host.Step();
         Assert.Equal("hello", reader.got);
     }
+
+    [Theory]
+    [InlineData("302 Found", "file:///etc/passwd")]
+    [InlineData("301 Moved Permanently", "file:")]
+    [InlineData("307 Temporary Redirect", "ftp://files.example/config.txt")]
+    [InlineData("308 Permanent Redirect", "javascript:alert(1)")]
+    [InlineData("303 See Other", "http://[not an address")]
+    public async Task A_redirect_to_anything_but_a_web_address_is_refused_with_that_reason(string status, string location)
+    {
+        using var server = new LoopbackServer(async (s, t) =>
+            await LoopbackServer.WriteHead(s, status, $"Location: {location}\r\nContent-Length: 0\r\n", t));
+
+        var op = await Finish(WebRequest.GetText(server.Url("/config.txt")));
+
+        Assert.Null(op.text);
+        Assert.Equal($"The download of '{server.Url("/config.txt")}' failed: a redirect to a non-web address was refused.", op.error);
+        Assert.Equal(int.Parse(status[..3], System.Globalization.CultureInfo.InvariantCulture), op.responseCode);
+    }
+
+    [Fact]
+    public async Task A_redirect_to_another_web_address_is_followed()
+    {
+        using var target = new LoopbackServer(async (s, t) =>
+        {
+            await LoopbackServer.WriteHead(s, "200 OK", "Content-Length: 5\r\n", t);
+            await s.WriteAsync("moved"u8.ToArray(), t);
+        });
+        string absolute = target.Url("/hop");
+        using var first = new LoopbackServer(async (s, t) =>
+            await LoopbackServer.WriteHead(s, "302 Found", $"Location: {absolute}\r\nContent-Length: 0\r\n", t));
+
+        var op = await Finish(WebRequest.GetText(first.Url("/config.txt")));
+
+        Assert.Null(op.error);
+        Assert.Equal("moved", op.text);
+        Assert.Equal(200, op.responseCode);
+    }
 }

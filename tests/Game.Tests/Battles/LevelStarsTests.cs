@@ -19,27 +19,32 @@ public sealed class LevelStarsTests : BattleFixture
     private const float ResultDelay = 2f;
 
     // Each row: how the stored level to play reads, seconds from the time limit at the result, health
-    // points from the threshold, and the stars that must be stored.
-    public static TheoryData<int, int, int, int> Edges => new()
+    // points from the threshold, the stars the level held before this battle, and the stars that must
+    // be stored: a replay for fewer stars keeps the best.
+    public static TheoryData<int, int, int, int, int> Edges => new()
     {
-        { Level, -1, +1, 3 },
-        { Level, 0, +1, 3 },
-        { Level, +1, +1, 2 },
-        { Level, -1, 0, 2 },
-        { Level, -1, -1, 2 },
-        { Level, +1, 0, 1 },
-        { Level, +1, -1, 1 },
+        { Level, -1, +1, 0, 3 },
+        { Level, 0, +1, 0, 3 },
+        { Level, +1, +1, 0, 2 },
+        { Level, -1, 0, 0, 2 },
+        { Level, -1, -1, 0, 2 },
+        { Level, +1, 0, 0, 1 },
+        { Level, +1, -1, 0, 1 },
+        { Level, +1, -1, 3, 3 },
+        { Level, +1, +1, 3, 3 },
+        { Level, -1, -1, 1, 2 },
         // A level number edited by hand plays, and stores, the first level.
-        { -5, 0, +1, 3 },
+        { -5, 0, +1, 0, 3 },
     };
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void A_win_stores_one_star_for_winning_one_within_the_time_limit_and_one_above_the_health_threshold(
-        int storedLevel, int secondsOverLimit, int healthOverThreshold, int expectedStars)
+    public void A_win_stores_one_star_for_winning_one_within_the_time_limit_and_one_above_the_health_threshold_keeping_the_best(
+        int storedLevel, int secondsOverLimit, int healthOverThreshold, int starsBefore, int expectedStars)
     {
         var mission = LevelCatalogue.GetConfig(Level);
         SavedProgress.SetUserGuideFinish();
+        if (starsBefore > 0) SavedProgress.SaveStarNormal(Level, starsBefore);
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         Host.LoadScene(LevelCatalogue.GetSceneName());
         var flow = Find<LevelBattle>();

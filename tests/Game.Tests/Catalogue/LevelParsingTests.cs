@@ -52,15 +52,15 @@ public sealed class LevelParsingTests
         { 1, [V(7, 0)] },
         { 2, [V(5, 4), V(5, -4)] },
         { 3, [V(5, 4), V(5, -4), V(11, 0)] },
-        // from the fourth on, opponents start where their line puts them (here at x = 20 + index)
-        { 5, [V(5, 4), V(5, -4), V(11, 0), V(23, 1), V(24, 1)] },
+        // from the fourth on, opponents start where their line puts them (here at x = 10 + index)
+        { 5, [V(5, 4), V(5, -4), V(11, 0), V(13, 1), V(14, 1)] },
     };
 
     [Theory]
     [MemberData(nameof(Starts))]
     public void Opponents_start_on_the_fixed_spots_of_their_layout(int count, Vector3[] expected)
     {
-        var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"bs\":1,\"pos\":{{\"x\":{20 + i},\"y\":1,\"z\":0}}}}"));
+        var ais = string.Join(",", Enumerable.Range(0, count).Select(i => $"{{\"hp\":10,\"bs\":1,\"pos\":{{\"x\":{10 + i},\"y\":1,\"z\":0}}}}"));
         var line = $"{{\"aiConfig\":[{ais}],\"playerConfig\":{{\"hp\":100,\"bs\":1}},\"mission_hp\":1,\"mission_time\":1}}";
 
         var level = Assert.Single(LevelCatalogue.Parse(line));
@@ -68,10 +68,40 @@ public sealed class LevelParsingTests
         Assert.Equal(expected, level.ComputerFighters.Select(a => a.Position).ToArray());
     }
 
-    [Fact]
-    public void An_empty_catalogue_loads()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\r\n\n")]
+    public void A_catalogue_without_a_level_is_refused_as_a_whole(string text)
     {
-        Assert.Empty(LevelCatalogue.Parse("\r\n\n"));
+        // The lines themselves are fine: there are none. The catalogue as a whole has nothing to play.
+        Assert.Empty(LevelCatalogue.Parse(text));
+
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Read(text));
+
+        Assert.Equal(-1, e.Level);
+        Assert.Equal("The level catalogue 'Config/levels' has no levels: it needs at least one line with a level record.", e.Message);
+    }
+
+    [Fact]
+    public void A_catalogue_of_the_most_levels_loads_and_one_more_is_refused_before_any_line_is_read()
+    {
+        var most = string.Join("\r\n", Enumerable.Repeat(One, LevelCatalogue.MaxLevels)) + "\n\n";
+        Assert.Equal(LevelCatalogue.MaxLevels, LevelCatalogue.Read(most).Count);
+
+        // One more level, and every line unreadable: the size alone refuses it, not the first bad line.
+        var tooMany = string.Join("\n", Enumerable.Repeat("not a record", LevelCatalogue.MaxLevels + 1));
+        var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Read(tooMany));
+
+        Assert.Equal(-1, e.Level);
+        Assert.Equal("The level catalogue 'Config/levels' has 1,001 levels; at most 1,000 are played.", e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":3}],\"playerConfig\":{\"hp\":100,\"bs\":3}}")]  // the largest fighters
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":-18,\"y\":10.5,\"z\":0}}]," + Player + "}")] // on the corner of the arena
+    public void A_fighter_at_the_limits_of_size_and_place_loads(string line)
+    {
+        Assert.Single(LevelCatalogue.Parse(line));
     }
 
     private const string Player = "\"playerConfig\":{\"hp\":100,\"bs\":1}";
@@ -94,6 +124,10 @@ public sealed class LevelParsingTests
     [InlineData("{\"aiConfig\":[{\"hp\":30}]," + Player + "}", "aiConfig[0].bs")]                         // an absent size is none
     [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":-1}}", "playerConfig.bs")]
     [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1,\"ac\":\"Infinity\"}]," + Player + "}", "aiConfig[0].ac")]
+    [InlineData("{\"aiConfig\":[{\"hp\":30,\"bs\":1e9}]," + Player + "}", "aiConfig[0].bs")]             // fills the screen
+    [InlineData("{" + Opponents + ",\"playerConfig\":{\"hp\":100,\"bs\":3.01}}", "playerConfig.bs")]
+    [InlineData("{\"aiConfig\":[{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":25,\"y\":0,\"z\":0}}]," + Player + "}", "aiConfig[3].pos.x")] // beyond the wall
+    [InlineData("{\"aiConfig\":[{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":0,\"y\":-10.6,\"z\":0}}]," + Player + "}", "aiConfig[4].pos.y")]
     public void A_line_that_is_not_a_playable_record_fails_the_catalogue_naming_its_level_and_field(string bad, string field)
     {
         var e = Assert.Throws<LevelCatalogueException>(() => LevelCatalogue.Parse(One + "\n" + bad + "\n" + One));

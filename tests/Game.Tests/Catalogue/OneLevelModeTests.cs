@@ -79,7 +79,7 @@ public sealed class OneLevelModeTests : IDisposable
     }
 
     [Fact]
-    public void Progress_is_stored_as_given_and_survives_a_restart()
+    public void Progress_is_stored_and_survives_a_restart_and_a_level_keeps_its_best_stars()
     {
         LevelCatalogue.UnlockLevel(4);
         LevelCatalogue.UnlockLevel(1);
@@ -91,7 +91,7 @@ public sealed class OneLevelModeTests : IDisposable
         folder.Restart();
 
         Assert.Equal(1, LevelCatalogue.GetUnlockedLevel());
-        Assert.Equal(1, LevelCatalogue.GetLevelStar(2));
+        Assert.Equal(3, LevelCatalogue.GetLevelStar(2));
         Assert.Equal(2, LevelCatalogue.GetLevelStar(3));
         Assert.Equal(6, LevelCatalogue.GetLevelCurrent());
     }

@@ -125,6 +125,36 @@ public sealed class CameraTests : CombatFixture
         Assert.False(Wholly(ai), "the other is too far to show with it");
     }
 
+    // Each row: the standing height of both fighters, far too far apart to frame together, and the
+    // widest the camera may then zoom: a standing fighter keeps 100 pixels of every 720 of window
+    // height, unless it is so short that even the closest zoom (7) shows it smaller.
+    [Theory]
+    [InlineData(3f, 3f * 720f / 200f)]
+    [InlineData(2.5f, 2.5f * 720f / 200f)]
+    [InlineData(1.5f, 7f)]
+    public void The_zoom_keeps_a_standing_fighter_at_least_100_pixels_tall_in_a_720_pixel_window(float standingHeight, float widest)
+    {
+        MakeCamera();
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
+        // Both steered by nobody, so they stay where they are put.
+        var player = Ragdolls.SpawnPlayer(template, new Vector2(-40f, 0f));
+        var ai = Ragdolls.SpawnPlayer(template, new Vector2(40f, 0f), T.AI);
+        player.StandingHeight = ai.StandingHeight = standingHeight;
+        resize.FighterEntity.Add(player.gameObject);
+        resize.FighterEntity.Add(ai.gameObject);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
+        BattleView.Reset();
+        Host.Step(0.1f);
+
+        Assert.Equal(widest, cam.orthographicSize, 3);
+        float px = standingHeight * 720f / (2f * cam.orthographicSize);
+        float floor = MathF.Min(100f, standingHeight * 720f / (2f * 7f));
+        Assert.True(px >= floor - 0.01f, $"a fighter {standingHeight} m tall stands {px:F1} px of 720");
+        // The view figures measure the same in the window the test runs in.
+        Assert.Equal(standingHeight * cam.pixelsPerUnit, BattleView.MinFighterPx, 2);
+    }
+
     [Theory]
     [InlineData(16.5f, 0f)]
     [InlineData(-16.5f, 3f)]

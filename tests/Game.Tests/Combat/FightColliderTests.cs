@@ -73,6 +73,8 @@ public sealed class FightColliderTests : CombatFixture
         { "head run onto a still blade", 0f, 4f, 100f, 100f, "blood 0, no-blood 1, head kicks 0, body kicks 0" },
         { "head run onto a blade barely moving", 1.5f, 4f, 100f, 100f, "blood 0, no-blood 1, head kicks 0, body kicks 0" },
         { "both swung in", 3f, 3f, 100f, 90f, "blood 1, no-blood 0, head kicks 1, body kicks 0" },
+        // Knocked back into a fighter who charges at it faster, a blade has not swung of its own.
+        { "blade moving into a head that charges faster", 3f, 4.5f, 100f, 100f, "blood 0, no-blood 1, head kicks 0, body kicks 0" },
     };
 
     [Theory]
@@ -208,6 +210,90 @@ public sealed class FightColliderTests : CombatFixture
         AdvanceReal(0.1875f);
         Assert.True(p.CanStrike(first)); // 0.5 s after the accepted touch
         Assert.False(p.CanStrike(first));
+    }
+
+    // Each row: the blade's speed at its first touch of the head and at the touch that follows moments
+    // later, the head's hit points after both, and the swings the repeat-touch window held back.
+    public static TheoryData<string, float, float, float, long> TouchThenSwing => new()
+    {
+        { "a slow touch does not swallow the swing after it", 1f, 5f, 90f, 0 },
+        { "a strike holds back its own repeat", 5f, 5f, 90f, 1 },
+        { "two slow touches strike nothing", 1f, 1f, 100f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TouchThenSwing))]
+    public void Only_a_strike_starts_the_repeat_touch_window(string name, float firstSpeed, float secondSpeed, float yHP, long dropped)
+    {
+        _ = name;
+        x = Ragdolls.SpawnPlayer(Ragdolls.Template("x", new Ragdolls.PartDef("p", typeof(WeaponAttack), T.WeaponAttack, 0f, 0f, AttackDamage: Damage)), new Vector2(-0.4f, 0f));
+        y = Ragdolls.SpawnAI(Ragdolls.Template("y", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f)), new Vector2(0.4f, 0f));
+        Game.GameStats.Reset();
+
+        Launch(x, firstSpeed);
+        Assert.True(StepUntilTouching(), "the first touch never came");
+        float start = Time.realtimeSinceStartup;
+        // Put back apart, the blade comes again while the first touch is still within its half second.
+        // Two physics steps first, so the push apart of the first touch has been spent (slow motion may hold them back).
+        long steps = Time.fixedStepCount;
+        while (Time.fixedStepCount < steps + 2) Host.Step();
+        Place(x, -0.4f);
+        Place(y, 0.4f);
+        Launch(y, 0f);
+        Launch(x, secondSpeed);
+        Assert.True(StepUntilTouching(), "the second touch never came");
+        Assert.True(Time.realtimeSinceStartup - start < 0.5f, "the second touch came after the window");
+        RunUntilApart();
+
+        Assert.Equal(yHP, y.HP);
+        Assert.Equal(dropped, Game.GameStats.SwingsDropped);
+    }
+
+    private static void Place(Fighter m, float px)
+    {
+        Ragdolls.Body(m).position = new Vector2(px, 0f);
+        Ragdolls.Body(Ragdolls.Part(m, "p")).position = new Vector2(px, 0f);
+        Ragdolls.Body(Ragdolls.Part(m, "p")).angularVelocity = 0f;
+    }
+
+    // Steps until the blade begins a new contact, for at most half a second.
+    private bool StepUntilTouching()
+    {
+        var blade = Ragdolls.Part(x, "p");
+        var probe = blade.GetComponent<TouchProbe>() ?? blade.gameObject.AddComponent<TouchProbe>();
+        int before = probe.Touches;
+        for (int i = 0; i < 30; i++)
+        {
+            Host.Step();
+            if (probe.Touches > before) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Counts the contacts its part begins.</summary>
+    private sealed class TouchProbe : Behaviour
+    {
+        public int Touches;
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => Touches++;
+    }
+
+    [Fact]
+    public void A_plain_touch_and_a_strike_keep_separate_windows()
+    {
+        var template = Ragdolls.Template("f", new Ragdolls.PartDef("p", typeof(Head), T.Head, 0f, 0f));
+        var me = Ragdolls.SpawnPlayer(template, new Vector2(-3f, 0f));
+        var first = Ragdolls.SpawnAI(template, new Vector2(3f, 0f));
+        var p = Ragdolls.Part(me, "p");
+
+        Assert.True(p.CanTouch(first));
+        Assert.True(p.CanStrike(first)); // a plain touch just now does not hold back a strike
+        AdvanceReal(0.25f);
+        Assert.False(p.CanStrike(first));
+        Assert.False(p.CanTouch(first));
+        AdvanceReal(0.25f);
+        Assert.True(p.CanStrike(first));
+        Assert.True(p.CanTouch(first));
     }
 
     [Fact]

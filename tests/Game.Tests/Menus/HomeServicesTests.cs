@@ -12,6 +12,7 @@ public sealed class HomeServicesTests : MenuFixture
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
     private readonly InMemoryClipboard clipboard = new();
     private readonly List<string> opened = new();
+    private bool browserAnswers = true;
 
     public HomeServicesTests()
     {
@@ -20,7 +21,7 @@ public sealed class HomeServicesTests : MenuFixture
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
-            return true;
+            return browserAnswers;
         };
         // Today's reward is already collected, so no popup stands over the buttons.
         PlayerPrefs.SetString(HomeController.CollectDateKey, "2024-7-5");
@@ -86,6 +87,23 @@ public sealed class HomeServicesTests : MenuFixture
         Assert.Equal(opens is null ? [] : new[] { opens }, opened);
         if (opens is null) Assert.Equal(button == "Rate" ? HomeServices.NoRatingPage : HomeServices.NoMoreGamesPage, ScreenNotice.Current?.Text);
         Assert.Equal(rated ? 1 : 0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
+    }
+
+    [Theory]
+    [InlineData("Rate", AdsManager.RatingPageNotOpened)]
+    [InlineData("MoreGames", AdsManager.MoreGamesPageNotOpened)]
+    public void A_web_link_that_no_browser_took_says_so_on_screen(string button, string notice)
+    {
+        browserAnswers = false;
+        var manager = OpenHome();
+        manager.UrlRateUs = "https://store.example/rate";
+        manager.UrlMoreGame = "https://games.example/more";
+
+        Click(button);
+
+        Assert.Single(opened);
+        Assert.Equal(notice, ScreenNotice.Current?.Text);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
     }
 
     [Fact]

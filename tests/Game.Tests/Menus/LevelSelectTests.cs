@@ -127,6 +127,54 @@ public sealed class LevelSelectTests : MenuFixture
         });
     }
 
+    private int[] ActivePages() => Screen.LevelPageParent.gameObject.GetComponentsInChildren<LevelPage>(includeInactive: true)
+        .Where(p => p.gameObject.activeSelf).Select(p => p.PageIndex).ToArray();
+
+    /// <summary>The pages the view overlaps now, from the scroll position.</summary>
+    private int[] PagesInView()
+    {
+        float view = ((RectTransform)Screen.PageView.transform).rect.width;
+        float left = Pages.Rect.horizontalNormalizedPosition * (Screen.LevelPageParent.rect.width - view);
+        int first = (int)MathF.Floor(left / view + 1e-3f);
+        int last = (int)MathF.Floor((left + view) / view - 1e-3f);
+        return Enumerable.Range(first, last - first + 1).ToArray();
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 0, 1 })]
+    [InlineData(500, new[] { 61, 62, 63 })]
+    [InlineData(LevelCatalogue.MaxLevels, new[] { 123, 124 })]
+    public void A_catalogue_of_the_most_levels_keeps_only_the_pages_near_the_view_active_while_paging(int unlocked, int[] activeAtOpen)
+    {
+        LevelSelectController.LevelCount = () => LevelCatalogue.MaxLevels;
+        SavedProgress.UnlockLevel(unlocked);
+        Open(LevelSelectScene.Name);
+
+        Assert.Equal(LevelCatalogue.MaxLevels / 8, Screen.PageCount);
+        Assert.Equal(activeAtOpen, ActivePages());
+
+        // Through every frame of a glide and of a swipe, whatever the view shows is active.
+        var arrow = unlocked == LevelCatalogue.MaxLevels ? Screen.Left : Screen.Right;
+        Click(arrow);
+        for (int frame = 0; frame < 70; frame++)
+        {
+            Host.Step();
+            Assert.Subset(ActivePages().ToHashSet(), PagesInView().ToHashSet());
+            Assert.True(ActivePages().Length <= 4, string.Join(",", ActivePages()));
+        }
+        Swipe(-400f, 30);
+        for (int frame = 0; frame < 70; frame++)
+        {
+            Host.Step();
+            Assert.Subset(ActivePages().ToHashSet(), PagesInView().ToHashSet());
+        }
+        int shown = Pages.CurrentPageIndex;
+        Assert.Equal(Enumerable.Range(shown - 1, 3).Where(p => p >= 0 && p < Screen.PageCount), ActivePages());
+        // A tile of an active page still reads its own level.
+        var tile = Levels().First(l => l.GetComponentInParent<LevelPage>()!.PageIndex == shown);
+        Assert.Equal((shown * 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), tile.Txt.text);
+    }
+
     [Fact]
     public void The_arrows_glide_a_page_at_a_time_and_refuse_to_go_past_either_end()
     {

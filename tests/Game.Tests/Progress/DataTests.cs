@@ -124,7 +124,7 @@ public sealed class DataTests : StoreFixture
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
-        Assert.Equal(23, declared.Count);
+        Assert.Equal(24, declared.Count);
         Assert.Equal(declared.Count, declared.Distinct().Count());
         Assert.DoesNotContain(SavedProgress.UserGuideFinish, declared);
         Assert.DoesNotContain(SavedProgress.LastPlayEndless, declared);
@@ -138,9 +138,9 @@ public sealed class DataTests : StoreFixture
     [InlineData(0, 50, 50)]
     [InlineData(7, 50, 57)]
     [InlineData(-20, 50, 30)]
-    [InlineData(-80, 50, -30)] // the caller checks the balance before a purchase, not the store
+    [InlineData(-80, 50, 0)] // the caller checks the balance before a purchase; the store only keeps it from going below 0
     [InlineData(10, int.MaxValue - 3, int.MaxValue)]
-    [InlineData(-10, int.MinValue + 3, int.MinValue)]
+    [InlineData(-10, 3, 0)]
     public void UpdateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
     {
         if (before != 50) PlayerPrefs.SetInt("coins", before);

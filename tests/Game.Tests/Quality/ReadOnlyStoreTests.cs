@@ -51,7 +51,7 @@ public sealed class ReadOnlyStoreTests : IDisposable
             UseShellExecute = false,
         };
         if (root) foreach (var a in new[] { $"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups", "--", dotnet }) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll"), "--headless", "--frames", "400", "--seed", "3", "--data-dir", folder })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll"), "--headless", "--verbose", "--frames", "400", "--seed", "3", "--data-dir", folder })
             psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = folder;
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";

@@ -11,6 +11,7 @@ public sealed class ServicePanelTests : IDisposable
     private readonly Func<Uri, bool> previousOpener = Application.UrlOpener;
     private readonly OfflineAdService ads = new();
     private readonly List<string> opened = new();
+    private bool browserAnswers = true;
     private readonly HeadlessHost host = new();
 
     public ServicePanelTests()
@@ -19,7 +20,7 @@ public sealed class ServicePanelTests : IDisposable
         Application.UrlOpener = uri =>
         {
             opened.Add(uri.AbsoluteUri);
-            return true;
+            return browserAnswers;
         };
     }
 
@@ -78,6 +79,74 @@ public sealed class ServicePanelTests : IDisposable
         Assert.Equal(["https://store.example/rate"], opened);
         Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
         Assert.False(panel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("https://store.example/rate", false)] // no browser took the address
+    [InlineData("file:///etc/passwd", true)]         // not a web address: refused before any browser
+    [InlineData("", true)]                           // the remote text gave no address at all
+    public void A_rate_button_that_could_open_nothing_says_so_and_leaves_the_panel_up(string link, bool browserAnswersAnyway)
+    {
+        browserAnswers = browserAnswersAnyway;
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, $"<feedback>1</feedback><rateus>{link}</rateus>");
+        var manager = StartManager(server);
+        var panel = manager.FeedbackPanel!;
+
+        Click(panel, "RateUs");
+
+        Assert.Equal(AdsManager.RatingPageNotOpened, ScreenNotice.Current?.Text);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
+        Assert.Equal(link.StartsWith("https:", StringComparison.Ordinal) ? [link] : Array.Empty<string>(), opened);
+    }
+
+    public static TheoryData<string, string[]> RemotePanels => new()
+    {
+        { "<feedback>1</feedback><rateus>https://store.example/rate</rateus>", ["RateUs", "Later"] },
+        { "<suspend>1</suspend>", ["Ok"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemotePanels))]
+    public void The_remote_panels_are_the_game_s_own_popups_with_a_title_ribbon_and_its_buttons(string remote, string[] buttons)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, remote);
+        var manager = StartManager(server);
+        var panel = (manager.FeedbackPanel ?? manager.PanelSuspended)!;
+
+        var box = FindDeep(panel.transform, "Panel")!.GetComponent<Image>()!;
+        Assert.Equal("panel", box.sprite?.name);
+        Assert.Equal(Image.Type.Sliced, box.type);
+        Assert.Equal("banner", FindDeep(box.transform, "Title")!.GetComponent<Image>()!.sprite?.name);
+        Assert.False(string.IsNullOrWhiteSpace(FindDeep(box.transform, "Title")!.GetComponentInChildren<Text>()!.text));
+        foreach (var name in buttons)
+        {
+            var button = FindDeep(box.transform, name)!;
+            Assert.IsType<Game.Scenes.UI.MenuButton>(button.GetComponent<Button>());
+            Assert.StartsWith("button_", button.GetComponent<Image>()!.sprite?.name);
+        }
+        // The first button takes the keyboard focus, so Enter answers the panel as it does every popup.
+        Assert.Equal(buttons[0], EventSystem.current?.currentSelectedGameObject?.name);
+    }
+
+    [Theory]
+    [InlineData("<feedback>1</feedback><rateus>https://store.example/rate</rateus>")]
+    [InlineData("<suspend>1</suspend>")]
+    public void Escape_closes_a_remote_panel_without_rating(string remote)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Mode.Body, remote);
+        var manager = StartManager(server);
+        var panel = (manager.FeedbackPanel ?? manager.PanelSuspended)!;
+        Assert.True(panel.activeSelf);
+
+        host.Input.keys[(int)KeyCode.Escape] = true;
+        host.Step();
+        host.Input.keys[(int)KeyCode.Escape] = false;
+        host.Step();
+
+        Assert.False(panel.activeSelf);
+        Assert.Empty(opened);
+        Assert.Equal(0, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Game.Tests.Startup;
 public sealed class SceneNameTests
 {
     private static readonly string[] typed =
-        ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena"];
+        ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena", "Replays"];
 
     [Fact]
     public void Every_listed_scene_is_registered_and_the_list_is_the_names_a_player_types()
@@ -24,6 +24,32 @@ public sealed class SceneNameTests
 
         Assert.True(r.ExitCode == 0, r.Describe());
         Assert.Contains("scenes: " + string.Join(", ", typed), r.Output);
+    }
+
+    [Theory]
+    [InlineData("Start", "Home")]
+    [InlineData("OneLevel_gaint", "Level")]
+    [InlineData("OneEndless", "Endless")]
+    [InlineData("LevelSelect", "Levels")]
+    [InlineData("CharacterSelect", "Fighters")]
+    [InlineData("PrepareOne", "Prepare")]
+    public async Task The_older_scene_names_open_the_scenes_they_now_stand_for(string older, string scene)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string stats = Path.Combine(data, "stats.json");
+            var r = await GameProcess.RunAsync(GameProcess.Executable, ["--headless", "--frames", "3", $"--scene={older}", "--data-dir", data, "--stats", stats]);
+
+            Assert.True(r.ExitCode == 0, r.Describe());
+            Assert.Contains($"\"scene\": \"{scene}\"", File.ReadAllText(stats));
+            var help = await GameProcess.RunAsync(GameProcess.Executable, ["--help"]);
+            Assert.Contains($"{older} ({scene})", help.Output);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -155,6 +155,8 @@ public sealed class StartupFaultTests : IDisposable
         { "{\"aiConfig\":[{\"hp\":0,\"bs\":1}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].hp" },
         { "{\"aiConfig\":[{\"hp\":30,\"bs\":0}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].bs" },
         { "{\"aiConfig\":[],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig" },
+        { "{\"aiConfig\":[{\"hp\":30,\"bs\":1e9}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[0].bs" },
+        { "{\"aiConfig\":[{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1},{\"hp\":9,\"bs\":1,\"pos\":{\"x\":25,\"y\":0,\"z\":0}}],\"playerConfig\":{\"hp\":100,\"bs\":1},\"mission_hp\":60,\"mission_time\":30}", "aiConfig[3].pos.x" },
     };
 
     [Theory]
@@ -169,5 +171,33 @@ public sealed class StartupFaultTests : IDisposable
         var error = Assert.Single(ErrorLines(r));
         Assert.StartsWith("error: the game cannot start: Level 3 of the catalogue", error);
         Assert.Contains($": {field} ", error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n\r\n\n")]
+    public async Task A_catalogue_without_levels_stops_the_game_at_start_instead_of_starting_a_battle_without_fighters(string catalogue)
+    {
+        string game = GameProcess.CopyWithCatalogue(Folder("game"), catalogue);
+
+        var r = await GameProcess.RunAsync(game, ["--headless", "--bot", "--frames", "600", "--data-dir", DataDir()]);
+
+        Assert.True(r.ExitCode == 1, r.Describe());
+        var error = Assert.Single(ErrorLines(r));
+        Assert.Equal("error: the game cannot start: The level catalogue 'Config/levels' has no levels: it needs at least one line with a level record.", error);
+    }
+
+    [Fact]
+    public async Task A_catalogue_of_a_hundred_thousand_levels_is_refused_at_start_with_the_limit()
+    {
+        var shipped = ShippedCatalogue().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string huge = string.Join("\n", Enumerable.Range(0, 100_000).Select(i => shipped[i % shipped.Length])) + "\n";
+        string game = GameProcess.CopyWithCatalogue(Folder("game"), huge);
+
+        var r = await GameProcess.RunAsync(game, ["--headless", "--scene", "Levels", "--frames", "120", "--data-dir", DataDir()]);
+
+        Assert.True(r.ExitCode == 1, r.Describe());
+        var error = Assert.Single(ErrorLines(r));
+        Assert.Equal("error: the game cannot start: The level catalogue 'Config/levels' has 100,000 levels; at most 1,000 are played.", error);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class AntiAliasingWindowTests : IDisposable
 
         string exe = Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { exe, "--scene", "Options", "--frames", "20", "--data-dir", data, "--seed", "1" })
+        foreach (var a in new[] { exe, "--scene", "Options", "--frames", "20", "--data-dir", data, "--seed", "1", "--verbose" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

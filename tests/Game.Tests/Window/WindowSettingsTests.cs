@@ -5,7 +5,7 @@ namespace Game.Tests.Window;
 
 /// <summary>
 /// Starts the real executable in a window twice on stored window settings and reads back what it
-/// stored when it closed. Needs a display (CI gives it one with Xvfb); without one it passes quietly.
+/// stored when it closed. Needs a display (CI gives it one with Xvfb); without one it reports Skipped, never Passed.
 /// </summary>
 public sealed class WindowSettingsTests : IDisposable
 {
@@ -58,10 +58,11 @@ public sealed class WindowSettingsTests : IDisposable
         return (w, h);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_window_opens_where_and_as_large_as_it_was_and_one_off_every_screen_opens_on_one()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        string? noWindow = DisplayProbe.WhyNoWindow();
+        Skip.If(noWindow is not null, noWindow);
 
         var placed = new WindowPlacement(37, 41, 900, 600, false);
         Store(placed, vSync: false);

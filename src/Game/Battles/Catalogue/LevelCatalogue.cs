@@ -28,7 +28,49 @@ public class LevelCatalogue
         ai3Pos = new Vector3(11f, 0f, 0f);
         var asset = Resources.Load<TextAsset>(CataloguePath)
             ?? throw new InvalidDataException($"The level catalogue resource '{CataloguePath}' is missing.");
-        configs = Parse(asset.text);
+        configs = Read(asset.text);
+    }
+
+    /// <summary>
+    /// The most levels a catalogue may hold. Every level is a tile of the level-select screen, built
+    /// when the screen opens: at a thousand the screen still opens in a blink and keeps its frame rate,
+    /// at a hundred thousand it took half a minute and then ran at 10 frames a second.
+    /// </summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>
+    /// The largest body scale a level may give a fighter. A fighter of scale 1 stands about 4.2 m, so
+    /// at 3 it stands 12.6 m: still inside the battle camera's closest view (14 m) and three fifths of
+    /// the arena's height. The shipped levels go up to 2.5.
+    /// </summary>
+    public const float MaxBodyScale = 3f;
+
+    /// <summary>
+    /// The whole catalogue as the game plays it: <see cref="Parse"/>, and a catalogue with no level or
+    /// more than <see cref="MaxLevels"/> refused. An empty one has nothing to play (the battle it would
+    /// start has no fighters), so it stops the game at start like any other damaged catalogue.
+    /// </summary>
+    internal static List<LevelConfig> Read(string text)
+    {
+        int count = CountLines(text);
+        if (count == 0) throw new LevelCatalogueException("has no levels: it needs at least one line with a level record");
+        if (count > MaxLevels)
+            throw new LevelCatalogueException($"has {count.ToString("N0", CultureInfo.InvariantCulture)} levels; at most {MaxLevels.ToString("N0", CultureInfo.InvariantCulture)} are played");
+        return Parse(text);
+    }
+
+    // Counted before anything is mapped, so an oversized catalogue is refused without reading it all.
+    private static int CountLines(string text)
+    {
+        int count = 0;
+        bool inLine = false;
+        foreach (char c in text)
+        {
+            bool end = c is '\r' or '\n';
+            if (!end && !inLine) count++;
+            inLine = !end;
+        }
+        return count;
     }
 
     /// <summary>
@@ -36,7 +78,8 @@ public class LevelCatalogue
     /// line that is not a complete, playable record fails the whole catalogue with a
     /// <see cref="LevelCatalogueException"/> naming the level and the field: skipping it would shift
     /// every later level onto the stars and unlocks stored for another, and a level with no opponent, a
-    /// fighter without hit points or of no size is a battle that can never end.
+    /// fighter without hit points or of no size is a battle that can never end, and one that starts
+    /// outside the arena can never be reached.
     /// </summary>
     internal static List<LevelConfig> Parse(string text)
     {
@@ -66,6 +109,9 @@ public class LevelCatalogue
                 for (int j = 0; j < severalStarts.Length && j < level.ComputerFighters.Count; j++)
                     level.ComputerFighters[j].Position = severalStarts[j];
             }
+            // Checked once the fixed spots are in: only an opponent from the fourth on starts where its line says.
+            for (int j = 0; j < level.ComputerFighters.Count; j++)
+                InsideArena(i, $"aiConfig[{j}]", level.ComputerFighters[j].Position);
             list.Add(level);
         }
         return list;
@@ -97,6 +143,24 @@ public class LevelCatalogue
         Finite(index, name + ".pos.z", fighter.Position.Z);
         Positive(index, name + ".hp", fighter.HitPoints, "a fighter without hit points can never be fought");
         Positive(index, name + ".bs", fighter.BodyScale, "a fighter of no size has no body to hit (an absent bs counts as 0)");
+        if (fighter.BodyScale > MaxBodyScale)
+            throw new LevelCatalogueException(index, name + ".bs",
+                $"is {fighter.BodyScale.ToString(CultureInfo.InvariantCulture)}; it must be at most {MaxBodyScale.ToString(CultureInfo.InvariantCulture)}: a bigger fighter does not fit the arena or the battle picture");
+    }
+
+    private static void InsideArena(int index, string name, Vector3 position)
+    {
+        var half = Game.Content.ArenaBuilder.HalfSize;
+        if (MathF.Abs(position.X) > half.X)
+            throw new LevelCatalogueException(index, name + ".pos.x", OutsideArena(position.X, half.X));
+        if (MathF.Abs(position.Y) > half.Y)
+            throw new LevelCatalogueException(index, name + ".pos.y", OutsideArena(position.Y, half.Y));
+    }
+
+    private static string OutsideArena(float value, float half)
+    {
+        string limit = half.ToString(CultureInfo.InvariantCulture);
+        return $"is {value.ToString(CultureInfo.InvariantCulture)}, outside the arena (-{limit} to {limit}): a fighter that starts beyond the walls can never be reached";
     }
 
     private static void Finite(int index, string field, float value)
@@ -142,8 +206,14 @@ public class LevelCatalogue
 
     public static int GetLevelStar(int level) => SavedProgress.GetStarNormal(level);
 
-    /// <summary>Stores the stars of <paramref name="level"/>, replacing what was stored.</summary>
-    public static void SaveLevelStart(int level, int star) => SavedProgress.SaveStarNormal(level, star);
+    /// <summary>
+    /// Stores the stars of a result on <paramref name="level"/>, keeping the best: replaying a won level
+    /// for fewer stars must not take away the ones already earned.
+    /// </summary>
+    public static void SaveLevelStart(int level, int star)
+    {
+        if (star > SavedProgress.GetStarNormal(level)) SavedProgress.SaveStarNormal(level, star);
+    }
 
     /// <summary>The scene that starts or restarts a level battle.</summary>
     public static string GetSceneName() => Constants.Scene.Level;

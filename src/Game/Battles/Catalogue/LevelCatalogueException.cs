@@ -13,7 +13,15 @@ public sealed class LevelCatalogueException : Exception
         this.Field = field;
     }
 
-    /// <summary>The failing level's index in the catalogue, counted from 0.</summary>
+    /// <summary>A fault of the catalogue as a whole, such as having no level at all; <see cref="Level"/> is then -1.</summary>
+    public LevelCatalogueException(string problem)
+        : base($"The level catalogue '{LevelCatalogue.CataloguePath}' {problem}.")
+    {
+        this.Level = -1;
+        this.Field = "";
+    }
+
+    /// <summary>The failing level's index in the catalogue, counted from 0; -1 for the catalogue as a whole.</summary>
     public int Level { get; }
 
     /// <summary>Where in the level's record the fault is, such as <c>ComputerFighters[1].hp</c>; the whole line is <c>record</c>.</summary>

@@ -1,6 +1,7 @@
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
+using Game.Replays;
 
 namespace Game.Battles.Endless;
 
@@ -99,6 +100,8 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         PlayerFighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
+        // A revive's new fighter is steered through the same channel as the first.
+        BattleInputs.For(0, character.Id).Fighter = PlayerFighter;
         CameraEntities()?.Add(root);
         AllFighter.Add(root);
         for (int i = 0; i < AiList.Count; i++) AiList[i].Players?.Add(root);
@@ -243,6 +246,7 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public void DragBegin()
     {
+        BattleInputs.Find(0)?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
@@ -250,13 +254,12 @@ public sealed class EndlessSpawner : Behaviour, IJoystickListener
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var player = PlayerFighter;
-        if (player is not null && !player.IsDestroyed) player.Drag(knobLocalPosition);
+        BattleInputs.Find(0)?.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        if (PlayerFighter is not null) PlayerFighter.DragDirection = Vector3.Zero;
+        BattleInputs.Find(0)?.DragEnd();
         SetJoystickIdle();
     }
 

@@ -97,6 +97,7 @@ public sealed class LevelBattle : Behaviour
     public void OnUserGuideFinish()
     {
         if (UserGuide is null || !UserGuide.activeSelf) return;
+        Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.FinishUserGuide);
         UserGuide.SetActive(false);
         SavedProgress.SetUserGuideFinish();
         CountDown?.SetActive(true);

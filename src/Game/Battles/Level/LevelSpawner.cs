@@ -2,6 +2,7 @@ using Game.Battles.Catalogue;
 using Game.Battles.UI;
 using Game.Combat;
 using Game.Progress;
+using Game.Replays;
 
 namespace Game.Battles.Level;
 
@@ -35,6 +36,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     public JoystickInput? Joystick;
 
     private Action? hideAttackHPOp;
+    private PlayerInput? input;
 
     /// <summary>The player's fighter of this battle.</summary>
     public PlayerFighter? Player => playerFighter;
@@ -61,6 +63,8 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
 
         playerFighter.SetAttackListener(OnPlayerAttack);
+        input = BattleInputs.For(0, character.Id);
+        input.Fighter = playerFighter;
         CameraEntities()?.Add(root);
 
         if (config.ComputerFighters.Count == 1)
@@ -140,7 +144,7 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     public void DragBegin()
     {
-        playerFighter?.DragBegin();
+        input?.DragBegin();
         Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
     }
 
@@ -148,13 +152,12 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     public void Drag(Vector2 knobLocalPosition)
     {
-        var p = playerFighter;
-        if (p is not null && !p.IsDestroyed) p.Drag(knobLocalPosition);
+        input?.Drag(knobLocalPosition);
     }
 
     public void DragEnd()
     {
-        playerFighter?.DragEnd();
+        input?.DragEnd();
         SetJoystickIdle();
     }
 

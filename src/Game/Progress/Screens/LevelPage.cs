@@ -8,7 +8,8 @@ public sealed class LevelPage : Behaviour
     /// <summary>Position of the page, from 0.</summary>
     public int PageIndex;
 
-    protected override void Start()
+    /// <summary>Sets every tile from the catalogue and the saved stars; the level-select screen calls it once the page knows its place.</summary>
+    public void Fill()
     {
         int n = LevelSelectController.LevelCount();
         int p = PageIndex;

@@ -6,7 +6,8 @@ namespace Game.Progress.Screens;
 
 /// <summary>
 /// The level-select screen: every level of the catalogue on pages of eight in a horizontal scroll
-/// view, opened at the page of the next level to win, with arrows to step between pages.
+/// view, opened at the page of the next level to win, with arrows to step between pages. Only the
+/// pages in view and one either side are active, so a long catalogue costs a frame no more than a short one.
 /// </summary>
 public sealed class LevelSelectController : Behaviour
 {
@@ -43,6 +44,7 @@ public sealed class LevelSelectController : Behaviour
             var go = Instantiate(LevelPageItemPrefab, LevelPageParent);
             var levelPage = go.GetComponent<LevelPage>()!;
             levelPage.PageIndex = i;
+            levelPage.Fill();
             pages.Add(levelPage);
             var rt = (RectTransform)go.transform;
             rt.LocalScale = Vector2.One;
@@ -55,6 +57,41 @@ public sealed class LevelSelectController : Behaviour
         // Once the last level is won, the next level to win lies past the last page: that page is
         // the one to open at, not the first one with arrows that lead nowhere.
         if (PageCount > 0 && PageIndex > PageCount - 1) PageIndex = PageCount - 1;
+        pageWidth = w / Math.Max(1, PageCount);
+        ActivatePages(PageIndex, PageIndex);
+    }
+
+    // The width of one page on the content, and the pages active now (the first and the last).
+    private float pageWidth;
+    private int firstActive = -1, lastActive = -1;
+
+    /// <summary>Keeps the pages from <paramref name="first"/> to <paramref name="last"/> active, with one more either side for a drag or a glide to show.</summary>
+    private void ActivatePages(int first, int last)
+    {
+        first = Math.Max(0, first - 1);
+        last = Math.Min(PageCount - 1, last + 1);
+        if (first == firstActive && last == lastActive) return;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            bool near = i >= first && i <= last;
+            bool wasNear = i >= firstActive && i <= lastActive;
+            if (near != wasNear || firstActive < 0) pages[i].gameObject.SetActive(near);
+        }
+        firstActive = first;
+        lastActive = last;
+    }
+
+    /// <summary>The pages the view shows now, and the page it is gliding to.</summary>
+    private void ActivateVisiblePages()
+    {
+        if (Page is null || pageWidth <= 0f) return;
+        var rect = Page.Rect;
+        float view = ((RectTransform)PageView.transform).rect.width;
+        float left = rect.horizontalNormalizedPosition * MathF.Max(0f, LevelPageParent.rect.width - view);
+        int first = (int)MathF.Floor(left / pageWidth);
+        int last = (int)MathF.Floor((left + view - 1f) / pageWidth);
+        int target = Page.CurrentPageIndex;
+        ActivatePages(Math.Min(first, target), Math.Max(last, target));
     }
 
     protected override void Start()
@@ -70,6 +107,8 @@ public sealed class LevelSelectController : Behaviour
     {
         if (Page is not null) Page.OnPageChanged -= OnPageChanged;
     }
+
+    protected override void LateUpdate() => ActivateVisiblePages();
 
     protected override void Update()
     {

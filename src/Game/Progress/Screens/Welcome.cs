@@ -29,8 +29,8 @@ public sealed class Welcome : Behaviour
 
     protected override void Start()
     {
-        // The notice lives above every screen, so it stays up while the player is routed on.
-        if (SaveNotice.Text() is { } notice) ScreenNotice.Show(notice, ScreenNotice.LongShowSeconds);
+        // The notice lives above every screen, so it stays up while the player is routed on; so does the watch for saving that stops later.
+        SaveNotice.ShowAndWatch();
         CheckClientUpdate();
         Complete();
     }

@@ -325,7 +325,8 @@ public static class UiKit
         // The icons are white: on the white disc they take the game's dark ink.
         button.Icon.color = new Color(0.3f, 0.34f, 0.5f);
         if (caption is not null)
-            button.Caption = Label(rt, "Caption", caption, (int)(diameter * 0.24f), Center, new Vector2(0f, -diameter * 0.68f), new Vector2(diameter * 1.8f, diameter * 0.32f));
+            // 30 px at 90 across: the smallest letters in the menus, still 11 px high in the smallest window.
+            button.Caption = Label(rt, "Caption", caption, (int)(diameter * 0.34f), Center, new Vector2(0f, -diameter * 0.72f), new Vector2(diameter * 1.9f, diameter * 0.42f));
         SelectionFrame(button, diameter * 0.1f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
