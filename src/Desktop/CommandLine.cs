@@ -15,6 +15,9 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Bot { get; private set; }
+
+    /// <summary>Who steers player two in versus (--pilot2); null for a person at the screen.</summary>
+    public Game.Combat.PilotKind? SecondPilot { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public string? StatsPath { get; private set; }
@@ -49,6 +52,14 @@ public sealed class CommandLine
         new("--screenshot", "PATH", "save the window's last frame as a PNG file (checked at start)",
             (cl, v) => { cl.ScreenshotPath = v; return null; }),
         Flag.Switch("--bot", "the built-in bot steers your fighter", cl => cl.Bot = true),
+        new("--pilot2", "bot|idle|random|screen", "who steers player two in versus (and a second player in the endless battle); a person by default",
+            (cl, v) =>
+            {
+                if (!Enum.TryParse<Game.Combat.PilotKind>(v, ignoreCase: true, out var pilot) || !Enum.IsDefined(pilot) || char.IsDigit(v[0]))
+                    return $"--pilot2 needs one of bot, idle, random, screen, not '{v}'";
+                cl.SecondPilot = pilot;
+                return null;
+            }),
         new("--seed", "N", "seed the game's random numbers, so a run can be played again", (cl, v) =>
         {
             if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))

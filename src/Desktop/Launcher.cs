@@ -115,6 +115,7 @@ public static class Launcher
         {
             Engine.Random.InitState(cl.Seed ?? Environment.TickCount);
             GameApp.Bot = cl.Bot;
+            Game.Battles.Versus.VersusSession.SecondPilot = cl.SecondPilot;
             GameApp.Register();
             BattleRecorder.SaveFolder = ReplayLibrary.FolderIn(dataDir);
             ReplayFile? replay = null;
@@ -269,7 +270,7 @@ public static class Launcher
                 IconResource = "Sprites/App/icon",
                 ScreenshotPath = cl.ScreenshotPath is null ? null : Path.GetFullPath(cl.ScreenshotPath),
                 // An unattended bot run under a virtual display may never get focus; it must not pause.
-                PauseWhenUnfocused = !cl.Bot,
+                PauseWhenUnfocused = !cl.Bot && cl.SecondPilot is null,
                 Placement = PlayerSettings.GetWindowPlacement(),
                 VSync = PlayerSettings.IsVSync(),
                 AntiAliasing = PlayerSettings.GetAntiAliasing(),
@@ -314,7 +315,9 @@ public static class Launcher
         int errors = Math.Max(Debug.ErrorCount, loop.ExceptionCount);
         try
         {
-            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(), ReplayText.StatsMembers(cl.ReplayPath));
+            var more = ReplayText.StatsMembers(cl.ReplayPath);
+            if (Game.Battles.Versus.VersusSession.Snapshot() is { } versus) more["versus"] = versus;
+            stats.Write(cl.StatsPath, loop.ActiveScene.name, GameStats.Snapshot(loop.ScenesLoaded), errors, Game.Combat.BattleView.Snapshot(), GameStats.Fight(), more);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,7 @@ public static class GameApp
         Scenes.WelcomeScene.Name, Scenes.SplashScene.Name, Scenes.HomeScene.Name, Scenes.CharacterSelectScene.Name,
         Scenes.LevelSelectScene.Name, Scenes.PrepareScene.Name, Scenes.OptionsScene.Name,
         Scenes.LevelBattleScene.Name, Scenes.EndlessBattleScene.Name, Scenes.ArenaScene.Name, Screens.Replays.ReplaysScene.Name,
+        Scenes.JoinScene.Name, Scenes.VersusScene.Name,
     ];
 
     /// <summary>The player's fighter is steered by the built-in bot (--bot).</summary>
@@ -39,5 +40,7 @@ public static class GameApp
         Scenes.ArenaScene.Register();
         Scenes.LevelBattleScene.Register(); Scenes.EndlessBattleScene.Register();
         Screens.Replays.ReplaysScene.Register();
+        Scenes.JoinScene.Register();
+        Scenes.VersusScene.Register();
     }
 }

@@ -7,7 +7,7 @@ namespace Balance;
 public sealed class Options
 {
     public const string Usage =
-        "usage: Balance [--runs N] [--level L|endless] [--pilot bot,idle,random,screen] [--endless-runs N] [--json PATH] [--jobs N]";
+        "usage: Balance [--runs N] [--level L|endless] [--pilot bot,idle,random,screen] [--endless-runs N] [--json PATH] [--jobs N] [--versus]";
 
     public int Runs { get; private set; } = 5;
     public int EndlessRuns { get; private set; } = 10;
@@ -17,6 +17,9 @@ public sealed class Options
     public string? JsonPath { get; private set; }
     public int Jobs { get; private set; } = Environment.ProcessorCount;
     public bool Worker { get; private set; }
+
+    /// <summary>Every ordered pair of different fighters in versus, bot against bot, --runs matches each, instead of the levels.</summary>
+    public bool Versus { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -32,6 +35,7 @@ public sealed class Options
                 case "--jobs": o.Jobs = Positive(a, Value()); break;
                 case "--json": o.JsonPath = Value(); break;
                 case "--worker": o.Worker = true; break;
+                case "--versus": o.Versus = true; break;
                 case "--level":
                 {
                     string v = Value();

@@ -24,6 +24,24 @@ catch (FormatException e)
 
 if (o.Worker) return Worker.Serve(Console.In, Console.Out);
 
+if (o.Versus)
+{
+    // Every fighter against every other, on both sides, so a side's own edge cancels out of a fighter's share.
+    var matchups = new List<Matchup>();
+    var roster = Game.Progress.CharacterManager.Characters;
+    foreach (var a in roster)
+        foreach (var b in roster)
+            if (a.Id != b.Id) matchups.Add(new Matchup(a.Id, b.Id, o.Runs));
+    var versusWatch = Stopwatch.StartNew();
+    var played = o.Jobs <= 1 ? Worker.PlayHere(matchups) : Workers.Play(matchups, o.Jobs);
+    var versusTable = new VersusTable(played);
+    versusTable.Print(Console.Out);
+    if (o.JsonPath is not null) versusTable.WriteJson(o.JsonPath);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{matchups.Count} matchups in {versusWatch.Elapsed.TotalSeconds:0.0} s of wall time over {Math.Max(1, o.Jobs)} process(es)"));
+    return 0;
+}
+
 var units = new List<Unit>();
 foreach (var level in o.Levels())
     foreach (var pilot in o.Pilots)

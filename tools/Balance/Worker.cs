@@ -4,6 +4,7 @@ using Engine;
 using Game;
 using Game.Battles.Catalogue;
 using Game.Battles.Level;
+using Game.Battles.Versus;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
@@ -23,6 +24,12 @@ public static class Worker
     private const float EndlessSecondsCap = 900f;
 
     private const int EndlessGoal = 20;
+
+    /// <summary>The first word of a worker's request for a versus matchup.</summary>
+    public const string VersusWord = "versus";
+
+    // The longest a versus match may take: nine rounds of a minute, with their countdowns and banners.
+    private const float VersusSecondsCap = 700f;
 
     private static bool started;
 
@@ -47,6 +54,13 @@ public static class Worker
         while ((line = input.ReadLine()) is not null)
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && parts[0] == VersusWord)
+            {
+                var matchup = new Matchup(int.Parse(parts[1]), int.Parse(parts[2]), int.Parse(parts[3]));
+                output.WriteLine(JsonSerializer.Serialize(PlayVersus(matchup)));
+                output.Flush();
+                continue;
+            }
             if (parts.Length != 3) continue;
             var unit = new Unit(int.Parse(parts[0]), Options.ParsePilot(parts[1]), int.Parse(parts[2]));
             output.WriteLine(JsonSerializer.Serialize(Play(unit)));
@@ -81,6 +95,42 @@ public static class Worker
         };
         GameApp.Bot = true;
         GameApp.Register();
+    }
+
+    public static List<MatchupResult> PlayHere(List<Matchup> matchups)
+    {
+        Start();
+        var list = new List<MatchupResult>(matchups.Count);
+        foreach (var m in matchups) list.Add(PlayVersus(m));
+        return list;
+    }
+
+    /// <summary>Plays one matchup's matches, the bot on both sides, from fresh stores and fixed seeds.</summary>
+    public static MatchupResult PlayVersus(Matchup matchup)
+    {
+        Start();
+        var watch = Stopwatch.StartNew();
+        var r = new MatchupResult { First = matchup.First, Second = matchup.Second, Runs = matchup.Runs };
+        for (int run = 0; run < matchup.Runs; run++)
+        {
+            using var host = Fresh(PilotKind.Bot, matchup.Seed(run));
+            VersusSession.FirstCharacter = matchup.First;
+            SavedProgress.SaveSecondPlayerCharacter(matchup.Second);
+            VersusSession.SecondPilot = PilotKind.Bot;
+            host.LoadScene(VersusScenes.Match);
+            int cap = (int)(VersusSecondsCap / host.FrameTime);
+            for (int f = 0; f < cap && !VersusSession.Finished; f++) host.Step();
+            r.GameSeconds += Time.time;
+            r.Rounds += VersusSession.RoundsPlayed;
+            r.DrawnRounds += VersusSession.RoundsPlayed - VersusSession.RoundWins[0] - VersusSession.RoundWins[1];
+            if (!VersusSession.Finished) r.Unfinished++;
+            else if (VersusSession.Winner == 1) r.FirstWins++;
+            else if (VersusSession.Winner == 2) r.SecondWins++;
+            else r.Draws++;
+            Time.timeScale = 1f;
+        }
+        r.RealSeconds = watch.Elapsed.TotalSeconds;
+        return r;
     }
 
     public static UnitResult Play(Unit unit)
@@ -129,6 +179,7 @@ public static class Worker
         SavedProgress.SetUserGuideFinish();
         EventService.Instance.ClearAll();
         GameStats.Reset();
+        VersusSession.Reset();
         GameApp.Pilot = pilot;
         Time.timeScale = 1f;
         Engine.Random.InitState(seed);

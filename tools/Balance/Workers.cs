@@ -12,10 +12,18 @@ namespace Balance;
 /// </summary>
 public static class Workers
 {
-    public static List<UnitResult> Play(List<Unit> units, int jobs)
+    public static List<UnitResult> Play(List<Unit> units, int jobs) =>
+        Play<Unit, UnitResult>(units, jobs, u => $"{u.Level} {Options.Name(u.Pilot)} {u.Runs}", LongestFirst(units));
+
+    /// <summary>The versus matchups, shared out the same way; every matchup is about as long as another.</summary>
+    public static List<MatchupResult> Play(List<Matchup> matchups, int jobs) =>
+        Play<Matchup, MatchupResult>(matchups, jobs, m => $"{Worker.VersusWord} {m.First} {m.Second} {m.Runs}",
+            Enumerable.Range(0, matchups.Count).ToArray());
+
+    private static List<TResult> Play<TUnit, TResult>(List<TUnit> units, int jobs, Func<TUnit, string> request, int[] order)
+        where TResult : class
     {
-        var order = LongestFirst(units);
-        var results = new UnitResult?[units.Count];
+        var results = new TResult?[units.Count];
         int next = -1;
         int count = Math.Min(jobs, units.Count);
         var threads = new List<Thread>();
@@ -33,11 +41,11 @@ public static class Workers
                         if (k >= units.Count || Volatile.Read(ref failure) is not null) break;
                         int i = order[k];
                         var u = units[i];
-                        worker.StandardInput.WriteLine($"{u.Level} {Options.Name(u.Pilot)} {u.Runs}");
+                        worker.StandardInput.WriteLine(request(u));
                         worker.StandardInput.Flush();
                         string line = worker.StandardOutput.ReadLine()
                             ?? throw new InvalidOperationException($"a worker stopped without answering set {i}");
-                        results[i] = JsonSerializer.Deserialize<UnitResult>(line)
+                        results[i] = JsonSerializer.Deserialize<TResult>(line)
                             ?? throw new InvalidOperationException($"a worker's answer is not a result: {line}");
                     }
                     worker.StandardInput.Close();
@@ -53,7 +61,7 @@ public static class Workers
         }
         foreach (var t in threads) t.Join();
         if (failure is not null) throw new InvalidOperationException("a balance worker failed", failure);
-        var list = new List<UnitResult>(units.Count);
+        var list = new List<TResult>(units.Count);
         foreach (var r in results) list.Add(r!);
         return list;
     }

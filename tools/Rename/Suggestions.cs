@@ -199,7 +199,7 @@ public static class Suggestions
                 foreach (var call in (await tree.GetRootAsync()).DescendantNodes().OfType<InvocationExpressionSyntax>())
                 {
                     if (model.GetSymbolInfo(call).Symbol is not IMethodSymbol { IsGenericMethod: true } method) continue;
-                    if (method.ContainingType.Name is not ("JsonUtility" or "FileHelper")) continue;
+                    if (method.ContainingType.Name is not ("JsonUtility" or "TextFiles")) continue;
                     foreach (var arg in method.TypeArguments.OfType<INamedTypeSymbol>()) Add(arg);
                 }
             }

@@ -4,7 +4,7 @@ using PadButton = Raylib_cs.GamepadButton;
 namespace Engine;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse, touch and first gamepad into the engine's <see cref="InputState"/>.
+/// Reads raylib's keyboard, mouse, touch and first two gamepads into the engine's <see cref="InputState"/>.
 ///
 /// With the environment variable <c>RAGDOLL_KEYPAD_AS_GAMEPAD=1</c> and no real pad plugged in, the
 /// numeric keypad stands in for one (8 4 6 2 the d-pad, 0 the A button, the decimal point B, + Start):
@@ -68,6 +68,20 @@ internal static class RaylibInput
             state.leftStick = Vector2.Zero;
             Array.Clear(state.padButtons);
             if (keypadAsGamepad) PollKeypadAsGamepad(state);
+        }
+
+        state.secondGamepadConnected = Raylib.IsGamepadAvailable(1);
+        if (state.secondGamepadConnected)
+        {
+            state.secondLeftStick = ApplyDeadZone(new Vector2(
+                Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftX),
+                -Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftY)));
+            for (int i = 0; i < padButtons.Length; i++) state.secondPadButtons[i] = Raylib.IsGamepadButtonDown(1, padButtons[i]);
+        }
+        else
+        {
+            state.secondLeftStick = Vector2.Zero;
+            Array.Clear(state.secondPadButtons);
         }
     }
 

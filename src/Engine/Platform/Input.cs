@@ -31,6 +31,32 @@ public static class Input
     public static bool GetGamepadButton(GamepadButton b) => now.padButtons[(int)b];
     public static bool GetGamepadButtonDown(GamepadButton b) => now.padButtons[(int)b] && !before.padButtons[(int)b];
 
+    /// <summary>Whether pad <paramref name="pad"/> (0 the first, 1 the second) is plugged in.</summary>
+    public static bool IsGamepadConnected(int pad) => pad == 0 ? now.gamepadConnected : pad == 1 && now.secondGamepadConnected;
+
+    /// <summary>The left stick of pad <paramref name="pad"/>, x right, y up; zero for a pad that is not there.</summary>
+    public static Vector2 GetGamepadStick(int pad) =>
+        pad == 0 ? now.leftStick : pad == 1 ? now.secondLeftStick : Vector2.Zero;
+
+    public static bool GetGamepadButton(int pad, GamepadButton b) => ButtonsOf(now, pad)?[(int)b] == true;
+
+    public static bool GetGamepadButtonDown(int pad, GamepadButton b) =>
+        ButtonsOf(now, pad)?[(int)b] == true && ButtonsOf(before, pad)?[(int)b] != true;
+
+    /// <summary>Whether any button of pad <paramref name="pad"/> went down this frame.</summary>
+    public static bool AnyGamepadButtonDown(int pad)
+    {
+        var held = ButtonsOf(now, pad);
+        var was = ButtonsOf(before, pad);
+        if (held is null || was is null) return false;
+        for (int i = 0; i < held.Length; i++)
+            if (held[i] && !was[i]) return true;
+        return false;
+    }
+
+    private static bool[]? ButtonsOf(InputState state, int pad) =>
+        pad == 0 ? state.padButtons : pad == 1 ? state.secondPadButtons : null;
+
     /// <summary>
     /// The device the player touched last: a key press, a pad button or a pushed stick, or a mouse press
     /// or movement. Mouse until anything else is used.
@@ -81,6 +107,11 @@ public static class Input
                 lastUsedDevice = InputDevice.Gamepad;
                 return;
             }
+        }
+        if (now.secondGamepadConnected && AnyGamepadButtonDown(1))
+        {
+            lastUsedDevice = InputDevice.Gamepad;
+            return;
         }
         if (GetMouseButtonDown(0) ||
             (now.pointerPosition - before.pointerPosition).LengthSquared() > PointerUseDistance * PointerUseDistance)

@@ -20,6 +20,11 @@ public sealed class InputState
     public Vector2 leftStick;
     public readonly bool[] padButtons = new bool[(int)GamepadButton.Count];
 
+    /// <summary>A second pad, for a second player at the same screen; the fields above are the first pad's.</summary>
+    public bool secondGamepadConnected;
+    public Vector2 secondLeftStick;
+    public readonly bool[] secondPadButtons = new bool[(int)GamepadButton.Count];
+
     public void CopyFrom(InputState other)
     {
         pointerPosition = other.pointerPosition;
@@ -31,6 +36,9 @@ public sealed class InputState
         gamepadConnected = other.gamepadConnected;
         leftStick = other.leftStick;
         Array.Copy(other.padButtons, padButtons, padButtons.Length);
+        secondGamepadConnected = other.secondGamepadConnected;
+        secondLeftStick = other.secondLeftStick;
+        Array.Copy(other.secondPadButtons, secondPadButtons, secondPadButtons.Length);
     }
 
     public void Clear()
@@ -42,5 +50,7 @@ public sealed class InputState
         Array.Clear(keysTapped);
         leftStick = Vector2.Zero;
         Array.Clear(padButtons);
+        secondLeftStick = Vector2.Zero;
+        Array.Clear(secondPadButtons);
     }
 }

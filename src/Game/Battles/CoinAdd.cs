@@ -73,6 +73,19 @@ public sealed class CoinAdd : Behaviour
         Vector2 screen = cam.WorldToScreenPoint(world);
         // Rises fast at first and settles, like something tossed up.
         float rise = Rise * (1f - (1f - t) * (1f - t));
-        (Holder ?? label.rectTransform).anchoredPosition = new Vector2(screen.X / scale, (Screen.height - screen.Y) / scale + rise);
+        var rt = Holder ?? label.rectTransform;
+        float x = screen.X / scale, y = (Screen.height - screen.Y) / scale + rise;
+        // Never up under the display: it stops below the band, or below a box that hangs lower.
+        var resize = cam.GetComponent<Game.Combat.CameraResize>();
+        if (resize is not null && Screen.width > 0 && Screen.height > 0)
+        {
+            var size = rt.sizeDelta;
+            float halfShare = size.X * scale * 0.5f / Screen.width;
+            float share = screen.X / Screen.width;
+            float depth = resize.CoveredDepth(share - halfShare, share + halfShare);
+            float ceiling = Screen.height * (1f - depth) / scale - size.Y * (1f - rt.pivot.Y);
+            if (y > ceiling) y = ceiling;
+        }
+        rt.anchoredPosition = new Vector2(x, y);
     }
 }

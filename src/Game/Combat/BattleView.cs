@@ -3,7 +3,7 @@ namespace Game.Combat;
 /// <summary>
 /// How well the battle camera shows the fight, counted over the frames of play (after the countdown,
 /// before the game is over, not while paused) for --stats and for the balance runs: in how many the
-/// player's fighter and every living fighter were wholly in the picture, how small a standing fighter
+/// player's fighter (both players' fighters, when two play) and every living fighter were wholly in the picture, how small a standing fighter
 /// got on screen, and whether a wall near a fighter was in the picture too.
 /// </summary>
 public static class BattleView
@@ -32,13 +32,16 @@ public static class BattleView
     /// Counts one frame of play as <paramref name="cam"/> shows it, with <paramref name="fighters"/> the
     /// fighters to show and <paramref name="framed"/> what the camera found of each this frame (by the
     /// same index); the top <paramref name="hudTopFraction"/> of the picture, under the battle display,
-    /// does not count as showing anything.
+    /// does not count as showing anything, nor does what lies under any of the display's
+    /// <paramref name="covered"/> boxes (shares of the picture, x from its left, y from its top).
     /// </summary>
-    public static void Record(Camera cam, List<GameObject> fighters, List<FramedFighter> framed, Vector2 arenaHalfSize, float hudTopFraction = 0f)
+    public static void Record(Camera cam, List<GameObject> fighters, List<FramedFighter> framed, Vector2 arenaHalfSize, float hudTopFraction = 0f,
+        List<RectF>? covered = null)
     {
         Vector2 centre = cam.transform.Position;
         var half = new Vector2(cam.halfWidth, cam.orthographicSize);
         Vector2 viewMin = centre - half, viewMax = centre + half;
+        float pictureTop = viewMax.Y;
         viewMax.Y -= 2f * cam.orthographicSize * hudTopFraction;
         float ppu = cam.pixelsPerUnit;
 
@@ -49,12 +52,14 @@ public static class BattleView
             if (GameObject.IsNullOrDestroyed(go)) continue;
             var (min, max, fighter, living) = framed[i];
             if (!living) continue;
-            bool inside = min.X >= viewMin.X && min.Y >= viewMin.Y && max.X <= viewMax.X && max.Y <= viewMax.Y;
+            bool inside = min.X >= viewMin.X && min.Y >= viewMin.Y && max.X <= viewMax.X && max.Y <= viewMax.Y
+                && !UnderABox(min, max, viewMin.X, pictureTop, 2f * half.X, 2f * half.Y, covered);
             all &= inside;
-            if (go.CompareTag(Constants.Tag.FirstPlayer))
+            // With two players at the screen, the frame counts only when both are in the picture.
+            if (go.CompareTag(Constants.Tag.FirstPlayer) || go.CompareTag(Constants.Tag.SecondPlayer))
             {
+                player = (hasPlayer ? player : true) && inside;
                 hasPlayer = true;
-                player = inside;
             }
             if (fighter is not null && fighter.StandingHeight > 0f)
             {
@@ -75,6 +80,19 @@ public static class BattleView
             WallFrames++;
             if (wallShown) WallInView++;
         }
+    }
+
+    private static bool UnderABox(Vector2 min, Vector2 max, float left, float top, float width, float height, List<RectF>? covered)
+    {
+        if (covered is null || width <= 0f || height <= 0f) return false;
+        float x0 = (min.X - left) / width, x1 = (max.X - left) / width;
+        float y0 = (top - max.Y) / height, y1 = (top - min.Y) / height;
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var b = covered[i];
+            if (x1 > b.x && x0 < b.xMax && y1 > b.y && y0 < b.yMax) return true;
+        }
+        return false;
     }
 
     // Each wall the box is near must show its inner face and a strip of its thickness.

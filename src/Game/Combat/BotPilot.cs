@@ -232,9 +232,7 @@ public sealed class BotPilot : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
-            if (GameObject.IsNullOrDestroyed(go) || go == Pilot!.gameObject) continue;
-            var ai = go.GetComponent<ComputerFighter>();
-            if (ai is null || !ai.enabled || !ai.IsAlive()) continue;
+            if (GameObject.IsNullOrDestroyed(go) || !IsOpponent(go)) continue;
             Vector2 p = go.transform.Position;
             if (MathF.Abs(p.X - c.X) > hw || MathF.Abs(p.Y - c.Y) > hh) continue;
             float d = Vector2.DistanceSquared(p, me);
@@ -287,6 +285,8 @@ public sealed class BotPilot : Behaviour
         };
     }
 
+    private string SlotTag() => Joystick is { Slot: 1 } ? Constants.Tag.SecondPlayer : Constants.Tag.FirstPlayer;
+
     private bool FindPilot()
     {
         if (Pilot is not null && !Pilot.IsDestroyed && !Pilot.IsDie) return true;
@@ -298,7 +298,8 @@ public sealed class BotPilot : Behaviour
             var go = list[i];
             if (GameObject.IsNullOrDestroyed(go)) continue;
             var p = go.GetComponent<PlayerFighter>();
-            if (p is not null && p.enabled && !p.IsDie)
+            // With two players each bot steers its own slot's fighter.
+            if (p is not null && p.enabled && !p.IsDie && go.CompareTag(SlotTag()))
             {
                 Pilot = p;
                 return true;
@@ -307,14 +308,19 @@ public sealed class BotPilot : Behaviour
         return false;
     }
 
+    // Anyone alive on the other side: a computer fighter, or in versus the other player's fighter; a
+    // partner whom the pilot cannot strike (a second player in the endless battle) is no opponent.
+    private bool IsOpponent(GameObject go)
+    {
+        if (go == Pilot!.gameObject || Pilot.AttackAvoid.Contains(go.tag)) return false;
+        var fighter = BattleView.LiveFighter(go, out bool living);
+        return fighter is not null && living;
+    }
+
     private bool FindOpponent()
     {
         lookupLeft -= Time.deltaTime;
-        if (CurrentOpponent is not null && !CurrentOpponent.IsDestroyed && lookupLeft > 0f)
-        {
-            var m = CurrentOpponent.GetComponent<ComputerFighter>();
-            if (m is not null && m.IsAlive()) return true;
-        }
+        if (CurrentOpponent is not null && !CurrentOpponent.IsDestroyed && lookupLeft > 0f && IsOpponent(CurrentOpponent)) return true;
         lookupLeft = LookupSeconds;
         CurrentOpponent = null;
         var list = CurrentRoster();
@@ -324,9 +330,7 @@ public sealed class BotPilot : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
-            if (GameObject.IsNullOrDestroyed(go) || go == Pilot.gameObject) continue;
-            var ai = go.GetComponent<ComputerFighter>();
-            if (ai is null || !ai.enabled || !ai.IsAlive()) continue;
+            if (GameObject.IsNullOrDestroyed(go) || !IsOpponent(go)) continue;
             float d = Vector2.DistanceSquared(go.transform.Position, me);
             if (d < best)
             {

@@ -59,6 +59,21 @@ public sealed class CameraResize : Behaviour
     /// <summary>The fighter blocks of the display reach this far down a 1080-high canvas: 30 + 150 of 1080.</summary>
     public const float DefaultHudTopFraction = 0.17f;
 
+    /// <summary>
+    /// The display's boxes, some of which reach below its top band (the coin box): a fighter under one
+    /// is as hidden as one under the band, so the camera keeps living fighters out from under them too.
+    /// </summary>
+    public readonly List<RectTransform> CoveredBoxes = new(8);
+
+    // Where those boxes are this frame, as shares of the picture: x from its left, y from its top.
+    private readonly List<RectF> covered = new(8);
+
+    /// <summary>The display's boxes as shares of the picture (x from the left, y from the top), as of this frame.</summary>
+    public IReadOnlyList<RectF> Covered => covered;
+
+    // Room kept beside a box, as a share of the picture's width, so a fighter does not graze its edge.
+    private const float BoxMargin = 0.01f;
+
     [NonCloned] private System.Action<Fighter>? onFighterEntityDieOp;
     [NonCloned] private System.Action? onGameFinishOp;
     [NonCloned] private System.Action? onGameReliveOp;
@@ -111,7 +126,7 @@ public sealed class CameraResize : Behaviour
         if (gameFinish) return;
         ResizeAndLocation();
         // The frames of play are what the view figures describe; a paused battle shows nothing new.
-        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, FighterEntity, framed, ArenaHalfSize, HudTopFraction);
+        if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, FighterEntity, framed, ArenaHalfSize, HudTopFraction, covered);
     }
 
     private void OnFighterEntityDie(Fighter fighter) => FighterEntity.Remove(fighter.gameObject);
@@ -146,6 +161,8 @@ public sealed class CameraResize : Behaviour
     {
         var t = transform;
         Vector2 pos = t.Position;
+        // Read before the fight too: the pop-ups of the countdown's last moments stay below the display as well.
+        ReadCovered();
 
         if (!countDownFinish)
         {
@@ -162,6 +179,7 @@ public sealed class CameraResize : Behaviour
         int n = FighterEntity.Count;
         float size = cam?.orthographicSize ?? MinSize;
         float hud = HudTopFraction;
+        float cameraX = pos.X;
         // Everything below works on the open part of the picture: its centre sits this far below the camera's.
         pos.Y -= size * hud;
         float aspect = cam?.aspect ?? 16f / 9f;
@@ -178,14 +196,17 @@ public sealed class CameraResize : Behaviour
             framed.Add(new FramedFighter(min, max, fighter, living));
             if (living && fighter is not null && fighter.StandingHeight > 0f)
                 widest = MathF.Min(widest, fighter.StandingHeight * MathF.Abs(go.transform.lossyScale.Y) * ReadableHalfHeightPerMetre);
+            // A living fighter beneath a box that hangs below the band must stand lower, as if it were taller.
+            var top = max;
+            if (living) top.Y += CoverBelowBand(min.X, max.X, cameraX, size, aspect, hud);
             allMin = Vector2.Min(allMin, min);
-            allMax = Vector2.Max(allMax, max);
+            allMax = Vector2.Max(allMax, top);
             // With one fighter left it is followed whatever its side.
             if (n == 1 || go.CompareTag(Constants.Tag.FirstPlayer) || go.CompareTag(Constants.Tag.SecondPlayer))
             {
                 players.Add(go);
                 playerMin = Vector2.Min(playerMin, min);
-                playerMax = Vector2.Max(playerMax, max);
+                playerMax = Vector2.Max(playerMax, top);
             }
         }
 
@@ -232,6 +253,57 @@ public sealed class CameraResize : Behaviour
         next = new Vector2(ClampWithin(next.X, inside.lo.X, inside.hi.X, must.lo.X, must.hi.X),
             ClampWithin(next.Y, inside.lo.Y, inside.hi.Y, must.lo.Y, must.hi.Y));
         t.Position = new Vector2(next.X, next.Y + newSize * hud);
+    }
+
+    /// <summary>
+    /// How far down the picture (a share of its height, from its top) the display covers a strip from
+    /// <paramref name="left"/> to <paramref name="right"/> (shares of its width): the band, or deeper
+    /// where a box hangs below it. Pop-ups and bars stay below it.
+    /// </summary>
+    public float CoveredDepth(float left, float right)
+    {
+        float depth = HudTopFraction;
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var box = covered[i];
+            if (right < box.x || left > box.xMax) continue;
+            depth = MathF.Max(depth, box.yMax);
+        }
+        return depth;
+    }
+
+    private void ReadCovered()
+    {
+        covered.Clear();
+        float w = Screen.width, h = Screen.height;
+        if (w <= 0f || h <= 0f) return;
+        for (int i = 0; i < CoveredBoxes.Count; i++)
+        {
+            var box = CoveredBoxes[i];
+            if (box is null || box.IsDestroyed || !box.gameObject.activeInHierarchy) continue;
+            var r = box.GetScreenRect();
+            // Sized for the display's boxes at its creation; a crowded display would grow it once.
+            covered.Add(new RectF(r.x / w, r.y / h, r.width / w, r.height / h));
+        }
+    }
+
+    // How much higher, in world units, the top of a fighter spanning minX to maxX must count for the
+    // boxes that reach below the band above it, as the picture stands now.
+    private float CoverBelowBand(float minX, float maxX, float cameraX, float size, float aspect, float hud)
+    {
+        float width = 2f * size * aspect;
+        if (width <= 0f) return 0f;
+        float left = 0.5f + (minX - cameraX) / width;
+        float right = 0.5f + (maxX - cameraX) / width;
+        float extra = 0f;
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var box = covered[i];
+            if (box.yMax <= hud) continue;
+            if (right < box.x - BoxMargin || left > box.xMax + BoxMargin) continue;
+            extra = MathF.Max(extra, (box.yMax - hud + BoxMargin) * 2f * size);
+        }
+        return extra;
     }
 
     private void SetSize(float size)

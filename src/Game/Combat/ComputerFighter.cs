@@ -293,6 +293,7 @@ public class ComputerFighter : Fighter
 
     public override void OnDamage(Fighter damageFrom, float damage)
     {
+        if (damageFrom != this) LastStruckBy = damageFrom;
         HP -= damage;
         UpdateHpSlider();
         if (HP <= 0f) Die();

@@ -8,8 +8,10 @@ namespace Game.Combat;
 /// <remarks>
 /// A touch counts as a strike only for the part that was swung into the other: a fighter that runs
 /// its head onto a still sword hurts itself, not the sword's owner, so a player who does nothing does
-/// not win by being rammed. The speed is the part's own, at the touching point, towards the part it
-/// touched, as it was at the start of the physics step in which they met (before the solver parted them).
+/// not win by being rammed, nor by a part the rammer knocks back into it: the striking part must also
+/// come in faster than the part it touches comes at it. The speed is the part's own, at the touching
+/// point, towards the part it touched, as it was at the start of the physics step in which they met
+/// (before the solver parted them).
 /// </remarks>
 public class FightCollider : Behaviour
 {

@@ -58,6 +58,9 @@ public abstract partial class Fighter : Behaviour
     public Character? Character;
     public float DamageRate = 1f;
 
+    /// <summary>The fighter whose hit struck this one last: at a death, the one who made the kill.</summary>
+    public Fighter? LastStruckBy;
+
     /// <summary>Height from the soles to the top of the head when standing, in metres at scale 1; set by the template.</summary>
     public float StandingHeight;
 

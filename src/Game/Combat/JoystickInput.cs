@@ -4,7 +4,8 @@ namespace Game.Combat;
 /// Feeds the battle joystick from the desktop's devices, all through the joystick's own drag handling,
 /// so the fighter cannot tell them apart: a press anywhere on the battle field (not on a button) puts
 /// the joystick there and dragging moves the knob; WASD, the arrow keys, the gamepad's left stick and the
-/// built-in bot push the knob to full deflection in their direction. What the knob does is passed on to
+/// built-in bot push the knob to full deflection in their direction. With two players each has a
+/// joystick of its own, hearing only the devices of its <see cref="Slot"/>. What the knob does is passed on to
 /// <see cref="Listener"/>. Opposite keys held together cancel on their axis. The stick's dead zone is the
 /// engine's alone (it hands on zero inside it and rescales the rest), so any push it passes on steers.
 /// </summary>
@@ -22,6 +23,18 @@ public sealed class JoystickInput : Behaviour
 
     /// <summary>Whether devices steer at all (off while a bot steers, so a stray key cannot fight it).</summary>
     public bool DevicesEnabled = true;
+
+    /// <summary>
+    /// The player slot whose devices this joystick hears (see <see cref="PlayerDevices"/>): 0 is player
+    /// one, who alone hears every device; only the slot that owns the mouse gets pointer drags.
+    /// </summary>
+    public int Slot;
+
+    /// <summary>
+    /// The knob's offset from the centre as the listener last heard it (zero when let go): this
+    /// player's steering for the frame, whichever device or pilot moved it.
+    /// </summary>
+    public Vector2 Steering => source == Source.None ? Vector2.Zero : lastKnob;
 
     private readonly PointerEventData eventData = new();
     private Source source;
@@ -68,7 +81,7 @@ public sealed class JoystickInput : Behaviour
             return;
         }
 
-        if (DevicesEnabled && Input.GetMouseButtonDown(0) && !PointerOnOtherUi())
+        if (DevicesEnabled && Input.GetMouseButtonDown(0) && PlayerDevices.OwnsPointer(Slot) && !PointerOnOtherUi())
         {
             if (source == Source.Stick) EndDrag();
             BeginPointer(Input.mousePosition);
@@ -98,18 +111,7 @@ public sealed class JoystickInput : Behaviour
         if (!DevicesEnabled) return Vector2.Zero;
         // A panel over the battle (pause, result) takes the arrows and the stick to move its selection.
         if (EventSystem.current?.hasNavigationTarget == true) return Vector2.Zero;
-        var keys = Vector2.Zero;
-        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow)) keys.X -= 1f;
-        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow)) keys.X += 1f;
-        if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow)) keys.Y -= 1f;
-        if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow)) keys.Y += 1f;
-        if (keys != Vector2.Zero) return Mathf.Normalized(keys);
-        if (Input.gamepadConnected)
-        {
-            var pad = Input.gamepadLeftStick;
-            if (pad != Vector2.Zero) return Mathf.Normalized(pad);
-        }
-        return Vector2.Zero;
+        return PlayerDevices.ReadStick(Slot);
     }
 
     private static bool PointerOnOtherUi() => EventSystem.current?.IsPointerOverGameObject() ?? false;

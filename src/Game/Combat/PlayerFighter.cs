@@ -28,6 +28,9 @@ public class PlayerFighter : Fighter
     internal Vector3 DragDirection;
     private Rigidbody2D? fighterRb;
     public bool IsDie;
+
+    /// <summary>Whether hits and combos earn coins (not in versus, which pays none).</summary>
+    public bool PaysCoins = true;
     private WeaponProp? weaponProp;
 
     [NonCloned] private Action? hideComboOp;
@@ -168,6 +171,7 @@ public class PlayerFighter : Fighter
 
     public override void OnDamage(Fighter damageFrom, float damage)
     {
+        if (damageFrom != this) LastStruckBy = damageFrom;
         HP -= damage;
         UpdateHpSlider();
         if (HP <= 0f) Die();
@@ -195,8 +199,9 @@ public class PlayerFighter : Fighter
         Expose();
     }
 
-    private static void PayCoins(int coins, Vector3 at)
+    private void PayCoins(int coins, Vector3 at)
     {
+        if (!PaysCoins) return;
         SavedProgress.UpdateCoins(coins);
         GameStats.Coins += coins;
         Content.HitFeel.OnCoins(coins, at);

@@ -22,8 +22,15 @@ public static class SavedProgress
     public const string CharacterSelectPath = "character_select_path";
     public const string AddCoinShare = "add_coin_share";
 
-    // Declared for modes the game does not have; no operation uses them.
+    /// <summary>The fighter player two chose for versus.</summary>
     public const string SecondPlayerCharacter = "character_player_2";
+
+    // The versus record: matches played to a result, and the matches each side won.
+    public const string VersusMatches = "versus_matches";
+    public const string VersusWinsFirstPlayer = "versus_wins_player_1";
+    public const string VersusWinsSecondPlayer = "versus_wins_player_2";
+
+    // Declared for modes the game does not have; no operation uses them.
     public const string SecondCharacterSelect = "character_select_1";
     public const string LevelCurrentAILevel = "level_current_ai_gaint";
     public const string LevelUnlockedAILevel = "level_unlocked_ai_gaint";
@@ -175,6 +182,33 @@ public static class SavedProgress
     public static int GetChosenCharacter() => PlayerPrefs.GetInt(ChosenCharacter, CharacterManager.DefaultCharacterId);
 
     public static void SaveChosenCharacter(int id) => PlayerPrefs.SetInt(ChosenCharacter, id);
+
+    /// <summary>Player two's fighter; until they choose, the one across the roster from the default.</summary>
+    public static int GetSecondPlayerCharacter() =>
+        PlayerPrefs.GetInt(SecondPlayerCharacter, (CharacterManager.DefaultCharacterId + 4) % CharacterManager.Characters.Count);
+
+    public static void SaveSecondPlayerCharacter(int id) => PlayerPrefs.SetInt(SecondPlayerCharacter, id);
+
+    // ---- versus record ----
+
+    public static int GetVersusMatches() => PlayerPrefs.GetInt(VersusMatches, 0);
+
+    /// <summary>Matches won by player <paramref name="player"/> (1 or 2).</summary>
+    public static int GetVersusWins(int player) => PlayerPrefs.GetInt(player == 1 ? VersusWinsFirstPlayer : VersusWinsSecondPlayer, 0);
+
+    /// <summary>
+    /// Counts one finished match and, unless it was drawn (<paramref name="winner"/> 0), a win for its
+    /// winner, in one commit so the record never holds the match without its win; false when the
+    /// store could not take it.
+    /// </summary>
+    public static bool RecordVersusMatch(int winner)
+    {
+        using var batch = PlayerPrefs.BeginBatch();
+        PlayerPrefs.SetInt(VersusMatches, GetVersusMatches() + 1);
+        if (winner is 1 or 2)
+            PlayerPrefs.SetInt(winner == 1 ? VersusWinsFirstPlayer : VersusWinsSecondPlayer, GetVersusWins(winner) + 1);
+        return batch.Commit();
+    }
 
     // ---- levels ----
 

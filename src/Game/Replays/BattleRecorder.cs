@@ -33,7 +33,7 @@ public sealed class BattleRecorder : IFrameDriver
 
     private readonly GameLoop loop;
     private readonly ReplayFile replay;
-    private readonly FrameTrack track = new();
+    private readonly FrameTrack track = FrameTrack.Rent();
     private readonly long hitsAtStart, killsAtStart, winsAtStart, failsAtStart;
     private readonly Action<Fighter> onDeath;
     private readonly Action onPause, onResume, onFinish;
@@ -192,6 +192,8 @@ public sealed class BattleRecorder : IFrameDriver
 
     public void FrameEnded(GameLoop loop)
     {
+        // A finished recording has given its track back.
+        if (Current != this) return;
         var inputs = BattleInputs.All;
         // The players are those who joined by the end of the first frame; the scene's builder seats them.
         if (players < 0)
@@ -236,6 +238,7 @@ public sealed class BattleRecorder : IFrameDriver
         replay.FinishingBlowAt = deathAt;
         if (players < 0) players = 0;
         replay.Frames = track.Bytes.ToArray();
+        FrameTrack.Return(track);
         LastReplay = replay;
         LastReplayPath = null;
         if (frame == 0) return;

@@ -29,6 +29,28 @@ public sealed class FrameTrack
 
     public FrameTrack(int capacity = 256 * 1024) => buffer = new byte[capacity];
 
+    private static FrameTrack? spare;
+
+    /// <summary>
+    /// An empty track, the last one given back if there is one: a run that plays battle after battle
+    /// (the balance tool plays thousands) reuses one buffer instead of making a large one per battle.
+    /// </summary>
+    public static FrameTrack Rent()
+    {
+        var t = spare ?? new FrameTrack();
+        spare = null;
+        return t;
+    }
+
+    /// <summary>Gives a track back for the next battle once its bytes have been copied out.</summary>
+    public static void Return(FrameTrack track)
+    {
+        track.length = 0;
+        track.lastQuanta = 0;
+        track.Full = false;
+        spare = track;
+    }
+
     public int Length => length;
 
     /// <summary>Whether the track has reached <see cref="MaxBytes"/>; nothing more is written then.</summary>

@@ -110,6 +110,9 @@ public sealed class ReplayPlayback : IFrameDriver
         return t >= -SlowBefore && t <= SlowAfter;
     }
 
+    /// <summary>Whether the frame about to run is shown slowed, around the finishing blow.</summary>
+    public bool Slowed => InSlowStretch(frame);
+
     /// <summary>Jumps ahead, unseen, to the last seconds before the finishing blow and shows the blow slowed; false when that moment has passed already.</summary>
     public bool SkipToFinishingBlow()
     {

@@ -26,6 +26,7 @@ public sealed class ReplayViewer : Behaviour
     private float shownSpeed = -1f;
     private bool shownPaused;
     private bool shownFinished;
+    private bool shownSlowed;
 
     /// <summary>Puts the controls over the replayed battle.</summary>
     public static ReplayViewer Attach(ReplayPlayback playback)
@@ -73,13 +74,14 @@ public sealed class ReplayViewer : Behaviour
             return;
         }
         int second = (int)playback.SecondsPlayed;
-        if (second == shownSecond && playback.Speed == shownSpeed && playback.Paused == shownPaused && playback.Finished == shownFinished) return;
+        if (second == shownSecond && playback.Speed == shownSpeed && playback.Paused == shownPaused && playback.Finished == shownFinished && playback.Slowed == shownSlowed) return;
+        shownSlowed = playback.Slowed;
         shownSecond = second;
         shownSpeed = playback.Speed;
         shownPaused = playback.Paused;
         shownFinished = playback.Finished;
         var r = playback.Replay;
-        shownInfo = $"REPLAY: {ReplayDescription.Title(r)}\n{Clock(second)} / {Clock((int)playback.TotalSeconds)}  {(playback.Finished ? "THE END" : playback.Paused ? "PAUSED" : SpeedText(playback.Speed))}";
+        shownInfo = $"REPLAY: {ReplayDescription.Title(r)}\n{Clock(second)} / {Clock((int)playback.TotalSeconds)}  {(playback.Finished ? "THE END" : playback.Paused ? "PAUSED" : playback.Slowed ? "SLOW MOTION" : SpeedText(playback.Speed))}";
         if (info is not null) info.text = shownInfo;
         if (pauseButton?.Icon is { } icon) icon.sprite = Sprite(playback.Paused || playback.Finished ? Art.IconPlay : Art.IconPause);
     }

@@ -27,6 +27,7 @@ public static class WatchAgain
             Game.Services.ScreenNotice.Show("This battle has no finishing blow to watch.");
             return;
         }
+        Debug.Log($"Watching the finishing blow again: frame {replay.FinishingBlowFrame} of {replay.FrameCount}.");
         var playback = ReplayPlayback.Play(replay, followWallClock: true);
         playback.SourcePath = BattleRecorder.LastReplayPath;
         playback.ContinueLive = true;

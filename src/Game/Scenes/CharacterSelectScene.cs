@@ -24,7 +24,7 @@ public static class CharacterSelectScene
         var manager = canvas.gameObject.AddComponent<CharacterSelectManager>();
 
         RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
-        Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
+        manager.Title = Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
         manager.Coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.AddCoin);
 
         var stage = Panel(canvas, "Stage", Center, new Vector2(-440f, -60f), new Vector2(760f, 800f), dark: true);

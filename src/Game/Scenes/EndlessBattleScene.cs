@@ -29,13 +29,26 @@ public static class EndlessBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
+        var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
-        var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
+        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
+        opponents.TopBar = opponent.Bar;
+        opponents.TopName = opponent.Name;
+        opponents.TopHead = opponent.Head;
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, kills.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
+        // Player two's corner and joystick, unseen until a second player joins.
+        var second = BattleScreen.Fighter(hud, "PlayerTwoInfo", left: false, Game.Battles.Versus.PlayerColours.Second);
+        second.Name.color = Game.Battles.Versus.PlayerColours.Second;
+        second.Root.gameObject.SetActive(false);
+        var (secondBase, secondKnob, secondJoystick) = BattleScreen.Joystick(hud);
+        secondBase.color = new Color(1f, 1f, 1f, 0f);
+        secondKnob.color = new Color(1f, 1f, 1f, 0f);
         BattleScreen.CountDownLabel(hud).gameObject.AddComponent<CountDown>();
 
         // ---- the panels
@@ -64,14 +77,22 @@ public static class EndlessBattleScene
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
         spawner.HPSliderPlayer = player.Bar;
-        spawner.HPSliderAI = struckFill;
-        spawner.HPSliderAIObj = struckHolder;
+        spawner.HPSliderAI = opponent.Bar;
+        spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
         spawner.ComboTip = combo;
         spawner.NamePlayer = player.Name;
         spawner.Controller = stickBase;
         spawner.ControllerDot = stickKnob;
         spawner.Joystick = joystick;
+        spawner.SecondJoystick = secondJoystick;
+        spawner.OpponentBlock = opponent.Root;
+        spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
+        spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
+        spawner.SecondPlayerInfo = second.Root.gameObject;
+        spawner.HPSliderSecondPlayer = second.Bar;
+        spawner.HeadSecondPlayer = second.Head;
+        spawner.NameSecondPlayer = second.Name;
 
         flow.ResultPanel = resultPanel;
         flow.PausePanel = pausePanel;
@@ -97,6 +118,18 @@ public static class EndlessBattleScene
         UiKit.Show(hud);
         UiKit.Show(panels);
         managerGo.SetActive(true);
+    }
+
+    /// <summary>A "P1" or "P2" that follows a player's fighter, hidden until a second player joins.</summary>
+    private static Game.Battles.Versus.VersusTag PlayerTag(Canvas hud, int number, Color colour)
+    {
+        var label = UiKit.Label(hud, "Tag" + number, "P" + number, 60, UiKit.Center, Vector2.Zero, new Vector2(140f, 80f), TextAnchor.MiddleCenter, colour);
+        label.rectTransform.anchorMin = label.rectTransform.anchorMax = Vector2.Zero;
+        label.rectTransform.pivot = new Vector2(0.5f, 0f);
+        var tag = label.gameObject.AddComponent<Game.Battles.Versus.VersusTag>();
+        tag.Label = label;
+        label.gameObject.SetActive(false);
+        return tag;
     }
 
     /// <summary>The revive offer over the result panel: a draining ring, the video button and the refusal.</summary>

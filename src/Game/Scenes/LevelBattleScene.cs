@@ -31,13 +31,18 @@ public static class LevelBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
+        var opponents = OpponentBars.Create(hud);
         var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
         var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
-        var (struckHolder, struckFill) = BattleScreen.StruckBar(hud);
+        opponents.TopBlock = opponent.Root;
+        opponents.TopBar = opponent.Bar;
+        opponents.TopName = opponent.Name;
+        opponents.TopHead = opponent.Head;
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();
-        BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
+        BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, time.transform.Parent, pause);
         var combo = BattleScreen.Combo(hud);
         var (stickBase, stickKnob, joystick) = BattleScreen.Joystick(hud);
         var countDownLabel = BattleScreen.CountDownLabel(hud);
@@ -58,8 +63,7 @@ public static class LevelBattleScene
 
         spawner.HPSliderPlayer = player.Bar;
         spawner.HPSliderAI = opponent.Bar;
-        spawner.HPSliderAIHide = struckFill;
-        spawner.HPSliderAIObj = struckHolder;
+        spawner.Opponents = opponents;
         spawner.HeadPlayer = player.Head;
         spawner.HeadAI = opponent.Head;
         spawner.ComboTip = combo;

@@ -59,7 +59,7 @@ public class ServiceSettings
     {
         try
         {
-            var loaded = FileHelper.GetJsonDataFromResource<ServiceSettings>(ResourcePath);
+            var loaded = TextFiles.GetJsonDataFromResource<ServiceSettings>(ResourcePath);
             if (loaded is not null) return loaded;
             Debug.LogWarning($"The service settings resource '{ResourcePath}' is missing; outside services are switched off.");
         }

@@ -59,6 +59,35 @@ public sealed class EndlessBattleTests : BattleFixture
         Assert.Equal(new[] { 94f, 98f, 100f }, living);
     }
 
+    [Fact]
+    public void Every_living_opponent_has_its_bar_from_its_first_second_and_the_top_shows_one_of_them_by_name()
+    {
+        Host.LoadScene(Constants.Scene.Endless);
+        spawner = Find<EndlessSpawner>();
+        Host.Step();
+        var bars = spawner.Opponents!;
+        var first = Steering<ComputerFighter>(Fighters(T.AI)[0]);
+        // Before the fight even starts: its bar, its name over it, and the top of the display.
+        Assert.Single(bars.Slots, s => s.Fighter == first && s.Root.gameObject.activeInHierarchy && s.Name.gameObject.activeSelf);
+        Assert.Same(first, bars.Shown);
+        Assert.True(spawner.HPSliderAI!.transform.Parent!.gameObject.activeInHierarchy);
+        Assert.Equal(1f, spawner.HPSliderAI.fillAmount);
+
+        Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
+        Player.DamageRate = 0f;
+        first.DamageRate = 0f;
+        for (int kills = 1; kills <= 8; kills++)
+        {
+            KillOne();
+            var living = spawner.AiList.Where(ai => ai.IsAlive()).ToList();
+            Assert.All(living, ai => Assert.Single(bars.Slots, s => s.Fighter == ai && s.Root.gameObject.activeSelf));
+            Assert.Contains(bars.Shown!, living);
+            var c = bars.Shown!.Character!;
+            string expected = c.Id == Player.Character!.Id ? Game.Battles.UI.LookAlike.NameOf(c) : c.Name;
+            Assert.Equal(expected, bars.TopName!.text);
+        }
+    }
+
     [Theory]
     [InlineData(97f, 100f)]
     [InlineData(40f, 45f)]

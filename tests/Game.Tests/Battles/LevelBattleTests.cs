@@ -106,37 +106,112 @@ public sealed class LevelBattleTests : BattleFixture
     }
 
     [Fact]
-    public void Three_opponents_take_the_several_opponents_layout_and_the_struck_bar_shows_the_last_hit_for_three_seconds()
+    public void Three_opponents_each_carry_a_bar_over_the_head_and_the_top_of_the_display_names_the_one_struck_last()
     {
         Load(16, character: 1);
         var ais = Fighters(T.AI);
         Assert.Equal(3, ais.Count);
-        Assert.False(spawner.RightFighterInfo!.activeSelf);
         foreach (var root in ais)
         {
             var ai = Steering<ComputerFighter>(root);
-            Assert.Null(ai.HPSlider);
             Assert.Contains(T.AI, ai.AttackAvoid);
             Assert.Equal(30f, ai.HpBase);
             // The level's characters are 0, 1 and 2; only the one that is the player's own is recoloured.
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
             Assert.Equal(ai.Character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
+        var bars = spawner.Opponents!;
+        var lent = bars.Slots.Where(s => s.Fighter is not null).ToList();
+        Assert.Equal(ais.Select(Steering<ComputerFighter>).ToHashSet(), lent.Select(s => s.Fighter!).ToHashSet());
+        Assert.All(lent, s => Assert.True(s.Root.gameObject.activeInHierarchy && s.Name.gameObject.activeSelf));
+        // Until a hit lands, the top shows the first opponent.
+        Assert.True(spawner.RightFighterInfo!.activeSelf);
+        Assert.Same(Steering<ComputerFighter>(ais[0]), bars.Shown);
 
         var player = Steering<PlayerFighter>(Fighters(T.FirstPlayer)[0]);
         var struck = Steering<ComputerFighter>(ais[1]);
         struck.HP = 12f;
-        var part = struck.GetComponentInChildren<FightCollider>()!;
-        var fist = player.GetComponentInChildren<FightCollider>()!;
-        player.OnAttack(struck, part, fist, Vector3.Zero);
-        Assert.True(spawner.HPSliderAIObj!.activeSelf);
-        Assert.Equal(struck.HP / 30f, spawner.HPSliderAIHide!.fillAmount, 4);
+        player.OnAttack(struck, struck.GetComponentInChildren<FightCollider>()!, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
+        Assert.Same(struck, bars.Shown);
+        Assert.Equal(struck.Character!.Id == 1 ? Game.Battles.UI.LookAlike.NameOf(struck.Character) : struck.Character.Name, spawner.NameAI!.text);
+        Assert.Equal(struck.HP / 30f, spawner.HPSliderAI!.fillAmount, 4);
+        Assert.Equal(struck.HP / 30f, lent.Single(s => s.Fighter == struck).Fill.fillAmount, 4);
 
+        // The names go a few seconds into the fight; the bars and the top stay.
         ThroughCountdown();
-        Host.Run(60 * 2);
-        Assert.True(spawner.HPSliderAIObj.activeSelf);
-        Host.Run(60 * 2);
-        Assert.False(spawner.HPSliderAIObj.activeSelf);
+        Host.Run(60 * 4);
+        Assert.All(lent, s => Assert.False(s.Name.gameObject.activeSelf));
+        Assert.All(lent, s => Assert.True(s.Root.gameObject.activeInHierarchy));
+        Assert.Same(struck, bars.Shown);
+        // The pointer resting on the opponent block names them all again, until it moves off.
+        Host.Input.pointerPosition = bars.TopBlock!.GetScreenRect().center;
+        Host.Step();
+        Assert.All(lent, s => Assert.True(s.Name.gameObject.activeSelf));
+        Host.Input.pointerPosition = new Vector2(Screen.width * 0.5f, Screen.height * 0.6f);
+        Host.Step();
+        Assert.All(lent, s => Assert.False(s.Name.gameObject.activeSelf));
+
+        // Each bar stands over its own fighter.
+        var cam = Camera.main!;
+        float scale = 1080f / Screen.height;
+        foreach (var s in lent)
+        {
+            var (min, max) = FighterBounds.Of(s.Fighter!.gameObject);
+            float x = cam.WorldToScreenPoint(new Vector2((min.X + max.X) * 0.5f, max.Y)).X * scale;
+            Assert.Equal(x, s.Root.anchoredPosition.X, 1);
+        }
+
+        // The struck one falls: its bar goes and the top shows one still standing.
+        Kill(ais[1], player);
+        Host.Step();
+        Assert.DoesNotContain(bars.Slots, s => s.Fighter == struck && s.Root.gameObject.activeSelf);
+        Assert.NotSame(struck, bars.Shown);
+        Assert.True(bars.Shown!.IsAlive());
+    }
+
+    [Fact]
+    public void The_joystick_fades_while_it_lies_over_a_fighter()
+    {
+        Load(0);
+        ThroughCountdown();
+        var fade = spawner.Controller!.GetComponent<Game.Battles.UI.JoystickFade>()!;
+        var cam = Camera.main!;
+        var player = Fighters(T.FirstPlayer)[0];
+        var (min, max) = FighterBounds.Of(player);
+        Vector2 onPlayer = cam.WorldToScreenPoint((min + max) * 0.5f);
+
+        Press(onPlayer, held: true);
+        Host.Step();
+        Assert.Equal(Game.Battles.UI.JoystickFade.FaintAlpha, fade.Base!.color.a);
+        Assert.Equal(Game.Battles.UI.JoystickFade.FaintAlpha, fade.Knob!.color.a);
+        Press(onPlayer, held: false);
+
+        // A press where no fighter stands: of the open field's four corners, the one farthest from them.
+        Vector2 far = default;
+        float best = -1f;
+        foreach (var corner in new[] { new Vector2(0.25f, 0.4f), new Vector2(0.75f, 0.4f), new Vector2(0.25f, 0.85f), new Vector2(0.75f, 0.85f) })
+        {
+            var p = new Vector2(corner.X * Screen.width, corner.Y * Screen.height);
+            float nearest = float.MaxValue;
+            foreach (var f in Fighters(T.FirstPlayer).Concat(Fighters(T.AI)))
+            {
+                var (a, b) = FighterBounds.Of(f);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, cam.WorldToScreenPoint((a + b) * 0.5f)));
+            }
+            if (nearest > best) { best = nearest; far = p; }
+        }
+        Assert.True(best > Screen.height * 0.3f, "no corner of the field is clear of the fighters");
+        Press(far, held: true);
+        Host.Step();
+        Assert.Equal(Game.Battles.UI.JoystickLook.DragAlpha, fade.Base.color.a);
+        Assert.Equal(Game.Battles.UI.JoystickLook.DragAlpha, fade.Knob.color.a);
+    }
+
+    private void Press(Vector2 at, bool held)
+    {
+        Host.Input.pointerPosition = at;
+        Host.Input.pointerHeld = held;
+        Host.Step();
     }
 
     [Fact]
@@ -156,9 +231,8 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.Same(spawner.HPSliderPlayer, player.HPSlider);
         Assert.Equal(LevelCatalogue.GetConfig(0).Player.HitPoints, player.HpBase);
 
-        var part = ai.GetComponentInChildren<FightCollider>()!;
-        player.OnAttack(ai, part, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
-        Assert.False(spawner.HPSliderAIObj!.activeSelf);
+        Assert.Same(ai, spawner.Opponents!.Shown);
+        Assert.Single(spawner.Opponents.Slots, s => s.Fighter == ai && s.Root.gameObject.activeSelf);
     }
 
     [Theory]
@@ -256,7 +330,8 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.Equal(0f, Time.timeScale);
 
         Host.RunSeconds(2f);
-        Assert.Equal(1f, Time.timeScale);
+        // Running again: at full speed, or in the slow motion of a hit landed just now.
+        Assert.Contains(Time.timeScale, new[] { 1f, 0.4f });
         Assert.True(clock.Value > before + 1f);
     }
 

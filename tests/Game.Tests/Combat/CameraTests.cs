@@ -155,6 +155,57 @@ public sealed class CameraTests : CombatFixture
         Assert.Equal(standingHeight * cam.pixelsPerUnit, BattleView.MinFighterPx, 2);
     }
 
+    // Whether the point lies under the box (shares of the picture, x from its left, y from its top) as the camera shows it now.
+    private bool Under(RectF box, GameObject go)
+    {
+        Vector2 c = cam.transform.Position, p = go.transform.Position;
+        float x = (p.X - (c.X - cam.halfWidth)) / (2f * cam.halfWidth);
+        float y = ((c.Y + cam.orthographicSize) - p.Y) / (2f * cam.orthographicSize);
+        return x >= box.x && x <= box.xMax && y >= box.y && y <= box.yMax;
+    }
+
+    [Fact]
+    public void A_display_box_hanging_below_the_band_keeps_the_fighters_out_from_under_it_and_one_under_it_is_out_of_view()
+    {
+        MakeCamera();
+        var hud = Game.Scenes.UI.UiKit.Screen("HUD");
+        Game.Scenes.UI.UiKit.Show(hud);
+        // Where the battle display puts its coin box: top left, below the player's block.
+        var coins = Game.Scenes.UI.UiKit.Element(hud, "Coins", Game.Scenes.UI.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
+        var player = FighterAt(-17.4f, 10.45f, T.FirstPlayer);
+        FighterAt(-15.5f, 10.45f, T.AI);
+        Publish<GameEvents.CountdownFinished>();
+        Settle();
+        var r = coins.GetScreenRect();
+        var box = new RectF(r.x / Screen.width, r.y / Screen.height, r.width / Screen.width, r.height / Screen.height);
+        Assert.True(box.yMax > HUD, "the box hangs below the band");
+        // Kept only out of the band, the player in the corner stands under the box.
+        Assert.True(Under(box, player), "the corner places the player under the box without it");
+
+        resize.CoveredBoxes.Add(coins);
+        Settle();
+        Assert.False(Under(box, player), "the player is kept out from under the box");
+        BattleView.Reset();
+        Host.Step(0.1f);
+        Assert.Equal(1.0, BattleView.AllInViewFraction);
+
+        // Held where the box covers the player, the frame counts as not showing it.
+        var framed = new List<FramedFighter> { new(player.transform.Position, player.transform.Position, null, true) };
+        var covered = new List<RectF> { box };
+        BattleView.Reset();
+        var at = cam.transform.Position;
+        // The player's point, a fifth of the box's width in from its left edge and halfway down it.
+        float wantX = box.x + box.width * 0.2f, wantY = box.y + box.height * 0.5f;
+        cam.transform.Position = new Vector2(player.transform.Position.X - (wantX - 0.5f) * 2f * cam.halfWidth,
+            player.transform.Position.Y + (wantY - 0.5f) * 2f * cam.orthographicSize);
+        BattleView.Record(cam, new List<GameObject> { player }, framed, Game.Content.ArenaBuilder.HalfSize, HUD, covered);
+        Assert.Equal(0.0, BattleView.AllInViewFraction);
+        BattleView.Reset();
+        BattleView.Record(cam, new List<GameObject> { player }, framed, Game.Content.ArenaBuilder.HalfSize, HUD);
+        Assert.Equal(1.0, BattleView.AllInViewFraction);
+        cam.transform.Position = at;
+    }
+
     [Theory]
     [InlineData(16.5f, 0f)]
     [InlineData(-16.5f, 3f)]
@@ -280,23 +331,6 @@ public sealed class CameraTests : CombatFixture
         Component.Destroy(cam.gameObject);
         Host.Step();
         Assert.All(events, e => Assert.Equal(0, e.SubscriberCount));
-    }
-
-    [Theory]
-    [InlineData(true, 1200, 1920, 5.4f)]   // wider than 9:16 (s = 12): left as the scene set it
-    [InlineData(true, 1000, 2000, 10.8f)]  // narrower than 9:16: 10.8 across, size 10.8 / (2 x 0.5)
-    [InlineData(false, 1000, 1000, 5.4f)]  // landscape square: s = 19.2, left alone
-    [InlineData(false, 1920, 800, 4f)]     // wider than 16:9: s = 8, size 19.2 / (2 x 2.4)
-    [InlineData(false, 3000, 1000, 3.2f)]
-    public void The_size_control_widens_the_view_of_a_screen_narrower_than_the_layout(bool portrait, int width, int height, float expected)
-    {
-        Screen.SetSize(width, height);
-        var go = new GameObject("cam");
-        var c = go.AddComponent<Camera>();
-        c.orthographicSize = 5.4f;
-        go.AddComponent<CameraSizeControl>().Portrait = portrait;
-        Host.Step();
-        Assert.Equal(expected, c.orthographicSize, 4);
     }
 
     [Fact]

@@ -154,6 +154,35 @@ public sealed class HitFeelTests : CombatFixture
     }
 
     [Fact]
+    public void A_coin_pop_up_from_a_hit_just_under_a_box_of_the_display_rises_no_further_than_the_box_and_stays_over_the_hit()
+    {
+        var resize = cam.gameObject.AddComponent<CameraResize>();
+        var hud = Game.Scenes.UI.UiKit.Screen("HUD");
+        Game.Scenes.UI.UiKit.Show(hud);
+        var coins = Game.Scenes.UI.UiKit.Element(hud, "Coins", Game.Scenes.UI.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
+        resize.CoveredBoxes.Add(coins);
+        Host.Step();
+        var box = coins.GetScreenRect();
+
+        // A hit a little below the box's bottom edge, under its middle.
+        Vector2 hit = cam.ScreenToWorldPoint(new Vector2(box.center.X, box.yMax + 20f));
+        var weapon = Ragdolls.Part(player, "fist");
+        weapon.gameObject.tag = Fighter.WeaponAttackTag;
+        player.OnAttack(ai, HeadOf(ai), weapon, new Vector3(hit, 0f));
+        Host.Step();
+        var popup = Assert.Single(Live<CoinAdd>());
+        var rt = popup.Holder!;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            var r = rt.GetScreenRect();
+            Assert.True(r.y >= box.yMax - 0.5f, $"frame {frame}: the pop-up's top at {r.y:F1} px is under the box, whose bottom is at {box.yMax:F1}");
+            Vector2 hitNow = cam.WorldToScreenPoint(hit);
+            Assert.True(MathF.Abs(r.center.X - hitNow.X) < 0.1f * Screen.width, $"frame {frame}: the pop-up left the hit");
+            Host.Step();
+        }
+    }
+
+    [Fact]
     public void Hits_with_their_flash_sparks_shake_and_coin_pop_ups_allocate_nothing_once_the_effects_are_ready()
     {
         EffectTemplates.Prewarm();

@@ -22,7 +22,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData("{\"interstitial_pause_interval\":30,\"interstitial_level_interval\":1,\"interstitial_level_show\":2,\"interstitial_time_interval\":10}", 30f, 1, 2, 10f)]
     public void The_cached_file_overrides_the_defaults(string? cached, float pause, int levelInterval, int levelShow, float timeInterval)
     {
-        if (cached is not null) FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, cached);
+        if (cached is not null) TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, cached);
 
         RemoteConfig.Init();
 
@@ -36,12 +36,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_damaged_cache_file_is_reported_and_the_defaults_are_used_instead_of_failing_start_up()
     {
-        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_interval\":");
+        TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, "{\"interstitial_level_interval\":");
         Debug.StartCapture();
         try
         {
             RemoteConfig.Init();
-            Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(PathHelper.CacheRemoteConfigFile));
+            Assert.Contains(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains(CachePaths.CacheRemoteConfigFile));
         }
         finally
         {
@@ -56,7 +56,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         RemoteConfig.Init();
         var first = RemoteConfig.Instance;
-        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_show\":9}");
+        TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, "{\"interstitial_level_show\":9}");
 
         RemoteConfig.Init();
 

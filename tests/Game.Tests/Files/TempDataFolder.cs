@@ -16,8 +16,8 @@ public sealed class TempDataFolder : IDisposable
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
         PlayerPrefs.Open(Path);
-        previousCacheRoot = PathHelper.CacheRootDirectory;
-        PathHelper.Rebase(Path);
+        previousCacheRoot = CachePaths.CacheRootDirectory;
+        CachePaths.Rebase(Path);
     }
 
     public string Path { get; }
@@ -32,7 +32,7 @@ public sealed class TempDataFolder : IDisposable
     public void Dispose()
     {
         PlayerPrefs.Close();
-        PathHelper.Rebase(previousCacheRoot);
+        CachePaths.Rebase(previousCacheRoot);
         try
         {
             Directory.Delete(Path, recursive: true);

@@ -16,7 +16,7 @@ public sealed class StartupTests : MenuFixture
         base.Dispose();
     }
 
-    private static void WriteConfigCache() => FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{\"interstitial_level_show\": 9}");
+    private static void WriteConfigCache() => TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, "{\"interstitial_level_show\": 9}");
 
     /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
     private Welcome Start()
@@ -118,7 +118,7 @@ public sealed class StartupTests : MenuFixture
         // The review prompt's launch counter is the one value a start writes.
         Assert.Equal(keys + 1, PlayerPrefs.Store.Count);
         Assert.Equal(1, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
-        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.True(File.Exists(CachePaths.CacheRemoteConfigFile));
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
         Host.RunSeconds(Splash.WaitSeconds - 0.1f);
@@ -139,7 +139,7 @@ public sealed class StartupTests : MenuFixture
         var welcome = Start();
 
         Assert.False(welcome.IsNewUser);
-        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
+        Assert.False(File.Exists(CachePaths.CacheRemoteConfigFile));
         // Read before the check, as the old version left it.
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
         Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));

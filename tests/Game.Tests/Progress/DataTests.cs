@@ -124,7 +124,7 @@ public sealed class DataTests : StoreFixture
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
-        Assert.Equal(24, declared.Count);
+        Assert.Equal(27, declared.Count);
         Assert.Equal(declared.Count, declared.Distinct().Count());
         Assert.DoesNotContain(SavedProgress.UserGuideFinish, declared);
         Assert.DoesNotContain(SavedProgress.LastPlayEndless, declared);

@@ -50,19 +50,4 @@ public sealed class WindowPlacementKeeperTests : IDisposable
         // The keeper believed the store and wrote nothing, so the deleted key stayed deleted.
         Assert.False(PlayerPrefs.HasKey(PlayerSettings.WindowX));
     }
-
-    [Theory]
-    [InlineData(-5, 0)]
-    [InlineData(0, 0)]
-    [InlineData(55, 55)]
-    [InlineData(100, 100)]
-    [InlineData(250, 100)]
-    public void Volumes_are_kept_within_zero_to_a_hundred(int saved, int read)
-    {
-        Assert.Equal(100, PlayerSettings.GetMusicVolume());
-        PlayerSettings.SaveMusicVolume(saved);
-        PlayerPrefs.SetInt(PlayerSettings.SoundVolume, saved);
-        Assert.Equal(read, PlayerSettings.GetMusicVolume());
-        Assert.Equal(read, PlayerSettings.GetSoundVolume());
-    }
 }

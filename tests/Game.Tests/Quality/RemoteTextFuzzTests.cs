@@ -8,7 +8,7 @@ namespace Game.Tests.Quality;
 /// <summary>
 /// What a server or a damaged cache can hand the game: the remote advert text through
 /// <see cref="AdsManager.GetBetween"/>, and the cached remote configuration file through
-/// <see cref="RemoteConfig.Init"/> and <see cref="FileHelper.GetJsonDataFromCaches{T}"/>. None of it may
+/// <see cref="RemoteConfig.Init"/> and <see cref="TextFiles.GetJsonDataFromCaches{T}"/>. None of it may
 /// throw; a bad value falls back, a bad file gives the defaults.
 /// </summary>
 public sealed class RemoteTextFuzzTests
@@ -96,7 +96,7 @@ public sealed class RemoteTextFuzzTests
             InterstitialPauseInterval = 30f, InterstitialLevelInterval = 2, InterstitialLevelShow = 7, InterstitialTimeInterval = 90f,
         });
         using var folder = new TempDataFolder();
-        string path = PathHelper.CacheRemoteConfigFile;
+        string path = CachePaths.CacheRemoteConfigFile;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         int mapped = 0, rejected = 0;
         Debug.StartCapture();
@@ -130,7 +130,7 @@ public sealed class RemoteTextFuzzTests
 
                 var c = RemoteConfig.Instance;
                 Assert.NotNull(c);
-                var fromCache = FileHelper.GetJsonDataFromCaches<RemoteConfig>(path);
+                var fromCache = TextFiles.GetJsonDataFromCaches<RemoteConfig>(path);
                 if (!readable)
                 {
                     rejected++;

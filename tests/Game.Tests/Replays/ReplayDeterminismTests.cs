@@ -35,6 +35,31 @@ public sealed class ReplayDeterminismTests : ReplayFixture
     }
 
     [Fact]
+    public void Rounded_frame_lengths_keep_up_with_the_wall_clock()
+    {
+        var frames = WindowLike(31);
+        var measured = new List<float>();
+        var recorded = RecordLevel(6, seed: 31, f =>
+        {
+            float t = frames(f);
+            measured.Add(MathF.Min(t, Time.MaxRealFrame));
+            return t;
+        });
+        var playback = new ReplayPlayback(recorded);
+        // The battle's frames are those stepped here and the one that leaves it, of the host's own length.
+        Assert.Equal(measured.Count + 1, recorded.FrameCount);
+        double wall = measured.Sum(t => (double)t) + Host.FrameTime;
+        Assert.True(Math.Abs(playback.TotalSeconds - wall) <= FrameTrack.Quantum + 1e-3,
+            $"{playback.TotalSeconds} s recorded for {wall} s measured");
+        // And each frame is a whole number of quanta.
+        for (int i = 0; i < recorded.FrameCount; i++)
+        {
+            double q = (playback.FrameStart(i + 1) - playback.FrameStart(i)) / FrameTrack.Quantum;
+            Assert.True(Math.Abs(q - Math.Round(q)) < 0.01, $"frame {i} lasts {q} quanta");
+        }
+    }
+
+    [Fact]
     public void A_second_battle_of_a_session_replays_alone_to_its_end_state()
     {
         // The first battle leaves parked effects, a finished recording and an advert break ("next

@@ -54,5 +54,27 @@ public sealed class WatchAgainTests : ReplayFixture
         Assert.Null(Host.Loop.ActiveScene.RootObjects.FirstOrDefault(r => r.name == "ReplayViewer" && !r.IsDestroyed));
     }
 
+    [Fact]
+    public void The_result_panels_watch_again_button_answers_a_click()
+    {
+        GameApp.Bot = true;
+        Random.InitState(2);
+        LevelCatalogue.SaveLevelCurrent(0);
+        Host.LoadScene(Constants.Scene.Level);
+        Assert.True(RunUntil(() => GameStats.Wins > 0, 9000));
+        GameApp.Bot = false;
+        // The result panel grows in; a moment later it stands still.
+        for (int i = 0; i < 30; i++) Host.Step();
+        var button = Host.Loop.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<RectTransform>(true)).First(t => t.gameObject.name == "WatchAgain");
+        Host.Input.pointerPosition = button.GetScreenRect().center;
+        Host.Input.pointerHeld = true;
+        Host.Step();
+        Host.Input.pointerHeld = false;
+        Host.Step();
+        Host.Step();
+        Assert.NotNull(ReplayPlayback.Current);
+        Assert.True(ReplayPlayback.Current!.ContinueLive);
+    }
+
     private LevelBattle FindBattle() => Host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponentInChildren<LevelBattle>(true)).First(b => b is not null)!;
 }

@@ -69,7 +69,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Help_gives_every_flag_of_the_usage_line_a_line_saying_what_it_does()
     {
-        var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"\[(--[a-z-]+)").Select(m => m.Groups[1].Value).ToList();
+        var flags = System.Text.RegularExpressions.Regex.Matches(CommandLine.Usage, @"\[(--[a-z0-9-]+)").Select(m => m.Groups[1].Value).ToList();
         Assert.Contains("--verbose", flags);
         var lines = CommandLine.HelpText.Split('\n');
         foreach (var flag in flags)

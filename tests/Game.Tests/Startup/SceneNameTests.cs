@@ -6,7 +6,7 @@ namespace Game.Tests.Startup;
 public sealed class SceneNameTests
 {
     private static readonly string[] typed =
-        ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena", "Replays"];
+        ["Welcome", "Splash", "Home", "Fighters", "Levels", "Prepare", "Options", "Level", "Endless", "Arena", "Replays", "Join", "Versus"];
 
     [Fact]
     public void Every_listed_scene_is_registered_and_the_list_is_the_names_a_player_types()

@@ -21,16 +21,25 @@ public sealed class SmallScreenTests : IDisposable
 
     private string Data => Path.Combine(dir, "data");
 
-    private Process StartGame(VirtualScreen screen, int frames, string shot)
+    private Process StartGame(VirtualScreen screen, int frames, string shot) => StartGame(screen, frames, shot, out _);
+
+    /// <summary>Starts the game; <paramref name="windowReady"/> completes once the window it keeps is open (its log line says so).</summary>
+    private Process StartGame(VirtualScreen screen, int frames, string shot, out Task windowReady)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll"), "--scene", "Home", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Data, "--seed", "1" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "RagdollFighters.dll"), "--scene", "Home", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Data, "--seed", "1", "--verbose" })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = screen.Display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += static (_, _) => { };
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        windowReady = ready.Task;
+        p.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is null) ready.TrySetException(new InvalidOperationException("the game ended before its window opened"));
+            else if (line.Data.Contains(", anti-aliasing ", StringComparison.Ordinal)) ready.TrySetResult();
+        };
         p.BeginOutputReadLine();
         return p;
     }
@@ -78,10 +87,12 @@ public sealed class SmallScreenTests : IDisposable
         Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
         string shot = Path.Combine(dir, "f11.png");
 
-        using (var game = StartGame(screen, 480, shot))
+        using (var game = StartGame(screen, 480, shot, out var windowReady))
         {
-            string window = (await screen.Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Ragdoll Duel")).Split('\n')[0];
-            await screen.Tool("xdotool", "windowfocus", "--sync", window);
+            // On a software renderer the first window is closed and opened again without
+            // multisampling; keys sent to the first would be lost.
+            await windowReady.WaitAsync(TimeSpan.FromMinutes(2));
+            await screen.FocusWindow("Ragdoll Duel");
             // Each press goes down and up again at once, between two frames; twenty milliseconds apart,
             // one or two land in each frame.
             await screen.Tool("xdotool", "key", "--delay", "20", "--repeat", presses.ToString(System.Globalization.CultureInfo.InvariantCulture), "F11");

@@ -48,6 +48,31 @@ internal sealed class VirtualScreen : IDisposable
     /// <summary>Runs an X tool (xdotool) against this screen and returns what it printed.</summary>
     public async Task<string> Tool(string program, params string[] args)
     {
+        var (exit, output, errors) = await TryTool(program, args);
+        Assert.True(exit == 0, $"{program} {string.Join(' ', args)}: exit {exit}\n{errors}");
+        return output;
+    }
+
+    /// <summary>
+    /// Finds the game's window and gives it the keyboard. The first window that carries the title
+    /// can be gone again a moment later (on a software renderer the window is opened once more without multisampling), so
+    /// a focus that finds no such window searches again.
+    /// </summary>
+    public async Task FocusWindow(string title)
+    {
+        string errors = "";
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            string window = (await Tool("xdotool", "search", "--sync", "--onlyvisible", "--name", title)).Split('\n')[^1];
+            int exit;
+            (exit, _, errors) = await TryTool("xdotool", ["windowfocus", "--sync", window]);
+            if (exit == 0) return;
+        }
+        Assert.Fail($"no window named '{title}' took the focus:\n{errors}");
+    }
+
+    private async Task<(int Exit, string Output, string Errors)> TryTool(string program, string[] args)
+    {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
@@ -55,8 +80,7 @@ internal sealed class VirtualScreen : IDisposable
         string output = await p.StandardOutput.ReadToEndAsync();
         string errors = await p.StandardError.ReadToEndAsync();
         await p.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)}: exit {p.ExitCode}\n{errors}");
-        return output.Trim();
+        return (p.ExitCode, output.Trim(), errors);
     }
 
     public void Dispose()

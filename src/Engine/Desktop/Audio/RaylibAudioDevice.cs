@@ -12,8 +12,15 @@ using RlSound = Raylib_cs.Sound;
 /// Streams must be fed every frame: the host calls <see cref="Update"/> (the <see cref="AudioUpdateHook"/>
 /// does it). Create it with <see cref="TryCreate"/>.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    // The device mixes in stereo; its rate is the output's own, commonly 48 kHz (the release time needs no more than that).
+    private const int MixChannels = 2;
+    private const int MixRateGuess = 48000;
+
+    // The master mix passes through it on the sound device's thread; one device is open at a time.
+    private static MasterLimiter? limiter;
+
     /// <summary>Overlapping voices of one clip; a further one-shot takes over the oldest.</summary>
     public const int MaxVoicesPerClip = 8;
 
@@ -65,6 +72,17 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private RaylibAudioDevice()
     {
         for (int i = 0; i < VoicesAtOnce; i++) spare.Push(new Voice());
+        // Every sound and the music meet in one mix; the limiter keeps that mix below full scale.
+        limiter = new MasterLimiter(MixChannels, MixRateGuess);
+        Rl.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        var l = limiter;
+        if (l is null || buffer is null) return;
+        l.Process(new Span<float>(buffer, checked((int)frames * MixChannels)));
     }
 
     /// <summary>
@@ -275,7 +293,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var pool in streams.Values)
             foreach (var m in pool.streams) Rl.UnloadMusicStream(m);
         streams.Clear();
+        Rl.DetachAudioMixedProcessor(&LimitMix);
         Rl.CloseAudioDevice();
+        limiter = null;
     }
 
     // ---- voices ----

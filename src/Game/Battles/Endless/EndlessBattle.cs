@@ -8,8 +8,8 @@ namespace Game.Battles.Endless;
 
 /// <summary>
 /// The flow of the endless battle: it counts the kills as the score, offers pause and resume, and when
-/// the player falls shows the result panel, the first time with the revive offer, and brings the player
-/// back when the revive is taken.
+/// the player falls (both players, when two play) shows the result panel, the first time with the
+/// revive offer, and brings the players back when the revive is taken.
 /// </summary>
 public sealed class EndlessBattle : Behaviour
 {
@@ -53,9 +53,11 @@ public sealed class EndlessBattle : Behaviour
 
     private void OnFighterEntityDie(Fighter fighter)
     {
-        if (fighter.CompareTag(Constants.Tag.FirstPlayer))
+        if (fighter.CompareTag(Constants.Tag.FirstPlayer) || fighter.CompareTag(Constants.Tag.SecondPlayer))
         {
-            Invoke(failOp!, FailDelay);
+            // With two players the battle goes on while one of them still stands.
+            var spawner = GetComponent<EndlessSpawner>();
+            if (spawner is null || spawner.AllPlayersDown) Invoke(failOp!, FailDelay);
             return;
         }
         KillCount++;
@@ -82,7 +84,9 @@ public sealed class EndlessBattle : Behaviour
     public void Resurrection()
     {
         ReviveCount++;
-        GetComponent<EndlessSpawner>()?.SpawnPlayer();
+        var spawner = GetComponent<EndlessSpawner>();
+        spawner?.SpawnPlayer();
+        if (spawner is { HasSecondPlayer: true }) spawner.SpawnSecondPlayer();
         ResultPanel?.SetActive(false);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Publish();
     }

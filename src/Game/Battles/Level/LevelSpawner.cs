@@ -9,17 +9,14 @@ namespace Game.Battles.Level;
 /// <summary>
 /// The spawner of a level battle: it puts the player's fighter (the chosen character, with the level's
 /// player record) and the level's computer fighters on the field, registers them with the battle camera,
-/// fills the battle display, and passes the joystick on to the player's fighter. In levels with several
-/// opponents it briefly shows the hit points of the one the player has just struck.
+/// fills the battle display, and passes the joystick on to the player's fighter. Every opponent gets a
+/// bar of its own over its head, and the top of the display shows the one the player struck last.
 /// </summary>
 public sealed class LevelSpawner : Behaviour, IJoystickListener
 {
-    private const float HideAttackHpSeconds = 3f;
-
     public Image? HPSliderPlayer;
     public Image? HPSliderAI;
-    public Image? HPSliderAIHide;
-    public GameObject? HPSliderAIObj;
+    public OpponentBars? Opponents;
     public Image? HeadPlayer;
     public Image? HeadAI;
     public Text? ComboTip;
@@ -35,7 +32,6 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
 
-    private Action? hideAttackHPOp;
     private PlayerInput? input;
 
     /// <summary>The player's fighter of this battle.</summary>
@@ -43,7 +39,6 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     protected override void Awake()
     {
-        hideAttackHPOp = HideAttackHp;
         material1 = Resources.Load<Material>(Constants.Material.FirstRecolour);
         config = LevelCatalogue.GetConfig(LevelCatalogue.GetLevelCurrent());
 
@@ -67,15 +62,13 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         input.Fighter = playerFighter;
         CameraEntities()?.Add(root);
 
-        if (config.ComputerFighters.Count == 1)
+        if (Opponents is not null)
         {
-            SpawnSingleAi();
+            Opponents.LookAlikeMaterial = material1;
+            Opponents.PlayerCharacterId = character.Id;
         }
-        else
-        {
-            SpawnMultAi();
-            RightFighterInfo?.SetActive(false);
-        }
+        if (config.ComputerFighters.Count == 1) SpawnSingleAi();
+        else SpawnMultAi();
 
         SetJoystickIdle();
         if (Joystick is not null)
@@ -129,18 +122,11 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     {
         if (character.Id == playerFighter!.Character!.Id) Fighter.ChangeMaterial(root, material1);
         CameraEntities()?.Add(root);
+        Opponents?.Track(root.GetComponent<ComputerFighter>()!);
     }
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos)
-    {
-        if (config.ComputerFighters.Count == 1) return;
-        CancelInvoke(hideAttackHPOp!);
-        HPSliderAIObj?.SetActive(true);
-        if (HPSliderAIHide is not null) HPSliderAIHide.fillAmount = attackAI.HP / attackAI.HpBase;
-        Invoke(hideAttackHPOp!, HideAttackHpSeconds);
-    }
-
-    private void HideAttackHp() => HPSliderAIObj?.SetActive(false);
+    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Opponents?.Struck(attackAI);
 
     public void DragBegin()
     {

@@ -51,6 +51,15 @@ internal static class BattleScreen
         if (Game.Services.OutsideServices.Ads is Game.Services.OfflineAdService) Game.Services.RewardedBreak.Prepare();
     }
 
+    /// <summary>Tells the battle camera which boxes of the display cover the picture, so it keeps the fighters out from under them.</summary>
+    public static void Covers(params Component?[] boxes)
+    {
+        var resize = Camera.main?.GetComponent<CameraResize>();
+        if (resize is null) return;
+        foreach (var box in boxes)
+            if (box?.transform is RectTransform rt) resize.CoveredBoxes.Add(rt);
+    }
+
     /// <summary>The display canvas. The arrows steer here, so they never move a focus on it.</summary>
     public static Canvas HudCanvas()
     {
@@ -81,20 +90,6 @@ internal static class BattleScreen
         if (!left) fill.fillOrigin = (int)Image.OriginHorizontal.Right;
         block.Bar = fill;
         return block;
-    }
-
-    /// <summary>A bar under the opponent's corner that shows the hit points of the opponent last struck.</summary>
-    public static (GameObject holder, Image fill) StruckBar(Component parent)
-    {
-        var holder = UiKit.Element(parent, "StruckOpponent", UiKit.TopRight, new Vector2(-36f, -30f), new Vector2(HeadSize + 24f + BarWidth, HeadSize));
-        var frame = UiKit.Picture(holder, "HeadFrame", UiKit.Art.HeadFrame, UiKit.TopRight, Vector2.Zero, new Vector2(HeadSize, HeadSize));
-        var skull = UiKit.Picture(frame, "Skull", UiKit.Art.IconSkull, UiKit.Center, new Vector2(0f, -4f), new Vector2(HeadSize * 0.6f, HeadSize * 0.6f));
-        skull.color = new Color(0.3f, 0.34f, 0.5f);
-        UiKit.Label(holder, "Name", "OPPONENT", 50, UiKit.TopRight, new Vector2(-(HeadSize + 24f), -8f), new Vector2(BarWidth, 64f), TextAnchor.MiddleRight);
-        var fill = UiKit.Bar(holder, "HP", UiKit.TopRight, new Vector2(-(HeadSize + 24f), -84f), new Vector2(BarWidth, BarHeight), OpponentBarColor);
-        fill.fillOrigin = (int)Image.OriginHorizontal.Right;
-        holder.gameObject.SetActive(false);
-        return (holder.gameObject, fill);
     }
 
     /// <summary>A dark pill with an icon and a number: the battle time, the kill count, the coins.</summary>
@@ -143,6 +138,9 @@ internal static class BattleScreen
         var knobRt = UiKit.Element(baseRt, "Knob", UiKit.Center, Vector2.Zero, new Vector2(150f, 150f), typeof(Image));
         var knob = knobRt.GetComponent<Image>()!;
         knob.sprite = UiKit.Sprite(JoystickKnob);
+        var fade = baseRt.gameObject.AddComponent<JoystickFade>();
+        fade.Base = baseImage;
+        fade.Knob = knob;
         var circle = baseRt.gameObject.AddComponent<ScrollCircle>();
         circle.content = knobRt;
         circle.viewport = baseRt;

@@ -8,7 +8,8 @@ public static class JoystickLook
 {
     private const float IdleScale = 100f;
     private const float DragScale = 0.85f;
-    private const float DragAlpha = 0.5f;
+    /// <summary>How clear the joystick is during a drag, away from the fighters.</summary>
+    public const float DragAlpha = 0.5f;
 
     public static void Pressed(Image? baseImage, Image? knob)
     {

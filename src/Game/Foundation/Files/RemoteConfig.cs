@@ -20,7 +20,7 @@ public class RemoteConfig
     /// <summary>Takes the cached file when there is one, else the defaults.</summary>
     public static void Init()
     {
-        var path = PathHelper.CacheRemoteConfigFile;
+        var path = CachePaths.CacheRemoteConfigFile;
         if (!File.Exists(path))
         {
             Instance = new RemoteConfig();

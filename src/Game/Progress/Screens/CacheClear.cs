@@ -11,7 +11,7 @@ public static class CacheClear
     public static void ClearCachesLevelData()
     {
         Debug.Log(CacheLog);
-        FileHelper.DeleteRemoteConfigCacheFile();
+        TextFiles.DeleteRemoteConfigCacheFile();
     }
 
     public static void ClearPref()

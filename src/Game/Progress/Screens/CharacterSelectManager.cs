@@ -8,6 +8,8 @@ namespace Game.Progress.Screens;
 /// <summary>
 /// The character screen: the player pages through the roster, sees each fighter with its name and
 /// stats, buys fighters with coins and picks one, which starts the mode chosen on the home screen.
+/// Before a versus match it is visited for each player in turn, among the fighters already owned
+/// (versus spends nothing), and player two's choice is kept apart from player one's.
 /// </summary>
 public sealed class CharacterSelectManager : Behaviour
 {
@@ -33,6 +35,9 @@ public sealed class CharacterSelectManager : Behaviour
     public Image AttackValue = null!;
     public Image DefendValue = null!;
     public Image ComplexValue = null!;
+
+    /// <summary>The screen's title, which names the player choosing before a versus match.</summary>
+    public Text? Title;
 
     /// <summary>Says how many coins are missing after a Buy the balance does not cover; hidden otherwise.</summary>
     public Text? ShortOfCoins;
@@ -60,8 +65,29 @@ public sealed class CharacterSelectManager : Behaviour
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
     }
 
-    protected override void Start()
+    protected override void Start() => ShowChooser();
+
+    /// <summary>The slot choosing before a versus match, or null for the one-player modes.</summary>
+    private static int? VersusSlot => Game.Battles.Versus.VersusSession.ChoosingFor;
+
+    // Names the player choosing (in versus) and shows the fighter they chose last.
+    private void ShowChooser()
     {
+        if (VersusSlot is int slot)
+        {
+            if (Title is not null)
+            {
+                Title.text = $"Player {slot + 1}: Your Fighter";
+                Title.color = Game.Battles.Versus.PlayerColours.Of(slot);
+            }
+            // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
+            Characters = CharacterManager.GetAllCharacter().FindAll(c => UnlockCharacters.Contains(c.Id));
+            int id = slot == 0
+                ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
+                : SavedProgress.GetSecondPlayerCharacter();
+            UpdateFighterInfo(Characters.Find(c => c.Id == id) ?? Characters[0]);
+            return;
+        }
         UpdateFighterInfo(CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()));
     }
 
@@ -114,6 +140,11 @@ public sealed class CharacterSelectManager : Behaviour
     public void Select()
     {
         SoundManager.Instance.PlayClick();
+        if (VersusSlot is int slot)
+        {
+            ChooseForVersus(slot, Characters[CurrentCharacterIndex].Id);
+            return;
+        }
         SavedProgress.SaveChosenCharacter(Characters[CurrentCharacterIndex].Id);
         ContinueGame();
         AdsManager.Instance.ShowInterstitial();
@@ -133,9 +164,37 @@ public sealed class CharacterSelectManager : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
+    // Player one's choice hands the screen to player two; player two's starts the match.
+    private void ChooseForVersus(int slot, int id)
+    {
+        if (slot == 0)
+        {
+            Game.Battles.Versus.VersusSession.FirstCharacter = id;
+            Game.Battles.Versus.VersusSession.ChoosingFor = 1;
+            ShowChooser();
+            return;
+        }
+        SavedProgress.SaveSecondPlayerCharacter(id);
+        Game.Battles.Versus.VersusSession.ChoosingFor = null;
+        SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Match);
+    }
+
     public void Back()
     {
         SoundManager.Instance.PlayClick();
+        if (VersusSlot is int slot)
+        {
+            // Back from player two is back to player one; from player one, back to the join screen.
+            if (slot == 1)
+            {
+                Game.Battles.Versus.VersusSession.ChoosingFor = 0;
+                ShowChooser();
+                return;
+            }
+            Game.Battles.Versus.VersusSession.ChoosingFor = null;
+            SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Join);
+            return;
+        }
         SceneManager.LoadScene(Constants.Scene.Home);
         AdsManager.Instance.ShowInterstitial();
     }

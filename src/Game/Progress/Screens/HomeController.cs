@@ -28,6 +28,8 @@ public sealed class HomeController : Behaviour
 
     protected override void Awake()
     {
+        // Home ends any versus choosing: the character screen serves the one-player modes again.
+        Game.Battles.Versus.VersusSession.ChoosingFor = null;
         // Coming back from another menu, the music is already playing and must not start over.
         var sound = SoundManager.Instance;
         if (!sound.IsBgPlaying()) sound.PlayBgMusic(false);
@@ -106,6 +108,13 @@ public sealed class HomeController : Behaviour
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
+    }
+
+    /// <summary>Versus: two players join with a device each, then choose their fighters.</summary>
+    public void Versus()
+    {
+        SoundManager.Instance.PlayClick();
+        SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Join);
     }
 
     /// <summary>The character screen, keeping the mode chosen last.</summary>

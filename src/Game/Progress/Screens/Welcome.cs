@@ -46,7 +46,7 @@ public sealed class Welcome : Behaviour
         }
         else if (stored != Application.version)
         {
-            FileHelper.DeleteRemoteConfigCacheFile();
+            TextFiles.DeleteRemoteConfigCacheFile();
             SaveClientVersion();
         }
     }
@@ -68,7 +68,7 @@ public sealed class Welcome : Behaviour
 
     public void OnNewInstall() => IsNewUser = true;
 
-    public void OnClientUpdate() => FileHelper.DeleteRemoteConfigCacheFile();
+    public void OnClientUpdate() => TextFiles.DeleteRemoteConfigCacheFile();
 
     /// <summary>Analytics start with their own behaviour; there is nothing to do here.</summary>
     public void StartAnalytics() { }

@@ -1,12 +1,12 @@
 namespace Game.Foundation.Files;
 
 /// <summary>Where the game keeps its cached files, under the player's data folder; fixed at first use.</summary>
-public static class PathHelper
+public static class CachePaths
 {
     private const string DataDirectoryName = "caches";
     private const string RemoteConfigFileName = "remote_config.json";
 
-    static PathHelper() => Rebase(Application.persistentDataPath);
+    static CachePaths() => Rebase(Application.persistentDataPath);
 
     public static string CacheRootDirectory { get; private set; } = "";
 

@@ -3,11 +3,11 @@ using Game.Foundation.Files;
 
 namespace Game.Tests.Files;
 
-public sealed class FileHelperTests : IDisposable
+public sealed class TextFilesTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
 
-    public FileHelperTests() => Debug.StartCapture();
+    public TextFilesTests() => Debug.StartCapture();
 
     public void Dispose()
     {
@@ -29,10 +29,10 @@ public sealed class FileHelperTests : IDisposable
     public void Writing_creates_missing_folders_and_replaces_the_whole_file()
     {
         var path = Path.Combine(folder.Path, "a", "b", "c.txt");
-        FileHelper.WriteAllText(path, "first, longer text");
-        FileHelper.WriteAllText(path, "second");
+        TextFiles.WriteAllText(path, "first, longer text");
+        TextFiles.WriteAllText(path, "second");
 
-        Assert.Equal("second", FileHelper.ReadAllText(path));
+        Assert.Equal("second", TextFiles.ReadAllText(path));
         Assert.Equal(0, ErrorLines());
     }
 
@@ -43,7 +43,7 @@ public sealed class FileHelperTests : IDisposable
         File.WriteAllText(blocker, "");
         var path = Path.Combine(blocker, "under-a-file.txt");
 
-        FileHelper.WriteAllText(path, "payload");
+        TextFiles.WriteAllText(path, "payload");
 
         var error = Assert.Single(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Contains(path, error);
@@ -54,8 +54,8 @@ public sealed class FileHelperTests : IDisposable
     [Fact]
     public void Reading_a_missing_file_gives_none()
     {
-        Assert.Null(FileHelper.ReadAllText(Path.Combine(folder.Path, "missing.txt")));
-        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(Path.Combine(folder.Path, "missing.json")));
+        Assert.Null(TextFiles.ReadAllText(Path.Combine(folder.Path, "missing.txt")));
+        Assert.Null(TextFiles.GetJsonDataFromCaches<Record>(Path.Combine(folder.Path, "missing.json")));
         Assert.Equal(0, ErrorLines());
     }
 
@@ -65,7 +65,7 @@ public sealed class FileHelperTests : IDisposable
         var path = Path.Combine(folder.Path, "record.json");
         File.WriteAllText(path, "{\"name\":\"cached\"}");
 
-        var record = FileHelper.GetJsonDataFromCaches<Record>(path);
+        var record = TextFiles.GetJsonDataFromCaches<Record>(path);
 
         Assert.NotNull(record);
         Assert.Equal("cached", record!.Name);
@@ -81,7 +81,7 @@ public sealed class FileHelperTests : IDisposable
         var path = Path.Combine(folder.Path, "damaged.json");
         File.WriteAllText(path, content);
 
-        Assert.Null(FileHelper.GetJsonDataFromCaches<Record>(path));
+        Assert.Null(TextFiles.GetJsonDataFromCaches<Record>(path));
         var error = Assert.Single(Debug.Captured!, l => l.StartsWith("[error]", StringComparison.Ordinal));
         Assert.Contains(path, error);
     }
@@ -89,23 +89,23 @@ public sealed class FileHelperTests : IDisposable
     [Fact]
     public void Deleting_the_cached_remote_configuration_removes_it_and_is_harmless_when_it_is_absent()
     {
-        FileHelper.DeleteRemoteConfigCacheFile();
+        TextFiles.DeleteRemoteConfigCacheFile();
 
-        FileHelper.WriteAllText(PathHelper.CacheRemoteConfigFile, "{}");
-        Assert.True(File.Exists(PathHelper.CacheRemoteConfigFile));
-        FileHelper.DeleteRemoteConfigCacheFile();
+        TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, "{}");
+        Assert.True(File.Exists(CachePaths.CacheRemoteConfigFile));
+        TextFiles.DeleteRemoteConfigCacheFile();
 
-        Assert.False(File.Exists(PathHelper.CacheRemoteConfigFile));
-        Assert.StartsWith(folder.Path, PathHelper.CacheRemoteConfigFile);
+        Assert.False(File.Exists(CachePaths.CacheRemoteConfigFile));
+        Assert.StartsWith(folder.Path, CachePaths.CacheRemoteConfigFile);
         Assert.Equal(0, ErrorLines());
     }
 
     [Fact]
     public void A_resource_record_is_mapped_and_a_missing_resource_gives_none_without_an_error()
     {
-        Assert.Null(FileHelper.GetJsonDataFromResource<Record>("Config/no_such_resource"));
+        Assert.Null(TextFiles.GetJsonDataFromResource<Record>("Config/no_such_resource"));
 
-        var settings = FileHelper.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
+        var settings = TextFiles.GetJsonDataFromResource<Game.Services.ServiceSettings>("Config/services");
         Assert.NotNull(settings);
         Assert.StartsWith("https://", settings!.SocialPageUrl);
         // No advert configuration address is shipped: a fresh start makes no request to anyone.

@@ -3,7 +3,7 @@ using Game.Tests.Files;
 
 namespace Game.Tests.Catalogue;
 
-public sealed class OneLevelModeTests : IDisposable
+public sealed class LevelCatalogueTests : IDisposable
 {
     private readonly TempDataFolder folder = new();
 

@@ -1,7 +1,7 @@
 namespace Game.Foundation.Files;
 
 /// <summary>Reading and writing whole text and JSON files, in the cache folder and among the game's resources.</summary>
-public static class FileHelper
+public static class TextFiles
 {
     /// <summary>Writes <paramref name="content"/> as the whole file, creating missing folders. Failures are logged, never raised.</summary>
     public static void WriteAllText(string filePath, string content)
@@ -23,7 +23,7 @@ public static class FileHelper
 
     public static void DeleteRemoteConfigCacheFile()
     {
-        var path = PathHelper.CacheRemoteConfigFile;
+        var path = CachePaths.CacheRemoteConfigFile;
         if (File.Exists(path)) File.Delete(path);
     }
 

@@ -2,11 +2,11 @@ using Game.Foundation.Files;
 
 namespace Game.Tests.Files;
 
-public sealed class NetManagerTests : IDisposable
+public sealed class DownloadsTests : IDisposable
 {
     private readonly TimeSpan normalTimeout = Downloads.DownloadTimeout;
 
-    public NetManagerTests() => Debug.StartCapture();
+    public DownloadsTests() => Debug.StartCapture();
 
     public void Dispose()
     {
