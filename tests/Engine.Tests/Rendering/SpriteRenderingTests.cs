@@ -277,12 +277,44 @@ public sealed class SpriteRenderingTests : IDisposable
         }
         host.Run(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three windows: a frame that allocates does so in every window, while the
+        // runtime's own one-off work on this thread (compiling a method again under a loaded machine)
+        // lands in one window at most. Seen: 3 KB in one run of five on a loaded machine.
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
         Assert.True(RenderSystem.Of(host.Loop)!.DrawnLastFrame > 100, "most sprites should be on screen");
+    }
+
+    [Theory]
+    [InlineData(TemplateReuse.Pooled)]
+    [InlineData(TemplateReuse.Recycled)]
+    public void Prewarming_a_template_readies_its_pictures_before_any_instance_is_drawn(TemplateReuse reuse)
+    {
+        var body = MakeSprite(name: "prewarmed body");
+        var arm = MakeSprite(20, 60, name: "prewarmed arm");
+        string path = "Rendering/prewarmed-" + reuse;
+        Templates.Register(path, () =>
+        {
+            var root = new GameObject("fighter", typeof(SpriteRenderer));
+            root.GetComponent<SpriteRenderer>()!.sprite = body;
+            var limb = new GameObject("arm", typeof(SpriteRenderer));
+            limb.GetComponent<SpriteRenderer>()!.sprite = arm;
+            limb.transform.SetParent(root.transform);
+            limb.SetActive(false);
+            return root;
+        }, reuse);
+
+        Templates.Prewarm(path, 2);
+
+        Assert.Contains(body.texture, device.Prepared);
+        Assert.Contains(arm.texture, device.Prepared);
     }
 
     private sealed class Spinner : Behaviour
