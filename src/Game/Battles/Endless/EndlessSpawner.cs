@@ -16,7 +16,7 @@ namespace Game.Battles.Endless;
 /// beside the first, the two never hurt each other, and one who falls comes back with the next opponent
 /// while the other still stands.
 /// </summary>
-public sealed class EndlessSpawner : Behaviour
+public sealed partial class EndlessSpawner : Behaviour
 {
     private const float ReplacementDelay = 1f;
     private const int PrewarmPerKind = 2;
@@ -119,66 +119,6 @@ public sealed class EndlessSpawner : Behaviour
     {
         // The devices go back to one player with the battle.
         if (HasSecondPlayer) PlayerDevices.SinglePlayer();
-    }
-
-    /// <summary>
-    /// Brings player two in on <paramref name="device"/> (their own from now on), or steered by
-    /// <paramref name="pilot"/> in an unattended run: their fighter, their bar and their joystick.
-    /// </summary>
-    public void JoinSecondPlayer(PlayerDevice device, PilotKind? pilot)
-    {
-        if (HasSecondPlayer) return;
-        if (pilot is null) Game.Replays.BattleRecorder.Note(device == PlayerDevice.SecondPad ? Game.Replays.ReplayCommand.JoinOnSecondPad : Game.Replays.ReplayCommand.JoinOnArrowKeys);
-        SecondPlayerDevice = pilot is null ? device : PlayerDevice.Any;
-        if (pilot is null) PlayerDevices.Assign(1, device);
-        SecondPlayerInfo?.SetActive(true);
-        if (OpponentBlock is not null) OpponentBlock.anchoredPosition = OpponentBlockWithSecondPlayer;
-        if (NamePlayer is not null && PlayerFighter?.Character is { } first) NamePlayer.text = "P1  " + first.Name;
-        if (FirstTag is not null)
-        {
-            FirstTag.Target = PlayerFighter?.gameObject;
-            FirstTag.gameObject.SetActive(true);
-        }
-        SecondTag?.gameObject.SetActive(true);
-        if (SecondJoystick is not null)
-        {
-            SecondJoystick.Slot = 1;
-            SecondJoystick.Listener = secondSteering;
-            if (pilot is PilotKind kind)
-            {
-                var host = new GameObject("SecondPilot");
-                BotPilot.Steer(kind, host, SecondJoystick, null);
-            }
-        }
-        SpawnSecondPlayer();
-    }
-
-    /// <summary>Creates player two's fighter beside player one's, with full hit points; the opponents take it as a target too.</summary>
-    public void SpawnSecondPlayer()
-    {
-        var character = CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter());
-        var root = SpawnPlayerRoot(character, secondPlayerPos, Constants.Tag.SecondPlayer, SecondPlayerHealthBar);
-        SecondPlayerFighter = root.GetComponent<PlayerFighter>()!;
-        // Both may play the same fighter: player two's then wears a tint of its own.
-        if (PlayerFighter?.Character?.Id == character.Id) Fighter.ChangeMaterial(root, Resources.Load<Material>(Constants.Material.SecondRecolour));
-        if (NameSecondPlayer is not null) NameSecondPlayer.text = "P2  " + character.Name;
-        if (HeadSecondPlayer is not null) HeadSecondPlayer.sprite = Resources.Load<Sprite>(character.Head);
-        secondSteering.Fighter = SecondPlayerFighter;
-        Game.Replays.BattleInputs.For(1, character.Id).Fighter = SecondPlayerFighter;
-        if (SecondTag is not null) SecondTag.Target = root;
-        secondFallen = false;
-        PlayerDie = false;
-        Partners();
-    }
-
-    // The two players never strike each other.
-    private void Partners()
-    {
-        var first = PlayerFighter;
-        var second = SecondPlayerFighter;
-        if (first is null || second is null || first.IsDestroyed || second.IsDestroyed) return;
-        if (!first.AttackAvoid.Contains(Constants.Tag.SecondPlayer)) first.AttackAvoid.Add(Constants.Tag.SecondPlayer);
-        if (!second.AttackAvoid.Contains(Constants.Tag.FirstPlayer)) second.AttackAvoid.Add(Constants.Tag.FirstPlayer);
     }
 
     private GameObject SpawnPlayerRoot(Character character, Vector3 at, string tag, Image? bar)
