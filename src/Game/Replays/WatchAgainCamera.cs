@@ -30,8 +30,8 @@ public sealed class WatchAgainCamera : IFrameHook
     // The replay's controls cover the picture's bottom this far (their bar, 142 of 1080), with a little room.
     private const float ControlsBottomFraction = 0.14f;
 
-    // No more than this strip of the walls' thickness shows, as in play.
-    private const float WallShown = 1.2f;
+    // No more than this strip of the walls' thickness shows, as in play; all of it, 4, at most.
+    private const float WallShown = 1.2f, WallsThick = 4f;
 
     private ReplayPlayback? playback;
     private CameraResize? resize;
@@ -189,15 +189,14 @@ public sealed class WatchAgainCamera : IFrameHook
         float top = resize.HudTopFraction, bottom = BottomFraction;
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
-        float open = MathF.Max(0.2f, 1f - top - bottom);
-        float size = MathF.Max(TightestSize, MathF.Max((max.Y - min.Y) / (2f * open), (max.X - min.X) * 0.5f / aspect));
-        size = MathF.Min(size, own);
-        // The open part of the picture, between the display above and the controls below, centred on the two.
-        var at = new Vector2((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f + size * (top - bottom));
-        var edge = resize.ArenaHalfSize + new Vector2(WallShown);
-        at = new Vector2(Within(at.X, edge.X - size * aspect), Within(at.Y, edge.Y - size));
+        var (size, at) = Frame(min, max, own, aspect, top, bottom);
+        // The display's boxes that hang below its band (the coins) hide what is under them as well:
+        // framed again with the deepest of them over the two fighters as they now stand in the picture.
+        float width = 2f * size * aspect;
+        float deeper = resize.CoveredDepth(0.5f + (min.X - at.X) / width, 0.5f + (max.X - at.X) / width);
+        if (deeper > top) (size, at) = Frame(min, max, own, aspect, deeper, bottom);
 
-        // Both ends hold the two fighters and stay inside the walls, so every picture between them does too.
+        // Both ends stay inside the walls, so every picture between them does too.
         float shownSize = own + (size - own) * w;
         Vector2 shownAt = ownAt + (at - ownAt) * w;
         appliedMove = shownAt - ownAt;
@@ -207,6 +206,34 @@ public sealed class WatchAgainCamera : IFrameHook
         hasPicture = true;
         PutOn();
     }
+
+    // The picture that holds the box from min to max in its open part, between the share top of its
+    // height covered above and bottom below, inside the walls, and no wider than the camera's own.
+    private (float size, Vector2 at) Frame(Vector2 min, Vector2 max, float own, float aspect, float top, float bottom)
+    {
+        float open = MathF.Max(0.2f, 1f - top - bottom);
+        float size = MathF.Max(TightestSize, MathF.Max((max.Y - min.Y) / (2f * open), (max.X - min.X) * 0.5f / aspect));
+        size = MathF.Min(size, own);
+        var at = new Vector2((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f + size * (top - bottom));
+        var edge = resize!.ArenaHalfSize + new Vector2(WallShown);
+        var outer = resize.ArenaHalfSize + new Vector2(WallsThick);
+        float halfWidth = size * aspect;
+        // A strip of wall as in play, unless that would hide a fighter of the blow: then more of the
+        // walls' thickness, never what lies beyond them.
+        float x = Within(Within(at.X, -edge.X + halfWidth, edge.X - halfWidth, max.X - halfWidth, min.X + halfWidth), -outer.X + halfWidth, outer.X - halfWidth);
+        float y = Within(Within(at.Y, -edge.Y + size, edge.Y - size, max.Y - size + 2f * size * top, min.Y + size - 2f * size * bottom), -outer.Y + size, outer.Y - size);
+        return (size, new Vector2(x, y));
+    }
+
+    // Clamped into lo..hi where that range meets the one that must hold (mustLo..mustHi), else into the one that must.
+    private static float Within(float v, float lo, float hi, float mustLo, float mustHi)
+    {
+        float a = MathF.Max(lo, mustLo), b = MathF.Min(hi, mustHi);
+        if (a <= b) return Mathf.Clamp(v, a, b);
+        return mustLo <= mustHi ? Mathf.Clamp(v, mustLo, mustHi) : Within(v, lo, hi);
+    }
+
+    private static float Within(float v, float lo, float hi) => lo <= hi ? Mathf.Clamp(v, lo, hi) : (lo + hi) * 0.5f;
 
     // How far in the close-up is at t recorded seconds from the blow, with the replay ending at most `left` seconds after it.
     private static float Envelope(float t, float left)
@@ -224,8 +251,6 @@ public sealed class WatchAgainCamera : IFrameHook
         if (t <= outFrom) return 1f;
         return 1f - Mathf.SmoothStep(0f, 1f, (t - outFrom) / (outTo - outFrom));
     }
-
-    private static float Within(float v, float limit) => limit <= 0f ? 0f : Mathf.Clamp(v, -limit, limit);
 
     // Before the blow: the fighter nearest where the blow will fell someone, and the fighter nearest it.
     private void ChooseBeforeBlow(Vector2 blowAt)

@@ -112,16 +112,18 @@ public sealed class WatchAgainTests : ReplayFixture
             Vector2 c = framing.ShownAt;
             Assert.True(h < 0.8f * framing.OwnSize, $"shown {h}, the battle camera's own {framing.OwnSize}");
             float halfWidth = h * camera.aspect;
-            var view = (min: new Vector2(c.X - halfWidth, c.Y - h + 2f * h * framing.BottomFraction),
-                max: new Vector2(c.X + halfWidth, c.Y + h - 2f * h * CameraResize.DefaultHudTopFraction));
+            var resize = camera.GetComponent<CameraResize>()!;
             foreach (var fighter in new[] { felled!, striker })
             {
                 var (min, max) = FighterBounds.Of(fighter);
-                Assert.True(min.X >= view.min.X && min.Y >= view.min.Y && max.X <= view.max.X && max.Y <= view.max.Y,
-                    $"{fighter.name} spans {min}..{max}, the open picture {view.min}..{view.max}");
+                // Below the display's band and the boxes that hang from it, above the replay's controls.
+                float left = 0.5f + (min.X - c.X) / (2f * halfWidth), right = 0.5f + (max.X - c.X) / (2f * halfWidth);
+                float top = c.Y + h - 2f * h * resize.CoveredDepth(left, right), bottom = c.Y - h + 2f * h * framing.BottomFraction;
+                Assert.True(left >= 0f && right <= 1f && min.Y >= bottom && max.Y <= top,
+                    $"{fighter.name} spans {min}..{max}; the open picture spans x {left:0.00}..{right:0.00} of its width, y {bottom}..{top}");
             }
-            // Never past the strip of wall that play shows either.
-            var edge = Game.Content.ArenaBuilder.HalfSize + new Vector2(1.2f);
+            // Never beyond the walls, 4 thick.
+            var edge = Game.Content.ArenaBuilder.HalfSize + new Vector2(4f);
             Assert.True(MathF.Abs(c.X) + halfWidth <= edge.X + 1e-3f && MathF.Abs(c.Y) + h <= edge.Y + 1e-3f, $"the picture at {c} of half height {h} shows beyond the walls");
             int before = playback.Frame;
             Host.Step(1f / 60f);
