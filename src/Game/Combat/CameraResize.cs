@@ -80,6 +80,13 @@ public sealed class CameraResize : Behaviour
     [NonCloned] private System.Action? onCountdownFinishOp;
     private Camera? cam;
 
+    /// <summary>
+    /// Called after every frame's follow, live or frozen, with the camera as the follow left it: a
+    /// picture framed on purpose over the follow's own (a finishing blow watched again). Whoever sets
+    /// it must give the camera back as it found it before the next frame's follow.
+    /// </summary>
+    [NonCloned] public System.Action<Camera>? Reframe;
+
     public CameraResize()
     {
         // Room for a crowded battle from the start: the first frame of play fills it.
@@ -127,6 +134,11 @@ public sealed class CameraResize : Behaviour
         ResizeAndLocation();
         // The frames of play are what the view figures describe; a paused battle shows nothing new.
         if (countDownFinish && cam is not null && Time.timeScale > 0f) BattleView.Record(cam, FollowedFighters, framed, ArenaHalfSize, HudTopFraction, covered);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Reframe is not null && cam is not null) Reframe(cam);
     }
 
     private void OnFighterDied(Fighter fighter) => FollowedFighters.Remove(fighter.gameObject);

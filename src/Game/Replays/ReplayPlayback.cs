@@ -39,6 +39,7 @@ public sealed class ReplayPlayback : IFrameDriver
     private bool running;
     private bool stepsPending;
     private ReplayViewer? viewer;
+    private WatchAgainCamera? framing;
 
     /// <summary>Seconds of the blow's moment watched before it, and the stretch around it shown slowed.</summary>
     public const float SecondsBeforeBlow = 4f, SlowBefore = 0.6f, SlowAfter = 1.6f, SlowSpeed = 0.35f;
@@ -221,6 +222,7 @@ public sealed class ReplayPlayback : IFrameDriver
         SetBattleControls(scene, live: false);
         foreach (var input in BattleInputs.All) input.Replaying = true;
         if (FollowWallClock && ShowControls) viewer = ReplayViewer.Attach(this);
+        if (loop is not null) framing = WatchAgainCamera.Attach(this, loop);
     }
 
     private static void SetBattleControls(Scene scene, bool live)
@@ -234,6 +236,8 @@ public sealed class ReplayPlayback : IFrameDriver
 
     public int FramesThisTick(float measuredDelta)
     {
+        // A close-up left on by a displayed frame that ran no recorded frame comes off before anything runs.
+        framing?.FrameDrawn();
         if (Finished || !running) return 0;
         if (SkipTo > frame) return Math.Min(SkipTo - frame, SkipFramesPerTick);
         SkipTo = -1;
@@ -325,6 +329,7 @@ public sealed class ReplayPlayback : IFrameDriver
 
     public void FrameEnded(GameLoop onLoop)
     {
+        framing?.FrameDrawn();
         if (!running) return;
         frame++;
         if (frame >= replay.FrameCount) End(onLoop);
