@@ -76,7 +76,7 @@ public sealed class CoinAdd : Behaviour
         var rt = Holder ?? label.rectTransform;
         float x = screen.X / scale, y = (Screen.height - screen.Y) / scale + rise;
         // Never up under the display: it stops below the band, or below a box that hangs lower.
-        var resize = cam.GetComponent<Game.Combat.CameraResize>();
+        var resize = cam.GetComponent<Game.Battles.BattleCamera>();
         if (resize is not null && Screen.width > 0 && Screen.height > 0)
         {
             var size = rt.sizeDelta;

@@ -1,3 +1,5 @@
+using Game.Battles;
+
 namespace Game.Combat;
 
 /// <summary>
@@ -341,6 +343,6 @@ public sealed class BotPilot : Behaviour
     {
         if (Roster is not null) return Roster;
         var cam = Camera.main;
-        return cam?.GetComponent<CameraResize>()?.FollowedFighters;
+        return cam?.GetComponent<BattleCamera>()?.FollowedFighters;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Battles;
 using Game.Combat;
 using Game.Foundation.Events;
 
@@ -34,7 +35,7 @@ public sealed class WatchAgainCamera : IFrameHook
     private const float WallShown = 1.2f, WallsThick = 4f;
 
     private ReplayPlayback? playback;
-    private CameraResize? resize;
+    private BattleCamera? resize;
     private Camera? cam;
     private readonly Action<Camera> reframe;
     private readonly Action<Fighter> onDeath;
@@ -90,7 +91,7 @@ public sealed class WatchAgainCamera : IFrameHook
         hook.Detach();
         hook.playback = replay;
         hook.cam = Camera.main;
-        hook.resize = hook.cam?.GetComponent<CameraResize>();
+        hook.resize = hook.cam?.GetComponent<BattleCamera>();
         if (hook.resize is null) return hook;
         hook.resize.Reframe = hook.reframe;
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(hook.onDeath);

@@ -1,3 +1,4 @@
+using Game.Battles;
 using Game.Battles.Endless;
 using Game.Battles.Versus;
 using Game.Combat;
@@ -62,7 +63,7 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
         Assert.Equal(T.SecondPlayer, Two.tag);
         Assert.Equal(5, Two.Character!.Id);
         Assert.Same(spawner.SecondPlayerHealthBar, Two.HPSlider);
-        Assert.Contains(Two.gameObject, Camera.main!.GetComponent<CameraResize>()!.FollowedFighters);
+        Assert.Contains(Two.gameObject, Camera.main!.GetComponent<BattleCamera>()!.FollowedFighters);
         foreach (var ai in spawner.LiveOpponents) Assert.Contains(Two.gameObject, ai.Players!);
         // Partners: neither can strike the other.
         Assert.Contains(T.SecondPlayer, One.AttackAvoid);

@@ -1,3 +1,4 @@
+using Game.Battles;
 using Game.Battles.Versus;
 using Game.Combat;
 using Game.Progress;
@@ -78,7 +79,7 @@ public sealed class VersusMatchTests : BattleFixture
         Assert.Equal(T.FirstPlayer, One.Root!.tag);
         Assert.Equal(T.SecondPlayer, Two.Root!.tag);
         Assert.Equal(3, Two.Fighter!.Character!.Id);
-        var camera = Camera.main!.GetComponent<CameraResize>()!;
+        var camera = Camera.main!.GetComponent<BattleCamera>()!;
         Assert.Equal(new[] { One.Root, Two.Root }, camera.FollowedFighters);
         // Both chose the same fighter: player two's wears the look-alike tint.
         var tint = Resources.Load<Material>(Constants.Material.FirstRecolour);

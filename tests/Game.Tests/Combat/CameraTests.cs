@@ -1,3 +1,4 @@
+using Game.Battles;
 using Game.Combat;
 using Game.Foundation.Events;
 using T = Game.Constants.Tag;
@@ -8,7 +9,7 @@ namespace Game.Tests.Combat;
 public sealed class CameraTests : CombatFixture
 {
     private Camera cam = null!;
-    private CameraResize resize = null!;
+    private BattleCamera resize = null!;
 
     private void MakeCamera(float size = 9f, Vector2 at = default)
     {
@@ -16,7 +17,7 @@ public sealed class CameraTests : CombatFixture
         go.transform.Position = at;
         cam = go.AddComponent<Camera>();
         cam.orthographicSize = size;
-        resize = go.AddComponent<CameraResize>();
+        resize = go.AddComponent<BattleCamera>();
     }
 
     private GameObject FighterAt(float x, float y, string tag)
@@ -35,7 +36,7 @@ public sealed class CameraTests : CombatFixture
         for (int i = 0; i < 60; i++) Host.Step(0.1f);
     }
 
-    private const float HUD = CameraResize.DefaultHudTopFraction;
+    private const float HUD = BattleCamera.DefaultHudTopFraction;
 
     // The open part of the picture, below the battle display that covers its top.
     private float OpenTop => cam.transform.Position.Y + cam.orthographicSize * (1f - 2f * HUD);

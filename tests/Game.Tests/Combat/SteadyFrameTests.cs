@@ -1,3 +1,4 @@
+using Game.Battles;
 using Game.Combat;
 using Game.Foundation.Events;
 using T = Game.Constants.Tag;
@@ -22,7 +23,7 @@ public sealed class SteadyFrameTests : CombatFixture
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camGo.AddComponent<Camera>();
-        var cam = camGo.AddComponent<CameraResize>();
+        var cam = camGo.AddComponent<BattleCamera>();
         cam.FollowedFighters.AddRange(new[] { player.gameObject, ai.gameObject, stuck.gameObject });
         EventService.Instance.GetEvent<GameEvents.CountdownFinished>().Publish();
         var follower = new GameObject("follow").AddComponent<FollowTarget>();

@@ -112,7 +112,7 @@ public sealed class WatchAgainTests : ReplayFixture
             Vector2 c = framing.ShownAt;
             Assert.True(h < 0.8f * framing.OwnSize, $"shown {h}, the battle camera's own {framing.OwnSize}");
             float halfWidth = h * camera.aspect;
-            var resize = camera.GetComponent<CameraResize>()!;
+            var resize = camera.GetComponent<BattleCamera>()!;
             foreach (var fighter in new[] { felled!, striker })
             {
                 var (min, max) = FighterBounds.Of(fighter);

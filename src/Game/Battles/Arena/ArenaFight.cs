@@ -46,7 +46,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
 
     protected override void Start()
     {
-        var camera = Camera.main?.GetComponent<CameraResize>();
+        var camera = Camera.main?.GetComponent<BattleCamera>();
         var player = CharacterManager.FindCharacterById(PlayerCharacter);
         int opponentId = OpponentCharacter >= 0 ? OpponentCharacter : Random.Range(0, CharacterManager.Characters.Count);
         var opponent = CharacterManager.FindCharacterById(opponentId);

@@ -255,5 +255,5 @@ public sealed partial class EndlessSpawner : Behaviour
     private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
         Opponents?.Struck(attackAI);
 
-    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<BattleCamera>()?.FollowedFighters;
 }

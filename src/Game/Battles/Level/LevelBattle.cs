@@ -125,7 +125,7 @@ public sealed class LevelBattle : Behaviour
     private static float? PlayerHealthShare()
     {
         PlayerFighter? player = null;
-        var fighters = Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
+        var fighters = Camera.main?.GetComponent<BattleCamera>()?.FollowedFighters;
         if (fighters is not null)
         {
             for (int i = 0; i < fighters.Count; i++)

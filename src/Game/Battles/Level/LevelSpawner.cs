@@ -162,5 +162,5 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
 
     private static Vector2 Position(Vector3 pos) => new(pos.X, pos.Y);
 
-    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<CameraResize>()?.FollowedFighters;
+    private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<BattleCamera>()?.FollowedFighters;
 }

@@ -40,7 +40,7 @@ internal static class BattleScreen
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 8f;
         cam.backgroundColor = new Color(0.12f, 0.13f, 0.17f);
-        camGo.AddComponent<CameraResize>();
+        camGo.AddComponent<BattleCamera>();
         ArenaBuilder.Build();
         EffectTemplates.Prewarm();
         HitFeel.Create();
@@ -54,7 +54,7 @@ internal static class BattleScreen
     /// <summary>Tells the battle camera which boxes of the display cover the picture, so it keeps the fighters out from under them.</summary>
     public static void Covers(params Component?[] boxes)
     {
-        var resize = Camera.main?.GetComponent<CameraResize>();
+        var resize = Camera.main?.GetComponent<BattleCamera>();
         if (resize is null) return;
         foreach (var box in boxes)
             if (box?.transform is RectTransform rt) resize.CoveredBoxes.Add(rt);

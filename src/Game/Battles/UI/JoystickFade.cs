@@ -31,7 +31,7 @@ public sealed class JoystickFade : Behaviour
     private static bool OverAnyFighter(RectF ring)
     {
         var cam = Camera.main;
-        var fighters = cam?.GetComponent<CameraResize>()?.FollowedFighters;
+        var fighters = cam?.GetComponent<BattleCamera>()?.FollowedFighters;
         if (cam is null || fighters is null) return false;
         for (int i = 0; i < fighters.Count; i++)
         {

@@ -50,7 +50,7 @@ public sealed class OpponentBars : Behaviour
     public Material? LookAlikeMaterial;
 
     /// <summary>The share of the window's height at its top that the display covers, when the camera does not say; no bar rises into it.</summary>
-    public float HudTopFraction = CameraResize.DefaultHudTopFraction;
+    public float HudTopFraction = BattleCamera.DefaultHudTopFraction;
 
     private ComputerFighter? shown;
     private int shownLife;
@@ -189,7 +189,7 @@ public sealed class OpponentBars : Behaviour
         float x = screen.X / scale;
         float y = (Screen.height - screen.Y) / scale + Lift;
         float depth = HudTopFraction;
-        var resize = cam.GetComponent<CameraResize>();
+        var resize = cam.GetComponent<BattleCamera>();
         if (resize is not null && Screen.width > 0)
         {
             float share = screen.X / Screen.width, halfShare = barSize.X * scale * 0.5f / Screen.width;

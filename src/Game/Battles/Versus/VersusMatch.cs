@@ -153,7 +153,7 @@ public sealed class VersusMatch : Behaviour
             if (other.Root is not null) p.Opponents.Add(other.Root);
             if (p.PilotBehaviour is BotPilot bot) bot.Pilot = p.Fighter;
         }
-        var camera = Camera.main?.GetComponent<CameraResize>();
+        var camera = Camera.main?.GetComponent<BattleCamera>();
         if (camera is not null)
         {
             camera.FollowedFighters.Clear();
