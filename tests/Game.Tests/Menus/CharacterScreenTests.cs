@@ -1,7 +1,8 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
 using Game.Foundation.Events;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 

@@ -1,8 +1,7 @@
+using Game.Screens.Levels;
 using Game.Battles.Catalogue;
 using Game.Foundation.UI;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 

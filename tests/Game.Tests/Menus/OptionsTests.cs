@@ -1,9 +1,9 @@
+using Game.Screens.Home;
+using Game.Screens.Options;
 using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Kind = Engine.RecordingAudioDevice.EventKind;
-using Toggle = Game.Progress.Screens.Toggle;
+using Toggle = Game.Screens.Options.Toggle;
 
 namespace Game.Tests.Menus;
 

@@ -1,7 +1,9 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Join;
 using Game.Battles.Versus;
 using Game.Combat;
 using Game.Progress;
-using Game.Progress.Screens;
 using Game.Scenes;
 
 namespace Game.Tests.Menus;

@@ -1,7 +1,7 @@
+using Game.Screens.Fighters;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Game.Progress;
-using Game.Progress.Screens;
 
 namespace Game.Tests.Quality;
 
@@ -28,7 +28,7 @@ internal static class PurchaseChild
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
         Engine.Random.InitState(seed);
-        Scenes.CharacterSelectScene.Register();
+        Screens.Fighters.CharacterSelectScene.Register();
         var host = new HeadlessHost();
         host.LoadScene(Constants.Scene.Fighters);
         host.Step();

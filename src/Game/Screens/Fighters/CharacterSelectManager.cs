@@ -1,0 +1,260 @@
+using Game.Progress;
+using Game.Screens.Shared;
+using Game.Battles.Catalogue;
+using Game.Foundation.Events;
+using Game.Foundation.Sound;
+using Game.Services;
+
+namespace Game.Screens.Fighters;
+
+/// <summary>
+/// The character screen: the player pages through the roster, sees each fighter with its name and
+/// stats, buys fighters with coins and picks one, which starts the mode chosen on the home screen.
+/// Before a versus match it is visited for each player in turn, among the fighters already owned
+/// (versus spends nothing), and player two's choice is kept apart from player one's.
+/// </summary>
+public sealed class CharacterSelectManager : Behaviour
+{
+    /// <summary>Name of the price label under the buy button.</summary>
+    internal const string PriceLabel = "Price";
+    private const string PricePrefix = "Buy ";
+    private const string PriceSuffix = "";
+
+    // A full bar is a stat of 9.
+    private const float StatScale = 9f;
+
+    private const string ShortPrefix = "You need ";
+    private const string ShortSuffix = " more coins";
+
+    /// <summary>Real seconds the note about missing coins stays up.</summary>
+    internal const float ShortNoteSeconds = 2.5f;
+
+    public Image Fighter = null!;
+    public Text FighterName = null!;
+    public Text Coins = null!;
+    public GameObject SelectBtn = null!;
+    public GameObject UnlockBtn = null!;
+    public Image AttackValue = null!;
+    public Image DefendValue = null!;
+    public Image ComplexValue = null!;
+
+    /// <summary>The screen's title, which names the player choosing before a versus match.</summary>
+    public Text? Title;
+
+    /// <summary>Says how many coins are missing after a Buy the balance does not cover; hidden otherwise.</summary>
+    public Text? ShortOfCoins;
+
+    public List<Character> Characters = new();
+    public int CurrentCharacterIndex;
+    public List<int> UnlockCharacters = new();
+
+    /// <summary>Clicks on the coin control during this visit.</summary>
+    public float ClickCount;
+
+    private Action? onCoinUpdated;
+    private Action? onUnlockAll;
+    private Text? priceLabel;
+    private float shortNoteLeft;
+
+    protected override void Awake()
+    {
+        Characters = CharacterManager.GetAllCharacter();
+        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+        Coins.SetNumber(SavedProgress.GetCoins());
+        onCoinUpdated = UpdateCoin;
+        onUnlockAll = AllCharactersUnlocked;
+        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onUnlockAll);
+        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
+    }
+
+    protected override void Start() => ShowChooser();
+
+    /// <summary>The slot choosing before a versus match, or null for the one-player modes.</summary>
+    private static int? VersusSlot => Game.Battles.Versus.VersusSession.ChoosingFor;
+
+    // Names the player choosing (in versus) and shows the fighter they chose last.
+    private void ShowChooser()
+    {
+        if (VersusSlot is int slot)
+        {
+            if (Title is not null)
+            {
+                Title.text = $"Player {slot + 1}: Your Fighter";
+                Title.color = Game.Battles.Versus.PlayerColours.Of(slot);
+            }
+            // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
+            Characters = CharacterManager.GetAllCharacter().FindAll(c => UnlockCharacters.Contains(c.Id));
+            int id = slot == 0
+                ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
+                : SavedProgress.GetSecondPlayerCharacter();
+            UpdateFighterInfo(Characters.Find(c => c.Id == id) ?? Characters[0]);
+            return;
+        }
+        UpdateFighterInfo(CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()));
+    }
+
+    protected override void Update()
+    {
+        if (shortNoteLeft <= 0f) return;
+        shortNoteLeft -= Time.unscaledDeltaTime;
+        if (shortNoteLeft <= 0f) HideShortNote();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onUnlockAll is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onUnlockAll);
+        if (onCoinUpdated is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdated);
+    }
+
+    public void LeftCharacter()
+    {
+        if (CurrentCharacterIndex == 0) CurrentCharacterIndex = Characters.Count;
+        SoundManager.Instance.PlayClick();
+        UpdateFighterInfo(Characters[CurrentCharacterIndex - 1]);
+    }
+
+    public void RightCharacter()
+    {
+        if (CurrentCharacterIndex + 1 == Characters.Count) CurrentCharacterIndex = -1;
+        SoundManager.Instance.PlayClick();
+        UpdateFighterInfo(Characters[CurrentCharacterIndex + 1]);
+    }
+
+    /// <summary>Buys the fighter on display when the balance covers its price; it is not put to use until selected.</summary>
+    public void UnlockCharacter()
+    {
+        SoundManager.Instance.PlayClick();
+        var character = Characters[CurrentCharacterIndex];
+        int coinsNow = SavedProgress.GetCoins();
+        if (coinsNow < character.Cost)
+        {
+            ShowShortNote(character.Cost - coinsNow);
+            return;
+        }
+        HideShortNote();
+        if (!SavedProgress.BuyCharacter(character.Id, character.Cost)) return;
+        UnlockBtn.SetActive(false);
+        SelectBtn.SetActive(true);
+        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+    }
+
+    /// <summary>Puts the fighter on display to use and starts the battle.</summary>
+    public void Select()
+    {
+        SoundManager.Instance.PlayClick();
+        if (VersusSlot is int slot)
+        {
+            ChooseForVersus(slot, Characters[CurrentCharacterIndex].Id);
+            return;
+        }
+        SavedProgress.SaveChosenCharacter(Characters[CurrentCharacterIndex].Id);
+        ContinueGame();
+        AdsManager.Instance.ShowInterstitial();
+    }
+
+    /// <summary>Starts the mode chosen on the home screen: endless, or the highest open level.</summary>
+    public void ContinueGame()
+    {
+        if (SavedProgress.IsLastPlayEndless())
+        {
+            SceneManager.LoadScene(Constants.Scene.Endless);
+            AdsManager.Instance.Showrewarded();
+            return;
+        }
+        LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
+        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
+        AdsManager.Instance.ShowInterstitial();
+    }
+
+    // Player one's choice hands the screen to player two; player two's starts the match.
+    private void ChooseForVersus(int slot, int id)
+    {
+        if (slot == 0)
+        {
+            Game.Battles.Versus.VersusSession.FirstCharacter = id;
+            Game.Battles.Versus.VersusSession.ChoosingFor = 1;
+            ShowChooser();
+            return;
+        }
+        SavedProgress.SaveSecondPlayerCharacter(id);
+        Game.Battles.Versus.VersusSession.ChoosingFor = null;
+        SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Match);
+    }
+
+    public void Back()
+    {
+        SoundManager.Instance.PlayClick();
+        if (VersusSlot is int slot)
+        {
+            // Back from player two is back to player one; from player one, back to the join screen.
+            if (slot == 1)
+            {
+                Game.Battles.Versus.VersusSession.ChoosingFor = 0;
+                ShowChooser();
+                return;
+            }
+            Game.Battles.Versus.VersusSession.ChoosingFor = null;
+            SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Join);
+            return;
+        }
+        SceneManager.LoadScene(Constants.Scene.Home);
+        AdsManager.Instance.ShowInterstitial();
+    }
+
+    /// <summary>The coin control: from the tenth click of a visit on, every click adds 1000 coins.</summary>
+    public void AddCoin()
+    {
+        ClickCount += 1f;
+        if (ClickCount >= 10f) SavedProgress.UpdateCoins(1000);
+    }
+
+    private void ShowShortNote(int missing)
+    {
+        if (ShortOfCoins is null) return;
+        ShortOfCoins.SetNumber(missing, ShortPrefix, ShortSuffix);
+        ShortOfCoins.gameObject.SetActive(true);
+        shortNoteLeft = ShortNoteSeconds;
+    }
+
+    private void HideShortNote()
+    {
+        shortNoteLeft = 0f;
+        if (ShortOfCoins is not null) ShortOfCoins.gameObject.SetActive(false);
+    }
+
+    public void UpdateFighterInfo(Character character)
+    {
+        // The note was about the fighter shown before.
+        HideShortNote();
+        CharacterPicture.Show(Fighter, character);
+        FighterName.text = character.Name;
+        AttackValue.fillAmount = character.AttackValue / StatScale;
+        DefendValue.fillAmount = character.DefendValue / StatScale;
+        ComplexValue.fillAmount = character.ComplexValue / StatScale;
+        for (int i = 0; i < Characters.Count; i++)
+        {
+            if (Characters[i].Id != character.Id) continue;
+            CurrentCharacterIndex = i;
+            break;
+        }
+        bool owned = UnlockCharacters.Contains(character.Id);
+        UnlockBtn.SetActive(!owned);
+        priceLabel ??= UnlockBtn.transform.Find(PriceLabel)?.gameObject.GetComponent<Text>();
+        priceLabel?.SetNumber(character.Cost, PricePrefix, PriceSuffix);
+        SelectBtn.SetActive(owned);
+    }
+
+    public void UpdateCoin()
+    {
+        Coins.SetNumber(SavedProgress.GetCoins());
+        // Coins came in (the coin control): the missing amount shown is out of date.
+        HideShortNote();
+    }
+
+    public void AllCharactersUnlocked()
+    {
+        UnlockBtn.SetActive(false);
+        SelectBtn.SetActive(true);
+        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+    }
+}
