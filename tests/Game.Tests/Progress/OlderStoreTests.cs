@@ -47,7 +47,7 @@ public sealed class OlderStoreTests : IDisposable
         Assert.True(SavedProgress.IsLastPlayEndless());
         Assert.Equal("desktop", SavedProgress.GetChannel());
         Assert.Equal("PrepareOne", SavedProgress.GetCharacterSelectPath());
-        Assert.False(SavedProgress.GetAddCoinShare());
+        Assert.False(SavedProgress.IsShareRewardPending());
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public sealed class GameWalkTests : WholeGameFixture
         // ---- character screen: buy the next fighter and put it to use
         ClickActive("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         ClickActive("Next");
         var bought = roster.Characters[roster.CurrentCharacterIndex];
         Assert.NotEqual(CharacterManager.DefaultCharacterId, bought.Id);
@@ -161,7 +161,7 @@ public sealed class GameWalkTests : WholeGameFixture
 
     private int CurrentFighter()
     {
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         return roster.Characters[roster.CurrentCharacterIndex].Id;
     }
 
@@ -206,7 +206,7 @@ public sealed class GameWalkTests : WholeGameFixture
         foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
         var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
-        return tile.Btn.gameObject;
+        return tile.Tile.gameObject;
     }
 
     /// <summary>

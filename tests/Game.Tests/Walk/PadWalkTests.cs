@@ -66,7 +66,7 @@ public sealed class PadWalkTests : WholeGameFixture
         // ---- the character screen: left and right browse, A buys and picks, B steps back
         Choose("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         int first = roster.CurrentCharacterIndex;
         Pad(GamepadButton.DpadRight);
         Assert.Equal(first + 1, roster.CurrentCharacterIndex);

@@ -20,7 +20,7 @@ public static class CharacterSelectScene
         UseMenuNavigation(false);
         var canvas = Screen("Fighters");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        var manager = canvas.gameObject.AddComponent<CharacterSelectManager>();
+        var manager = canvas.gameObject.AddComponent<CharacterSelectController>();
 
         RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
         manager.Title = Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
@@ -33,33 +33,33 @@ public static class CharacterSelectScene
         floor.raycastTarget = false;
         floor.rectTransform.LocalScale = new Vector2(1f, 0.22f);
         manager.Fighter = Picture(stage, "Fighter", null, Bottom, new Vector2(0f, 90f), new Vector2(420f, 650f));
-        RoundButton(stage, "Previous", Art.IconArrowLeft, Left, new Vector2(-70f, 0f), 150f, manager.LeftCharacter);
-        RoundButton(stage, "Next", Art.IconArrowRight, Right, new Vector2(70f, 0f), 150f, manager.RightCharacter);
+        RoundButton(stage, "Previous", Art.IconArrowLeft, Left, new Vector2(-70f, 0f), 150f, manager.ShowPreviousFighter);
+        RoundButton(stage, "Next", Art.IconArrowRight, Right, new Vector2(70f, 0f), 150f, manager.ShowNextFighter);
 
         var info = Panel(canvas, "Info", Center, new Vector2(440f, -60f), new Vector2(800f, 800f));
         manager.FighterName = Label(info, "Name", "", 96, Top, new Vector2(0f, -70f), new Vector2(680f, 120f), color: Palette.DarkText, outline: false);
-        manager.AttackValue = StatRow(info, "Attack", 160f, new Color(0.95f, 0.33f, 0.28f));
-        manager.DefendValue = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
-        manager.ComplexValue = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
+        manager.AttackBar = StatRow(info, "Attack", 160f, new Color(0.95f, 0.33f, 0.28f));
+        manager.DefenseBar = StatRow(info, "Defense", 50f, new Color(0.26f, 0.6f, 0.98f));
+        manager.SkillBar = StatRow(info, "Skill", -60f, new Color(1f, 0.78f, 0.2f));
 
         var select = Button(info, "Select", ButtonColor.Green, "Select", Art.IconCheck, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.Select);
-        manager.SelectBtn = select.gameObject;
-        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.Coin, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.UnlockCharacter);
-        unlock.Caption!.gameObject.name = CharacterSelectManager.PriceLabel;
-        manager.UnlockBtn = unlock.gameObject;
+        manager.SelectButton = select.gameObject;
+        var unlock = Button(info, "Unlock", ButtonColor.Yellow, "Buy", Art.Coin, Bottom, new Vector2(0f, 70f), new Vector2(540f, 150f), manager.BuyShownFighter);
+        unlock.Caption!.gameObject.name = CharacterSelectController.PriceLabel;
+        manager.BuyButton = unlock.gameObject;
         manager.ShortOfCoins = Label(info, "ShortOfCoins", "", 40, Center, new Vector2(0f, -132f), new Vector2(680f, 56f), color: new Color(0.85f, 0.2f, 0.16f), outline: false);
         manager.ShortOfCoins.gameObject.SetActive(false);
 
         var keys = canvas.gameObject.AddComponent<MenuKeys>();
         keys.OnBack = manager.Back;
-        keys.OnLeft = manager.LeftCharacter;
-        keys.OnRight = manager.RightCharacter;
+        keys.OnLeft = manager.ShowPreviousFighter;
+        keys.OnRight = manager.ShowNextFighter;
         keys.OnSubmit = () =>
         {
-            if (manager.SelectBtn.activeSelf) manager.Select();
-            else manager.UnlockCharacter();
+            if (manager.SelectButton.activeSelf) manager.Select();
+            else manager.BuyShownFighter();
         };
-        keys.SubmitTarget = () => manager.SelectBtn.activeSelf ? manager.SelectBtn : manager.UnlockBtn;
+        keys.SubmitTarget = () => manager.SelectButton.activeSelf ? manager.SelectButton : manager.BuyButton;
         Show(canvas);
     }
 

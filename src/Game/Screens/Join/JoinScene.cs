@@ -16,7 +16,7 @@ public static class JoinScene
         UseMenuNavigation(false);
         var canvas = Screen("Join");
         Background(canvas, Palette.SkyTop, Palette.SkyBottom);
-        var screen = canvas.gameObject.AddComponent<JoinScreen>();
+        var screen = canvas.gameObject.AddComponent<JoinController>();
 
         RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, screen.Home);
         Banner(canvas, "Title", "Versus", Top, new Vector2(0f, -24f), 820f);
@@ -27,7 +27,7 @@ public static class JoinScene
             var side = Panel(canvas, "Player" + (i + 1), Center, new Vector2(x, -20f), new Vector2(760f, 600f), dark: true);
             var colour = PlayerColours.Of(i);
             Label(side, "Player", "PLAYER " + (i + 1), 110, Top, new Vector2(0f, -60f), new Vector2(680f, 140f), TextAnchor.MiddleCenter, colour);
-            screen.StateLabels[i] = Label(side, "State", JoinScreen.Waiting, 56, Center, new Vector2(0f, -10f), new Vector2(680f, 90f));
+            screen.StateLabels[i] = Label(side, "State", JoinController.Waiting, 56, Center, new Vector2(0f, -10f), new Vector2(680f, 90f));
             screen.DeviceLabels[i] = Label(side, "Device", "", 72, Bottom, new Vector2(0f, 90f), new Vector2(680f, 110f), TextAnchor.MiddleCenter, Palette.Gold);
             var stripe = Picture(side, "Stripe", null, Bottom, new Vector2(0f, 24f), new Vector2(640f, 26f), preserveAspect: false);
             stripe.raycastTarget = false;

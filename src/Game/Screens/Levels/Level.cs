@@ -12,32 +12,32 @@ public sealed class Level : Behaviour
     private const string LabelPrefix = "";
 
     /// <summary>The button's picture; its button takes the click.</summary>
-    public Image Btn = null!;
-    public Image LockImg = null!;
+    public Image Tile = null!;
+    public Image LockPicture = null!;
 
     /// <summary>The star row; it carries a <see cref="PropertyValue"/>.</summary>
-    public GameObject StarObj = null!;
-    public Sprite? LockSp;
-    public Sprite? UnlockSp;
-    public Text Txt = null!;
+    public GameObject Stars = null!;
+    public Sprite? LockedTile;
+    public Sprite? OpenTile;
+    public Text Number = null!;
 
     public void SetValue(int star, bool unlocked, int level)
     {
         if (unlocked)
         {
-            Btn.sprite = UnlockSp;
-            LockImg.gameObject.SetActive(false);
-            StarObj.SetActive(true);
-            StarObj.GetComponent<PropertyValue>()?.SetValue(star);
+            Tile.sprite = OpenTile;
+            LockPicture.gameObject.SetActive(false);
+            Stars.SetActive(true);
+            Stars.GetComponent<PropertyValue>()?.SetValue(star);
         }
         else
         {
-            Btn.sprite = LockSp;
-            LockImg.gameObject.SetActive(true);
-            StarObj.SetActive(false);
+            Tile.sprite = LockedTile;
+            LockPicture.gameObject.SetActive(true);
+            Stars.SetActive(false);
         }
-        Txt.SetNumber(level + 1, LabelPrefix, default);
-        var button = Btn.GetComponent<Button>();
+        Number.SetNumber(level + 1, LabelPrefix, default);
+        var button = Tile.GetComponent<Button>();
         if (button is null) return;
         // A locked tile takes no hover, press or focus, so it never looks pressable; its lock picture
         // already says why, so it keeps its own colours rather than the greyed look of a disabled control.
@@ -51,9 +51,9 @@ public sealed class Level : Behaviour
     /// <summary>Hides the slot altogether (the empty end of the last page).</summary>
     public void SetInvisible()
     {
-        Btn.gameObject.SetActive(false);
-        StarObj.SetActive(false);
-        LockImg.gameObject.SetActive(false);
+        Tile.gameObject.SetActive(false);
+        Stars.SetActive(false);
+        LockPicture.gameObject.SetActive(false);
     }
 
     public void OnLevelClick(int index)

@@ -121,7 +121,7 @@ public sealed class LevelSelectController : Behaviour
         if (owner is not null && owner.PageIndex != Page.CurrentPageIndex) Page.SmoothPageTo(owner.PageIndex);
     }
 
-    public void PrePage() => Page.SmoothPageTo(Page.CurrentPageIndex - 1);
+    public void PreviousPage() => Page.SmoothPageTo(Page.CurrentPageIndex - 1);
 
     public void NextPage() => Page.SmoothPageTo(Page.CurrentPageIndex + 1);
 
@@ -145,7 +145,7 @@ public sealed class LevelSelectController : Behaviour
         if (p < 0 || p >= pages.Count || pages[p].Levels.Count == 0) return;
         int last = Math.Min(SavedProgress.GetUnlockedLevel(), LevelCount() - 1) - p * LevelsCountInPage;
         int slot = Math.Clamp(last, 0, pages[p].Levels.Count - 1);
-        var target = pages[p].Levels[slot].Btn.gameObject;
+        var target = pages[p].Levels[slot].Tile.gameObject;
         followedSelection = target;
         EventSystem.current?.SetSelectedGameObject(target);
     }

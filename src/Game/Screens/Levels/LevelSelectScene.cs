@@ -43,7 +43,7 @@ public static class LevelSelectScene
         controller.PageView = view.gameObject;
         controller.LevelPageParent = content;
         controller.LevelPageItemPrefab = Templates.Build(BuildPage);
-        var previous = RoundButton(canvas, "PreviousPage", Art.IconArrowLeft, Center, new Vector2(-840f, -60f), 150f, controller.PrePage);
+        var previous = RoundButton(canvas, "PreviousPage", Art.IconArrowLeft, Center, new Vector2(-840f, -60f), 150f, controller.PreviousPage);
         var next = RoundButton(canvas, "NextPage", Art.IconArrowRight, Center, new Vector2(840f, -60f), 150f, controller.NextPage);
         // The keyboard pages by moving the focus across the tiles; the arrows are for the pointer.
         previous.navigable = false;
@@ -71,27 +71,27 @@ public static class LevelSelectScene
         {
             var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(Tile, Tile + 90f));
             var level = slot.gameObject.AddComponent<Level>();
-            level.LockSp = locked;
-            level.UnlockSp = open;
+            level.LockedTile = locked;
+            level.OpenTile = open;
 
             var tile = Button(slot, "Button", ButtonColor.Blue, null, null, Top, Vector2.Zero, new Vector2(Tile, Tile), null);
             var picture = tile.GetComponent<Image>()!;
             picture.type = Image.Type.Simple;
             picture.sprite = open;
-            level.Btn = picture;
-            level.Txt = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(Tile - 30f, 120f));
-            level.LockImg = Picture(tile, "Lock", Art.Lock, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
+            level.Tile = picture;
+            level.Number = Label(tile, "Number", "", 100, Center, new Vector2(0f, 8f), new Vector2(Tile - 30f, 120f));
+            level.LockPicture = Picture(tile, "Lock", Art.Lock, Center, new Vector2(70f, -70f), new Vector2(100f, 100f));
 
             var stars = Element(slot, "Stars", Bottom, Vector2.Zero, new Vector2(Tile, 80f));
             var row = stars.gameObject.AddComponent<PropertyValue>();
-            row.ValueSp = starFull;
-            row.BgSp = starEmpty;
+            row.FilledPip = starFull;
+            row.EmptyPip = starEmpty;
             for (int s = 0; s < 3; s++)
             {
                 var star = Picture(stars, "Star" + (s + 1), Art.StarEmpty, Center, new Vector2((s - 1) * 76f, s == 1 ? 6f : -4f), new Vector2(76f, 76f));
                 row.Values.Add(star);
             }
-            level.StarObj = stars.gameObject;
+            level.Stars = stars.gameObject;
             page.Levels.Add(level);
         }
         return root;

@@ -15,10 +15,10 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
     /// <summary>Normalized horizontal position being moved to (0 the left end, 1 the right end).</summary>
     public float TargetHorizontal;
 
-    public bool IsDrag;
+    public bool IsDragging;
 
     /// <summary>Normalized position of every page.</summary>
-    public List<float> PosList = new();
+    public List<float> PagePositions = new();
 
     public int CurrentPageIndex = -1;
 
@@ -44,16 +44,16 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
         float c = content?.rect.width ?? 0f;
         float v = ((RectTransform)transform).rect.width;
         int pages = content?.childCount ?? 0;
-        PosList.Clear();
-        PosList.Add(0f);
-        for (int i = 1; i < pages - 1; i++) PosList.Add(v * i / (c - v));
-        PosList.Add(1f);
+        PagePositions.Clear();
+        PagePositions.Add(0f);
+        for (int i = 1; i < pages - 1; i++) PagePositions.Add(v * i / (c - v));
+        PagePositions.Add(1f);
         CurrentPageIndex = 0;
     }
 
     protected override void Update()
     {
-        if (IsDrag || StopMove) return;
+        if (IsDragging || StopMove) return;
         StartTime += Time.deltaTime;
         float t = StartTime * Smoothing;
         Rect.horizontalNormalizedPosition = Mathf.Lerp(Rect.horizontalNormalizedPosition, TargetHorizontal, t);
@@ -62,32 +62,32 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public void PageTo(int index)
     {
-        if (index < 0 || index >= PosList.Count)
+        if (index < 0 || index >= PagePositions.Count)
         {
             Debug.LogWarning(PageRangeWarning);
             return;
         }
-        Rect.horizontalNormalizedPosition = PosList[index];
-        TargetHorizontal = PosList[index];
+        Rect.horizontalNormalizedPosition = PagePositions[index];
+        TargetHorizontal = PagePositions[index];
         SetPageIndex(index);
     }
 
     public void SmoothPageTo(int index)
     {
-        if (index < 0 || index >= PosList.Count)
+        if (index < 0 || index >= PagePositions.Count)
         {
             Debug.LogWarning(PageRangeWarning);
             return;
         }
         StartTime = 0f;
         StopMove = false;
-        TargetHorizontal = PosList[index];
+        TargetHorizontal = PagePositions[index];
         SetPageIndex(index);
     }
 
     public void PageToNext() => PageTo(CurrentPageIndex + 1);
 
-    public void PageToPrev() => PageTo(CurrentPageIndex - 1);
+    public void PageToPrevious() => PageTo(CurrentPageIndex - 1);
 
     public void SetPageIndex(int index)
     {
@@ -98,7 +98,7 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        IsDrag = true;
+        IsDragging = true;
         StartDragHorizontal = Rect.horizontalNormalizedPosition;
         DragStartTime = Time.realtimeSinceStartup;
     }
@@ -116,15 +116,15 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
         if (q <= 0f) q = 0f;
 
         int nearest = 0;
-        for (int j = 1; j < PosList.Count; j++)
-            if (MathF.Abs(PosList[j] - q) < MathF.Abs(PosList[nearest] - q)) nearest = j;
+        for (int j = 1; j < PagePositions.Count; j++)
+            if (MathF.Abs(PagePositions[j] - q) < MathF.Abs(PagePositions[nearest] - q)) nearest = j;
 
         int c = CurrentPageIndex;
         int page = nearest - c >= 2 ? c + 1 : c - nearest >= 2 ? c - 1 : nearest;
 
         SetPageIndex(page);
-        TargetHorizontal = PosList[page];
-        IsDrag = false;
+        TargetHorizontal = PagePositions[page];
+        IsDragging = false;
         StartTime = 0f;
         StopMove = false;
     }

@@ -13,15 +13,15 @@ public sealed class OptionsController : Behaviour
     // A dragged effects slider changes its value every frame; a click now and then is enough to hear the new level.
     private const float EffectPreviewSeconds = 0.12f;
 
-    public Toggle Music = null!;
-    public Toggle Sound = null!;
+    public OnOffSwitch Music = null!;
+    public OnOffSwitch Sound = null!;
     public Slider? MusicVolume;
     public Slider? SoundVolume;
     public Text? MusicVolumeLabel;
     public Text? SoundVolumeLabel;
-    public Toggle? FullScreen;
-    public Toggle? VSync;
-    public Toggle? AntiAliasing;
+    public OnOffSwitch? FullScreen;
+    public OnOffSwitch? VSync;
+    public OnOffSwitch? AntiAliasing;
 
     private Action<bool>? onMusic;
     private Action<bool>? onSound;

@@ -2,7 +2,7 @@ using Game.Screens.Shared;
 using Game.Foundation.UI;
 using Game.Progress;
 using static Game.Screens.Shared.UiKit;
-using Toggle = Game.Screens.Options.Toggle;
+using Toggle = Game.Screens.Options.OnOffSwitch;
 
 namespace Game.Screens.Options;
 
@@ -57,7 +57,7 @@ public static class OptionsScene
         Show(canvas);
     }
 
-    private static Toggle SwitchRow(Component panel, string title, string icon, float y)
+    private static OnOffSwitch SwitchRow(Component panel, string title, string icon, float y)
     {
         var badge = Picture(panel, title + "Badge", Art.ButtonRound, Center, new Vector2(BadgeX, y), new Vector2(120f, 120f));
         var glyph = Picture(badge, "Icon", icon, Center, new Vector2(0f, 2f), new Vector2(66f, 66f));
@@ -66,10 +66,10 @@ public static class OptionsScene
         return Switch(panel, title + "Switch", new Vector2(SwitchX, y));
     }
 
-    private static Toggle Switch(Component panel, string name, Vector2 position)
+    private static OnOffSwitch Switch(Component panel, string name, Vector2 position)
     {
         var element = Element(panel, name, Center, position, new Vector2(220f, 100f), typeof(Image));
-        var toggle = element.gameObject.AddComponent<Toggle>();
+        var toggle = element.gameObject.AddComponent<OnOffSwitch>();
         toggle.On = Sprite(Art.ToggleOn);
         toggle.Off = Sprite(Art.ToggleOff);
         SelectionFrame(toggle, 14f);

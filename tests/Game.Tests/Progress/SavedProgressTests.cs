@@ -4,7 +4,7 @@ using Game.Progress;
 
 namespace Game.Tests.Progress;
 
-public sealed class DataTests : StoreFixture
+public sealed class SavedProgressTests : StoreFixture
 {
     [Fact]
     public void A_fresh_installation_reads_every_default()
@@ -22,7 +22,7 @@ public sealed class DataTests : StoreFixture
         Assert.False(SavedProgress.IsLastPlayEndless());
         Assert.Equal("", SavedProgress.GetChannel());
         Assert.Equal("", SavedProgress.GetCharacterSelectPath());
-        Assert.True(SavedProgress.GetAddCoinShare());
+        Assert.True(SavedProgress.IsShareRewardPending());
     }
 
     // Each row: the key a value must land under, the write, the integer the store should then hold,
@@ -39,8 +39,8 @@ public sealed class DataTests : StoreFixture
         { "sound on", "sound", () => SavedProgress.SaveSoundOn(true), 1, () => SavedProgress.GetSoundOn(), true },
         { "joystick right", "controll_left", () => SavedProgress.SaveControlLeft(false), 0, () => SavedProgress.GetControlLeft(), false },
         { "joystick left", "controll_left", () => SavedProgress.SaveControlLeft(true), 1, () => SavedProgress.GetControlLeft(), true },
-        { "share granted", "add_coin_share", () => SavedProgress.SaveAddCoinShare(true), 1, () => SavedProgress.GetAddCoinShare(), false },
-        { "share not granted", "add_coin_share", () => SavedProgress.SaveAddCoinShare(false), 0, () => SavedProgress.GetAddCoinShare(), true },
+        { "share granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(true), 1, () => SavedProgress.IsShareRewardPending(), false },
+        { "share not granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(false), 0, () => SavedProgress.IsShareRewardPending(), true },
         { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.SetUserGuideFinish, 1, () => SavedProgress.IsUserGuideFinish(), true },
         { "endless chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(true), 1, () => SavedProgress.IsLastPlayEndless(), true },
         { "levels chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(false), 0, () => SavedProgress.IsLastPlayEndless(), false },
@@ -112,7 +112,7 @@ public sealed class DataTests : StoreFixture
         Assert.False(SavedProgress.GetMusicOn());
         Assert.False(SavedProgress.GetSoundOn());
         Assert.False(SavedProgress.GetControlLeft());
-        Assert.False(SavedProgress.GetAddCoinShare());
+        Assert.False(SavedProgress.IsShareRewardPending());
         Assert.True(SavedProgress.IsUserGuideFinish());
         Assert.True(SavedProgress.IsLastPlayEndless());
     }

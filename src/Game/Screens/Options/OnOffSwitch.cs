@@ -7,7 +7,7 @@ namespace Game.Screens.Options;
 /// click (or Enter while focused) and tells its subscribers the new state. Setting the state from code
 /// only changes the picture.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
+public sealed class OnOffSwitch : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public Sprite? On;
     public Sprite? Off;

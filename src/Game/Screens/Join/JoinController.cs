@@ -11,7 +11,7 @@ namespace Game.Screens.Join;
 /// When both sides are filled the character screen opens for player one. Escape lets the last player
 /// go again, and with nobody joined goes back home.
 /// </summary>
-public sealed class JoinScreen : Behaviour
+public sealed class JoinController : Behaviour
 {
     public const string Waiting = "Press a button to join";
 

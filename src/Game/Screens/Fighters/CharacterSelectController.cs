@@ -13,7 +13,7 @@ namespace Game.Screens.Fighters;
 /// Before a versus match it is visited for each player in turn, among the fighters already owned
 /// (versus spends nothing), and player two's choice is kept apart from player one's.
 /// </summary>
-public sealed class CharacterSelectManager : Behaviour
+public sealed class CharacterSelectController : Behaviour
 {
     /// <summary>Name of the price label under the buy button.</summary>
     internal const string PriceLabel = "Price";
@@ -32,11 +32,11 @@ public sealed class CharacterSelectManager : Behaviour
     public Image Fighter = null!;
     public Text FighterName = null!;
     public Text Coins = null!;
-    public GameObject SelectBtn = null!;
-    public GameObject UnlockBtn = null!;
-    public Image AttackValue = null!;
-    public Image DefendValue = null!;
-    public Image ComplexValue = null!;
+    public GameObject SelectButton = null!;
+    public GameObject BuyButton = null!;
+    public Image AttackBar = null!;
+    public Image DefenseBar = null!;
+    public Image SkillBar = null!;
 
     /// <summary>The screen's title, which names the player choosing before a versus match.</summary>
     public Text? Title;
@@ -46,7 +46,7 @@ public sealed class CharacterSelectManager : Behaviour
 
     public List<Character> Characters = new();
     public int CurrentCharacterIndex;
-    public List<int> UnlockCharacters = new();
+    public List<int> OwnedCharacterIds = new();
 
     /// <summary>Clicks on the coin control during this visit.</summary>
     public float ClickCount;
@@ -59,7 +59,7 @@ public sealed class CharacterSelectManager : Behaviour
     protected override void Awake()
     {
         Characters = CharacterManager.GetAllCharacter();
-        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+        OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
         Coins.SetNumber(SavedProgress.GetCoins());
         onCoinUpdated = UpdateCoin;
         onUnlockAll = AllCharactersUnlocked;
@@ -83,14 +83,14 @@ public sealed class CharacterSelectManager : Behaviour
                 Title.color = Game.Battles.Versus.PlayerColours.Of(slot);
             }
             // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
-            Characters = CharacterManager.GetAllCharacter().FindAll(c => UnlockCharacters.Contains(c.Id));
+            Characters = CharacterManager.GetAllCharacter().FindAll(c => OwnedCharacterIds.Contains(c.Id));
             int id = slot == 0
                 ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
                 : SavedProgress.GetSecondPlayerCharacter();
-            UpdateFighterInfo(Characters.Find(c => c.Id == id) ?? Characters[0]);
+            ShowFighter(Characters.Find(c => c.Id == id) ?? Characters[0]);
             return;
         }
-        UpdateFighterInfo(CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()));
+        ShowFighter(CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()));
     }
 
     protected override void Update()
@@ -106,22 +106,22 @@ public sealed class CharacterSelectManager : Behaviour
         if (onCoinUpdated is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdated);
     }
 
-    public void LeftCharacter()
+    public void ShowPreviousFighter()
     {
         if (CurrentCharacterIndex == 0) CurrentCharacterIndex = Characters.Count;
         SoundManager.Instance.PlayClick();
-        UpdateFighterInfo(Characters[CurrentCharacterIndex - 1]);
+        ShowFighter(Characters[CurrentCharacterIndex - 1]);
     }
 
-    public void RightCharacter()
+    public void ShowNextFighter()
     {
         if (CurrentCharacterIndex + 1 == Characters.Count) CurrentCharacterIndex = -1;
         SoundManager.Instance.PlayClick();
-        UpdateFighterInfo(Characters[CurrentCharacterIndex + 1]);
+        ShowFighter(Characters[CurrentCharacterIndex + 1]);
     }
 
     /// <summary>Buys the fighter on display when the balance covers its price; it is not put to use until selected.</summary>
-    public void UnlockCharacter()
+    public void BuyShownFighter()
     {
         SoundManager.Instance.PlayClick();
         var character = Characters[CurrentCharacterIndex];
@@ -133,9 +133,9 @@ public sealed class CharacterSelectManager : Behaviour
         }
         HideShortNote();
         if (!SavedProgress.BuyCharacter(character.Id, character.Cost)) return;
-        UnlockBtn.SetActive(false);
-        SelectBtn.SetActive(true);
-        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+        BuyButton.SetActive(false);
+        SelectButton.SetActive(true);
+        OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
     }
 
     /// <summary>Puts the fighter on display to use and starts the battle.</summary>
@@ -148,17 +148,17 @@ public sealed class CharacterSelectManager : Behaviour
             return;
         }
         SavedProgress.SaveChosenCharacter(Characters[CurrentCharacterIndex].Id);
-        ContinueGame();
+        StartChosenMode();
         AdsManager.Instance.ShowInterstitial();
     }
 
     /// <summary>Starts the mode chosen on the home screen: endless, or the highest open level.</summary>
-    public void ContinueGame()
+    public void StartChosenMode()
     {
         if (SavedProgress.IsLastPlayEndless())
         {
             SceneManager.LoadScene(Constants.Scene.Endless);
-            AdsManager.Instance.Showrewarded();
+            AdsManager.Instance.ShowRewarded();
             return;
         }
         LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
@@ -222,26 +222,26 @@ public sealed class CharacterSelectManager : Behaviour
         if (ShortOfCoins is not null) ShortOfCoins.gameObject.SetActive(false);
     }
 
-    public void UpdateFighterInfo(Character character)
+    public void ShowFighter(Character character)
     {
         // The note was about the fighter shown before.
         HideShortNote();
         CharacterPicture.Show(Fighter, character);
         FighterName.text = character.Name;
-        AttackValue.fillAmount = character.AttackValue / StatScale;
-        DefendValue.fillAmount = character.DefendValue / StatScale;
-        ComplexValue.fillAmount = character.ComplexValue / StatScale;
+        AttackBar.fillAmount = character.AttackValue / StatScale;
+        DefenseBar.fillAmount = character.DefendValue / StatScale;
+        SkillBar.fillAmount = character.SkillValue / StatScale;
         for (int i = 0; i < Characters.Count; i++)
         {
             if (Characters[i].Id != character.Id) continue;
             CurrentCharacterIndex = i;
             break;
         }
-        bool owned = UnlockCharacters.Contains(character.Id);
-        UnlockBtn.SetActive(!owned);
-        priceLabel ??= UnlockBtn.transform.Find(PriceLabel)?.gameObject.GetComponent<Text>();
+        bool owned = OwnedCharacterIds.Contains(character.Id);
+        BuyButton.SetActive(!owned);
+        priceLabel ??= BuyButton.transform.Find(PriceLabel)?.gameObject.GetComponent<Text>();
         priceLabel?.SetNumber(character.Cost, PricePrefix, PriceSuffix);
-        SelectBtn.SetActive(owned);
+        SelectButton.SetActive(owned);
     }
 
     public void UpdateCoin()
@@ -253,8 +253,8 @@ public sealed class CharacterSelectManager : Behaviour
 
     public void AllCharactersUnlocked()
     {
-        UnlockBtn.SetActive(false);
-        SelectBtn.SetActive(true);
-        UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+        BuyButton.SetActive(false);
+        SelectButton.SetActive(true);
+        OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
     }
 }
