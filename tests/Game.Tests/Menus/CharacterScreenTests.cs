@@ -205,7 +205,7 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.Equal(150, SavedProgress.GetCoins());
         Assert.True(Screen.BuyButton.activeSelf);
 
-        Host.RunSeconds(CharacterSelectController.ShortNoteSeconds + 0.1f);
+        Host.RunSeconds(FighterPurchase.ShortNoteSeconds + 0.1f);
         Assert.False(note.gameObject.activeSelf);
 
         // Another fighter: the note about the last one goes at once.

@@ -23,12 +23,6 @@ public sealed class CharacterSelectController : Behaviour
     // A full bar is a stat of 9.
     private const float StatScale = 9f;
 
-    private const string ShortPrefix = "You need ";
-    private const string ShortSuffix = " more coins";
-
-    /// <summary>Real seconds the note about missing coins stays up.</summary>
-    internal const float ShortNoteSeconds = 2.5f;
-
     public Image Fighter = null!;
     public Text FighterName = null!;
     public Text Coins = null!;
@@ -54,7 +48,7 @@ public sealed class CharacterSelectController : Behaviour
     private Action? onCoinUpdated;
     private Action? onUnlockAll;
     private Text? priceLabel;
-    private float shortNoteLeft;
+    private FighterPurchase? purchase;
 
     protected override void Awake()
     {
@@ -67,7 +61,12 @@ public sealed class CharacterSelectController : Behaviour
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
     }
 
-    protected override void Start() => ShowChooser();
+    protected override void Start()
+    {
+        // Built here, not in Awake: the scene builder hands over the note only after adding this behaviour.
+        purchase ??= new FighterPurchase(ShortOfCoins);
+        ShowChooser();
+    }
 
     /// <summary>The slot choosing before a versus match, or null for the one-player modes.</summary>
     private static int? VersusSlot => Game.Battles.Versus.VersusSession.ChoosingFor;
@@ -93,12 +92,7 @@ public sealed class CharacterSelectController : Behaviour
         ShowFighter(CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter()));
     }
 
-    protected override void Update()
-    {
-        if (shortNoteLeft <= 0f) return;
-        shortNoteLeft -= Time.unscaledDeltaTime;
-        if (shortNoteLeft <= 0f) HideShortNote();
-    }
+    protected override void Update() => purchase?.Tick(Time.unscaledDeltaTime);
 
     protected override void OnDestroy()
     {
@@ -124,15 +118,8 @@ public sealed class CharacterSelectController : Behaviour
     public void BuyShownFighter()
     {
         SoundManager.Instance.PlayClick();
-        var character = Characters[CurrentCharacterIndex];
-        int coinsNow = SavedProgress.GetCoins();
-        if (coinsNow < character.Cost)
-        {
-            ShowShortNote(character.Cost - coinsNow);
-            return;
-        }
-        HideShortNote();
-        if (!SavedProgress.BuyCharacter(character.Id, character.Cost)) return;
+        purchase ??= new FighterPurchase(ShortOfCoins);
+        if (!purchase.Buy(Characters[CurrentCharacterIndex])) return;
         BuyButton.SetActive(false);
         SelectButton.SetActive(true);
         OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
@@ -142,43 +129,13 @@ public sealed class CharacterSelectController : Behaviour
     public void Select()
     {
         SoundManager.Instance.PlayClick();
+        int id = Characters[CurrentCharacterIndex].Id;
         if (VersusSlot is int slot)
         {
-            ChooseForVersus(slot, Characters[CurrentCharacterIndex].Id);
+            if (BattleStart.ForVersus(slot, id)) ShowChooser();
             return;
         }
-        SavedProgress.SaveChosenCharacter(Characters[CurrentCharacterIndex].Id);
-        StartChosenMode();
-        AdsManager.Instance.ShowInterstitial();
-    }
-
-    /// <summary>Starts the mode chosen on the home screen: endless, or the highest open level.</summary>
-    public void StartChosenMode()
-    {
-        if (SavedProgress.IsLastPlayEndless())
-        {
-            SceneManager.LoadScene(Constants.Scene.Endless);
-            AdsManager.Instance.ShowRewarded();
-            return;
-        }
-        LevelCatalogue.SaveLevelCurrent(LevelCatalogue.GetUnlockedLevel());
-        SceneManager.LoadScene(LevelCatalogue.GetSceneName());
-        AdsManager.Instance.ShowInterstitial();
-    }
-
-    // Player one's choice hands the screen to player two; player two's starts the match.
-    private void ChooseForVersus(int slot, int id)
-    {
-        if (slot == 0)
-        {
-            Game.Battles.Versus.VersusSession.FirstCharacter = id;
-            Game.Battles.Versus.VersusSession.ChoosingFor = 1;
-            ShowChooser();
-            return;
-        }
-        SavedProgress.SaveSecondPlayerCharacter(id);
-        Game.Battles.Versus.VersusSession.ChoosingFor = null;
-        SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Match);
+        BattleStart.ForOnePlayer(id);
     }
 
     public void Back()
@@ -208,19 +165,7 @@ public sealed class CharacterSelectController : Behaviour
         if (ClickCount >= 10f) SavedProgress.UpdateCoins(1000);
     }
 
-    private void ShowShortNote(int missing)
-    {
-        if (ShortOfCoins is null) return;
-        ShortOfCoins.SetNumber(missing, ShortPrefix, ShortSuffix);
-        ShortOfCoins.gameObject.SetActive(true);
-        shortNoteLeft = ShortNoteSeconds;
-    }
-
-    private void HideShortNote()
-    {
-        shortNoteLeft = 0f;
-        if (ShortOfCoins is not null) ShortOfCoins.gameObject.SetActive(false);
-    }
+    private void HideShortNote() => purchase?.HideShortNote();
 
     public void ShowFighter(Character character)
     {
