@@ -144,7 +144,7 @@ public sealed class CharacterScreenTests : MenuFixture
     public void Selecting_in_endless_mode_opens_the_endless_battle_with_a_video_and_an_interstitial()
     {
         Open(HomeScene.Name);
-        Find<HomeController>().OneEndless();
+        Find<HomeController>().PlayEndless();
         Host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
         int before = Ads.InterstitialRequests;

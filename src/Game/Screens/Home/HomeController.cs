@@ -94,7 +94,7 @@ public sealed class HomeController : Behaviour
     }
 
     /// <summary>Level mode: pick a fighter, then fight the highest open level.</summary>
-    public void OnePlayer()
+    public void PlayLevels()
     {
         SavedProgress.SetLastPlayEndless(false);
         SoundManager.Instance.PlayClick();
@@ -103,7 +103,7 @@ public sealed class HomeController : Behaviour
     }
 
     /// <summary>Endless mode: pick a fighter, then fight wave after wave.</summary>
-    public void OneEndless()
+    public void PlayEndless()
     {
         SavedProgress.SetLastPlayEndless(true);
         SoundManager.Instance.PlayClick();
@@ -119,7 +119,7 @@ public sealed class HomeController : Behaviour
     }
 
     /// <summary>The character screen, keeping the mode chosen last.</summary>
-    public void OnCharacter()
+    public void OpenFighters()
     {
         SceneManager.LoadScene(Constants.Scene.Fighters);
         AdsManager.Instance.ShowInterstitial();
@@ -133,7 +133,7 @@ public sealed class HomeController : Behaviour
     }
 
     /// <summary>The prepare screen, from which the player carries on with the mode chosen last.</summary>
-    public void OnContinue()
+    public void OpenPrepare()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Prepare);

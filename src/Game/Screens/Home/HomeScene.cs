@@ -30,14 +30,14 @@ public static class HomeScene
         // The rival squares up to the hero.
         rival.rectTransform.LocalScale = new Vector2(-1f, 1f);
 
-        var play = Button(canvas, "LevelMode", ButtonColor.Green, "Level Mode", Art.IconSword, Center, new Vector2(0f, 60f), new Vector2(620f, 160f), controller.OnePlayer);
+        var play = Button(canvas, "LevelMode", ButtonColor.Green, "Level Mode", Art.IconSword, Center, new Vector2(0f, 60f), new Vector2(620f, 160f), controller.PlayLevels);
         play.gameObject.AddComponent<SelectOnEnable>();
-        Button(canvas, "Endless", ButtonColor.Red, "Endless", Art.IconSkull, Center, new Vector2(0f, -125f), new Vector2(620f, 160f), controller.OneEndless);
+        Button(canvas, "Endless", ButtonColor.Red, "Endless", Art.IconSkull, Center, new Vector2(0f, -125f), new Vector2(620f, 160f), controller.PlayEndless);
         // The two short buttons stand wider than the row above so their captions keep the menu's letter size.
         Button(canvas, "Versus", ButtonColor.Blue, "Versus", Art.IconCharacter, Center, new Vector2(-215f, -300f), new Vector2(400f, 140f), controller.Versus);
-        Button(canvas, "Continue", ButtonColor.Yellow, "Continue", Art.IconPlay, Center, new Vector2(215f, -300f), new Vector2(400f, 140f), controller.OnContinue);
+        Button(canvas, "Continue", ButtonColor.Yellow, "Continue", Art.IconPlay, Center, new Vector2(215f, -300f), new Vector2(400f, 140f), controller.OpenPrepare);
 
-        RoundButton(canvas, "Character", Art.IconCharacter, BottomLeft, new Vector2(60f, 70f), 140f, controller.OnCharacter, "Fighters");
+        RoundButton(canvas, "Character", Art.IconCharacter, BottomLeft, new Vector2(60f, 70f), 140f, controller.OpenFighters, "Fighters");
         RoundButton(canvas, "Options", Art.IconOptions, BottomRight, new Vector2(-60f, 70f), 140f, controller.Options, "Options");
         RoundButton(canvas, "Replays", Art.IconReplay, BottomRight, new Vector2(-320f, 70f), 140f, Game.Replays.WatchAgain.OpenReplays, "Replays");
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -40f), live: true);

@@ -25,7 +25,7 @@ public sealed class PrepareController : Behaviour
     }
 
     /// <summary>Fights on in the mode chosen last: endless, or the highest open level (not the one played last).</summary>
-    public void ContinueGame()
+    public void FightOn()
     {
         SoundManager.Instance.PlayClick();
         if (SavedProgress.IsLastPlayEndless())

@@ -31,7 +31,7 @@ public static class PrepareScene
         controller.Fighter = Picture(stage, "Fighter", null, Bottom, new Vector2(0f, 175f), new Vector2(380f, 590f));
         controller.NameLabel = Label(stage, "Name", "", 80, Bottom, new Vector2(0f, 40f), new Vector2(600f, 100f));
 
-        var play = Button(canvas, "Continue", ButtonColor.Green, "Continue", Art.IconPlay, Center, new Vector2(430f, 180f), new Vector2(640f, 170f), controller.ContinueGame);
+        var play = Button(canvas, "Continue", ButtonColor.Green, "Continue", Art.IconPlay, Center, new Vector2(430f, 180f), new Vector2(640f, 170f), controller.FightOn);
         play.gameObject.AddComponent<SelectOnEnable>();
         Button(canvas, "Levels", ButtonColor.Blue, "Levels", Art.IconLevels, Center, new Vector2(430f, -20f), new Vector2(640f, 160f), controller.SelectLevel);
         Button(canvas, "Fighters", ButtonColor.Yellow, "Fighters", Art.IconCharacter, Center, new Vector2(430f, -215f), new Vector2(640f, 160f), controller.ChangeCharacter);

@@ -71,7 +71,4 @@ public sealed class WelcomeController : Behaviour
     public void OnNewInstall() => IsNewUser = true;
 
     public void OnClientUpdate() => TextFiles.DeleteRemoteConfigCacheFile();
-
-    /// <summary>Analytics start with their own behaviour; there is nothing to do here.</summary>
-    public void StartAnalytics() { }
 }
