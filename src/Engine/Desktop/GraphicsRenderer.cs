@@ -11,19 +11,35 @@ namespace Engine;
 public static unsafe class GraphicsRenderer
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlSamples = 0x80A9;
 
     private static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "software", "swiftshader", "gdi generic", "basic render driver"];
 
     /// <summary>The renderer's name for the current thread's OpenGL context, or null when it cannot be read.</summary>
     public static string? Current()
     {
-        IntPtr library = IntPtr.Zero;
-        foreach (var name in LibraryNames())
-            if (NativeLibrary.TryLoad(name, out library)) break;
-        if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "glGetString", out var export)) return null;
+        if (!TryExport("glGetString", out var export)) return null;
         var getString = (delegate* unmanaged<uint, sbyte*>)export;
         sbyte* text = getString(GlRenderer);
         return text is null ? null : new string(text);
+    }
+
+    /// <summary>Samples per pixel of the current context's window (0 or 1 without multisampling), or null when it cannot be read.</summary>
+    public static int? Samples()
+    {
+        if (!TryExport("glGetIntegerv", out var export)) return null;
+        var getIntegers = (delegate* unmanaged<uint, int*, void>)export;
+        int samples = -1;
+        getIntegers(GlSamples, &samples);
+        return samples < 0 ? null : samples;
+    }
+
+    private static bool TryExport(string function, out IntPtr export)
+    {
+        export = IntPtr.Zero;
+        foreach (var name in LibraryNames())
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out export)) return true;
+        return false;
     }
 
     /// <summary>Whether <paramref name="renderer"/> names a renderer that draws in software.</summary>

@@ -44,20 +44,25 @@ public sealed class DesktopHost : IDisposable
         var wanted = this.options.Placement;
         int width = Math.Max(WindowPlacement.MinWidth, wanted?.Width ?? this.options.Width);
         int height = Math.Max(WindowPlacement.MinHeight, wanted?.Height ?? this.options.Height);
-        bool multisample = this.options.AntiAliasing != AntiAliasing.Off;
-        OpenWindow(width, height, multisample);
-        Renderer = GraphicsRenderer.Current() ?? "unknown";
-        if (multisample && this.options.AntiAliasing == AntiAliasing.Auto && GraphicsRenderer.IsSoftware(Renderer))
+        // Multisampling is chosen with the window and raylib cannot take it back for a later window, so
+        // whether the renderer draws in software is asked of a small hidden window first: on the
+        // processor 4 samples a pixel took 2.3-2.5 cores at 1280x720 for 53-56 frames a second, against
+        // 1.1 cores for 60 without.
+        bool probed = this.options.AntiAliasing == AntiAliasing.Auto;
+        bool multisample = this.options.AntiAliasing switch
         {
-            // Multisampling is chosen with the window, so a software renderer gets a new window without
-            // it, before anything was loaded into the first: drawing 4 samples a pixel on the processor
-            // took 2.2-3.2 cores at 1280x720 and still missed 60 frames a second.
-            Raylib.CloseWindow();
-            multisample = false;
-            OpenWindow(width, height, multisample);
-        }
-        Multisampled = multisample;
-        QualitySettings.antiAliasing = multisample ? 4 : 0;
+            AntiAliasing.On => true,
+            AntiAliasing.Off => false,
+            _ => !GraphicsRenderer.IsSoftware(ProbeRenderer()),
+        };
+        OpenWindow(width, height, multisample);
+        // The probe's hidden flag stays with raylib's window flags; the game's window is shown here.
+        if (probed) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Renderer = GraphicsRenderer.Current() ?? "unknown";
+        // What the window was given, which is what the log and the options screen report.
+        int samples = GraphicsRenderer.Samples() ?? (multisample ? 4 : 0);
+        Multisampled = samples > 1;
+        QualitySettings.antiAliasing = Multisampled ? samples : 0;
         // Held through both windows: an X server without clients may reset between them.
         DisplayProbe.ReleaseHeldConnection();
         // Escape is the game's back key; raylib would otherwise close the window on it.
@@ -73,7 +78,7 @@ public sealed class DesktopHost : IDisposable
         pacer = new FramePacer(vSyncOn, refresh);
         string rate = refresh > 0 ? refresh.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " Hz" : "unknown";
         Debug.Log($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(IsFullScreen ? ", full screen" : "")}, display refresh rate {rate}, vsync {(vSyncOn ? "on" : "off")}, " +
-            $"renderer {Renderer}, anti-aliasing {(Multisampled ? "4x" : "off")}.");
+            $"renderer {Renderer}, anti-aliasing {(Multisampled ? QualitySettings.antiAliasing + "x" : "off")}.");
         placement = ReadPlacement(windowed);
         this.options.InitAudio?.Invoke();
 
@@ -91,8 +96,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The OpenGL renderer's name, as the driver gives it ("unknown" when it could not be read).</summary>
     public string Renderer { get; }
 
-    /// <summary>Whether the window draws with 4x multisampling (see <see cref="DesktopHostOptions.AntiAliasing"/>).</summary>
+    /// <summary>Whether the window draws multisampled, as its OpenGL context reports (see <see cref="DesktopHostOptions.AntiAliasing"/>).</summary>
     public bool Multisampled { get; }
+
+    /// <summary>The renderer's name as a small hidden window is given it, the window closed again.</summary>
+    private string? ProbeRenderer()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowPlacement.MinWidth, WindowPlacement.MinHeight, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is there a display?).");
+        string? renderer = GraphicsRenderer.Current();
+        Raylib.CloseWindow();
+        return renderer;
+    }
 
     private void OpenWindow(int width, int height, bool multisample)
     {

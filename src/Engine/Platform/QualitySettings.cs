@@ -17,8 +17,8 @@ public static class QualitySettings
     }
 
     /// <summary>
-    /// Samples per pixel the window draws with: 4 with multisampled edges, 0 without. Set by the
-    /// window when it opens (multisampling is chosen with the window, so a change applies at the next
+    /// Samples per pixel the window draws with, as its OpenGL context reports them (4 with
+    /// multisampled edges), 0 without multisampling. Set by the window when it opens (multisampling is chosen with the window, so a change applies at the next
     /// start); 0 headless.
     /// </summary>
     public static int antiAliasing { get; internal set; }

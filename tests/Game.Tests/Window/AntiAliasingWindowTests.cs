@@ -21,7 +21,7 @@ public sealed partial class AntiAliasingWindowTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    [GeneratedRegex(@"renderer (?<renderer>.*), anti-aliasing (?<samples>4x|off)\.")]
+    [GeneratedRegex(@"renderer (?<renderer>.*), anti-aliasing (?<samples>[0-9]+x|off)\.")]
     private static partial Regex WindowLine();
 
     [SkippableTheory]

@@ -89,8 +89,8 @@ public sealed class SmallScreenTests : IDisposable
 
         using (var game = StartGame(screen, 480, shot, out var windowReady))
         {
-            // On a software renderer the first window is closed and opened again without
-            // multisampling; keys sent to the first would be lost.
+            // The game first opens a small hidden window to ask what draws it; keys are sent once
+            // the window it keeps is open, so none go to the one closed again.
             await windowReady.WaitAsync(TimeSpan.FromMinutes(2));
             await screen.FocusWindow("Ragdoll Duel");
             // Each press goes down and up again at once, between two frames; twenty milliseconds apart,

@@ -55,7 +55,7 @@ internal sealed class VirtualScreen : IDisposable
 
     /// <summary>
     /// Finds the game's window and gives it the keyboard. The first window that carries the title
-    /// can be gone again a moment later (on a software renderer the window is opened once more without multisampling), so
+    /// can be gone again a moment later (the game opens a small window to ask what draws it, then closes it), so
     /// a focus that finds no such window searches again.
     /// </summary>
     public async Task FocusWindow(string title)
