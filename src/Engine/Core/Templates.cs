@@ -86,7 +86,16 @@ public static class Templates
     public static void Prewarm(string path, int count)
     {
         var template = Get(path);
-        if (template is not null) GameLoop.Current?.Prewarm(template, count);
+        if (template is null || GameLoop.Current is not { } loop) return;
+        loop.Prewarm(template, count);
+        // The readied instances are parked outside the scene the loading readies, so their pictures go
+        // to the window here: uploaded as each fighter kind first came on, mid-battle, they made an hour
+        // of endless in the window grow by about 20 MB after its first minute.
+        if (loop.Graphics is NullGraphicsDevice) return;
+        var renderers = new List<SpriteRenderer>();
+        template.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+            if (r.sprite?.texture is { } texture) loop.Graphics.Prepare(texture);
     }
 
     /// <summary>Runs <paramref name="builder"/> with scene registration switched off.</summary>

@@ -13,6 +13,11 @@ internal sealed class RecordingGraphicsDevice : IGraphicsDevice
     public int Ends { get; private set; }
     public Color LastClear { get; private set; }
 
+    /// <summary>The pictures readied ahead of their first drawing.</summary>
+    public HashSet<Texture2D> Prepared { get; } = new();
+
+    public void Prepare(Texture2D texture) => Prepared.Add(texture);
+
     public int Width => Screen.width;
     public int Height => Screen.height;
 

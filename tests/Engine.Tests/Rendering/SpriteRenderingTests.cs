@@ -292,6 +292,31 @@ public sealed class SpriteRenderingTests : IDisposable
         Assert.True(RenderSystem.Of(host.Loop)!.DrawnLastFrame > 100, "most sprites should be on screen");
     }
 
+    [Theory]
+    [InlineData(TemplateReuse.Pooled)]
+    [InlineData(TemplateReuse.Recycled)]
+    public void Prewarming_a_template_readies_its_pictures_before_any_instance_is_drawn(TemplateReuse reuse)
+    {
+        var body = MakeSprite(name: "prewarmed body");
+        var arm = MakeSprite(20, 60, name: "prewarmed arm");
+        string path = "Rendering/prewarmed-" + reuse;
+        Templates.Register(path, () =>
+        {
+            var root = new GameObject("fighter", typeof(SpriteRenderer));
+            root.GetComponent<SpriteRenderer>()!.sprite = body;
+            var limb = new GameObject("arm", typeof(SpriteRenderer));
+            limb.GetComponent<SpriteRenderer>()!.sprite = arm;
+            limb.transform.SetParent(root.transform);
+            limb.SetActive(false);
+            return root;
+        }, reuse);
+
+        Templates.Prewarm(path, 2);
+
+        Assert.Contains(body.texture, device.Prepared);
+        Assert.Contains(arm.texture, device.Prepared);
+    }
+
     private sealed class Spinner : Behaviour
     {
         public float speed;
