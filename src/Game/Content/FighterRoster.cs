@@ -2,7 +2,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The eight fighters' builds. Each looks and fights its own way: bulky armoured ones hit hard and
-/// soak damage, slim ones are quick to steer; seven carry a different weapon and the Hero boxes
+/// soak damage, slim ones are quick to steer; seven carry a different weapon and the Ninja fights
 /// bare-handed with fists that strike like weapons.
 /// </summary>
 public static class FighterRoster
