@@ -1,7 +1,7 @@
+using Game.Screens.Shared;
 using Game.Battles;
 using Game.Battles.Level;
 using Game.Battles.UI;
-using Game.Scenes.UI;
 
 namespace Game.Scenes;
 

@@ -1,3 +1,10 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Options;
+using Game.Screens.Prepare;
+using Game.Screens.Splash;
+using Game.Screens.Welcome;
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;

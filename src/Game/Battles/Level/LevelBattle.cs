@@ -228,7 +228,7 @@ public sealed class LevelBattle : Behaviour
     {
         SoundManager.Instance.PlayClick();
         LevelCatalogue.SaveLevelCurrent(level + 1);
-        AdsManager.Instance.Showrewarded();
+        AdsManager.Instance.ShowRewarded();
         SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
