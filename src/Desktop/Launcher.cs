@@ -93,8 +93,8 @@ public static class Launcher
             if (cl.Headless) return 1;
             // Started from a desktop menu there is no terminal to read: the window says it too.
             GameApp.Register();
-            Game.Scenes.StartupErrorScene.Register(Capitalised(lockError!) + ".");
-            int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
+            Game.Screens.StartupError.StartupErrorScene.Register(Capitalised(lockError!) + ".");
+            int shown = RunWindow(cl, Game.Screens.StartupError.StartupErrorScene.Name);
             return shown == 0 ? 1 : shown;
         }
         Application.persistentDataPath = dataDir;
@@ -161,8 +161,8 @@ public static class Launcher
                 Debug.LogError($"the game cannot start: {badCatalogue}");
                 Debug.ConsoleEnabled = console;
                 if (cl.Headless) return 1;
-                Game.Scenes.StartupErrorScene.Register(badCatalogue);
-                int shown = RunWindow(cl, Game.Scenes.StartupErrorScene.Name);
+                Game.Screens.StartupError.StartupErrorScene.Register(badCatalogue);
+                int shown = RunWindow(cl, Game.Screens.StartupError.StartupErrorScene.Name);
                 return shown == 0 ? 1 : shown;
             }
             if (replay is not null && cl.Headless) return RunHeadlessReplay(cl, scene);

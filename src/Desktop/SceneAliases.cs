@@ -8,10 +8,10 @@ public static class SceneAliases
 {
     public static IReadOnlyList<(string Alias, string Scene)> All { get; } =
     [
-        ("Start", Game.Scenes.HomeScene.Name),
-        ("CharacterSelect", Game.Scenes.CharacterSelectScene.Name),
-        ("LevelSelect", Game.Scenes.LevelSelectScene.Name),
-        ("PrepareOne", Game.Scenes.PrepareScene.Name),
+        ("Start", Game.Screens.Home.HomeScene.Name),
+        ("CharacterSelect", Game.Screens.Fighters.CharacterSelectScene.Name),
+        ("LevelSelect", Game.Screens.Levels.LevelSelectScene.Name),
+        ("PrepareOne", Game.Screens.Prepare.PrepareScene.Name),
         ("OneLevel_gaint", Game.Battles.Level.LevelBattleScene.Name),
         ("OneEndless", Game.Battles.Endless.EndlessBattleScene.Name),
     ];

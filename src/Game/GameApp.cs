@@ -6,15 +6,15 @@ public static class GameApp
     private static bool registered;
 
     /// <summary>The scene a normal start opens.</summary>
-    public static string FirstScene => Scenes.WelcomeScene.Name;
+    public static string FirstScene => Screens.Welcome.WelcomeScene.Name;
 
     /// <summary>The scenes a player can start in with --scene, in the order a run meets them.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =
     [
-        Scenes.WelcomeScene.Name, Scenes.SplashScene.Name, Scenes.HomeScene.Name, Scenes.CharacterSelectScene.Name,
-        Scenes.LevelSelectScene.Name, Scenes.PrepareScene.Name, Scenes.OptionsScene.Name,
+        Screens.Welcome.WelcomeScene.Name, Screens.Splash.SplashScene.Name, Screens.Home.HomeScene.Name, Screens.Fighters.CharacterSelectScene.Name,
+        Screens.Levels.LevelSelectScene.Name, Screens.Prepare.PrepareScene.Name, Screens.Options.OptionsScene.Name,
         Battles.Level.LevelBattleScene.Name, Battles.Endless.EndlessBattleScene.Name, Battles.Arena.ArenaScene.Name, Screens.Replays.ReplaysScene.Name,
-        Scenes.JoinScene.Name, Battles.Versus.VersusScene.Name,
+        Screens.Join.JoinScene.Name, Battles.Versus.VersusScene.Name,
     ];
 
     /// <summary>How this run is played (--bot and its pilot); each battle's builder hands them to the battle.</summary>
@@ -27,17 +27,17 @@ public static class GameApp
         registered = true;
         Content.FighterTemplates.Register();
         Content.EffectTemplates.Register();
-        Scenes.WelcomeScene.Register();
-        Scenes.SplashScene.Register();
-        Scenes.HomeScene.Register();
-        Scenes.CharacterSelectScene.Register();
-        Scenes.LevelSelectScene.Register();
-        Scenes.PrepareScene.Register();
-        Scenes.OptionsScene.Register();
+        Screens.Welcome.WelcomeScene.Register();
+        Screens.Splash.SplashScene.Register();
+        Screens.Home.HomeScene.Register();
+        Screens.Fighters.CharacterSelectScene.Register();
+        Screens.Levels.LevelSelectScene.Register();
+        Screens.Prepare.PrepareScene.Register();
+        Screens.Options.OptionsScene.Register();
         Battles.Arena.ArenaScene.Register();
         Battles.Level.LevelBattleScene.Register(); Battles.Endless.EndlessBattleScene.Register();
         Screens.Replays.ReplaysScene.Register();
-        Scenes.JoinScene.Register();
+        Screens.Join.JoinScene.Register();
         Battles.Versus.VersusScene.Register();
     }
 }

@@ -351,6 +351,8 @@ public static class Renaming
             {
                 var file = Path.GetFileName(path);
                 if (file != oldName + ".cs" && !file.StartsWith(oldName + ".", StringComparison.Ordinal)) continue;
+                // Another namespace's type of the same old name (the engine's Toggle beside a game Toggle) keeps its file.
+                if (!DeclaresType(path, newName)) continue;
                 var target = Path.Combine(Path.GetDirectoryName(path)!, newName + file[oldName.Length..]);
                 if (File.Exists(target)) throw new TableException($"{target} exists already");
                 File.Move(path, target);
@@ -359,6 +361,9 @@ public static class Renaming
         }
         return moved;
     }
+
+    private static bool DeclaresType(string path, string name) =>
+        System.Text.RegularExpressions.Regex.IsMatch(File.ReadAllText(path), @"\b(class|struct|interface|enum|record)\s+" + name + @"\b");
 
     /// <summary>Moves a file or a folder; a folder that differs only in case goes through a temporary name.</summary>
     private static void MoveFolder(string from, string to)

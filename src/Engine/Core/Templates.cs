@@ -89,8 +89,8 @@ public static class Templates
         if (template is null || GameLoop.Current is not { } loop) return;
         loop.Prewarm(template, count);
         // The readied instances are parked outside the scene the loading readies, so their pictures go
-        // to the window here: uploaded as each fighter kind first came on, mid-battle, they made an hour
-        // of endless in the window grow by about 20 MB after its first minute.
+        // to the window here, while the battle is set up, rather than on the frame a fighter kind
+        // first comes on mid-battle.
         if (loop.Graphics is NullGraphicsDevice) return;
         var renderers = new List<SpriteRenderer>();
         template.GetComponentsInChildren(renderers, includeInactive: true);

@@ -23,10 +23,10 @@ public sealed class Character
     // Display stats on a scale whose full bar is 9; nothing in the fight reads them.
     public float AttackValue;
     public float DefendValue;
-    public float ComplexValue;
+    public float SkillValue;
 
     public Character(int id, string name, string image, string head, string prefab, int cost,
-        float attackValue, float defendValue, float complexValue)
+        float attackValue, float defendValue, float skillValue)
     {
         this.Id = id;
         this.Name = name;
@@ -36,7 +36,7 @@ public sealed class Character
         this.Cost = cost;
         this.AttackValue = attackValue;
         this.DefendValue = defendValue;
-        this.ComplexValue = complexValue;
+        this.SkillValue = skillValue;
     }
 
     public override string ToString() => $"{Id} {Name}";

@@ -265,8 +265,8 @@ public static class SavedProgress
 
     // ---- share reward ----
 
-    public static void SaveAddCoinShare(bool added) => PlayerPrefs.SetInt(AddCoinShare, added ? 1 : 0);
+    public static void SaveShareRewardGranted(bool granted) => PlayerPrefs.SetInt(AddCoinShare, granted ? 1 : 0);
 
     /// <summary>True while the share reward has not been granted (the stored flag is 0).</summary>
-    public static bool GetAddCoinShare() => PlayerPrefs.GetInt(AddCoinShare, 0) == 0;
+    public static bool IsShareRewardPending() => PlayerPrefs.GetInt(AddCoinShare, 0) == 0;
 }

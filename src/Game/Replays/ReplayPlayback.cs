@@ -315,7 +315,7 @@ public sealed class ReplayPlayback : IFrameDriver
                 break;
             case ReplayCommand.AskRevive:
                 Find<ReviveOffer>(scene)?.OnVideo();
-                Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom);
+                Game.Services.AdsManager.Instance.ShowRewarded(ReviveOffer.ReviveFrom);
                 break;
         }
     }

@@ -1,5 +1,5 @@
-using Game.Scenes.UI;
-using static Game.Scenes.UI.UiKit;
+using Game.Screens.Shared;
+using static Game.Screens.Shared.UiKit;
 
 namespace Game.Replays;
 

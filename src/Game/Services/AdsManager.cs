@@ -1,5 +1,5 @@
+using Game.Screens.Shared;
 using Game.Foundation.Files;
-using Game.Scenes.UI;
 
 namespace Game.Services;
 
@@ -250,13 +250,13 @@ public class AdsManager : Behaviour
     public void ShowInterstitial() => service.ShowInterstitial();
 
     /// <summary>Shows a rewarded video that names no source.</summary>
-    public void Showrewarded() => Showrewarded("");
+    public void ShowRewarded() => ShowRewarded("");
 
     /// <summary>
     /// Shows a rewarded video on behalf of <paramref name="from"/>. When it has played to its end, every
     /// listener on <see cref="AdNotices.OnRewardVideoComplete"/> hears <paramref name="from"/>.
     /// </summary>
-    public void Showrewarded(string from)
+    public void ShowRewarded(string from)
     {
         // Set on every request, so that a later video never hands out an earlier caller's reward.
         AdNotices.Instance.VideoFrom = from;

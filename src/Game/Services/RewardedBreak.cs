@@ -1,5 +1,5 @@
+using Game.Screens.Shared;
 using Game.Foundation.UI;
-using Game.Scenes.UI;
 
 namespace Game.Services;
 

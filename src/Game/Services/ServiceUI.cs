@@ -4,7 +4,7 @@ namespace Game.Services;
 /// The canvases of the outside services' own screens (the advert break, notices, the feedback and
 /// suspension panels), which survive scene loads and sit above every screen of the game, laid out at
 /// the canvas reference size of 1920 x 1080, and the plain strip of a notice. The panels themselves
-/// are built from the game's own parts (<see cref="Game.Scenes.UI.UiKit"/>).
+/// are built from the game's own parts (<see cref="Game.Screens.Shared.UiKit"/>).
 /// </summary>
 internal static class ServiceUI
 {

@@ -193,7 +193,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Host.Run(60 * 3);
         Assert.Equal(0.5f, limit.Circle!.fillAmount, 1);
 
-        AdsManager.Instance.Showrewarded("some other reward");
+        AdsManager.Instance.ShowRewarded("some other reward");
         Host.Run(60 * 4);
         Assert.Equal(0, flow.ReviveCount);
 

@@ -169,10 +169,10 @@ public sealed class CameraTests : CombatFixture
     public void A_display_box_hanging_below_the_band_keeps_the_fighters_out_from_under_it_and_one_under_it_is_out_of_view()
     {
         MakeCamera();
-        var hud = Game.Scenes.UI.UiKit.Screen("HUD");
-        Game.Scenes.UI.UiKit.Show(hud);
+        var hud = Game.Screens.Shared.UiKit.Screen("HUD");
+        Game.Screens.Shared.UiKit.Show(hud);
         // Where the battle display puts its coin box: top left, below the player's block.
-        var coins = Game.Scenes.UI.UiKit.Element(hud, "Coins", Game.Scenes.UI.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
+        var coins = Game.Screens.Shared.UiKit.Element(hud, "Coins", Game.Screens.Shared.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
         var player = FighterAt(-17.4f, 10.45f, T.FirstPlayer);
         FighterAt(-15.5f, 10.45f, T.AI);
         Publish<GameEvents.CountdownFinished>();

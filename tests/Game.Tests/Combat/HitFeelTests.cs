@@ -159,9 +159,9 @@ public sealed class HitFeelTests : CombatFixture
     public void A_coin_pop_up_from_a_hit_just_under_a_box_of_the_display_rises_no_further_than_the_box_and_stays_over_the_hit()
     {
         var resize = cam.gameObject.AddComponent<BattleCamera>();
-        var hud = Game.Scenes.UI.UiKit.Screen("HUD");
-        Game.Scenes.UI.UiKit.Show(hud);
-        var coins = Game.Scenes.UI.UiKit.Element(hud, "Coins", Game.Scenes.UI.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
+        var hud = Game.Screens.Shared.UiKit.Screen("HUD");
+        Game.Screens.Shared.UiKit.Show(hud);
+        var coins = Game.Screens.Shared.UiKit.Element(hud, "Coins", Game.Screens.Shared.UiKit.TopLeft, new Vector2(36f, -200f), new Vector2(260f, 90f));
         resize.CoveredBoxes.Add(coins);
         Host.Step();
         var box = coins.GetScreenRect();

@@ -1,5 +1,5 @@
+using Game.Screens.Welcome;
 using Game.Progress;
-using Game.Scenes;
 using Game.Services;
 using Game.Tests.Menus;
 

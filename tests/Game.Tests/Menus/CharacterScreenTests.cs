@@ -1,17 +1,18 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
 using Game.Foundation.Events;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
 public sealed class CharacterScreenTests : MenuFixture
 {
-    private CharacterSelectManager Screen => Find<CharacterSelectManager>();
+    private CharacterSelectController Screen => Find<CharacterSelectController>();
 
     private Character Shown => Screen.Characters[Screen.CurrentCharacterIndex];
 
-    private string PriceText => Screen.UnlockBtn.transform.Find(CharacterSelectManager.PriceLabel)!.gameObject.GetComponent<Text>()!.text;
+    private string PriceText => Screen.BuyButton.transform.Find(CharacterSelectController.PriceLabel)!.gameObject.GetComponent<Text>()!.text;
 
     [Fact]
     public void A_fresh_player_sees_the_first_fighter_owned_with_its_stats_and_the_balance()
@@ -19,8 +20,8 @@ public sealed class CharacterScreenTests : MenuFixture
         Open(CharacterSelectScene.Name);
 
         Assert.Equal(0, Shown.Id);
-        Assert.True(Screen.SelectBtn.activeSelf);
-        Assert.False(Screen.UnlockBtn.activeSelf);
+        Assert.True(Screen.SelectButton.activeSelf);
+        Assert.False(Screen.BuyButton.activeSelf);
         Assert.Equal("50", Screen.Coins.text);
         Assert.Equal(Shown.Name, Screen.FighterName.text);
     }
@@ -31,18 +32,18 @@ public sealed class CharacterScreenTests : MenuFixture
         SavedProgress.SaveChosenCharacter(6);
         Open(CharacterSelectScene.Name);
         Assert.Equal(6, Shown.Id);
-        Assert.Equal(8f / 9f, Screen.AttackValue.fillAmount, 4);
-        Assert.Equal(7f / 9f, Screen.DefendValue.fillAmount, 4);
-        Assert.Equal(7f / 9f, Screen.ComplexValue.fillAmount, 4);
-        Assert.False(Screen.SelectBtn.activeSelf);
+        Assert.Equal(8f / 9f, Screen.AttackBar.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.DefenseBar.fillAmount, 4);
+        Assert.Equal(7f / 9f, Screen.SkillBar.fillAmount, 4);
+        Assert.False(Screen.SelectButton.activeSelf);
         Assert.Equal("Buy 1000", PriceText);
 
         Click("Next");
         Assert.Equal(7, Shown.Id);
         Press(KeyCode.RightArrow);
         Assert.Equal(0, Shown.Id);
-        Assert.True(Screen.SelectBtn.activeSelf);
-        Assert.False(Screen.UnlockBtn.activeSelf);
+        Assert.True(Screen.SelectButton.activeSelf);
+        Assert.False(Screen.BuyButton.activeSelf);
         Press(KeyCode.LeftArrow);
         Assert.Equal(7, Shown.Id);
         Assert.Equal("Buy 1200", PriceText);
@@ -62,8 +63,8 @@ public sealed class CharacterScreenTests : MenuFixture
         Click("Unlock");
 
         Assert.Equal(bought ? "0" : "199", Screen.Coins.text);
-        Assert.Equal(bought, Screen.SelectBtn.activeSelf);
-        Assert.Equal(!bought, Screen.UnlockBtn.activeSelf);
+        Assert.Equal(bought, Screen.SelectButton.activeSelf);
+        Assert.Equal(!bought, Screen.BuyButton.activeSelf);
         Folder.Restart();
         Assert.Equal(bought ? 0 : 199, SavedProgress.GetCoins());
         Assert.Equal(bought ? new[] { 0, 1 } : new[] { 0 }, SavedProgress.GetUnlockedCharacters());
@@ -82,16 +83,16 @@ public sealed class CharacterScreenTests : MenuFixture
         Open(CharacterSelectScene.Name);
 
         Assert.Equal("730", Screen.Coins.text);
-        Assert.Equal(owned, Screen.UnlockCharacters);
+        Assert.Equal(owned, Screen.OwnedCharacterIds);
         // The Hero is always the player's own: select, and no price to pay.
         Assert.Equal(0, Shown.Id);
-        Assert.True(Screen.SelectBtn.activeSelf);
-        Assert.False(Screen.UnlockBtn.activeSelf);
+        Assert.True(Screen.SelectButton.activeSelf);
+        Assert.False(Screen.BuyButton.activeSelf);
         for (int i = 1; i < Screen.Characters.Count; i++)
         {
             Click("Next");
-            Assert.Equal(owned.Contains(Shown.Id), Screen.SelectBtn.activeSelf);
-            Assert.Equal(!owned.Contains(Shown.Id), Screen.UnlockBtn.activeSelf);
+            Assert.Equal(owned.Contains(Shown.Id), Screen.SelectButton.activeSelf);
+            Assert.Equal(!owned.Contains(Shown.Id), Screen.BuyButton.activeSelf);
         }
         Assert.Single(Debug.Captured!, l => l.StartsWith("[warning]", StringComparison.Ordinal) && l.Contains(SavedProgress.CharacterUnlocked));
         Assert.Equal(0, Host.Loop.ExceptionCount);
@@ -143,7 +144,7 @@ public sealed class CharacterScreenTests : MenuFixture
     public void Selecting_in_endless_mode_opens_the_endless_battle_with_a_video_and_an_interstitial()
     {
         Open(HomeScene.Name);
-        Find<HomeController>().OneEndless();
+        Find<HomeController>().PlayEndless();
         Host.Run(2);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
         int before = Ads.InterstitialRequests;
@@ -202,9 +203,9 @@ public sealed class CharacterScreenTests : MenuFixture
         Assert.True(note.gameObject.activeInHierarchy);
         Assert.Equal("You need 1050 more coins", note.text);
         Assert.Equal(150, SavedProgress.GetCoins());
-        Assert.True(Screen.UnlockBtn.activeSelf);
+        Assert.True(Screen.BuyButton.activeSelf);
 
-        Host.RunSeconds(CharacterSelectManager.ShortNoteSeconds + 0.1f);
+        Host.RunSeconds(FighterPurchase.ShortNoteSeconds + 0.1f);
         Assert.False(note.gameObject.activeSelf);
 
         // Another fighter: the note about the last one goes at once.

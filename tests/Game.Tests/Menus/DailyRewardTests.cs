@@ -1,6 +1,5 @@
+using Game.Screens.Home;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 

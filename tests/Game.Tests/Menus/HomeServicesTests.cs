@@ -1,5 +1,4 @@
-using Game.Progress.Screens;
-using Game.Scenes;
+using Game.Screens.Home;
 using Game.Services;
 
 namespace Game.Tests.Menus;

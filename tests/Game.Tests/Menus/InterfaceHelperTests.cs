@@ -116,8 +116,8 @@ public sealed class InterfaceHelperTests : MenuFixture
         var full = new Sprite(new Texture2D(1, 1), new RectF(0, 0, 1, 1), Vector2.Zero);
         var empty = new Sprite(new Texture2D(1, 1), new RectF(0, 0, 1, 1), Vector2.Zero);
         var row = new GameObject("row").AddComponent<PropertyValue>();
-        row.ValueSp = full;
-        row.BgSp = empty;
+        row.FilledPip = full;
+        row.EmptyPip = empty;
         for (int i = 0; i < 3; i++) row.Values.Add(new GameObject("pip", typeof(RectTransform)).AddComponent<Image>());
 
         row.SetValue(value);

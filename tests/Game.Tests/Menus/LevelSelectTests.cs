@@ -1,8 +1,7 @@
+using Game.Screens.Levels;
 using Game.Battles.Catalogue;
 using Game.Foundation.UI;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -47,8 +46,8 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Equal(pages, Screen.LevelPageParent.childCount);
         float pageWidth = ((RectTransform)Screen.PageView.transform).rect.width;
         Assert.Equal(pages * pageWidth, Screen.LevelPageParent.rect.width, 2);
-        Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.PosList, new FloatEquality());
-        Assert.Equal(levels, Levels().Count(l => Shown(l.Btn)));
+        Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.PagePositions, new FloatEquality());
+        Assert.Equal(levels, Levels().Count(l => Shown(l.Tile)));
     }
 
     [Fact]
@@ -60,17 +59,17 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Equal(0, Pages.CurrentPageIndex);
         Assert.False(Screen.Left.activeSelf);
         Assert.True(Screen.Right.activeSelf);
-        Assert.False(Shown(levels[0].LockImg));
-        Assert.True(levels[0].StarObj.activeSelf);
-        Assert.All(levels[0].StarObj.GetComponent<PropertyValue>()!.Values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
-        Assert.Equal("1", levels[0].Txt.text);
+        Assert.False(Shown(levels[0].LockPicture));
+        Assert.True(levels[0].Stars.activeSelf);
+        Assert.All(levels[0].Stars.GetComponent<PropertyValue>()!.Values, star => Assert.Equal("star_empty", star.overrideSprite?.name));
+        Assert.Equal("1", levels[0].Number.text);
         Assert.All(levels.Skip(1), level =>
         {
-            Assert.True(Shown(level.LockImg));
-            Assert.False(level.StarObj.activeSelf);
-            Assert.Equal("level_tile_locked", level.Btn.sprite?.name);
+            Assert.True(Shown(level.LockPicture));
+            Assert.False(level.Stars.activeSelf);
+            Assert.Equal("level_tile_locked", level.Tile.sprite?.name);
         });
-        Assert.Equal("2", levels[1].Txt.text);
+        Assert.Equal("2", levels[1].Number.text);
     }
 
     [Theory]
@@ -86,8 +85,8 @@ public sealed class LevelSelectTests : MenuFixture
         Open(LevelSelectScene.Name);
         var level = Levels()[2];
 
-        Assert.Equal("level_tile", level.Btn.sprite?.name);
-        Assert.Equal(pictures, level.StarObj.GetComponent<PropertyValue>()!.Values.Select(v => v.overrideSprite?.name));
+        Assert.Equal("level_tile", level.Tile.sprite?.name);
+        Assert.Equal(pictures, level.Stars.GetComponent<PropertyValue>()!.Values.Select(v => v.overrideSprite?.name));
     }
 
     [Theory]
@@ -102,7 +101,7 @@ public sealed class LevelSelectTests : MenuFixture
         Open(LevelSelectScene.Name);
 
         Assert.Equal(page, Pages.CurrentPageIndex);
-        Assert.Equal(Pages.PosList[page], Pages.Rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(Pages.PagePositions[page], Pages.Rect.horizontalNormalizedPosition, 3);
         Assert.Equal(page != 0, Screen.Left.activeSelf);
         Assert.Equal(page != Screen.PageCount - 1, Screen.Right.activeSelf);
         Assert.DoesNotContain(Debug.Captured!, l => l.Contains(PageView.PageRangeWarning));
@@ -117,13 +116,13 @@ public sealed class LevelSelectTests : MenuFixture
         var lastPage = Levels().Skip(16).ToList();
 
         Assert.Equal(3, Screen.PageCount);
-        Assert.Equal(new[] { "17", "18", "19", "20" }, lastPage.Take(4).Select(l => l.Txt.text));
-        Assert.All(lastPage.Take(4), l => Assert.True(Shown(l.Btn)));
+        Assert.Equal(new[] { "17", "18", "19", "20" }, lastPage.Take(4).Select(l => l.Number.text));
+        Assert.All(lastPage.Take(4), l => Assert.True(Shown(l.Tile)));
         Assert.All(lastPage.Skip(4), l =>
         {
-            Assert.False(Shown(l.Btn));
-            Assert.False(l.StarObj.activeSelf);
-            Assert.False(Shown(l.LockImg));
+            Assert.False(Shown(l.Tile));
+            Assert.False(l.Stars.activeSelf);
+            Assert.False(Shown(l.LockPicture));
         });
     }
 
@@ -172,7 +171,7 @@ public sealed class LevelSelectTests : MenuFixture
         Assert.Equal(Enumerable.Range(shown - 1, 3).Where(p => p >= 0 && p < Screen.PageCount), ActivePages());
         // A tile of an active page still reads its own level.
         var tile = Levels().First(l => l.GetComponentInParent<LevelPage>()!.PageIndex == shown);
-        Assert.Equal((shown * 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), tile.Txt.text);
+        Assert.Equal((shown * 8 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), tile.Number.text);
     }
 
     [Fact]
@@ -183,17 +182,17 @@ public sealed class LevelSelectTests : MenuFixture
         Click(Screen.Right);
         Assert.Equal(1, Pages.CurrentPageIndex);
         Assert.True(Screen.Left.activeSelf);
-        Assert.NotEqual(Pages.PosList[1], Pages.Rect.horizontalNormalizedPosition);
+        Assert.NotEqual(Pages.PagePositions[1], Pages.Rect.horizontalNormalizedPosition);
         Settle();
         Assert.True(Pages.StopMove);
-        Assert.Equal(Pages.PosList[1], Pages.Rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(Pages.PagePositions[1], Pages.Rect.horizontalNormalizedPosition, 3);
 
         Click(Screen.Left);
         Settle();
         Assert.Equal(0, Pages.CurrentPageIndex);
         Assert.False(Screen.Left.activeSelf);
 
-        Screen.PrePage();
+        Screen.PreviousPage();
         Assert.True(Logged(PageView.PageRangeWarning));
         Assert.Equal(0, Pages.CurrentPageIndex);
         Assert.Empty(Sounds());
@@ -212,7 +211,7 @@ public sealed class LevelSelectTests : MenuFixture
         Settle();
 
         Assert.Equal(page, Pages.CurrentPageIndex);
-        Assert.Equal(Pages.PosList[page], Pages.Rect.horizontalNormalizedPosition, 3);
+        Assert.Equal(Pages.PagePositions[page], Pages.Rect.horizontalNormalizedPosition, 3);
     }
 
     [Fact]
@@ -222,11 +221,11 @@ public sealed class LevelSelectTests : MenuFixture
         Open(LevelSelectScene.Name);
         var levels = Levels();
 
-        Click(levels[3].Btn.gameObject);
+        Click(levels[3].Tile.gameObject);
         Assert.Equal(LevelSelectScene.Name, ActiveScene);
         Assert.Empty(Sounds());
 
-        Click(levels[2].Btn.gameObject);
+        Click(levels[2].Tile.gameObject);
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         Assert.Equal(2, SavedProgress.GetCurrentLevel());
         Assert.Equal(new[] { "click" }, Sounds());
@@ -239,10 +238,10 @@ public sealed class LevelSelectTests : MenuFixture
         SavedProgress.UnlockLevel(8);
         Open(LevelSelectScene.Name);
         Assert.Equal(1, Pages.CurrentPageIndex);
-        Assert.Same(Levels()[8].Btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Same(Levels()[8].Tile.gameObject, EventSystem.current!.currentSelectedGameObject);
 
         Press(KeyCode.LeftArrow);
-        Assert.Same(Levels()[3].Btn.gameObject, EventSystem.current!.currentSelectedGameObject);
+        Assert.Same(Levels()[3].Tile.gameObject, EventSystem.current!.currentSelectedGameObject);
         Settle();
         Assert.Equal(0, Pages.CurrentPageIndex);
 
@@ -266,8 +265,8 @@ public sealed class LevelSelectTests : MenuFixture
         SavedProgress.UnlockLevel(1);
         Open(LevelSelectScene.Name);
         var levels = Levels();
-        var open = levels[1].Btn.gameObject;
-        var locked = levels[2].Btn.gameObject;
+        var open = levels[1].Tile.gameObject;
+        var locked = levels[2].Tile.gameObject;
 
         var events = EventSystem.current!;
         events.SetSelectedGameObject(null);
@@ -288,7 +287,7 @@ public sealed class LevelSelectTests : MenuFixture
         Press(KeyCode.RightArrow);
         Assert.Equal(open, events.currentSelectedGameObject);
         Press(KeyCode.LeftArrow);
-        Assert.Equal(levels[0].Btn.gameObject, events.currentSelectedGameObject);
+        Assert.Equal(levels[0].Tile.gameObject, events.currentSelectedGameObject);
 
         Click(locked);
         Assert.Equal(LevelSelectScene.Name, ActiveScene);

@@ -1,9 +1,14 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Options;
+using Game.Screens.Prepare;
+using Game.Screens.Splash;
+using Game.Screens.Welcome;
 using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 using Kind = Engine.RecordingAudioDevice.EventKind;

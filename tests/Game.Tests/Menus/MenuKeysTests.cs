@@ -1,6 +1,9 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Options;
+using Game.Screens.Prepare;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 

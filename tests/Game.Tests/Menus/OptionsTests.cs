@@ -1,9 +1,9 @@
+using Game.Screens.Home;
+using Game.Screens.Options;
 using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Kind = Engine.RecordingAudioDevice.EventKind;
-using Toggle = Game.Progress.Screens.Toggle;
+using OnOffSwitch = Game.Screens.Options.OnOffSwitch;
 
 namespace Game.Tests.Menus;
 
@@ -11,7 +11,7 @@ public sealed class OptionsTests : MenuFixture
 {
     private OptionsController Screen => Find<OptionsController>();
 
-    private static string? Picture(Toggle toggle) => toggle.Picture?.sprite?.name;
+    private static string? Picture(OnOffSwitch toggle) => toggle.Picture?.sprite?.name;
 
     [Fact]
     public void Opening_shows_the_stored_switches_and_stores_nothing()
@@ -76,7 +76,7 @@ public sealed class OptionsTests : MenuFixture
     public void A_switch_set_from_code_tells_nobody_and_one_without_a_picture_still_switches()
     {
         var go = new GameObject("switch");
-        var toggle = go.AddComponent<Toggle>();
+        var toggle = go.AddComponent<OnOffSwitch>();
         var heard = new List<bool>();
         toggle.OnValueChanged += heard.Add;
 

@@ -1,7 +1,10 @@
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Shared;
+using Game.Screens.Splash;
+using Game.Screens.Welcome;
 using Game.Foundation.Files;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Game.Services;
 
 namespace Game.Tests.Menus;
@@ -19,10 +22,10 @@ public sealed class StartupTests : MenuFixture
     private static void WriteConfigCache() => TextFiles.WriteAllText(CachePaths.CacheRemoteConfigFile, "{\"interstitial_level_show\": 9}");
 
     /// <summary>Runs the welcome scene's first frame, which ends in the load of the scene it routes to.</summary>
-    private Welcome Start()
+    private WelcomeController Start()
     {
         Host.LoadScene(WelcomeScene.Name);
-        var welcome = Find<Welcome>();
+        var welcome = Find<WelcomeController>();
         Host.Step();
         return welcome;
     }
@@ -99,14 +102,14 @@ public sealed class StartupTests : MenuFixture
         Assert.Equal(60, Application.targetFrameRate);
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         Folder.Restart();
-        Assert.Equal("2.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
+        Assert.Equal("2.0.0", PlayerPrefs.GetString(WelcomeController.ClientVersionKey));
     }
 
     [Fact]
     public void A_returning_player_goes_through_the_splash_to_the_home_screen_and_only_the_launch_is_counted()
     {
         Application.version = "2.0.0";
-        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        PlayerPrefs.SetString(WelcomeController.ClientVersionKey, "2.0.0");
         SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
         int keys = PlayerPrefs.Store.Count;
@@ -121,18 +124,18 @@ public sealed class StartupTests : MenuFixture
         Assert.True(File.Exists(CachePaths.CacheRemoteConfigFile));
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
 
-        Host.RunSeconds(Splash.WaitSeconds - 0.1f);
+        Host.RunSeconds(SplashController.WaitSeconds - 0.1f);
         Assert.Equal(SplashScene.Name, ActiveScene);
         Host.RunSeconds(0.2f);
         Assert.Equal(HomeScene.Name, ActiveScene);
-        Assert.True(Logged(Splash.DoneLog));
+        Assert.True(Logged(SplashController.DoneLog));
     }
 
     [Fact]
     public void After_an_update_the_old_cached_configuration_is_dropped_and_the_new_version_stored()
     {
         Application.version = "2.1.0";
-        PlayerPrefs.SetString(Welcome.ClientVersionKey, "2.0.0");
+        PlayerPrefs.SetString(WelcomeController.ClientVersionKey, "2.0.0");
         SavedProgress.SetUserGuideFinish();
         WriteConfigCache();
 
@@ -142,14 +145,14 @@ public sealed class StartupTests : MenuFixture
         Assert.False(File.Exists(CachePaths.CacheRemoteConfigFile));
         // Read before the check, as the old version left it.
         Assert.Equal(9, RemoteConfig.Instance!.InterstitialLevelShow);
-        Assert.Equal("2.1.0", PlayerPrefs.GetString(Welcome.ClientVersionKey));
+        Assert.Equal("2.1.0", PlayerPrefs.GetString(WelcomeController.ClientVersionKey));
         Assert.Equal(SplashScene.Name, ActiveScene);
     }
 
     [Fact]
     public void After_every_stored_value_is_deleted_the_next_start_is_a_first_start()
     {
-        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
+        PlayerPrefs.SetString(WelcomeController.ClientVersionKey, Application.version);
         SavedProgress.SetUserGuideFinish();
         PlayerPrefs.SetInt(SavedProgress.Coins, 900);
 
@@ -168,7 +171,7 @@ public sealed class StartupTests : MenuFixture
     public void The_advert_manager_is_made_in_the_first_scene_and_outlives_every_screen()
     {
         SavedProgress.SetUserGuideFinish();
-        PlayerPrefs.SetString(Welcome.ClientVersionKey, Application.version);
+        PlayerPrefs.SetString(WelcomeController.ClientVersionKey, Application.version);
 
         Start();
         var manager = AdsManager.Instance;

@@ -1,8 +1,9 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Join;
 using Game.Battles.Versus;
 using Game.Combat;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 
 namespace Game.Tests.Menus;
 
@@ -23,7 +24,7 @@ public sealed class VersusMenuTests : MenuFixture
         base.Dispose();
     }
 
-    private JoinScreen Join => Find<JoinScreen>();
+    private JoinController Join => Find<JoinController>();
 
     [Fact]
     public void The_home_screens_versus_button_opens_the_join_screen()
@@ -41,18 +42,18 @@ public sealed class VersusMenuTests : MenuFixture
     public void Each_side_fills_with_the_device_that_pressed_and_both_lead_to_the_fighters(KeyCode first, KeyCode second, PlayerDevice one, PlayerDevice two)
     {
         Open(JoinScene.Name);
-        Assert.Equal(JoinScreen.Waiting, Join.StateLabels[0]!.text);
+        Assert.Equal(JoinController.Waiting, Join.StateLabels[0]!.text);
         Press(first);
         Assert.Equal(one, Join.JoinedDevice(0));
         Assert.Equal(PlayerDevices.Name(one), Join.DeviceLabels[0]!.text);
-        Assert.Equal(JoinScreen.Waiting, Join.StateLabels[1]!.text);
+        Assert.Equal(JoinController.Waiting, Join.StateLabels[1]!.text);
         // The same device again does not take the other side too.
         Press(first);
         Assert.Equal(PlayerDevice.None, Join.JoinedDevice(1));
 
         Press(second);
         Assert.Equal(two, Join.JoinedDevice(1));
-        Host.RunSeconds(JoinScreen.ReadySeconds + 0.2f);
+        Host.RunSeconds(JoinController.ReadySeconds + 0.2f);
         Assert.Equal(CharacterSelectScene.Name, ActiveScene);
         Assert.Equal(one, VersusSession.FirstDevice);
         Assert.Equal(two, VersusSession.SecondDevice);
@@ -85,7 +86,7 @@ public sealed class VersusMenuTests : MenuFixture
         int coins = SavedProgress.GetCoins();
         VersusSession.ChoosingFor = 0;
         Open(CharacterSelectScene.Name);
-        var screen = Find<CharacterSelectManager>();
+        var screen = Find<CharacterSelectController>();
         Assert.Equal("Player 1: Your Fighter", screen.Title!.text);
         Assert.Equal(new[] { 0, 2, 5 }, screen.Characters.Select(c => c.Id));
 

@@ -22,7 +22,7 @@ public sealed class CharacterManagerTests
         Assert.Equal(cost, c.Cost);
         Assert.Equal(attack, c.AttackValue);
         Assert.Equal(defend, c.DefendValue);
-        Assert.Equal(complex, c.ComplexValue);
+        Assert.Equal(complex, c.SkillValue);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
+using Game.Screens.Home;
+using Game.Screens.Welcome;
 using Engine;
 using Game.Foundation.Events;
 using Game.Progress;
-using Game.Progress.Screens;
 using Game.Services;
 
 namespace Game.Tests.Progress;
@@ -46,7 +47,7 @@ public sealed class OlderStoreTests : IDisposable
         Assert.True(SavedProgress.IsLastPlayEndless());
         Assert.Equal("desktop", SavedProgress.GetChannel());
         Assert.Equal("PrepareOne", SavedProgress.GetCharacterSelectPath());
-        Assert.False(SavedProgress.GetAddCoinShare());
+        Assert.False(SavedProgress.IsShareRewardPending());
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class OlderStoreTests : IDisposable
         Assert.Equal(new WindowPlacement(40, 60, 1600, 900, true), PlayerSettings.GetWindowPlacement());
         Assert.Equal("2026-12-24", PlayerPrefs.GetString(HomeController.CollectDateKey, ""));
         Assert.Equal(2, PlayerPrefs.GetInt(HomeController.DailyCountKey, 0));
-        Assert.Equal("1.0.0", PlayerPrefs.GetString(Welcome.ClientVersionKey, ""));
+        Assert.Equal("1.0.0", PlayerPrefs.GetString(WelcomeController.ClientVersionKey, ""));
         Assert.Equal(1, PlayerPrefs.GetInt(AdsManager.RatedKey, 0));
         Assert.Equal(4, PlayerPrefs.GetInt(AdsManager.RewardedCountKey, 0));
         Assert.Equal(2, PlayerPrefs.GetInt(ReviewManager.LaunchCountKey, 0));
@@ -76,7 +77,7 @@ public sealed class OlderStoreTests : IDisposable
             SavedProgress.Channel, SavedProgress.CharacterSelectPath, SavedProgress.AddCoinShare, PlayerSettings.MusicVolume,
             PlayerSettings.SoundVolume, PlayerSettings.Vsync, PlayerSettings.FullScreen, PlayerSettings.WindowX,
             PlayerSettings.WindowY, PlayerSettings.WindowWidth, PlayerSettings.WindowHeight,
-            HomeController.CollectDateKey, HomeController.DailyCountKey, Welcome.ClientVersionKey,
+            HomeController.CollectDateKey, HomeController.DailyCountKey, WelcomeController.ClientVersionKey,
             AdsManager.RatedKey, AdsManager.RewardedCountKey, ReviewManager.LaunchCountKey,
         };
         Assert.Equal(

@@ -1,7 +1,7 @@
+using Game.Screens.Fighters;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Game.Progress;
-using Game.Progress.Screens;
 
 namespace Game.Tests.Quality;
 
@@ -28,7 +28,7 @@ internal static class PurchaseChild
         Debug.ConsoleEnabled = false;
         PlayerPrefs.Open(folder);
         Engine.Random.InitState(seed);
-        Scenes.CharacterSelectScene.Register();
+        Screens.Fighters.CharacterSelectScene.Register();
         var host = new HeadlessHost();
         host.LoadScene(Constants.Scene.Fighters);
         host.Step();
@@ -53,24 +53,24 @@ internal static class PurchaseChild
                 // Everything is bought: start the collection over, so that buying goes on being tested.
                 output.WriteLine(State(SavedProgress.GetCoins(), [CharacterManager.DefaultCharacterId]));
                 PlayerPrefs.DeleteKey(SavedProgress.CharacterUnlocked);
-                screen.UnlockCharacters = SavedProgress.GetUnlockedCharacters();
+                screen.OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
                 continue;
             }
             var wanted = CharacterManager.Characters[random.Next(CharacterManager.Characters.Count)];
             int coins = SavedProgress.GetCoins();
             if (owned.Contains(wanted.Id) || coins < wanted.Cost) continue;
             // The player pages to the fighter and presses buy.
-            screen.UpdateFighterInfo(wanted);
+            screen.ShowFighter(wanted);
             output.WriteLine(State(coins - wanted.Cost, [.. owned, wanted.Id]));
-            screen.UnlockCharacter();
+            screen.BuyShownFighter();
         }
     }
 
-    private static CharacterSelectManager FindScreen()
+    private static CharacterSelectController FindScreen()
     {
         foreach (var root in SceneManager.GetActiveScene().RootObjects)
-            if (root.GetComponentInChildren<CharacterSelectManager>() is { } found) return found;
-        throw new InvalidOperationException("the character screen has no CharacterSelectManager");
+            if (root.GetComponentInChildren<CharacterSelectController>() is { } found) return found;
+        throw new InvalidOperationException("the character screen has no CharacterSelectController");
     }
 
     public static string State(int coins, IEnumerable<int> bought) =>

@@ -286,9 +286,9 @@ public sealed class AdsManagerTests : IDisposable
         AdNotices.Instance.OnRewardVideoComplete += completed.Add;
         AdNotices.Instance.OnRewardVideoClose += closed.Add;
 
-        m.Showrewarded("relive");
+        m.ShowRewarded("relive");
         host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
-        m.Showrewarded();
+        m.ShowRewarded();
         host.RunSeconds(OfflineAdService.RewardedBreakSeconds + 0.5f);
 
         Assert.Equal(["relive", ""], completed);
@@ -303,8 +303,8 @@ public sealed class AdsManagerTests : IDisposable
         int ended = 0;
         AdNotices.Instance.OnRewardVideoComplete += _ => ended++;
 
-        m.Showrewarded("relive");
-        m.Showrewarded("relive"); // a second press while the break runs starts no second break
+        m.ShowRewarded("relive");
+        m.ShowRewarded("relive"); // a second press while the break runs starts no second break
         Time.timeScale = 0f;      // real time, whatever the game clock does
         host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.5f);
 

@@ -122,7 +122,7 @@ public sealed class ServicePanelTests : IDisposable
         foreach (var name in buttons)
         {
             var button = FindDeep(box.transform, name)!;
-            Assert.IsType<Game.Scenes.UI.MenuButton>(button.GetComponent<Button>());
+            Assert.IsType<Game.Screens.Shared.MenuButton>(button.GetComponent<Button>());
             Assert.StartsWith("button_", button.GetComponent<Image>()!.sprite?.name);
         }
         // The first button takes the keyboard focus, so Enter answers the panel as it does every popup.

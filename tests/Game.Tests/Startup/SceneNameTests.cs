@@ -1,4 +1,5 @@
-using Game.Scenes;
+
+using Game.Screens.StartupError;
 
 namespace Game.Tests.Startup;
 

@@ -1,4 +1,4 @@
-using Game.Scenes;
+using Game.Screens.StartupError;
 using Game.Tests.Menus;
 
 namespace Game.Tests.Startup;

@@ -1,3 +1,8 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Splash;
+using Game.Screens.Welcome;
 using Game.Battles.Catalogue;
 using Game.Battles.Endless;
 using Game.Battles.Level;
@@ -6,8 +11,6 @@ using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -62,7 +65,7 @@ public sealed class GameWalkTests : WholeGameFixture
         // ---- character screen: buy the next fighter and put it to use
         ClickActive("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         ClickActive("Next");
         var bought = roster.Characters[roster.CurrentCharacterIndex];
         Assert.NotEqual(CharacterManager.DefaultCharacterId, bought.Id);
@@ -158,7 +161,7 @@ public sealed class GameWalkTests : WholeGameFixture
 
     private int CurrentFighter()
     {
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         return roster.Characters[roster.CurrentCharacterIndex].Id;
     }
 
@@ -203,7 +206,7 @@ public sealed class GameWalkTests : WholeGameFixture
         foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
         var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
-        return tile.Btn.gameObject;
+        return tile.Tile.gameObject;
     }
 
     /// <summary>

@@ -1,3 +1,8 @@
+using Game.Screens.Fighters;
+using Game.Screens.Home;
+using Game.Screens.Levels;
+using Game.Screens.Prepare;
+using Game.Screens.Welcome;
 using Game.Battles.Endless;
 using Game.Battles.Level;
 using Game.Combat;
@@ -5,8 +10,6 @@ using Game.Foundation.Events;
 using Game.Foundation.Files;
 using Game.Foundation.Sound;
 using Game.Progress;
-using Game.Progress.Screens;
-using Game.Scenes;
 using Game.Services;
 using Game.Tests.Files;
 
@@ -63,7 +66,7 @@ public sealed class PadWalkTests : WholeGameFixture
         // ---- the character screen: left and right browse, A buys and picks, B steps back
         Choose("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
-        var roster = Find<CharacterSelectManager>();
+        var roster = Find<CharacterSelectController>();
         int first = roster.CurrentCharacterIndex;
         Pad(GamepadButton.DpadRight);
         Assert.Equal(first + 1, roster.CurrentCharacterIndex);

@@ -1,7 +1,7 @@
+using Game.Screens.Shared;
 using Game.Battles;
 using Game.Battles.Endless;
 using Game.Battles.UI;
-using Game.Scenes.UI;
 
 namespace Game.Battles.Endless;
 
@@ -161,7 +161,7 @@ public static class EndlessBattleScene
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
         video.onClick.AddListener(static () => Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.AskRevive));
         video.onClick.AddListener(limit.OnVideo);
-        video.onClick.AddListener(() => Game.Services.AdsManager.Instance.Showrewarded(ReviveOffer.ReviveFrom));
+        video.onClick.AddListener(() => Game.Services.AdsManager.Instance.ShowRewarded(ReviveOffer.ReviveFrom));
         video.gameObject.AddComponent<SelectOnEnable>();
         UiKit.Button(root, "NoThanks", UiKit.ButtonColor.Grey, "NO THANKS", UiKit.Art.IconClose, UiKit.Bottom, new Vector2(-300f, 70f), new Vector2(400f, 130f), limit.OnDismiss);
         return (root.gameObject, video);

@@ -23,7 +23,7 @@ public static class LevelBattleExits
     {
         SoundManager.Instance.PlayClick();
         LevelCatalogue.SaveLevelCurrent(after + 1);
-        AdsManager.Instance.Showrewarded();
+        AdsManager.Instance.ShowRewarded();
         SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 

@@ -1,6 +1,6 @@
+using Game.Screens.Shared;
 using Game.Battles;
 using Game.Battles.UI;
-using Game.Scenes.UI;
 
 namespace Game.Battles.Level;
 

@@ -1,6 +1,6 @@
+using Game.Screens.Shared;
 using Game.Combat;
 using Game.Content;
-using Game.Scenes.UI;
 
 namespace Game.Battles.UI;
 

@@ -1,4 +1,5 @@
-using Game.Scenes.UI;
+
+using Game.Screens.Shared;
 
 namespace Game.Battles.UI;
 

@@ -1,5 +1,5 @@
+using Game.Screens.Shared;
 using Game.Combat;
-using Game.Scenes.UI;
 
 namespace Game.Battles.UI;
 

@@ -1,8 +1,8 @@
+using Game.Screens.Shared;
 using Game.Battles.UI;
 using Game.Battles.Versus;
 using Game.Combat;
 using Game.Progress;
-using Game.Scenes.UI;
 
 namespace Game.Battles.Versus;
 

@@ -1,6 +1,6 @@
+using Game.Screens.Shared;
 using Game.Foundation.Sound;
 using Game.Replays;
-using Game.Scenes.UI;
 
 namespace Game.Screens.Replays;
 

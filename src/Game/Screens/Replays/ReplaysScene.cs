@@ -1,6 +1,6 @@
+using Game.Screens.Shared;
 using Game.Replays;
-using Game.Scenes.UI;
-using static Game.Scenes.UI.UiKit;
+using static Game.Screens.Shared.UiKit;
 
 namespace Game.Screens.Replays;
 

@@ -1,7 +1,0 @@
-namespace Game.Progress.Screens;
-
-/// <summary>Keeps its object, and everything under it, alive for the rest of the run.</summary>
-public sealed class KeepAcrossScenes : Behaviour
-{
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
-}
