@@ -3,8 +3,9 @@ namespace Game.Combat;
 /// <summary>What the player earns for a hit, by the tag of the part struck, and for a combo.</summary>
 public static class AttackCoin
 {
-    public const int ComboCoinInit = 2;
-    public const int ComboCoinIncrease = 1;
+    /// <summary>Coins for a combo of two hits; each hit after that adds <see cref="ComboCoinsPerExtraHit"/>.</summary>
+    public const int FirstComboCoins = 2;
+    public const int ComboCoinsPerExtraHit = 1;
 
     private static readonly Dictionary<string, int> coins = new()
     {

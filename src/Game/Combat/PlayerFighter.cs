@@ -165,7 +165,7 @@ public class PlayerFighter : Fighter
         CancelInvoke(op);
         Invoke(op, ComboTipSeconds);
 
-        int coins = AttackCoin.ComboCoinInit + (combo - 2) * AttackCoin.ComboCoinIncrease;
+        int coins = AttackCoin.FirstComboCoins + (combo - 2) * AttackCoin.ComboCoinsPerExtraHit;
         if (coins >= 1) PayCoins(coins, hitPos);
     }
 
