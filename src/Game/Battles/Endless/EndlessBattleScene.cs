@@ -29,13 +29,7 @@ public static class EndlessBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
-        var opponents = OpponentBars.Create(hud);
-        var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
-        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
-        opponents.TopBlock = opponent.Root;
-        opponents.TopBar = opponent.Bar;
-        opponents.TopName = opponent.Name;
-        opponents.TopHead = opponent.Head;
+        var (opponents, player, opponent) = BattleScreen.FighterBlocks(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);

@@ -30,13 +30,7 @@ public static class LevelBattleScene
 
         // ---- the battle display
         var hud = BattleScreen.HudCanvas();
-        var opponents = OpponentBars.Create(hud);
-        var player = BattleScreen.Fighter(hud, "PlayerInfo", left: true, BattleScreen.PlayerBarColor);
-        var opponent = BattleScreen.Fighter(hud, "OpponentInfo", left: false, BattleScreen.OpponentBarColor);
-        opponents.TopBlock = opponent.Root;
-        opponents.TopBar = opponent.Bar;
-        opponents.TopName = opponent.Name;
-        opponents.TopHead = opponent.Head;
+        var (opponents, player, opponent) = BattleScreen.FighterBlocks(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
         var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();

@@ -71,6 +71,22 @@ internal static class BattleScreen
     /// <summary>The canvas of the pause, guide and result panels, above the display.</summary>
     public static Canvas PanelCanvas() => UiKit.Screen("Panels", 10);
 
+    /// <summary>
+    /// The player's block at the top left, the opponent's at the top right, and a bar over every
+    /// computer fighter, with the opponent's block naming the one last struck.
+    /// </summary>
+    public static (OpponentBars Opponents, FighterBlock Player, FighterBlock Opponent) FighterBlocks(Canvas hud)
+    {
+        var opponents = OpponentBars.Create(hud);
+        var player = Fighter(hud, "PlayerInfo", left: true, PlayerBarColor);
+        var opponent = Fighter(hud, "OpponentInfo", left: false, OpponentBarColor);
+        opponents.TopBlock = opponent.Root;
+        opponents.TopBar = opponent.Bar;
+        opponents.TopName = opponent.Name;
+        opponents.TopHead = opponent.Head;
+        return (opponents, player, opponent);
+    }
+
     /// <summary>Head in its frame, name and hit-point bar in a top corner; the opponent's block mirrors the player's.</summary>
     public static FighterBlock Fighter(Component parent, string name, bool left, Color barColor)
     {
