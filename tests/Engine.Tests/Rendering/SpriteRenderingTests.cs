@@ -277,16 +277,7 @@ public sealed class SpriteRenderingTests : IDisposable
         }
         host.Run(30);
 
-        // The least of three windows: a frame that allocates does so in every window, while the
-        // runtime's own one-off work on this thread (compiling a method again under a loaded machine)
-        // lands in one window at most. Seen: 3 KB in one run of five on a loaded machine.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Run(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = Quality.SteadyAllocation.LeastOfThreeRuns(() => host.Run(100));
 
         Assert.Equal(0, least);
         Assert.True(RenderSystem.Of(host.Loop)!.DrawnLastFrame > 100, "most sprites should be on screen");
