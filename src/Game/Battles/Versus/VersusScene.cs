@@ -37,6 +37,7 @@ public static class VersusScene
         };
         var devices = new[] { VersusSession.FirstDevice, VersusSession.SecondDevice };
         var pilots = new[] { GameApp.Run.Bot ? GameApp.Run.Pilot : (PilotKind?)null, VersusSession.SecondPilot };
+        var blocks = new BattleScreen.FighterBlock[2];
         for (int i = 0; i < 2; i++)
         {
             var p = match.Players[i];
@@ -46,6 +47,7 @@ public static class VersusScene
             p.Device = devices[i];
             p.Pilot = pilots[i];
             var block = BattleScreen.Fighter(hud, left ? "PlayerOneInfo" : "PlayerTwoInfo", left, colours[i]);
+            blocks[i] = block;
             block.Name.text = $"P{i + 1}  {characters[i].Name}";
             block.Name.color = colours[i];
             block.Head.sprite = Resources.Load<Sprite>(characters[i].Head);
@@ -78,9 +80,12 @@ public static class VersusScene
             p.Tag = follow;
         }
 
+        // The score, and under it the clock beside the pause button, between the players' corners: up in
+        // the display, never down where the fighters stand on the floor.
         match.Score = UiKit.Label(hud, "Score", "0 - 0", 96, UiKit.Top, new Vector2(0f, -24f), new Vector2(340f, 110f), TextAnchor.MiddleCenter, UiKit.Palette.Gold);
-        match.RoundTimer = BattleScreen.Counter(hud, "RoundTimer", BattleScreen.IconClock, UiKit.Top, new Vector2(0f, -145f), 230f, UiKit.Palette.Text);
-        BattleScreen.PauseButton(hud, UiKit.Bottom, new Vector2(0f, 30f), match.Pause);
+        match.RoundTimer = BattleScreen.Counter(hud, "RoundTimer", BattleScreen.IconClock, UiKit.Top, new Vector2(-65f, -140f), 230f, UiKit.Palette.Text);
+        var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(125f, -127f), match.Pause);
+        BattleScreen.Covers(blocks[0].Root, blocks[1].Root, match.Score, match.RoundTimer.transform.Parent, pause);
 
         match.Banner = UiKit.Banner(hud, "RoundBanner", "", UiKit.Center, new Vector2(0f, 270f), 900f);
         var ribbon = match.Banner.transform.Parent!;
