@@ -123,6 +123,55 @@ public sealed class AllocationProbe : EventListener
         Measure(host, scene, frames, 1f / 60f);
     }
 
+    /// <summary>
+    /// What a versus match allocates between rounds: bot against bot, headless, seeded; every frame
+    /// after the scene's warm-up that allocates is shown with the round it falls in, then the bytes
+    /// of each round change (from the frame a round is decided to the end of the next countdown).
+    /// </summary>
+    public static void RunVersus(int matches)
+    {
+        Engine.Debug.ConsoleEnabled = false;
+        if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-versus-" + Environment.ProcessId));
+        Game.GameApp.Run.Bot = true;
+        Game.GameApp.Run.Pilot = Game.Combat.PilotKind.Bot;
+        Game.Battles.Versus.VersusSession.SecondPilot = Game.Combat.PilotKind.Bot;
+        Game.GameApp.Register();
+        var host = new HeadlessHost();
+        using var probe = new AllocationProbe();
+        for (int m = 0; m < matches; m++)
+        {
+            Engine.Random.InitState(100 + m);
+            host.LoadScene(Game.Battles.Versus.VersusScenes.Match);
+            host.Step(1f / 60f);
+            var match = host.Loop.ActiveScene.RootObjects.Select(r => r.GetComponent<Game.Battles.Versus.VersusMatch>()).First(c => c is not null)!;
+            int round = match.RoundNumber;
+            long changeBytes = 0;
+            bool inChange = false;
+            probe.listening = m == matches - 1;
+            for (int frame = 1; frame < 60 * 600 && !match.IsOver; frame++)
+            {
+                bool fighting = Engine.Time.timeScale > 0f && match.TimeLeft < Game.Battles.Versus.VersusMatch.RoundSeconds;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(1f / 60f);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (match.RoundNumber != round && !inChange) { inChange = true; changeBytes = 0; }
+                if (inChange) changeBytes += bytes;
+                bool fightingNow = Engine.Time.timeScale > 0f && match.TimeLeft < Game.Battles.Versus.VersusMatch.RoundSeconds;
+                if (inChange && fightingNow && !fighting)
+                {
+                    Console.WriteLine($"match {m + 1}: change to round {match.RoundNumber}: {changeBytes} B");
+                    inChange = false;
+                    round = match.RoundNumber;
+                }
+                if (frame > Engine.FrameStats.WarmupFrames && bytes > 0 && m == matches - 1)
+                    Console.WriteLine($"  frame {frame}: {bytes} B (round {match.RoundNumber})");
+            }
+        }
+        probe.listening = false;
+        foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
+        host.Dispose();
+    }
+
     private static void Measure(HeadlessHost host, string what, int steps, float frame = 0.02f)
     {
         for (int i = 0; i < 1500; i++) host.Step(frame);

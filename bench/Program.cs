@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 
 // "alloc-probe [fighters] [steps]" names what allocates in a running fight ("alloc-probe-death" around
-// one death, "alloc-probe-respawn [rounds]" around deaths and new opponents); anything else goes to
+// one death, "alloc-probe-respawn [rounds]" around deaths and new opponents, "alloc-probe-versus
+// [matches]" between the rounds of bot-played versus matches); anything else goes to
 // BenchmarkDotNet, which lists every benchmark class in this assembly (pass --filter to pick).
 if (args.Length > 0 && args[0] == "alloc-probe")
 {
@@ -66,6 +67,11 @@ if (args.Length > 0 && args[0] == "alloc-probe-death")
 if (args.Length > 0 && args[0] == "alloc-probe-respawn")
 {
     Bench.AllocationProbe.RunRespawn(args.Length > 1 ? int.Parse(args[1]) : 6);
+    return;
+}
+if (args.Length > 0 && args[0] == "alloc-probe-versus")
+{
+    Bench.AllocationProbe.RunVersus(args.Length > 1 ? int.Parse(args[1]) : 3);
     return;
 }
 if (args.Length > 1 && args[0] == "alloc-probe-scene")

@@ -93,6 +93,37 @@ public sealed class VersusMatchTests : BattleFixture
         Assert.Equal(1, BattleView.PlayerInViewFraction, 1);
     }
 
+    [Fact]
+    public void Every_round_counts_down_three_two_one_on_the_first_rounds_label_holding_the_fight_until_it_ends()
+    {
+        Load(null, null);
+        RunToFight();
+        var labels = CountdownLabels();
+        var label = Assert.Single(labels);
+        Assert.False(label.enabled);
+        Kill(Two.Root!, One.Fighter);
+        Assert.True(RunUntil(() => match.RoundNumber == 2, 60 * 5), "the next round did not come");
+        Host.Step();
+        Assert.True(label.enabled);
+        Assert.Equal("3", label.text);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(RunUntil(() => label.text == "2", 70));
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(RunUntil(() => label.text == Game.Battles.CountDown.StartSignal, 130));
+        RunToFight();
+        Assert.False(label.enabled);
+        Assert.Same(label, Assert.Single(CountdownLabels()));
+    }
+
+    private List<Text> CountdownLabels()
+    {
+        var found = new List<Text>();
+        foreach (var root in Host.Loop.ActiveScene.RootObjects)
+            foreach (var text in root.GetComponentsInChildren<Text>(true))
+                if (text.gameObject.name == "CountDown" && !text.IsDestroyed) found.Add(text);
+        return found;
+    }
+
     [Theory]
     [InlineData(80f, 100f, 2)]
     [InlineData(100f, 60f, 1)]

@@ -57,6 +57,7 @@ public sealed class VersusMatch : Behaviour
     private float bannerLeft;
     private bool paused;
     private Material? lookAlike;
+    private CountDown? countdown;
 
     private Action<Fighter>? onFighterDied;
     private Action? onCountdownFinished;
@@ -165,12 +166,23 @@ public sealed class VersusMatch : Behaviour
         shownSeconds = -1;
         ShowClock();
         ShowScore();
-        ShowBanner(suddenDeath ? "SUDDEN DEATH" : "ROUND " + roundNumber, suddenDeath ? "One clean hit takes it" : "");
-        phase = Phase.Countdown;
-        if (CountdownParent is not null)
+        if (suddenDeath) ShowBanner("SUDDEN DEATH", "One clean hit takes it");
+        else
         {
+            Banner?.SetNumber(roundNumber, "ROUND ", default);
+            ShowBanner(null, "");
+        }
+        phase = Phase.Countdown;
+        if (countdown is not null)
+        {
+            countdown.Restart();
+        }
+        else if (CountdownParent is not null)
+        {
+            // One label counts every round down: the later rounds make nothing new.
             var label = Game.Battles.UI.BattleScreen.CountDownLabel(CountdownParent);
-            label.gameObject.AddComponent<CountDown>();
+            countdown = label.gameObject.AddComponent<CountDown>();
+            countdown.KeepsLabel = true;
         }
         else
         {
@@ -262,8 +274,22 @@ public sealed class VersusMatch : Behaviour
             EndMatch();
             return;
         }
-        string won = winner >= 0 ? $"PLAYER {winner + 1} TAKES THE ROUND" : "";
-        ShowBanner(title ?? won, note ?? (title is null ? "Next: round " + (roundNumber + 1) : won));
+        // Written into the labels' own buffers: a round change makes no strings.
+        if (title is null)
+        {
+            Banner?.SetNumber(winner + 1, "PLAYER ", " TAKES THE ROUND");
+            BannerNote?.SetNumber(roundNumber + 1, "Next: round ", default);
+            ShowBanner(null, null);
+        }
+        else if (note is null)
+        {
+            BannerNote?.SetNumber(winner + 1, "PLAYER ", " TAKES THE ROUND");
+            ShowBanner(title, null);
+        }
+        else
+        {
+            ShowBanner(title, note);
+        }
         phase = Phase.Between;
         bannerLeft = BannerSeconds;
     }
@@ -302,13 +328,20 @@ public sealed class VersusMatch : Behaviour
 
     private void ShowScore()
     {
-        if (Score is not null) Score.text = $"{VersusSession.RoundWins[0]} - {VersusSession.RoundWins[1]}";
+        if (Score is null) return;
+        Span<char> score = stackalloc char[24];
+        VersusSession.RoundWins[0].TryFormat(score, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        " - ".AsSpan().CopyTo(score[n..]);
+        n += 3;
+        VersusSession.RoundWins[1].TryFormat(score[n..], out int second, default, System.Globalization.CultureInfo.InvariantCulture);
+        Score.SetText(score[..(n + second)]);
     }
 
-    private void ShowBanner(string title, string note)
+    /// <summary>Shows the banner; a null title or note leaves what its label already holds.</summary>
+    private void ShowBanner(string? title, string? note)
     {
-        if (Banner is not null) Banner.text = title;
-        if (BannerNote is not null) BannerNote.text = note;
+        if (Banner is not null && title is not null) Banner.text = title;
+        if (BannerNote is not null && note is not null) BannerNote.text = note;
         BannerRoot?.SetActive(true);
     }
 
