@@ -94,7 +94,7 @@ public static class ContactSheet
         string[] ui = ["button_green", "button_blue", "button_red", "button_yellow", "button_grey", "button_round", "banner", "bar_bg", "bar_fill",
             "toggle_on", "toggle_off", "star_full", "star_empty", "lock", "coin_small", "head_frame", "level_tile", "level_tile_locked", "day_tile", "day_tile_done",
             "joystick_base", "joystick_knob", "ring", "focus_frame", "glyph_pad_a", "glyph_pad_b", "glyph_pad_start", "glyph_pad_dpad", "glyph_pad_stick",
-            "glyph_key", "glyph_mouse"];
+            "glyph_key", "glyph_arrows", "glyph_mouse"];
         Zoom(root, ui.Select(n => $"Sprites/UI/{n}.png"), 1f, 6, stem + "_ui.png");
         Zoom(root, Directory.Exists(Path.Combine(root, "Sprites/UI")) ? Directory.EnumerateFiles(Path.Combine(root, "Sprites/UI"), "icon_*.png").Order(StringComparer.Ordinal).Select(f => Path.GetRelativePath(root, f)) : [], 1f, 11, stem + "_icons.png");
         Zoom(root, new[] { "sword", "axe", "spear", "hammer", "staff", "flail_ball", "chain", "dagger", "shield" }.Select(n => $"Sprites/Weapons/{n}.png")

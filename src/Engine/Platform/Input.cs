@@ -101,14 +101,13 @@ public static class Input
                 lastUsedDevice = InputDevice.Gamepad;
                 return;
             }
-            if (now.leftStick.LengthSquared() > StickUseThreshold * StickUseThreshold &&
-                before.leftStick.LengthSquared() <= StickUseThreshold * StickUseThreshold)
+            if (StickPushed(now.leftStick, before.leftStick))
             {
                 lastUsedDevice = InputDevice.Gamepad;
                 return;
             }
         }
-        if (now.secondGamepadConnected && AnyGamepadButtonDown(1))
+        if (now.secondGamepadConnected && (AnyGamepadButtonDown(1) || StickPushed(now.secondLeftStick, before.secondLeftStick)))
         {
             lastUsedDevice = InputDevice.Gamepad;
             return;
@@ -117,6 +116,9 @@ public static class Input
             (now.pointerPosition - before.pointerPosition).LengthSquared() > PointerUseDistance * PointerUseDistance)
             lastUsedDevice = InputDevice.Mouse;
     }
+
+    private static bool StickPushed(Vector2 now, Vector2 before) =>
+        now.LengthSquared() > StickUseThreshold * StickUseThreshold && before.LengthSquared() <= StickUseThreshold * StickUseThreshold;
 
     /// <summary>Forgets all input (a new engine, a test).</summary>
     public static void Reset()

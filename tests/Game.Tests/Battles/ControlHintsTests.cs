@@ -12,6 +12,7 @@ public sealed class ControlHintsTests : BattleFixture
         { "key", InputDevice.Keyboard, "KeyControls" },
         { "pad button", InputDevice.Gamepad, "PadControls" },
         { "stick", InputDevice.Gamepad, "PadControls" },
+        { "second pad's stick", InputDevice.Gamepad, "PadControls" },
         { "pointer", InputDevice.Mouse, "MouseControls" },
     };
 
@@ -23,12 +24,13 @@ public sealed class ControlHintsTests : BattleFixture
             case "key": input.keys[(int)KeyCode.Tab] = true; break;
             case "pad button": input.gamepadConnected = true; input.padButtons[(int)GamepadButton.North] = true; break;
             case "stick": input.gamepadConnected = true; input.leftStick = new Vector2(0.3f, 0.9f); break;
+            case "second pad's stick": input.secondGamepadConnected = true; input.secondLeftStick = new Vector2(-0.8f, 0.2f); break;
             case "pointer": input.pointerPosition += new Vector2(40f, 0f); break;
         }
         Host.Step();
         input.keys[(int)KeyCode.Tab] = false;
         input.padButtons[(int)GamepadButton.North] = false;
-        input.leftStick = Vector2.Zero;
+        input.leftStick = input.secondLeftStick = Vector2.Zero;
         Host.Step();
     }
 

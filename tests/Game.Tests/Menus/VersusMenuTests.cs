@@ -61,6 +61,38 @@ public sealed class VersusMenuTests : MenuFixture
     }
 
     [Fact]
+    public void Each_side_shows_how_the_device_that_joined_steers_and_pauses_and_an_empty_side_shows_none()
+    {
+        Host.Input.secondGamepadConnected = true;
+        Open(JoinScene.Name);
+        Assert.All(Join.Controls, c => Assert.Equal(PlayerDevice.None, c!.ShownDevice));
+        Assert.All(Join.Controls, c => Assert.All(c!.Groups, g => Assert.False(g!.activeSelf)));
+
+        Press(KeyCode.UpArrow);
+        Assert.Equal(PlayerDevice.ArrowKeys, Join.Controls[0]!.ShownDevice);
+        // The player who leaves takes their hints with them.
+        Press(KeyCode.Escape);
+        Assert.Equal(PlayerDevice.None, Join.Controls[0]!.ShownDevice);
+        Assert.All(Join.Controls[0]!.Groups, g => Assert.False(g!.activeSelf));
+
+        Press(KeyCode.UpArrow);
+        Host.Input.secondPadButtons[(int)GamepadButton.South] = true;
+        Host.Step();
+        Host.Input.secondPadButtons[(int)GamepadButton.South] = false;
+        Host.Step();
+        Assert.Equal(PlayerDevice.ArrowKeys, Join.Controls[0]!.ShownDevice);
+        Assert.Equal(PlayerDevice.SecondPad, Join.Controls[1]!.ShownDevice);
+        var devices = PlayerDevices.Joinable;
+        for (int side = 0; side < 2; side++)
+            for (int i = 0; i < devices.Count; i++)
+                Assert.Equal(devices[i] == Join.JoinedDevice(side), Join.Controls[side]!.Groups[i]!.activeSelf);
+        // The pad's side speaks of its stick and its Start and B buttons, the arrows' side of the arrow keys.
+        Assert.Contains(Join.Controls[1]!.Groups[3]!.GetComponentsInChildren<Image>(true), i => ReferenceEquals(i.sprite, Game.Screens.Shared.UiKit.Sprite(Game.Screens.Shared.UiKit.Art.GlyphPadStick)));
+        Assert.Contains(Join.Controls[1]!.Groups[3]!.GetComponentsInChildren<Image>(true), i => ReferenceEquals(i.sprite, Game.Screens.Shared.UiKit.Sprite(Game.Screens.Shared.UiKit.Art.GlyphPadStart)));
+        Assert.Contains(Join.Controls[0]!.Groups[1]!.GetComponentsInChildren<Image>(true), i => ReferenceEquals(i.sprite, Game.Screens.Shared.UiKit.Sprite(Game.Screens.Shared.UiKit.Art.GlyphArrows)));
+    }
+
+    [Fact]
     public void A_pad_joins_with_any_button_and_escape_lets_the_last_player_go_then_goes_home()
     {
         Host.Input.secondGamepadConnected = true;

@@ -19,6 +19,7 @@ public static class Glyphs
         yield return new SpriteDef(d + "glyph_pad_dpad.png", 128, 128, Dpad);
         yield return new SpriteDef(d + "glyph_pad_stick.png", 128, 128, Stick);
         yield return new SpriteDef(d + "glyph_key.png", 128, 128, KeyCap);
+        yield return new SpriteDef(d + "glyph_arrows.png", 128, 128, ArrowKeys);
         yield return new SpriteDef(d + "glyph_mouse.png", 128, 128, Mouse);
         yield return new SpriteDef(d + "focus_frame.png", 200, 200, FocusFrame);
     }
@@ -94,6 +95,29 @@ public static class Glyphs
         c.Fill(face, P.Vertical(9, 103, Hex("#ffffff"), Hex("#dfe4ee")));
         c.Fill(face - face.Offset(0, 4), Rgba.White);
         c.Fill(S.RoundRect(22, 18, 106, 94, 14), Hex("#eef1f7").WithA(0.8f));
+    }
+
+    /// <summary>The four arrow keys as they sit on a keyboard, an inverted T of small caps, each with its arrow.</summary>
+    private static void ArrowKeys(Canvas c)
+    {
+        const float size = 38, gap = 4, top = 23;
+        float left = (128 - 3 * size - 2 * gap) * 0.5f;
+        var caps = new (float x, float y, float degrees)[]
+        {
+            (left + size + gap, top, 0f), (left, top + size + gap, 270f),
+            (left + size + gap, top + size + gap, 180f), (left + 2 * (size + gap), top + size + gap, 90f),
+        };
+        foreach (var (x, y, degrees) in caps)
+        {
+            var cap = S.RoundRect(x, y, x + size, y + size, 8);
+            c.Shadow(cap.Offset(0, 3), 0, 0, 1.5f, 0.3f);
+            c.Fill(cap.Expand(3), Ink);
+            c.Fill(cap, Hex("#9aa3b5"));
+            var face = S.RoundRect(x, y, x + size, y + size - 6, 8);
+            c.Fill(face, P.Vertical(y, y + size - 6, Hex("#ffffff"), Hex("#dfe4ee")));
+            float cx = x + size * 0.5f, cy = y + (size - 6) * 0.5f;
+            c.Fill(S.Polygon((cx, cy - 9), (cx - 9, cy + 6), (cx + 9, cy + 6)).Rotate(degrees, cx, cy), Ink);
+        }
     }
 
     private static void Mouse(Canvas c)

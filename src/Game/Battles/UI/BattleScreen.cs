@@ -208,30 +208,42 @@ internal static class BattleScreen
         public Action Home = null!;
     }
 
-    /// <summary>The pause panel: resume, round buttons to replay or leave, and the controls of the device in use along the bottom.</summary>
+    /// <summary>The pause panel's height alone, and with two players' controls side by side below its buttons.</summary>
+    public const float PausePanelHeight = 780f;
+    public const float TwoPlayerPausePanelHeight = 920f;
+
+    /// <summary>
+    /// The pause panel: resume, round buttons to replay or leave, and the controls along the bottom: of the
+    /// device in use, or with two players at the screen each player's own, the panel then reaching lower.
+    /// </summary>
     public static (GameObject panel, MenuButton resume) PausePanel(Component parent, PauseActions actions)
     {
-        var (popup, panel) = Popup(parent, "PausePanel", new Vector2(1040f, 780f));
+        var (popup, panel) = Popup(parent, "PausePanel", new Vector2(1040f, PausePanelHeight));
+        // Placed from the panel's top, which stays where it is when the panel grows for two players.
         UiKit.Banner(panel, "Title", "PAUSED", UiKit.Top, new Vector2(0f, 70f), 760f);
-        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.IconPlay, UiKit.Center, new Vector2(0f, 160f), new Vector2(560f, 150f), actions.Resume);
+        var resume = UiKit.Button(panel, "Resume", UiKit.ButtonColor.Green, "RESUME", UiKit.Art.IconPlay, UiKit.Top, new Vector2(0f, -155f), new Vector2(560f, 150f), actions.Resume);
         resume.gameObject.AddComponent<SelectOnEnable>();
 
         int count = actions.Levels is null ? 3 : 4;
-        float spacing = 210f;
+        float spacing = 230f;
         float x = -spacing * (count - 1) * 0.5f;
-        const float row = -50f;
-        UiKit.RoundButton(panel, "Replay", UiKit.Art.IconReplay, UiKit.Center, new Vector2(x, row), 150f, actions.Replay, "Replay");
+        const float row = -365f;
+        UiKit.RoundButton(panel, "Replay", UiKit.Art.IconReplay, UiKit.Top, new Vector2(x, row), 150f, actions.Replay, "Replay");
         x += spacing;
         if (actions.Levels is not null)
         {
-            UiKit.RoundButton(panel, "Levels", UiKit.Art.IconLevels, UiKit.Center, new Vector2(x, row), 150f, actions.Levels, "Levels");
+            UiKit.RoundButton(panel, "Levels", UiKit.Art.IconLevels, UiKit.Top, new Vector2(x, row), 150f, actions.Levels, "Levels");
             x += spacing;
         }
-        UiKit.RoundButton(panel, "Character", UiKit.Art.IconCharacter, UiKit.Center, new Vector2(x, row), 150f, actions.Character, "Fighters");
+        UiKit.RoundButton(panel, "Character", UiKit.Art.IconCharacter, UiKit.Top, new Vector2(x, row), 150f, actions.Character, "Fighters");
         x += spacing;
-        UiKit.RoundButton(panel, "Home", UiKit.Art.IconHome, UiKit.Center, new Vector2(x, row), 150f, actions.Home, "Home");
+        UiKit.RoundButton(panel, "Home", UiKit.Art.IconHome, UiKit.Top, new Vector2(x, row), 150f, actions.Home, "Home");
 
-        var controls = UiKit.Element(panel, "Controls", UiKit.Center, new Vector2(0f, -270f), new Vector2(920f, 90f));
+        var controls = UiKit.Element(panel, "Controls", UiKit.Top, new Vector2(0f, -615f), new Vector2(920f, 90f));
+        var shown = panel.gameObject.AddComponent<PauseControls>();
+        shown.Panel = panel.rectTransform;
+        shown.OnePlayer = controls.gameObject;
+        shown.TwoPlayers = TwoPlayerControls(panel).gameObject;
         ControlHints.Groups(controls, static (group, device) =>
         {
             const float width = 920f;
@@ -252,6 +264,24 @@ internal static class BattleScreen
             }
         });
         return (popup, resume);
+    }
+
+    // Each player's own controls, side by side under the round buttons, headed with the player and device in the player's colour.
+    private static RectTransform TwoPlayerControls(Component panel)
+    {
+        const float width = 440f, height = 300f;
+        var both = UiKit.Element(panel, "PlayerControls", UiKit.Top, new Vector2(0f, -592f), new Vector2(940f, height));
+        for (int slot = 0; slot < 2; slot++)
+        {
+            var column = UiKit.Element(both, "Player" + (slot + 1), UiKit.Center, new Vector2(slot == 0 ? -240f : 240f, 0f), new Vector2(width, height));
+            var header = UiKit.Label(column, "Header", "", 44, UiKit.Top, Vector2.Zero, new Vector2(width, 60f), TextAnchor.MiddleLeft,
+                Game.Battles.Versus.PlayerColours.Of(slot));
+            var controls = ControlHints.PlayerGroups(column, width, 22f, 92f);
+            controls.Slot = slot;
+            controls.Header = header;
+        }
+        both.gameObject.SetActive(false);
+        return both;
     }
 
     /// <summary>The result title ribbon: its picture is swapped between a win and a loss, its caption written over it.</summary>

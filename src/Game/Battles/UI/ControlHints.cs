@@ -1,4 +1,5 @@
 
+using Game.Combat;
 using Game.Screens.Shared;
 
 namespace Game.Battles.UI;
@@ -31,6 +32,59 @@ internal static class ControlHints
         controls.Keys = Group(parent, "KeyControls", InputDevice.Keyboard, build);
         controls.Pad = Group(parent, "PadControls", InputDevice.Gamepad, build);
         return controls;
+    }
+
+    /// <summary>
+    /// One player's groups on <paramref name="parent"/>, one for each device a player can hold, driven by
+    /// a <see cref="PlayerControls"/> on it; each group holds <see cref="DeviceLines"/> of its device.
+    /// </summary>
+    public static PlayerControls PlayerGroups(RectTransform parent, float width, float firstLine, float lineSpacing, Color? textColor = null)
+    {
+        var controls = parent.gameObject.AddComponent<PlayerControls>();
+        var devices = PlayerDevices.Joinable;
+        for (int i = 0; i < devices.Count && i < controls.Groups.Length; i++)
+        {
+            var group = UiKit.Stretch(parent, devices[i] + "Controls");
+            DeviceLines(group, devices[i], width, firstLine, lineSpacing, textColor);
+            group.gameObject.SetActive(false);
+            controls.Groups[i] = group.gameObject;
+        }
+        return controls;
+    }
+
+    /// <summary>How one device steers and pauses, in two lines of glyphs and words from <paramref name="firstLine"/> down.</summary>
+    public static void DeviceLines(Component parent, PlayerDevice device, float width, float firstLine, float lineSpacing, Color? textColor = null)
+    {
+        var ink = textColor ?? UiKit.Palette.DarkText;
+        float second = firstLine - lineSpacing;
+        switch (device)
+        {
+            case PlayerDevice.MouseAndKeys:
+                Line(parent, firstLine, width, ink, "Steer", Glyph(UiKit.Art.GlyphMouse), Key("WASD"));
+                Line(parent, second, width, ink, "Pause, resume", Key("Esc"));
+                break;
+            case PlayerDevice.ArrowKeys:
+                Line(parent, firstLine, width, ink, "Steer", Glyph(UiKit.Art.GlyphArrows));
+                Line(parent, second, width, ink, "Pause, resume", Key("Esc"));
+                break;
+            case PlayerDevice.FirstPad:
+            case PlayerDevice.SecondPad:
+                Line(parent, firstLine, width, ink, "Steer", Glyph(UiKit.Art.GlyphPadStick));
+                Line(parent, second, width, ink, "Pause, resume", Glyph(UiKit.Art.GlyphPadStart), Glyph(UiKit.Art.GlyphPadB));
+                break;
+        }
+    }
+
+    /// <summary>A line across a column <paramref name="width"/> wide: the glyphs from its left edge, the words after them.</summary>
+    public static void Line(Component parent, float y, float width, Color textColor, string text, params Hint[] glyphs)
+    {
+        const float glyphSize = 80f, gap = 10f;
+        float x = -width * 0.5f;
+        for (int i = 0; i < glyphs.Length; i++) x += Draw(parent, glyphs[i], x, y, glyphSize, alignRight: false) + gap;
+        float textWidth = width * 0.5f - x - 6f;
+        // Light words on a dark panel carry the game's outline; dark ink on a light one does not need it.
+        UiKit.Label(parent, "Hint", text, 38, UiKit.Center, new Vector2(x + 6f + textWidth * 0.5f, y), new Vector2(textWidth, 60f),
+            TextAnchor.MiddleLeft, textColor, outline: textColor.r + textColor.g + textColor.b > 1.5f);
     }
 
     private static GameObject Group(RectTransform parent, string name, InputDevice device, Action<RectTransform, InputDevice> build)

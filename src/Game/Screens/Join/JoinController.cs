@@ -22,6 +22,9 @@ public sealed class JoinController : Behaviour
     public readonly Text?[] StateLabels = new Text?[2];
     public readonly Image?[] Sides = new Image?[2];
 
+    /// <summary>Each side's hints, showing how the device that joined steers and pauses.</summary>
+    public readonly Game.Battles.UI.PlayerControls?[] Controls = new Game.Battles.UI.PlayerControls?[2];
+
     private readonly PlayerDevice[] joined = { PlayerDevice.None, PlayerDevice.None };
     private float readyLeft = -1f;
 
@@ -106,6 +109,8 @@ public sealed class JoinController : Behaviour
         bool filled = joined[slot] != PlayerDevice.None;
         var device = DeviceLabels[slot];
         if (device is not null) device.text = filled ? PlayerDevices.Name(joined[slot]) : "";
+        var controls = Controls[slot];
+        if (controls is not null) controls.Device = joined[slot];
         var state = StateLabels[slot];
         if (state is not null) state.text = filled ? "Ready!" : Waiting;
         var side = Sides[slot];

@@ -26,9 +26,12 @@ public static class JoinScene
             float x = i == 0 ? -440f : 440f;
             var side = Panel(canvas, "Player" + (i + 1), Center, new Vector2(x, -20f), new Vector2(760f, 600f), dark: true);
             var colour = PlayerColours.Of(i);
-            Label(side, "Player", "PLAYER " + (i + 1), 110, Top, new Vector2(0f, -60f), new Vector2(680f, 140f), TextAnchor.MiddleCenter, colour);
-            screen.StateLabels[i] = Label(side, "State", JoinController.Waiting, 56, Center, new Vector2(0f, -10f), new Vector2(680f, 90f));
-            screen.DeviceLabels[i] = Label(side, "Device", "", 72, Bottom, new Vector2(0f, 90f), new Vector2(680f, 110f), TextAnchor.MiddleCenter, Palette.Gold);
+            Label(side, "Player", "PLAYER " + (i + 1), 104, Top, new Vector2(0f, -40f), new Vector2(680f, 124f), TextAnchor.MiddleCenter, colour);
+            screen.DeviceLabels[i] = Label(side, "Device", "", 68, Top, new Vector2(0f, -168f), new Vector2(680f, 84f), TextAnchor.MiddleCenter, Palette.Gold);
+            screen.StateLabels[i] = Label(side, "State", JoinController.Waiting, 52, Top, new Vector2(0f, -256f), new Vector2(680f, 72f));
+            // Once a device joins, how it steers and pauses, with its own glyphs.
+            var controls = Element(side, "Controls", Center, new Vector2(0f, -120f), new Vector2(600f, 200f));
+            screen.Controls[i] = Game.Battles.UI.ControlHints.PlayerGroups(controls, 600f, 45f, 92f, Palette.Text);
             var stripe = Picture(side, "Stripe", null, Bottom, new Vector2(0f, 24f), new Vector2(640f, 26f), preserveAspect: false);
             stripe.raycastTarget = false;
             screen.Sides[i] = stripe;

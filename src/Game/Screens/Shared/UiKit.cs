@@ -64,6 +64,7 @@ public static class UiKit
         public const string GlyphPadDpad = Folder + "glyph_pad_dpad";
         public const string GlyphPadStick = Folder + "glyph_pad_stick";
         public const string GlyphKey = Folder + "glyph_key";
+        public const string GlyphArrows = Folder + "glyph_arrows";
         public const string GlyphMouse = Folder + "glyph_mouse";
 
         public const string IconArrowLeft = Folder + "icon_arrow_left";
