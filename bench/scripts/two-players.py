@@ -4,8 +4,9 @@
 Player one joins with W and steers with WASD, player two joins with the Up arrow and steers with the
 arrow keys. Each looks at the screen (a screenshot a few times a second), finds the "P1" and "P2" tags
 over the fighters by their colours, and holds their keys towards the other's tag. The match is played
-to its result; screenshots of the join screen, a round in progress, the round banner and the result
-are kept in the output folder, with the game's log and --stats.
+to its result; screenshots of the join screen, a round in progress, the pause panel with both players'
+controls, a fighter high in the picture, the round banner and the result are kept in the output
+folder, with the game's log and --stats.
 
 usage: xvfb-run -a -s "-screen 0 1280x720x24" bench/scripts/two-players.py OUT_DIR
 """
@@ -144,6 +145,17 @@ try:
         if not round_shot and time.time() - started > 12 and p1 and p2:
             shot("round.png")
             round_shot = True
+            # Player one pauses: the panel shows both players' controls side by side.
+            hold(set())
+            tap("Escape")
+            shot("pause.png")
+            tap("Escape")
+            # Player one keeps to the floor while player two flies up: player two is high in the picture,
+            # kept out from under the display, its tag hanging below it.
+            hold({"s", "Up"})
+            time.sleep(1.8)
+            shot("high.png")
+            continue
         hold(towards(p1, p2, "w", "s", "a", "d") | towards(p2, p1, "Up", "Down", "Left", "Right"))
     hold(set())
     for l in log_lines():
