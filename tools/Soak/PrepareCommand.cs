@@ -24,7 +24,7 @@ internal static class PrepareCommand
             SavedProgress.SetUserGuideFinish();
             SavedProgress.SaveLevelCurrent(level);
             if (SavedProgress.GetUnlockedLevel() < level) SavedProgress.UnlockLevel(level);
-            if (o.Int("coins") is int coins) SavedProgress.UpdateCoins(coins - SavedProgress.GetCoins());
+            if (o.Int("coins") is int coins) SavedProgress.AddCoins(coins - SavedProgress.GetCoins());
             if (o.Int("character") is int id)
             {
                 SavedProgress.UnlockCharacter(id);

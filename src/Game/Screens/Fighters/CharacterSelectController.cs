@@ -1,6 +1,5 @@
 using Game.Progress;
 using Game.Screens.Shared;
-using Game.Battles.Catalogue;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
 using Game.Services;
@@ -52,10 +51,10 @@ public sealed class CharacterSelectController : Behaviour
 
     protected override void Awake()
     {
-        Characters = CharacterManager.GetAllCharacter();
+        Characters = CharacterManager.GetAllCharacters();
         OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
         Coins.SetNumber(SavedProgress.GetCoins());
-        onCoinUpdated = UpdateCoin;
+        onCoinUpdated = ShowCoins;
         onUnlockAll = AllCharactersUnlocked;
         EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onUnlockAll);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
@@ -82,7 +81,7 @@ public sealed class CharacterSelectController : Behaviour
                 Title.color = Game.Battles.Versus.PlayerColours.Of(slot);
             }
             // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
-            Characters = CharacterManager.GetAllCharacter().FindAll(c => OwnedCharacterIds.Contains(c.Id));
+            Characters = CharacterManager.GetAllCharacters().FindAll(c => OwnedCharacterIds.Contains(c.Id));
             int id = slot == 0
                 ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
                 : SavedProgress.GetSecondPlayerCharacter();
@@ -162,7 +161,7 @@ public sealed class CharacterSelectController : Behaviour
     public void AddCoin()
     {
         ClickCount += 1f;
-        if (ClickCount >= 10f) SavedProgress.UpdateCoins(1000);
+        if (ClickCount >= 10f) SavedProgress.AddCoins(1000);
     }
 
     private void HideShortNote() => purchase?.HideShortNote();
@@ -189,7 +188,7 @@ public sealed class CharacterSelectController : Behaviour
         SelectButton.SetActive(owned);
     }
 
-    public void UpdateCoin()
+    public void ShowCoins()
     {
         Coins.SetNumber(SavedProgress.GetCoins());
         // Coins came in (the coin control): the missing amount shown is out of date.

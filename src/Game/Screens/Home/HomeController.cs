@@ -76,7 +76,7 @@ public sealed class HomeController : Behaviour
     {
         // A count edited by hand could point outside the table; the nearest entry is paid instead.
         int n = Math.Clamp(PlayerPrefs.GetInt(DailyCountKey, 0), 0, Rewards.Length - 1);
-        SavedProgress.UpdateCoins(Rewards[n]);
+        SavedProgress.AddCoins(Rewards[n]);
         SaveCollectDate();
         Reward?.SetActive(false);
         SoundManager.Instance.PlayCoinCollection();

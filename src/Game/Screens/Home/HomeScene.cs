@@ -1,4 +1,3 @@
-using Game.Screens.Levels;
 using Game.Screens.Shared;
 using Game.Progress;
 using Game.Services;
