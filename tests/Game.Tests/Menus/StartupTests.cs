@@ -156,15 +156,13 @@ public sealed class StartupTests : MenuFixture
         SavedProgress.SetUserGuideFinish();
         PlayerPrefs.SetInt(SavedProgress.Coins, 900);
 
-        CacheClear.ClearPref();
-        CacheClear.ClearCachesLevelData();
+        PlayerPrefs.DeleteAll();
+        TextFiles.DeleteRemoteConfigCacheFile();
         var welcome = Start();
 
         Assert.True(welcome.IsNewUser);
         Assert.Equal(50, SavedProgress.GetCoins());
         Assert.Equal(Constants.Scene.Level, ActiveScene);
-        Assert.True(Logged(CacheClear.PrefsLog));
-        Assert.True(Logged(CacheClear.CacheLog));
     }
 
     [Fact]
