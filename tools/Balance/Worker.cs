@@ -176,7 +176,7 @@ public static class Worker
     private static HeadlessHost Fresh(PilotKind pilot, int seed)
     {
         PlayerPrefs.DeleteAll();
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         EventService.Instance.ClearAll();
         GameStats.Reset();
         VersusSession.Reset();

@@ -21,7 +21,7 @@ internal static class PrepareCommand
         PlayerPrefs.Open(folder);
         try
         {
-            SavedProgress.SetUserGuideFinish();
+            SavedProgress.MarkUserGuideFinished();
             SavedProgress.SaveLevelCurrent(level);
             if (SavedProgress.GetUnlockedLevel() < level) SavedProgress.UnlockLevel(level);
             if (o.Int("coins") is int coins) SavedProgress.AddCoins(coins - SavedProgress.GetCoins());

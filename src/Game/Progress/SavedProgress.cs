@@ -246,9 +246,9 @@ public static class SavedProgress
 
     // ---- flags: set by any non-zero number ----
 
-    public static void SetUserGuideFinish() => PlayerPrefs.SetInt(UserGuideFinish, 1);
+    public static void MarkUserGuideFinished() => PlayerPrefs.SetInt(UserGuideFinish, 1);
 
-    public static bool IsUserGuideFinish() => PlayerPrefs.GetInt(UserGuideFinish, 0) != 0;
+    public static bool IsUserGuideFinished() => PlayerPrefs.GetInt(UserGuideFinish, 0) != 0;
 
     public static void SetLastPlayEndless(bool endless) => PlayerPrefs.SetInt(LastPlayEndless, endless ? 1 : 0);
 

@@ -20,7 +20,7 @@ public sealed class LevelBattleTests : BattleFixture
 
     private void Load(int level, bool guideSeen = true, int character = 0)
     {
-        if (guideSeen) SavedProgress.SetUserGuideFinish();
+        if (guideSeen) SavedProgress.MarkUserGuideFinished();
         SavedProgress.SaveChosenCharacter(character);
         LevelCatalogue.SaveLevelCurrent(level);
         Host.LoadScene(LevelCatalogue.GetSceneName());
@@ -257,12 +257,12 @@ public sealed class LevelBattleTests : BattleFixture
         Load(0, guideSeen: false);
         Host.Run(60 * 6);
         Assert.True(flow.UserGuide!.activeSelf);
-        Assert.False(flow.CountDown!.activeSelf);
+        Assert.False(flow.CountdownLabel!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
         flow.OnUserGuideFinish();
         Assert.False(flow.UserGuide.activeSelf);
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         ThroughCountdown();
 
         Host.LoadScene(LevelCatalogue.GetSceneName());
@@ -300,7 +300,7 @@ public sealed class LevelBattleTests : BattleFixture
         ThroughCountdown();
         flow.NextLevel();
         Host.Step();
-        var countDown = Find<LevelBattle>().CountDown!.GetComponent<CountDown>()!;
+        var countDown = Find<LevelBattle>().CountdownLabel!.GetComponent<CountDown>()!;
         Assert.True(OutsideServices.Ads is OfflineAdService { IsRewardedBreakShowing: true });
 
         Host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.2f);

@@ -43,7 +43,7 @@ public sealed class LevelStarsTests : BattleFixture
         int storedLevel, int secondsOverLimit, int healthOverThreshold, int starsBefore, int expectedStars)
     {
         var mission = LevelCatalogue.GetConfig(Level);
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         if (starsBefore > 0) SavedProgress.SaveLevelStars(Level, starsBefore);
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         Host.LoadScene(LevelCatalogue.GetSceneName());

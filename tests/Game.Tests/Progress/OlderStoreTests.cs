@@ -43,7 +43,7 @@ public sealed class OlderStoreTests : IDisposable
         Assert.False(SavedProgress.GetMusicOn());
         Assert.False(SavedProgress.GetSoundOn());
         Assert.False(SavedProgress.GetControlLeft());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.True(SavedProgress.IsLastPlayEndless());
         Assert.Equal("desktop", SavedProgress.GetChannel());
         Assert.Equal("PrepareOne", SavedProgress.GetCharacterSelectPath());

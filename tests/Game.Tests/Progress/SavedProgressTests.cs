@@ -18,7 +18,7 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.True(SavedProgress.GetMusicOn());
         Assert.True(SavedProgress.GetSoundOn());
         Assert.True(SavedProgress.GetControlLeft());
-        Assert.False(SavedProgress.IsUserGuideFinish());
+        Assert.False(SavedProgress.IsUserGuideFinished());
         Assert.False(SavedProgress.IsLastPlayEndless());
         Assert.Equal("", SavedProgress.GetChannel());
         Assert.Equal("", SavedProgress.GetCharacterSelectPath());
@@ -41,7 +41,7 @@ public sealed class SavedProgressTests : StoreFixture
         { "joystick left", "controll_left", () => SavedProgress.SaveControlLeft(true), 1, () => SavedProgress.GetControlLeft(), true },
         { "share granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(true), 1, () => SavedProgress.IsShareRewardPending(), false },
         { "share not granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(false), 0, () => SavedProgress.IsShareRewardPending(), true },
-        { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.SetUserGuideFinish, 1, () => SavedProgress.IsUserGuideFinish(), true },
+        { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.MarkUserGuideFinished, 1, () => SavedProgress.IsUserGuideFinished(), true },
         { "endless chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(true), 1, () => SavedProgress.IsLastPlayEndless(), true },
         { "levels chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(false), 0, () => SavedProgress.IsLastPlayEndless(), false },
     };
@@ -113,7 +113,7 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.False(SavedProgress.GetSoundOn());
         Assert.False(SavedProgress.GetControlLeft());
         Assert.False(SavedProgress.IsShareRewardPending());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.True(SavedProgress.IsLastPlayEndless());
     }
 
@@ -130,7 +130,7 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.DoesNotContain(SavedProgress.LastPlayEndless, declared);
         Assert.NotEqual(SavedProgress.UserGuideFinish, SavedProgress.LastPlayEndless);
 
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         Assert.False(SavedProgress.IsLastPlayEndless());
     }
 

@@ -46,7 +46,7 @@ public sealed class GameWalkTests : WholeGameFixture
         var flow = Find<LevelBattle>();
         Assert.Equal(0, flow.CurrentLevel);
         Assert.True(flow.UserGuide!.activeSelf, "the guide is not shown to a first-time player");
-        Assert.True(Run(() => SavedProgress.IsUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
+        Assert.True(Run(() => SavedProgress.IsUserGuideFinished(), 60 * 5), "the guide's button was never pressed");
         Assert.False(flow.UserGuide.activeSelf);
         var first = PlayLevelToResult(flow);
 
@@ -139,7 +139,7 @@ public sealed class GameWalkTests : WholeGameFixture
         int coinsShown = SavedProgress.GetCoins();
         Folder.Restart();
         Assert.Equal(coinsShown, SavedProgress.GetCoins());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         Assert.Contains(CharacterManager.DefaultCharacterId, SavedProgress.GetUnlockedCharacters());
         Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());

@@ -41,7 +41,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.True(flow.UserGuide!.activeSelf);
         Pad(GamepadButton.South);
         Assert.False(flow.UserGuide.activeSelf);
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
 
         // ---- Start pauses, B resumes, Start again and home from the pause panel

@@ -144,7 +144,7 @@ public static class EndlessBattleScene
 
         var limit = root.gameObject.AddComponent<ReviveOffer>();
         limit.Ring = ring;
-        limit.CountDownTime = 6f;
+        limit.SecondsLeft = 6f;
         limit.ResultButtons = btns;
         limit.Battle = flow;
 

@@ -35,7 +35,7 @@ public sealed partial class EndlessSpawner
     public void SpawnSecondPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter());
-        var root = SpawnPlayerRoot(character, secondPlayerPos, Constants.Tag.SecondPlayer);
+        var root = SpawnPlayerRoot(character, secondPlayerStart, Constants.Tag.SecondPlayer);
         SecondPlayerFighter = root.GetComponent<PlayerFighter>()!;
         // Both may play the same fighter: player two's then wears a tint of its own.
         if (PlayerFighter?.Character?.Id == character.Id) Fighter.ChangeMaterial(root, Resources.Load<Material>(Constants.Material.SecondRecolour));

@@ -19,8 +19,8 @@ public sealed partial class EndlessSpawner : Behaviour
     private const float ReplacementDelay = 1f;
     private const int PrewarmPerKind = 2;
 
-    private static readonly Vector3 playerPos = new(-7f, 0f, 0f);
-    private static readonly Vector3 secondPlayerPos = new(-7f, -4f, 0f);
+    private static readonly Vector3 firstPlayerStart = new(-7f, 0f, 0f);
+    private static readonly Vector3 secondPlayerStart = new(-7f, -4f, 0f);
     private static readonly Vector3 firstOpponentStart = new(7f, 0f, 0f);
 
     /// <summary>The players' blocks, the combo tip, the tags and the opponents' bars, as the battle's builder made them.</summary>
@@ -131,7 +131,7 @@ public sealed partial class EndlessSpawner : Behaviour
     public void SpawnPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
-        var root = SpawnPlayerRoot(character, playerPos, Constants.Tag.FirstPlayer);
+        var root = SpawnPlayerRoot(character, firstPlayerStart, Constants.Tag.FirstPlayer);
         PlayerFighter = root.GetComponent<PlayerFighter>()!;
         Display.ShowFirstPlayer(PlayerFighter, character, HasSecondPlayer);
         // A revive's new fighter is steered through the same channel as the first.
@@ -224,8 +224,8 @@ public sealed partial class EndlessSpawner : Behaviour
 
     private void OnPlayerRevived() => firstFallen = false;
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
-        Display.Struck(attackAI);
+    private void OnPlayerAttack(Fighter target, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Display.Struck(target);
 
     private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<BattleCamera>()?.FollowedFighters;
 }

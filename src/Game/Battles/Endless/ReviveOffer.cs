@@ -15,7 +15,7 @@ public sealed class ReviveOffer : Behaviour
     public Image? Ring;
 
     /// <summary>Time left; consumed in place, so the offer works once per scene load.</summary>
-    public float CountDownTime = 6f;
+    public float SecondsLeft = 6f;
 
     public GameObject? ResultButtons;
     public EndlessBattle? Battle;
@@ -64,15 +64,15 @@ public sealed class ReviveOffer : Behaviour
 
     private IEnumerator<object?> CountDown()
     {
-        float baseTime = CountDownTime;
+        float baseTime = SecondsLeft;
         do
         {
             // A second showing finds the time used up; the ring then shows empty.
-            if (Ring is not null) Ring.fillAmount = baseTime > 0f ? CountDownTime / baseTime : 0f;
+            if (Ring is not null) Ring.fillAmount = baseTime > 0f ? SecondsLeft / baseTime : 0f;
             yield return null;
-            CountDownTime -= Time.deltaTime;
+            SecondsLeft -= Time.deltaTime;
         }
-        while (CountDownTime >= 0f);
+        while (SecondsLeft >= 0f);
         if (Ring is not null) Ring.fillAmount = 0f;
         yield return null;
         routine = null;

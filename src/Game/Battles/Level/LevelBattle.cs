@@ -21,7 +21,7 @@ public sealed class LevelBattle : Behaviour
     public LevelResultPanel? Result;
     public GameObject? PausePanel;
     public GameObject? UserGuide;
-    public GameObject? CountDown;
+    public GameObject? CountdownLabel;
     public TimeCount? TimeCount;
     private int opponentCount;
     private int killCount;
@@ -49,10 +49,10 @@ public sealed class LevelBattle : Behaviour
         levelConfig = LevelCatalogue.GetConfig(level);
         opponentCount = levelConfig.ComputerFighters.Count;
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
-        if (!SavedProgress.IsUserGuideFinish())
+        if (!SavedProgress.IsUserGuideFinished())
         {
             UserGuide?.SetActive(true);
-            CountDown?.SetActive(false);
+            CountdownLabel?.SetActive(false);
             GameSpeed.HoldBeforeStart();
         }
     }
@@ -69,8 +69,8 @@ public sealed class LevelBattle : Behaviour
         if (UserGuide is null || !UserGuide.activeSelf) return;
         Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.FinishUserGuide);
         UserGuide.SetActive(false);
-        SavedProgress.SetUserGuideFinish();
-        CountDown?.SetActive(true);
+        SavedProgress.MarkUserGuideFinished();
+        CountdownLabel?.SetActive(true);
     }
 
     private void OnFighterDied(Fighter fighter)

@@ -79,7 +79,7 @@ public static class LevelBattleScene
         flow.Result = shown;
         flow.PausePanel = pausePanel;
         flow.UserGuide = guide;
-        flow.CountDown = countDownLabel.gameObject;
+        flow.CountdownLabel = countDownLabel.gameObject;
         flow.TimeCount = timeCount;
 
         var keys = managerGo.AddComponent<BattleKeys>();

@@ -108,8 +108,8 @@ public sealed class LevelSpawner : Behaviour
         Display.Track(root.GetComponent<ComputerFighter>()!);
     }
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
-        Display.Struck(attackAI);
+    private void OnPlayerAttack(Fighter target, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Display.Struck(target);
 
     private static GameObject LoadTemplate(Character character) =>
         Resources.Load<GameObject>(character.Prefab)

@@ -42,10 +42,10 @@ public sealed class CharacterSelectController : Behaviour
     public List<int> OwnedCharacterIds = new();
 
     /// <summary>Clicks on the coin control during this visit.</summary>
-    public float ClickCount;
+    public float CoinClicks;
 
     private Action? onCoinUpdated;
-    private Action? onUnlockAll;
+    private Action? onAllUnlocked;
     private Text? priceLabel;
     private FighterPurchase? purchase;
 
@@ -55,8 +55,8 @@ public sealed class CharacterSelectController : Behaviour
         OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
         Coins.SetNumber(SavedProgress.GetCoins());
         onCoinUpdated = ShowCoins;
-        onUnlockAll = AllCharactersUnlocked;
-        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onUnlockAll);
+        onAllUnlocked = ShowAllOwned;
+        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onAllUnlocked);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
     }
 
@@ -95,7 +95,7 @@ public sealed class CharacterSelectController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (onUnlockAll is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onUnlockAll);
+        if (onAllUnlocked is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onAllUnlocked);
         if (onCoinUpdated is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdated);
     }
 
@@ -158,10 +158,10 @@ public sealed class CharacterSelectController : Behaviour
     }
 
     /// <summary>The coin control: from the tenth click of a visit on, every click adds 1000 coins.</summary>
-    public void AddCoin()
+    public void CountCoinClick()
     {
-        ClickCount += 1f;
-        if (ClickCount >= 10f) SavedProgress.AddCoins(1000);
+        CoinClicks += 1f;
+        if (CoinClicks >= 10f) SavedProgress.AddCoins(1000);
     }
 
     private void HideShortNote() => purchase?.HideShortNote();
@@ -195,7 +195,7 @@ public sealed class CharacterSelectController : Behaviour
         HideShortNote();
     }
 
-    public void AllCharactersUnlocked()
+    public void ShowAllOwned()
     {
         BuyButton.SetActive(false);
         SelectButton.SetActive(true);

@@ -56,7 +56,7 @@ public sealed class WelcomeController : Behaviour
 
     public void Complete()
     {
-        if (SavedProgress.IsUserGuideFinish()) SceneManager.LoadScene(PostGuideScene);
+        if (SavedProgress.IsUserGuideFinished()) SceneManager.LoadScene(PostGuideScene);
         else SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
