@@ -128,12 +128,15 @@ public sealed partial class BattleCamera
     // A range turned inside out (the box is wider than the view) is held by its middle.
     private static float ClampAxis(float v, float lo, float hi) => lo <= hi ? Mathf.Clamp(v, lo, hi) : (lo + hi) * 0.5f;
 
-    // Clamps into the first range where it meets the second; otherwise the second range wins.
+    // Clamps into the first range where it meets the second; otherwise the second range wins, at its end
+    // nearest the first, so a fighter held out from under a box beside a wall shows no more beyond the
+    // wall than it takes.
     private static float ClampWithin(float v, float lo, float hi, float mustLo, float mustHi)
     {
         if (lo > hi) { lo = hi = (lo + hi) * 0.5f; }
         float a = MathF.Max(lo, mustLo), b = MathF.Min(hi, mustHi);
-        if (mustLo > mustHi || a > b) return mustLo > mustHi ? ClampAxis(v, lo, hi) : ClampAxis(v, mustLo, mustHi);
+        if (mustLo > mustHi) return ClampAxis(v, lo, hi);
+        if (a > b) return Mathf.Clamp(ClampAxis(v, lo, hi), mustLo, mustHi);
         return Mathf.Clamp(v, a, b);
     }
 }

@@ -141,6 +141,28 @@ public sealed class VersusDisplayTests : BattleFixture
     }
 
     [Fact]
+    public void Fighters_pressed_against_the_top_wall_under_the_clock_are_framed_with_no_more_beyond_the_wall_than_the_display_takes()
+    {
+        Load();
+        Hold(true, KeyCode.W, KeyCode.D, KeyCode.UpArrow, KeyCode.LeftArrow);
+        Host.Run(90);
+        Hold(false, KeyCode.D, KeyCode.LeftArrow);
+        Host.Run(150);
+        var camera = cam.GetComponent<BattleCamera>()!;
+        float top = Game.Content.ArenaBuilder.HalfSize.Y;
+        float highest = float.MinValue;
+        foreach (var p in match.Players) highest = MathF.Max(highest, FighterBounds.Of(p.Root!).max.Y);
+        Hold(false, KeyCode.W, KeyCode.UpArrow);
+        Assert.True(highest > top - 1.5f, $"the fighters' tops reached only {highest:0.00}, the wall is at {top}");
+        // Above the fighters: the display down to the deepest box over them, and the little room kept
+        // under it; anything more is a strip of wall and the void beyond it.
+        float height = 2f * cam.orthographicSize;
+        float display = camera.CoveredDepth(0f, 1f) * height;
+        float shownAbove = cam.transform.Position.Y + cam.orthographicSize - highest;
+        Assert.True(shownAbove <= display + 1f, $"{shownAbove:0.00} m shown above the fighters, the display covers {display:0.00} m");
+    }
+
+    [Fact]
     public void Standing_apart_on_the_floor_each_tag_rides_above_its_own_fighter()
     {
         Load();
