@@ -100,7 +100,7 @@ public static class Glyphs
     /// <summary>The four arrow keys as they sit on a keyboard, an inverted T of small caps, each with its arrow.</summary>
     private static void ArrowKeys(Canvas c)
     {
-        const float size = 38, gap = 4, top = 23;
+        const float size = 39, gap = 2, top = 22;
         float left = (128 - 3 * size - 2 * gap) * 0.5f;
         var caps = new (float x, float y, float degrees)[]
         {
