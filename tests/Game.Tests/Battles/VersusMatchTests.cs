@@ -115,6 +115,24 @@ public sealed class VersusMatchTests : BattleFixture
         Assert.Same(label, Assert.Single(CountdownLabels()));
     }
 
+    [Fact]
+    public void A_combo_caption_shown_as_a_round_ends_is_gone_when_the_next_round_comes()
+    {
+        Load(null, null);
+        RunToFight();
+        One.Fighter!.OnCombo(Two.Fighter!, Two.Root!.GetComponentInChildren<FightCollider>()!, 3, Vector3.Zero);
+        Assert.True(One.Combo!.gameObject.activeSelf);
+        Kill(Two.Root!, One.Fighter);
+        Assert.True(RunUntil(() => match.RoundNumber == 2, 60 * 5), "the next round did not come");
+        Assert.False(One.Combo.gameObject.activeSelf);
+        // The new round's fighter shows and hides its own combos as ever.
+        RunToFight();
+        One.Fighter!.OnCombo(Two.Fighter!, Two.Root!.GetComponentInChildren<FightCollider>()!, 2, Vector3.Zero);
+        Assert.True(One.Combo.gameObject.activeSelf);
+        Host.RunSeconds(2.5f);
+        Assert.False(One.Combo.gameObject.activeSelf);
+    }
+
     private List<Text> CountdownLabels()
     {
         var found = new List<Text>();

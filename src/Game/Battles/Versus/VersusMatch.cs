@@ -194,6 +194,8 @@ public sealed class VersusMatch : Behaviour
     private void Spawn(VersusPlayer p)
     {
         if (!GameObject.IsNullOrDestroyed(p.Root)) Destroy(p.Root!);
+        // The last round's fighter would have hidden its combo caption in a moment; gone, it never will.
+        if (p.Combo is not null && !p.Combo.IsDestroyed) p.Combo.gameObject.SetActive(false);
         var character = p.Character ?? CharacterManager.FindCharacterById(0);
         var template = Resources.Load<GameObject>(character.Prefab)
             ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
