@@ -120,9 +120,12 @@ public sealed class VersusMatchTests : BattleFixture
     {
         Load(null, null);
         RunToFight();
+        Kill(Two.Root!, One.Fighter);
+        // A combo late in the banner's time: its caption would hide itself only after the next round came.
+        Host.RunSeconds(VersusMatch.BannerSeconds - 1f);
+        Assert.Equal(1, match.RoundNumber);
         One.Fighter!.OnCombo(Two.Fighter!, Two.Root!.GetComponentInChildren<FightCollider>()!, 3, Vector3.Zero);
         Assert.True(One.Combo!.gameObject.activeSelf);
-        Kill(Two.Root!, One.Fighter);
         Assert.True(RunUntil(() => match.RoundNumber == 2, 60 * 5), "the next round did not come");
         Assert.False(One.Combo.gameObject.activeSelf);
         // The new round's fighter shows and hides its own combos as ever.
