@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 
 // "alloc-probe [fighters] [steps]" names what allocates in a running fight ("alloc-probe-death" around
-// one death, "alloc-probe-respawn [rounds]" around deaths and new opponents); anything else goes to
+// one death, "alloc-probe-respawn [rounds]" around deaths and new opponents, "alloc-probe-replay FILE
+// [speed] [frames]" while a replay is watched with the viewer's controls); anything else goes to
 // BenchmarkDotNet, which lists every benchmark class in this assembly (pass --filter to pick).
 if (args.Length > 0 && args[0] == "alloc-probe")
 {
@@ -66,6 +67,11 @@ if (args.Length > 0 && args[0] == "alloc-probe-death")
 if (args.Length > 0 && args[0] == "alloc-probe-respawn")
 {
     Bench.AllocationProbe.RunRespawn(args.Length > 1 ? int.Parse(args[1]) : 6);
+    return;
+}
+if (args.Length > 1 && args[0] == "alloc-probe-replay")
+{
+    Bench.AllocationProbe.RunReplay(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1f, args.Length > 3 ? int.Parse(args[3]) : 30000, args.Length > 4 ? int.Parse(args[4]) : 1);
     return;
 }
 if (args.Length > 1 && args[0] == "alloc-probe-scene")
