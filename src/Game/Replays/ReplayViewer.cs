@@ -57,6 +57,9 @@ public sealed class ReplayViewer : Behaviour
     /// <summary>How much the controls show now: 1 fully, 0 not at all (and then they take no press).</summary>
     public float ControlsAlpha => controls.alpha;
 
+    /// <summary>What the clock in the bar reads: played, total, and the speed or state.</summary>
+    internal string ClockText => clock?.text ?? "";
+
     /// <summary>The bar along the bottom, for where it lies on screen.</summary>
     public RectTransform Bar => bar;
 

@@ -149,6 +149,20 @@ public sealed class ReplayViewerTests : ReplayFixture
     }
 
     [Fact]
+    public void The_replay_list_gives_the_length_the_viewer_counts_up_to()
+    {
+        var replay = Recorded();
+        Watch(replay);
+        Run(2f);
+        // Thirty seconds of frames, of which the countdown held the game clock still.
+        Assert.True(replay.GameSeconds < 29f, $"{replay.GameSeconds} s of game time");
+        Assert.Equal("0:30", ReplayDescription.Length(replay));
+        Assert.Equal("0:02 / 0:30  1x", viewer.ClockText);
+        Press(KeyCode.Space);
+        Assert.Equal("0:02 / 0:30  PAUSED", viewer.ClockText);
+    }
+
+    [Fact]
     public void Watching_a_replay_with_its_controls_allocates_nothing_frame_to_frame()
     {
         var replay = RecordLevel(0, seed: 2);
