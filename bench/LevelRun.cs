@@ -93,7 +93,7 @@ public static class LevelRun
     private static void Battle(int level, int seed, out double game, out double real, out long frames, long[]? phases = null)
     {
         PlayerPrefs.DeleteAll();
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         LevelCatalogue.SaveLevelCurrent(level);
         EventService.Instance.ClearAll();
         GameStats.Reset();

@@ -176,7 +176,7 @@ public static class Worker
     private static HeadlessHost Fresh(PilotKind pilot, int seed)
     {
         PlayerPrefs.DeleteAll();
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         EventService.Instance.ClearAll();
         GameStats.Reset();
         VersusSession.Reset();
@@ -199,7 +199,7 @@ public static class Worker
         Game.Replays.BattleRecorder.FinishCurrent();
         bool won = GameStats.Wins > 0;
         int seconds = flow?.TimeCount?.GetTimeCount() ?? 0;
-        int stars = won ? LevelCatalogue.GetLevelStar(level) : 0;
+        int stars = won ? LevelCatalogue.GetStars(level) : 0;
         double played = Time.time;
         Time.timeScale = 1f;
         return (won, seconds, stars, (int)GameStats.Kills, played);

@@ -47,7 +47,7 @@ return 0;
 static ReplayFile Record(CorpusBattle battle)
 {
     PlayerPrefs.DeleteAll();
-    SavedProgress.SetUserGuideFinish();
+    SavedProgress.MarkUserGuideFinished();
     EventService.Instance.ClearAll();
     GameStats.Reset();
     BattleRecorder.ForgetWritten();

@@ -21,10 +21,10 @@ internal static class PrepareCommand
         PlayerPrefs.Open(folder);
         try
         {
-            SavedProgress.SetUserGuideFinish();
+            SavedProgress.MarkUserGuideFinished();
             SavedProgress.SaveLevelCurrent(level);
             if (SavedProgress.GetUnlockedLevel() < level) SavedProgress.UnlockLevel(level);
-            if (o.Int("coins") is int coins) SavedProgress.UpdateCoins(coins - SavedProgress.GetCoins());
+            if (o.Int("coins") is int coins) SavedProgress.AddCoins(coins - SavedProgress.GetCoins());
             if (o.Int("character") is int id)
             {
                 SavedProgress.UnlockCharacter(id);

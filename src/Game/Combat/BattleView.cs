@@ -115,7 +115,7 @@ public static class BattleView
         var player = go.GetComponent<PlayerFighter>();
         if (player is not null && player.enabled)
         {
-            living = !player.IsDie && player.IsAlive();
+            living = !player.IsDead && player.IsAlive();
             return player;
         }
         var ai = go.GetComponent<ComputerFighter>();

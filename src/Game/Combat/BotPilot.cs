@@ -287,7 +287,7 @@ public sealed class BotPilot : Behaviour
 
     private bool FindPilot()
     {
-        if (Pilot is not null && !Pilot.IsDestroyed && !Pilot.IsDie) return true;
+        if (Pilot is not null && !Pilot.IsDestroyed && !Pilot.IsDead) return true;
         Pilot = null;
         var list = CurrentRoster();
         if (list is null) return false;
@@ -297,7 +297,7 @@ public sealed class BotPilot : Behaviour
             if (GameObject.IsNullOrDestroyed(go)) continue;
             var p = go.GetComponent<PlayerFighter>();
             // With two players each bot steers its own slot's fighter.
-            if (p is not null && p.enabled && !p.IsDie && go.CompareTag(SlotTag()))
+            if (p is not null && p.enabled && !p.IsDead && go.CompareTag(SlotTag()))
             {
                 Pilot = p;
                 return true;

@@ -43,7 +43,7 @@ public class ComputerFighter : Fighter
     public List<GameObject> AttackBodies = new();
     public GameObject? ForceAnchor;
     public List<WeaponProp> Weapons = new();
-    public Image? HPSlider;
+    public Image? HealthBar;
     private Rigidbody2D? fighterRb;
     private GameObject? targetPlayer;
     private Action action = Action.Idle;
@@ -81,7 +81,7 @@ public class ComputerFighter : Fighter
     protected override void Start()
     {
         fighterRb = GetComponent<Rigidbody2D>();
-        UpdateHpSlider();
+        ShowHealth();
         CheckAction();
     }
 
@@ -152,9 +152,9 @@ public class ComputerFighter : Fighter
         return Sensitivity * MathF.Sin(theta * 0.5f * Mathf.Deg2Rad) * v.Length() / 3f + 1f;
     }
 
-    private void UpdateHpSlider()
+    private void ShowHealth()
     {
-        if (HPSlider is not null && !HPSlider.IsDestroyed) HPSlider.fillAmount = HP / HpBase;
+        if (HealthBar is not null && !HealthBar.IsDestroyed) HealthBar.fillAmount = HP / HpBase;
     }
 
     protected override void FixedUpdate()
@@ -183,7 +183,7 @@ public class ComputerFighter : Fighter
             if (!PickTarget(out var target)) return;
             targetPlayer = target;
             var player = target.GetComponent<PlayerFighter>();
-            if (player is not null && player.IsDie) return;
+            if (player is not null && player.IsDead) return;
 
             Vector2 dir = Mathf.Normalized(target.transform.Position - transform.Position);
             var act = action;
@@ -295,7 +295,7 @@ public class ComputerFighter : Fighter
     {
         if (damageFrom != this) LastStruckBy = damageFrom;
         HP -= damage;
-        UpdateHpSlider();
+        ShowHealth();
         if (HP <= 0f) Die();
         else CheckAction();
     }

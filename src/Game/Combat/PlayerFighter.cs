@@ -22,12 +22,12 @@ public class PlayerFighter : Fighter
 
     public GameObject? ForceAnchor;
     public List<WeaponProp> Weapons = new();
-    public Image? HPSlider;
+    public Image? HealthBar;
     public Text? ComboTip;
     public List<Rigidbody2D> Bodies = new();
     internal Vector3 DragDirection;
     private Rigidbody2D? fighterRb;
-    public bool IsDie;
+    public bool IsDead;
 
     /// <summary>Whether hits and combos earn coins (not in versus, which pays none).</summary>
     public bool PaysCoins = true;
@@ -47,7 +47,7 @@ public class PlayerFighter : Fighter
     protected override void Start()
     {
         fighterRb = GetComponent<Rigidbody2D>();
-        UpdateHpSlider();
+        ShowHealth();
     }
 
     public void DragBegin() { }
@@ -64,15 +64,15 @@ public class PlayerFighter : Fighter
 
     public void DragEnd() => DragDirection = Vector3.Zero;
 
-    public void UpdateHpSlider()
+    public void ShowHealth()
     {
         // A fighter without a bar (a bot run with no battle display) simply shows nothing.
-        if (HPSlider is not null && !HPSlider.IsDestroyed) HPSlider.fillAmount = HP / HpBase;
+        if (HealthBar is not null && !HealthBar.IsDestroyed) HealthBar.fillAmount = HP / HpBase;
     }
 
     protected override void FixedUpdate()
     {
-        if (IsDie || fighterRb is null) return;
+        if (IsDead || fighterRb is null) return;
 
         Vector2 v = fighterRb.velocity;
         float speed = v.Length();
@@ -118,7 +118,7 @@ public class PlayerFighter : Fighter
 
     private void SwitchWeapon()
     {
-        if (IsDie || Weapons is null || Weapons.Count == 0 || DragDirection == Vector3.Zero) return;
+        if (IsDead || Weapons is null || Weapons.Count == 0 || DragDirection == Vector3.Zero) return;
         if (Weapons.Count == 1)
         {
             weaponProp = Weapons[0];
@@ -173,7 +173,7 @@ public class PlayerFighter : Fighter
     {
         if (damageFrom != this) LastStruckBy = damageFrom;
         HP -= damage;
-        UpdateHpSlider();
+        ShowHealth();
         if (HP <= 0f) Die();
     }
 
@@ -192,7 +192,7 @@ public class PlayerFighter : Fighter
 
     private void Die()
     {
-        IsDie = true;
+        IsDead = true;
         AnnounceDeath();
         if (fighterRb is not null) fighterRb.velocity = Vector2.Zero;
         Destroy(gameObject, DieDestroySeconds);
@@ -202,7 +202,7 @@ public class PlayerFighter : Fighter
     private void PayCoins(int coins, Vector3 at)
     {
         if (!PaysCoins) return;
-        SavedProgress.UpdateCoins(coins);
+        SavedProgress.AddCoins(coins);
         GameStats.Coins += coins;
         Content.HitFeel.OnCoins(coins, at);
     }

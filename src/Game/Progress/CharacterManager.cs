@@ -46,7 +46,7 @@ public static class CharacterManager
     }
 
     /// <summary>A new list of all entries in roster order.</summary>
-    public static List<Character> GetAllCharacter() => new(roster);
+    public static List<Character> GetAllCharacters() => new(roster);
 
     /// <summary>An entry drawn uniformly from the whole roster.</summary>
     public static Character GetRandomCharacter() => Characters[Random.Range(0, Characters.Count)];

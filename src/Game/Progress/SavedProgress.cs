@@ -30,7 +30,8 @@ public static class SavedProgress
     public const string VersusWinsFirstPlayer = "versus_wins_player_1";
     public const string VersusWinsSecondPlayer = "versus_wins_player_2";
 
-    // Declared for modes the game does not have; no operation uses them.
+    // Keys of modes the game does not have, which older stores may still hold: nothing reads them, and
+    // they stay declared so that no new key takes one of their names and misreads an old value.
     public const string SecondCharacterSelect = "character_select_1";
     public const string LevelCurrentAILevel = "level_current_ai_gaint";
     public const string LevelUnlockedAILevel = "level_unlocked_ai_gaint";
@@ -96,7 +97,7 @@ public static class SavedProgress
     }
 
     /// <summary>Adds <paramref name="coins"/> (may be negative) to the balance, which stays within 0 and the largest integer, then tells the coin displays.</summary>
-    public static void UpdateCoins(int coins)
+    public static void AddCoins(int coins)
     {
         SetCoins((long)GetCoins() + coins);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Publish();
@@ -212,9 +213,9 @@ public static class SavedProgress
 
     // ---- levels ----
 
-    public static void SaveStarNormal(int level, int star) => PlayerPrefs.SetInt(StarKey(level), star);
+    public static void SaveLevelStars(int level, int star) => PlayerPrefs.SetInt(StarKey(level), star);
 
-    public static int GetStarNormal(int level) => PlayerPrefs.GetInt(StarKey(level), 0);
+    public static int GetLevelStars(int level) => PlayerPrefs.GetInt(StarKey(level), 0);
 
     private static string StarKey(int level) => StarNormal + level.ToString(CultureInfo.InvariantCulture);
 
@@ -245,9 +246,9 @@ public static class SavedProgress
 
     // ---- flags: set by any non-zero number ----
 
-    public static void SetUserGuideFinish() => PlayerPrefs.SetInt(UserGuideFinish, 1);
+    public static void MarkUserGuideFinished() => PlayerPrefs.SetInt(UserGuideFinish, 1);
 
-    public static bool IsUserGuideFinish() => PlayerPrefs.GetInt(UserGuideFinish, 0) != 0;
+    public static bool IsUserGuideFinished() => PlayerPrefs.GetInt(UserGuideFinish, 0) != 0;
 
     public static void SetLastPlayEndless(bool endless) => PlayerPrefs.SetInt(LastPlayEndless, endless ? 1 : 0);
 

@@ -29,11 +29,6 @@ public class AdNotices : Behaviour
     /// <summary>The source of the rewarded video being shown (empty when the caller named none).</summary>
     public string VideoFrom = "";
 
-    // Unit identifiers of the network this facade once served; nothing reads them.
-    public string InterstitialUnitId = "";
-    public string RewardedUnitId = "";
-    public string BannerUnitId = "";
-
     public event Action? OnInterstitialClosed;
     public event Action? OnRewardVideoLoaded;
 
@@ -52,28 +47,6 @@ public class AdNotices : Behaviour
     {
         if (_instance == this) _instance = null;
     }
-
-    public void MakeNewInterstitial() { }
-
-    public void ShowFeedback() { }
-
-    public void RateMyGame() { }
-
-    public void SetAdsRemoved() { }
-
-    public void ShowBanner() { }
-
-    public void HandleInterstitialAdClosed(object? sender, EventArgs? arguments) { }
-
-    public void PlayDelegateRewardVideo(Action<bool> handler) { }
-
-    public void ShowAds() { }
-
-    public void ShowRewardVideo() { }
-
-    public void HideBanner() { }
-
-    public void RequestBanner() { }
 
     internal void NotifyInterstitialClosed() => OnInterstitialClosed?.Invoke();
 

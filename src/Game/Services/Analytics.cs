@@ -35,5 +35,4 @@ public class Analytics : Behaviour
             [ParamKillCount] = killCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
         });
 
-    public static void LogPurchase(float logPurchase, string currency, Dictionary<string, object> parameters) { }
 }

@@ -19,7 +19,7 @@ public sealed class BattleViewTests : BattleFixture
         Screen.SetSize(width, height);
         Random.InitState(seed);
         GameApp.Run.Bot = true;
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         LevelCatalogue.SaveLevelCurrent(level);
         Host.LoadScene(LevelCatalogue.GetSceneName());
         GameStats.Reset();
@@ -63,7 +63,7 @@ public sealed class BattleViewTests : BattleFixture
         Screen.SetSize(1280, 720);
         Random.InitState(21);
         GameApp.Run.Bot = true;
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         Host.LoadScene(Constants.Scene.Endless);
         GameStats.Reset();
         // Long enough for the second opponent to join and for several kinds, the short ones too, to come in.

@@ -60,7 +60,7 @@ public sealed class ControlHintsTests : BattleFixture
         Assert.Equal(group, ShownGroup(flow.UserGuide));
 
         flow.OnUserGuideFinish();
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         flow.Pause();
         Host.Step();
         Assert.True(flow.PausePanel!.activeSelf);

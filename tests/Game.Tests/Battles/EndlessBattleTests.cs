@@ -51,7 +51,7 @@ public sealed class EndlessBattleTests : BattleFixture
             Assert.Equal(kills < 7 ? 1 : kills < 20 ? 2 : 3, onField[kills - 1]);
         Assert.Equal(21, flow.KillCount);
         Assert.Equal(21, GameStats.Kills);
-        Assert.Equal("21", flow.KillCountTxt!.text);
+        Assert.Equal("21", flow.KillCounter!.text);
 
         // Created so far: the first, 21 replacements and two extras; hit points grow by 4 up to 100.
         Assert.Equal(24, spawner.OpponentsSpawned);
@@ -65,13 +65,13 @@ public sealed class EndlessBattleTests : BattleFixture
         Host.LoadScene(Constants.Scene.Endless);
         spawner = Find<EndlessSpawner>();
         Host.Step();
-        var bars = spawner.Opponents!;
+        var bars = spawner.Display.Opponents!;
         var first = Steering<ComputerFighter>(Fighters(T.AI)[0]);
         // Before the fight even starts: its bar, its name over it, and the top of the display.
         Assert.Single(bars.Slots, s => s.Fighter == first && s.Root.gameObject.activeInHierarchy && s.Name.gameObject.activeSelf);
         Assert.Same(first, bars.Shown);
-        Assert.True(spawner.OpponentHealthBar!.transform.Parent!.gameObject.activeInHierarchy);
-        Assert.Equal(1f, spawner.OpponentHealthBar.fillAmount);
+        Assert.True(spawner.Display.Opponent!.Bar.transform.Parent!.gameObject.activeInHierarchy);
+        Assert.Equal(1f, spawner.Display.Opponent!.Bar.fillAmount);
 
         Assert.True(RunUntil(() => Time.timeScale == 1f, 60 * 5), "the countdown did not end");
         Player.DamageRate = 0f;
@@ -97,7 +97,7 @@ public sealed class EndlessBattleTests : BattleFixture
         Player.HP = before;
         Kill(Fighters(T.AI)[0], Player);
         Assert.Equal(after, Player.HP);
-        Assert.Equal(after / Player.HpBase, spawner.PlayerHealthBar!.fillAmount, 4);
+        Assert.Equal(after / Player.HpBase, spawner.Display.FirstPlayer!.Bar.fillAmount, 4);
     }
 
     [Fact]
@@ -157,29 +157,29 @@ public sealed class EndlessBattleTests : BattleFixture
         Kill(first.gameObject, first);
         Host.Run(60 * 2 + 10);
         Assert.True(flow.ResultPanel!.activeSelf);
-        Assert.True(flow.Revive!.activeSelf);
-        Assert.False(flow.Btns!.activeSelf);
+        Assert.True(flow.RevivePanel!.activeSelf);
+        Assert.False(flow.ResultButtons!.activeSelf);
         Assert.Equal(1, GameStats.Fails);
 
         // The bot takes the video; the offline advert is a break of a few real seconds.
-        var ring = flow.Revive.GetComponent<ReviveOffer>()!.Circle!;
+        var ring = flow.RevivePanel.GetComponent<ReviveOffer>()!.Ring!;
         Assert.True(RunUntil(() => !flow.ResultPanel.activeSelf, 60 * 8), "the revive did not come");
         Assert.InRange(ring.fillAmount, 0.01f, 0.99f);
         Assert.Equal(1, flow.ReviveCount);
         // A new fighter, not the dead one: fighters are recycled, so it may be the same object in a later life.
         Assert.True(!ReferenceEquals(first, Player) || Player.gameObject.Life > firstLife);
         Assert.False(Player.gameObject.IsDestroyed);
-        Assert.False(Player.IsDie);
+        Assert.False(Player.IsDead);
         Assert.Equal(Player.HpBase, Player.HP);
         Assert.True(Player.IsAlive());
-        Assert.False(spawner.PlayerDie);
+        Assert.False(spawner.AllPlayersDown);
         foreach (var ai in spawner.LiveOpponents) Assert.Contains(Player.gameObject, ai.Players!);
 
         Kill(Player.gameObject, Player);
         Host.Run(60 * 2 + 10);
         Assert.True(flow.ResultPanel.activeSelf);
-        Assert.True(flow.Btns.activeSelf);
-        Assert.False(flow.Revive.activeSelf);
+        Assert.True(flow.ResultButtons.activeSelf);
+        Assert.False(flow.RevivePanel.activeSelf);
         Assert.Equal(2, GameStats.Fails);
     }
 
@@ -189,16 +189,16 @@ public sealed class EndlessBattleTests : BattleFixture
         Load();
         Kill(Player.gameObject, Player);
         Host.Run(60 * 2 + 10);
-        var limit = flow.Revive!.GetComponent<ReviveOffer>()!;
+        var limit = flow.RevivePanel!.GetComponent<ReviveOffer>()!;
         Host.Run(60 * 3);
-        Assert.Equal(0.5f, limit.Circle!.fillAmount, 1);
+        Assert.Equal(0.5f, limit.Ring!.fillAmount, 1);
 
         AdsManager.Instance.ShowRewarded("some other reward");
         Host.Run(60 * 4);
         Assert.Equal(0, flow.ReviveCount);
 
-        Assert.True(RunUntil(() => flow.Btns!.activeSelf, 60 * 2));
-        Assert.False(flow.Revive.activeSelf);
+        Assert.True(RunUntil(() => flow.ResultButtons!.activeSelf, 60 * 2));
+        Assert.False(flow.RevivePanel.activeSelf);
         Assert.Equal(0, flow.ReviveCount);
     }
 }

@@ -54,15 +54,15 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
         SavedProgress.SaveSecondPlayerCharacter(5);
         Load();
         Assert.False(spawner.HasSecondPlayer);
-        Assert.False(spawner.SecondPlayerInfo!.activeSelf);
+        Assert.False(spawner.Display.SecondPlayer!.Root.gameObject.activeSelf);
 
         Press(KeyCode.Return);
         Assert.True(spawner.HasSecondPlayer);
         Assert.Equal(PlayerDevice.ArrowKeys, PlayerDevices.DeviceOf(1));
-        Assert.True(spawner.SecondPlayerInfo.activeSelf);
+        Assert.True(spawner.Display.SecondPlayer!.Root.gameObject.activeSelf);
         Assert.Equal(T.SecondPlayer, Two.tag);
         Assert.Equal(5, Two.Character!.Id);
-        Assert.Same(spawner.SecondPlayerHealthBar, Two.HPSlider);
+        Assert.Same(spawner.Display.SecondPlayer!.Bar, Two.HealthBar);
         Assert.Contains(Two.gameObject, Camera.main!.GetComponent<BattleCamera>()!.FollowedFighters);
         foreach (var ai in spawner.LiveOpponents) Assert.Contains(Two.gameObject, ai.Players!);
         // Partners: neither can strike the other.
@@ -111,7 +111,7 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
 
         Kill(Fighters(T.AI)[0], One);
         Assert.True(RunUntil(() => Fighters(T.SecondPlayer).Count == 1, 200), "player two did not come back with the next opponent");
-        Assert.False(Two.IsDie);
+        Assert.False(Two.IsDead);
         Assert.Equal(T.SecondPlayer, Two.tag);
         Assert.Equal(Two.HpBase, Two.HP);
         Calm();
@@ -136,8 +136,8 @@ public sealed class EndlessSecondPlayerTests : BattleFixture
         // The first defeat's revive is taken by the bot; the second defeat is the end.
         Assert.True(RunUntil(() =>
         {
-            bothShown |= spawner.SecondPlayerInfo!.activeSelf && spawner.PlayerHealthBar!.gameObject.activeInHierarchy
-                && spawner.SecondPlayerHealthBar!.fillAmount > 0f;
+            bothShown |= spawner.Display.SecondPlayer!.Root.gameObject.activeSelf && spawner.Display.FirstPlayer!.Bar.gameObject.activeInHierarchy
+                && spawner.Display.SecondPlayer!.Bar.fillAmount > 0f;
             return GameStats.Fails >= 2;
         }, 60 * 60 * 20), "the battle did not end");
         Assert.True(bothShown);

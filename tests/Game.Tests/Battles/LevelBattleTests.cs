@@ -20,7 +20,7 @@ public sealed class LevelBattleTests : BattleFixture
 
     private void Load(int level, bool guideSeen = true, int character = 0)
     {
-        if (guideSeen) SavedProgress.SetUserGuideFinish();
+        if (guideSeen) SavedProgress.MarkUserGuideFinished();
         SavedProgress.SaveChosenCharacter(character);
         LevelCatalogue.SaveLevelCurrent(level);
         Host.LoadScene(LevelCatalogue.GetSceneName());
@@ -28,7 +28,7 @@ public sealed class LevelBattleTests : BattleFixture
         spawner = Find<LevelSpawner>();
     }
 
-    private bool PanelShowing => flow.Result!.ResultPanel!.activeSelf;
+    private bool PanelShowing => flow.Result!.Panel!.activeSelf;
 
     /// <summary>Runs the countdown out: the clock is frozen from its first frame until the fight starts.</summary>
     private void ThroughCountdown()
@@ -48,11 +48,11 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(RunUntil(() => PanelShowing, BattleFrames), "the battle never ended");
         Assert.Equal(1, GameStats.Wins);
         Assert.Equal(0, GameStats.Fails);
-        Assert.True(flow.Result!.SuccessBtns!.activeSelf);
-        Assert.False(flow.Result!.FailBtns!.activeSelf);
+        Assert.True(flow.Result!.WinButtons!.activeSelf);
+        Assert.False(flow.Result!.LossButtons!.activeSelf);
 
         Reopen();
-        int stars = LevelCatalogue.GetLevelStar(3);
+        int stars = LevelCatalogue.GetStars(3);
         Assert.InRange(stars, 1, 3);
         Assert.Equal(4, LevelCatalogue.GetUnlockedLevel());
     }
@@ -68,14 +68,14 @@ public sealed class LevelBattleTests : BattleFixture
 
         Assert.True(RunUntil(() => PanelShowing, 300));
         Assert.Equal(1, GameStats.Fails);
-        Assert.True(flow.Result!.FailBtns!.activeSelf);
-        Assert.False(flow.Result!.SuccessBtns!.activeSelf);
-        Assert.Same(flow.Result!.StarFail, flow.Result!.FirstStar!.sprite);
-        Assert.Same(flow.Result!.StarFail, flow.Result!.SecondStar!.sprite);
-        Assert.Same(flow.Result!.StarFail, flow.Result!.ThirdStar!.sprite);
+        Assert.True(flow.Result!.LossButtons!.activeSelf);
+        Assert.False(flow.Result!.WinButtons!.activeSelf);
+        Assert.Same(flow.Result!.MissedStar, flow.Result!.WinStar!.sprite);
+        Assert.Same(flow.Result!.MissedStar, flow.Result!.TimeStar!.sprite);
+        Assert.Same(flow.Result!.MissedStar, flow.Result!.HealthStar!.sprite);
 
         Reopen();
-        Assert.Equal(0, LevelCatalogue.GetLevelStar(2));
+        Assert.Equal(0, LevelCatalogue.GetStars(2));
         Assert.Equal(6, LevelCatalogue.GetUnlockedLevel());
     }
 
@@ -96,12 +96,12 @@ public sealed class LevelBattleTests : BattleFixture
         Assert.True(PanelShowing);
         Assert.Equal(opponentFirst ? 1 : 0, GameStats.Wins);
         Assert.Equal(opponentFirst ? 0 : 1, GameStats.Fails);
-        Assert.Equal(opponentFirst ? LevelResultPanel.TitleWin : LevelResultPanel.TitleFail, flow.Result!.ResultTitleText!.text);
-        Assert.Equal(opponentFirst, flow.Result!.SuccessBtns!.activeSelf);
-        Assert.Equal(!opponentFirst, flow.Result!.FailBtns!.activeSelf);
+        Assert.Equal(opponentFirst ? LevelResultPanel.TitleWon : LevelResultPanel.TitleLost, flow.Result!.TitleCaption!.text);
+        Assert.Equal(opponentFirst, flow.Result!.WinButtons!.activeSelf);
+        Assert.Equal(!opponentFirst, flow.Result!.LossButtons!.activeSelf);
         // The winner lay dead when the result came: no hit-point star, and nothing stored after a loss.
         Reopen();
-        Assert.Equal(opponentFirst ? 2 : 0, LevelCatalogue.GetLevelStar(0));
+        Assert.Equal(opponentFirst ? 2 : 0, LevelCatalogue.GetStars(0));
         Assert.Equal(opponentFirst ? 1 : 0, LevelCatalogue.GetUnlockedLevel());
     }
 
@@ -120,12 +120,12 @@ public sealed class LevelBattleTests : BattleFixture
             var sprite = root.GetComponentInChildren<SpriteRenderer>()!;
             Assert.Equal(ai.Character!.Id == 1, sprite.material?.name == "ColorChange1");
         }
-        var bars = spawner.Opponents!;
+        var bars = spawner.Display.Opponents!;
         var lent = bars.Slots.Where(s => s.Fighter is not null).ToList();
         Assert.Equal(ais.Select(Steering<ComputerFighter>).ToHashSet(), lent.Select(s => s.Fighter!).ToHashSet());
         Assert.All(lent, s => Assert.True(s.Root.gameObject.activeInHierarchy && s.Name.gameObject.activeSelf));
         // Until a hit lands, the top shows the first opponent.
-        Assert.True(spawner.RightFighterInfo!.activeSelf);
+        Assert.True(spawner.Display.Opponent!.Root.gameObject.activeSelf);
         Assert.Same(Steering<ComputerFighter>(ais[0]), bars.Shown);
 
         var player = Steering<PlayerFighter>(Fighters(T.FirstPlayer)[0]);
@@ -133,8 +133,8 @@ public sealed class LevelBattleTests : BattleFixture
         struck.HP = 12f;
         player.OnAttack(struck, struck.GetComponentInChildren<FightCollider>()!, player.GetComponentInChildren<FightCollider>()!, Vector3.Zero);
         Assert.Same(struck, bars.Shown);
-        Assert.Equal(struck.Character!.Id == 1 ? Game.Battles.UI.LookAlike.NameOf(struck.Character) : struck.Character.Name, spawner.OpponentName!.text);
-        Assert.Equal(struck.HP / 30f, spawner.OpponentHealthBar!.fillAmount, 4);
+        Assert.Equal(struck.Character!.Id == 1 ? Game.Battles.UI.LookAlike.NameOf(struck.Character) : struck.Character.Name, spawner.Display.Opponent!.Name.text);
+        Assert.Equal(struck.HP / 30f, spawner.Display.Opponent!.Bar.fillAmount, 4);
         Assert.Equal(struck.HP / 30f, lent.Single(s => s.Fighter == struck).Fill.fillAmount, 4);
 
         // The names go a few seconds into the fight; the bars and the top stay.
@@ -174,7 +174,7 @@ public sealed class LevelBattleTests : BattleFixture
     {
         Load(0);
         ThroughCountdown();
-        var fade = spawner.Controller!.GetComponent<Game.Battles.UI.JoystickFade>()!;
+        var fade = spawner.JoystickBase!.GetComponent<Game.Battles.UI.JoystickFade>()!;
         var cam = Camera.main!;
         var player = Fighters(T.FirstPlayer)[0];
         var (min, max) = FighterBounds.Of(player);
@@ -220,19 +220,19 @@ public sealed class LevelBattleTests : BattleFixture
         Load(0, character: 3);
         var root = Fighters(T.AI)[0];
         var ai = Steering<ComputerFighter>(root);
-        Assert.True(spawner.RightFighterInfo!.activeSelf);
-        Assert.Same(spawner.OpponentHealthBar, ai.HPSlider);
+        Assert.True(spawner.Display.Opponent!.Root.gameObject.activeSelf);
+        Assert.Same(spawner.Display.Opponent!.Bar, ai.HealthBar);
         Assert.Empty(ai.AttackAvoid);
-        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.OpponentName!.text);
-        Assert.NotNull(spawner.OpponentHead!.sprite);
+        Assert.Equal(CharacterManager.FindCharacterById(0).Name, spawner.Display.Opponent!.Name.text);
+        Assert.NotNull(spawner.Display.Opponent!.Head.sprite);
 
         var player = spawner.Player!;
-        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.NamePlayer!.text);
-        Assert.Same(spawner.PlayerHealthBar, player.HPSlider);
+        Assert.Equal(CharacterManager.FindCharacterById(3).Name, spawner.Display.Player!.Name.text);
+        Assert.Same(spawner.Display.Player!.Bar, player.HealthBar);
         Assert.Equal(LevelCatalogue.GetConfig(0).Player.HitPoints, player.HpBase);
 
-        Assert.Same(ai, spawner.Opponents!.Shown);
-        Assert.Single(spawner.Opponents.Slots, s => s.Fighter == ai && s.Root.gameObject.activeSelf);
+        Assert.Same(ai, spawner.Display.Opponents!.Shown);
+        Assert.Single(spawner.Display.Opponents.Slots, s => s.Fighter == ai && s.Root.gameObject.activeSelf);
     }
 
     [Theory]
@@ -245,10 +245,10 @@ public sealed class LevelBattleTests : BattleFixture
         var recolour = Resources.Load<Material>(Constants.Material.FirstRecolour);
         var body = Fighters(T.AI)[0].GetComponentInChildren<SpriteRenderer>()!;
 
-        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.OpponentName!.text);
-        Assert.Same(lookAlike ? recolour : null, spawner.OpponentHead!.material);
+        Assert.Equal(lookAlike ? "Green " + opponent.Name : opponent.Name, spawner.Display.Opponent!.Name.text);
+        Assert.Same(lookAlike ? recolour : null, spawner.Display.Opponent!.Head.material);
         Assert.Equal(lookAlike, body.material == recolour);
-        Assert.NotEqual(spawner.NamePlayer!.text, spawner.OpponentName.text);
+        Assert.NotEqual(spawner.Display.Player!.Name.text, spawner.Display.Opponent!.Name.text);
     }
 
     [Fact]
@@ -257,12 +257,12 @@ public sealed class LevelBattleTests : BattleFixture
         Load(0, guideSeen: false);
         Host.Run(60 * 6);
         Assert.True(flow.UserGuide!.activeSelf);
-        Assert.False(flow.CountDown!.activeSelf);
+        Assert.False(flow.CountdownLabel!.activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
         flow.OnUserGuideFinish();
         Assert.False(flow.UserGuide.activeSelf);
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         ThroughCountdown();
 
         Host.LoadScene(LevelCatalogue.GetSceneName());
@@ -300,7 +300,7 @@ public sealed class LevelBattleTests : BattleFixture
         ThroughCountdown();
         flow.NextLevel();
         Host.Step();
-        var countDown = Find<LevelBattle>().CountDown!.GetComponent<CountDown>()!;
+        var countDown = Find<LevelBattle>().CountdownLabel!.GetComponent<CountDown>()!;
         Assert.True(OutsideServices.Ads is OfflineAdService { IsRewardedBreakShowing: true });
 
         Host.RunSeconds(OfflineAdService.RewardedBreakSeconds - 0.2f);
@@ -363,9 +363,9 @@ public sealed class LevelBattleTests : BattleFixture
         Action press = button switch
         {
             "home" => flow.Home,
-            "levels" => () => flow.SelectLevel(true),
-            "character" => flow.OnSelectCharacter,
-            "replay" => () => flow.Replay(false),
+            "levels" => flow.OpenLevels,
+            "character" => flow.OpenFighters,
+            "replay" => flow.PlayAgain,
             _ => flow.NextLevel,
         };
         press();

@@ -43,8 +43,8 @@ public sealed class LevelStarsTests : BattleFixture
         int storedLevel, int secondsOverLimit, int healthOverThreshold, int starsBefore, int expectedStars)
     {
         var mission = LevelCatalogue.GetConfig(Level);
-        SavedProgress.SetUserGuideFinish();
-        if (starsBefore > 0) SavedProgress.SaveStarNormal(Level, starsBefore);
+        SavedProgress.MarkUserGuideFinished();
+        if (starsBefore > 0) SavedProgress.SaveLevelStars(Level, starsBefore);
         PlayerPrefs.SetInt(SavedProgress.LevelCurrent, storedLevel);
         Host.LoadScene(LevelCatalogue.GetSceneName());
         var flow = Find<LevelBattle>();
@@ -68,14 +68,14 @@ public sealed class LevelStarsTests : BattleFixture
         Assert.True(RunUntil(() =>
         {
             player.HP = mission.MissionHitPoints + healthOverThreshold;
-            return flow.Result!.ResultPanel!.activeSelf;
+            return flow.Result!.Panel!.activeSelf;
         }, 60 * 4), "no result");
 
         Assert.True(player.IsAlive());
         Assert.Equal(mission.MissionSeconds + secondsOverLimit, flow.TimeCount!.GetTimeCount());
-        Assert.Equal(LevelResultPanel.TitleWin, flow.Result!.ResultTitleText!.text);
+        Assert.Equal(LevelResultPanel.TitleWon, flow.Result!.TitleCaption!.text);
         Reopen();
-        Assert.Equal(expectedStars, LevelCatalogue.GetLevelStar(Level));
+        Assert.Equal(expectedStars, LevelCatalogue.GetStars(Level));
         Assert.False(PlayerPrefs.HasKey(SavedProgress.StarNormal + storedLevel) && storedLevel != Level, "stars were stored under a level that does not exist");
     }
 

@@ -74,8 +74,8 @@ public sealed class LevelCatalogueTests : IDisposable
     {
         Assert.Equal(0, LevelCatalogue.GetUnlockedLevel());
         Assert.Equal(0, LevelCatalogue.GetLevelCurrent());
-        Assert.Equal(0, LevelCatalogue.GetLevelStar(0));
-        Assert.Equal(0, LevelCatalogue.GetLevelStar(LevelCatalogue.GetLevelCount() - 1));
+        Assert.Equal(0, LevelCatalogue.GetStars(0));
+        Assert.Equal(0, LevelCatalogue.GetStars(LevelCatalogue.GetLevelCount() - 1));
     }
 
     [Fact]
@@ -91,8 +91,8 @@ public sealed class LevelCatalogueTests : IDisposable
         folder.Restart();
 
         Assert.Equal(1, LevelCatalogue.GetUnlockedLevel());
-        Assert.Equal(3, LevelCatalogue.GetLevelStar(2));
-        Assert.Equal(2, LevelCatalogue.GetLevelStar(3));
+        Assert.Equal(3, LevelCatalogue.GetStars(2));
+        Assert.Equal(2, LevelCatalogue.GetStars(3));
         Assert.Equal(6, LevelCatalogue.GetLevelCurrent());
     }
 

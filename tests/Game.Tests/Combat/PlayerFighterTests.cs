@@ -243,7 +243,7 @@ public sealed class PlayerFighterTests : CombatFixture
     {
         var p = BareFighter();
         var bar = new GameObject("bar", typeof(RectTransform)).AddComponent<Image>();
-        p.HPSlider = bar;
+        p.HealthBar = bar;
         p.HP = p.HpBase = 80f;
         p.OnDamage(p, 20f);
         Assert.Equal(0.75f, bar.fillAmount, 4);
@@ -259,10 +259,10 @@ public sealed class PlayerFighterTests : CombatFixture
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(dead.Add);
 
         p.OnDamage(p, 99f);
-        Assert.False(p.IsDie);
+        Assert.False(p.IsDead);
         p.OnDamage(p, 1f);
 
-        Assert.True(p.IsDie);
+        Assert.True(p.IsDead);
         Assert.False(p.IsAlive());
         Assert.Equal(new Fighter[] { p }, dead);
         Assert.Equal(1, GameStats.Deaths);

@@ -8,6 +8,8 @@ public sealed class EventBusTests
 
     private sealed class ValueEvent : EventBaseArg<int> { }
 
+    private sealed class TextEvent : EventBaseArg<string> { }
+
     /// <summary>A subscriber that records its calls into a shared log under its own name.</summary>
     private sealed class Listener
     {
@@ -279,7 +281,7 @@ public sealed class EventBusTests
 
         var a = new Listener(log, "a");
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Subscribe(a.OnPing);
-        ServiceEvents.PromotionClicked click = EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>();
+        TextEvent click = EventService.Instance.GetEvent<TextEvent>();
         click.Subscribe(s => log.Add(s));
 
         EventService.Instance.ClearAll();
@@ -287,7 +289,7 @@ public sealed class EventBusTests
         var second = EventService.Instance.GetEvent<GameEvents.FighterDied>();
         Assert.NotSame(first, second);
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
-        EventService.Instance.GetEvent<ServiceEvents.PromotionClicked>().Publish("after");
+        EventService.Instance.GetEvent<TextEvent>().Publish("after");
         Assert.Empty(log);
         Assert.Equal(0, EventService.Instance.GetEvent<GameEvents.BattleFinished>().SubscriberCount);
     }

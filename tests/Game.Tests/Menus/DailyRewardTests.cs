@@ -16,9 +16,9 @@ public sealed class DailyRewardTests : MenuFixture
     /// <summary>Whether the entry's picture and both labels wear the panel's tint of the days ahead.</summary>
     private static bool Dimmed(DailyReward reward, int day)
     {
-        var entry = reward.Daily[day].transform;
+        var entry = reward.Days[day].transform;
         return new[] { DailyReward.Picture, DailyReward.DayLabel, DailyReward.AmountLabel }
-            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.Color);
+            .All(child => entry.Find(child)!.gameObject.GetComponent<Graphic>()!.color == reward.AheadTint);
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public sealed class DailyRewardTests : MenuFixture
     public void Each_day_shows_its_label_clear_of_the_tab_top_and_its_amount_clear_of_its_picture()
     {
         Open(HomeScene.Name);
-        foreach (var entry in Find<DailyReward>().Daily)
+        foreach (var entry in Find<DailyReward>().Days)
         {
             RectF Box(string child) => ((RectTransform)entry.transform.Find(child)!).GetScreenRect();
             var tile = ((RectTransform)entry.transform).GetScreenRect();

@@ -11,7 +11,7 @@ public sealed class LevelSelectTests : MenuFixture
 
     private PageView Pages => Screen.Page;
 
-    private List<Level> Levels() => Screen.LevelPageParent.gameObject.GetComponentsInChildren<Level>(includeInactive: true).ToList();
+    private List<LevelButton> Levels() => Screen.PagesParent.gameObject.GetComponentsInChildren<LevelButton>(includeInactive: true).ToList();
 
     private static bool Shown(Component c) => c.gameObject.activeSelf;
 
@@ -43,9 +43,9 @@ public sealed class LevelSelectTests : MenuFixture
         Open(LevelSelectScene.Name);
 
         Assert.Equal(pages, Screen.PageCount);
-        Assert.Equal(pages, Screen.LevelPageParent.childCount);
+        Assert.Equal(pages, Screen.PagesParent.childCount);
         float pageWidth = ((RectTransform)Screen.PageView.transform).rect.width;
-        Assert.Equal(pages * pageWidth, Screen.LevelPageParent.rect.width, 2);
+        Assert.Equal(pages * pageWidth, Screen.PagesParent.rect.width, 2);
         Assert.Equal(Enumerable.Range(0, pages).Select(i => i / (float)(pages - 1)), Pages.PagePositions, new FloatEquality());
         Assert.Equal(levels, Levels().Count(l => Shown(l.Tile)));
     }
@@ -81,7 +81,7 @@ public sealed class LevelSelectTests : MenuFixture
     public void An_open_level_shows_its_stored_stars(int stars, string[] pictures)
     {
         SavedProgress.UnlockLevel(3);
-        SavedProgress.SaveStarNormal(2, stars);
+        SavedProgress.SaveLevelStars(2, stars);
         Open(LevelSelectScene.Name);
         var level = Levels()[2];
 
@@ -126,14 +126,14 @@ public sealed class LevelSelectTests : MenuFixture
         });
     }
 
-    private int[] ActivePages() => Screen.LevelPageParent.gameObject.GetComponentsInChildren<LevelPage>(includeInactive: true)
+    private int[] ActivePages() => Screen.PagesParent.gameObject.GetComponentsInChildren<LevelPage>(includeInactive: true)
         .Where(p => p.gameObject.activeSelf).Select(p => p.PageIndex).ToArray();
 
     /// <summary>The pages the view overlaps now, from the scroll position.</summary>
     private int[] PagesInView()
     {
         float view = ((RectTransform)Screen.PageView.transform).rect.width;
-        float left = Pages.Rect.horizontalNormalizedPosition * (Screen.LevelPageParent.rect.width - view);
+        float left = Pages.Rect.horizontalNormalizedPosition * (Screen.PagesParent.rect.width - view);
         int first = (int)MathF.Floor(left / view + 1e-3f);
         int last = (int)MathF.Floor((left + view) / view - 1e-3f);
         return Enumerable.Range(first, last - first + 1).ToArray();

@@ -110,7 +110,7 @@ public sealed class StartupTests : MenuFixture
     {
         Application.version = "2.0.0";
         PlayerPrefs.SetString(WelcomeController.ClientVersionKey, "2.0.0");
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         WriteConfigCache();
         int keys = PlayerPrefs.Store.Count;
 
@@ -136,7 +136,7 @@ public sealed class StartupTests : MenuFixture
     {
         Application.version = "2.1.0";
         PlayerPrefs.SetString(WelcomeController.ClientVersionKey, "2.0.0");
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         WriteConfigCache();
 
         var welcome = Start();
@@ -153,24 +153,22 @@ public sealed class StartupTests : MenuFixture
     public void After_every_stored_value_is_deleted_the_next_start_is_a_first_start()
     {
         PlayerPrefs.SetString(WelcomeController.ClientVersionKey, Application.version);
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         PlayerPrefs.SetInt(SavedProgress.Coins, 900);
 
-        CacheClear.ClearPref();
-        CacheClear.ClearCachesLevelData();
+        PlayerPrefs.DeleteAll();
+        TextFiles.DeleteRemoteConfigCacheFile();
         var welcome = Start();
 
         Assert.True(welcome.IsNewUser);
         Assert.Equal(50, SavedProgress.GetCoins());
         Assert.Equal(Constants.Scene.Level, ActiveScene);
-        Assert.True(Logged(CacheClear.PrefsLog));
-        Assert.True(Logged(CacheClear.CacheLog));
     }
 
     [Fact]
     public void The_advert_manager_is_made_in_the_first_scene_and_outlives_every_screen()
     {
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         PlayerPrefs.SetString(WelcomeController.ClientVersionKey, Application.version);
 
         Start();

@@ -54,14 +54,14 @@ public sealed class CharacterManagerTests
     [Fact]
     public void GetAllCharacter_is_a_copy_in_roster_order()
     {
-        var copy = CharacterManager.GetAllCharacter();
+        var copy = CharacterManager.GetAllCharacters();
         Assert.Equal(Enumerable.Range(0, 8), copy.Select(c => c.Id));
 
         copy.RemoveAt(0);
         copy.Clear();
 
         Assert.Equal(8, CharacterManager.Characters.Count);
-        Assert.Equal(8, CharacterManager.GetAllCharacter().Count);
+        Assert.Equal(8, CharacterManager.GetAllCharacters().Count);
         Assert.Equal(0, CharacterManager.Characters[0].Id);
     }
 

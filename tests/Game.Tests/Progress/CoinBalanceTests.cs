@@ -73,7 +73,7 @@ public sealed class CoinBalanceTests : StoreFixture
     {
         StoreRawCoins(-1L, null);
 
-        SavedProgress.UpdateCoins(30);
+        SavedProgress.AddCoins(30);
         Reopen();
 
         Assert.Equal(30, SavedProgress.GetCoins());

@@ -37,13 +37,13 @@ public sealed class OlderStoreTests : IDisposable
         Assert.Equal(4371, SavedProgress.GetCoins());
         Assert.Equal(new[] { 0, 3, 5 }, SavedProgress.GetUnlockedCharacters());
         Assert.Equal(5, SavedProgress.GetChosenCharacter());
-        Assert.Equal(new[] { 3, 2, 0, 0, 1, 0 }, Enumerable.Range(0, 6).Select(SavedProgress.GetStarNormal));
+        Assert.Equal(new[] { 3, 2, 0, 0, 1, 0 }, Enumerable.Range(0, 6).Select(SavedProgress.GetLevelStars));
         Assert.Equal(6, SavedProgress.GetUnlockedLevel());
         Assert.Equal(4, SavedProgress.GetCurrentLevel());
         Assert.False(SavedProgress.GetMusicOn());
         Assert.False(SavedProgress.GetSoundOn());
         Assert.False(SavedProgress.GetControlLeft());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.True(SavedProgress.IsLastPlayEndless());
         Assert.Equal("desktop", SavedProgress.GetChannel());
         Assert.Equal("PrepareOne", SavedProgress.GetCharacterSelectPath());

@@ -14,11 +14,11 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.Equal(0, SavedProgress.GetChosenCharacter());
         Assert.Equal(0, SavedProgress.GetUnlockedLevel());
         Assert.Equal(0, SavedProgress.GetCurrentLevel());
-        Assert.All(new[] { 0, 1, 7, 99 }, level => Assert.Equal(0, SavedProgress.GetStarNormal(level)));
+        Assert.All(new[] { 0, 1, 7, 99 }, level => Assert.Equal(0, SavedProgress.GetLevelStars(level)));
         Assert.True(SavedProgress.GetMusicOn());
         Assert.True(SavedProgress.GetSoundOn());
         Assert.True(SavedProgress.GetControlLeft());
-        Assert.False(SavedProgress.IsUserGuideFinish());
+        Assert.False(SavedProgress.IsUserGuideFinished());
         Assert.False(SavedProgress.IsLastPlayEndless());
         Assert.Equal("", SavedProgress.GetChannel());
         Assert.Equal("", SavedProgress.GetCharacterSelectPath());
@@ -32,7 +32,7 @@ public sealed class SavedProgressTests : StoreFixture
         { "character in use", "character_player_1", () => SavedProgress.SaveChosenCharacter(5), 5, () => SavedProgress.GetChosenCharacter(), 5 },
         { "level to play", "level_current", () => SavedProgress.SaveLevelCurrent(11), 11, () => SavedProgress.GetCurrentLevel(), 11 },
         { "unlocked level", "level_unlocked", () => SavedProgress.UnlockLevel(23), 23, () => SavedProgress.GetUnlockedLevel(), 23 },
-        { "stars of level 4", "star_normal4", () => SavedProgress.SaveStarNormal(4, 3), 3, () => SavedProgress.GetStarNormal(4), 3 },
+        { "stars of level 4", "star_normal4", () => SavedProgress.SaveLevelStars(4, 3), 3, () => SavedProgress.GetLevelStars(4), 3 },
         { "music off", "music", () => SavedProgress.SaveMusicOn(false), 0, () => SavedProgress.GetMusicOn(), false },
         { "music on", "music", () => SavedProgress.SaveMusicOn(true), 1, () => SavedProgress.GetMusicOn(), true },
         { "sound off", "sound", () => SavedProgress.SaveSoundOn(false), 0, () => SavedProgress.GetSoundOn(), false },
@@ -41,7 +41,7 @@ public sealed class SavedProgressTests : StoreFixture
         { "joystick left", "controll_left", () => SavedProgress.SaveControlLeft(true), 1, () => SavedProgress.GetControlLeft(), true },
         { "share granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(true), 1, () => SavedProgress.IsShareRewardPending(), false },
         { "share not granted", "add_coin_share", () => SavedProgress.SaveShareRewardGranted(false), 0, () => SavedProgress.IsShareRewardPending(), true },
-        { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.SetUserGuideFinish, 1, () => SavedProgress.IsUserGuideFinish(), true },
+        { "guide finished", SavedProgress.UserGuideFinish, SavedProgress.MarkUserGuideFinished, 1, () => SavedProgress.IsUserGuideFinished(), true },
         { "endless chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(true), 1, () => SavedProgress.IsLastPlayEndless(), true },
         { "levels chosen", SavedProgress.LastPlayEndless, () => SavedProgress.SetLastPlayEndless(false), 0, () => SavedProgress.IsLastPlayEndless(), false },
     };
@@ -77,14 +77,14 @@ public sealed class SavedProgressTests : StoreFixture
     [Fact]
     public void Later_writes_replace_earlier_ones_even_downwards()
     {
-        SavedProgress.SaveStarNormal(2, 3);
-        SavedProgress.SaveStarNormal(2, 1);
+        SavedProgress.SaveLevelStars(2, 3);
+        SavedProgress.SaveLevelStars(2, 1);
         SavedProgress.UnlockLevel(9);
         SavedProgress.UnlockLevel(4);
         SavedProgress.SaveChosenCharacter(6);
         SavedProgress.SaveChosenCharacter(0);
 
-        Assert.Equal(1, SavedProgress.GetStarNormal(2));
+        Assert.Equal(1, SavedProgress.GetLevelStars(2));
         Assert.Equal(4, SavedProgress.GetUnlockedLevel());
         Assert.Equal(0, SavedProgress.GetChosenCharacter());
     }
@@ -93,11 +93,11 @@ public sealed class SavedProgressTests : StoreFixture
     public void Every_level_keeps_its_own_stars()
     {
         // Levels 1 and 12 must not share a key even though one key is a prefix of the other.
-        SavedProgress.SaveStarNormal(1, 2);
-        SavedProgress.SaveStarNormal(12, 3);
-        SavedProgress.SaveStarNormal(0, 1);
+        SavedProgress.SaveLevelStars(1, 2);
+        SavedProgress.SaveLevelStars(12, 3);
+        SavedProgress.SaveLevelStars(0, 1);
 
-        Assert.Equal(new[] { 1, 2, 0, 3 }, new[] { 0, 1, 2, 12 }.Select(SavedProgress.GetStarNormal));
+        Assert.Equal(new[] { 1, 2, 0, 3 }, new[] { 0, 1, 2, 12 }.Select(SavedProgress.GetLevelStars));
         Assert.Equal(3, PlayerPrefs.GetInt("star_normal12", 0));
     }
 
@@ -113,7 +113,7 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.False(SavedProgress.GetSoundOn());
         Assert.False(SavedProgress.GetControlLeft());
         Assert.False(SavedProgress.IsShareRewardPending());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.True(SavedProgress.IsLastPlayEndless());
     }
 
@@ -130,7 +130,7 @@ public sealed class SavedProgressTests : StoreFixture
         Assert.DoesNotContain(SavedProgress.LastPlayEndless, declared);
         Assert.NotEqual(SavedProgress.UserGuideFinish, SavedProgress.LastPlayEndless);
 
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         Assert.False(SavedProgress.IsLastPlayEndless());
     }
 
@@ -141,14 +141,14 @@ public sealed class SavedProgressTests : StoreFixture
     [InlineData(-80, 50, 0)] // the caller checks the balance before a purchase; the store only keeps it from going below 0
     [InlineData(10, int.MaxValue - 3, int.MaxValue)]
     [InlineData(-10, 3, 0)]
-    public void UpdateCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
+    public void AddCoins_stores_the_new_balance_before_telling_subscribers(int change, int before, int after)
     {
         if (before != 50) PlayerPrefs.SetInt("coins", before);
         var seen = new List<int>();
         Action onCoinUpdate = () => seen.Add(SavedProgress.GetCoins());
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdate);
 
-        SavedProgress.UpdateCoins(change);
+        SavedProgress.AddCoins(change);
         Reopen();
 
         Assert.Equal(new[] { after }, seen);
@@ -222,7 +222,7 @@ public sealed class SavedProgressTests : StoreFixture
     [Fact]
     public void A_purchase_takes_the_price_and_hands_over_the_fighter_then_tells_the_coin_displays()
     {
-        SavedProgress.UpdateCoins(450);
+        SavedProgress.AddCoins(450);
         int balanceHeard = -1;
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(() => balanceHeard = SavedProgress.GetCoins());
 

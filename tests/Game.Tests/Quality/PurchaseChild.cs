@@ -44,7 +44,7 @@ internal static class PurchaseChild
                 // Coins won in a fight.
                 int earned = 1 + random.Next(120);
                 output.WriteLine(State(SavedProgress.GetCoins() + earned, SavedProgress.GetUnlockedCharacters()));
-                SavedProgress.UpdateCoins(earned);
+                SavedProgress.AddCoins(earned);
                 continue;
             }
             var owned = SavedProgress.GetUnlockedCharacters();

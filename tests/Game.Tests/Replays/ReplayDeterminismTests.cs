@@ -127,7 +127,7 @@ public sealed class ReplayDeterminismTests : ReplayFixture
         Assert.Equal(ReplayResult.Won, recorded.Result);
         // Progress as it stands after the live battle (its coins and stars kept), then made different.
         PlayerPrefs.SetInt("coins_test_marker", 5);
-        SavedProgress.UpdateCoins(-SavedProgress.GetCoins() + 5);
+        SavedProgress.AddCoins(-SavedProgress.GetCoins() + 5);
         LevelCatalogue.KeepBestStars(0, 0);
         var before = Snapshot();
 

@@ -20,7 +20,7 @@ public abstract class ReplayFixture : BattleFixture
         ReplayFolder = Path.Combine(DataFolder, ReplayLibrary.FolderName);
         BattleRecorder.SaveFolder = ReplayFolder;
         BattleRecorder.ForgetWritten();
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
     }
 
     public override void Dispose()

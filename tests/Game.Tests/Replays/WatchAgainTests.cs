@@ -20,7 +20,7 @@ public sealed class WatchAgainTests : ReplayFixture
         Assert.True(RunUntil(() => GameStats.Wins > 0, 9000));
         GameApp.Run.Bot = false;
         int coins = SavedProgress.GetCoins();
-        int stars = LevelCatalogue.GetLevelStar(0);
+        int stars = LevelCatalogue.GetStars(0);
 
         WatchAgain.Start();
         Host.Step();
@@ -50,9 +50,9 @@ public sealed class WatchAgainTests : ReplayFixture
         // player's progress is the real one, as the battle left it.
         Assert.Null(Host.Loop.FrameDriver);
         Assert.Null(ReplayPlayback.Current);
-        Assert.True(FindBattle().Result!.ResultPanel!.activeSelf);
+        Assert.True(FindBattle().Result!.Panel!.activeSelf);
         Assert.All(Host.Loop.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<BattleKeys>(true)), k => Assert.True(k.enabled));
-        Assert.Equal((coins, stars), (SavedProgress.GetCoins(), LevelCatalogue.GetLevelStar(0)));
+        Assert.Equal((coins, stars), (SavedProgress.GetCoins(), LevelCatalogue.GetStars(0)));
         Assert.Null(Host.Loop.ActiveScene.RootObjects.FirstOrDefault(r => r.name == "ReplayViewer" && !r.IsDestroyed));
     }
 

@@ -13,7 +13,7 @@ public sealed class BattleStartTests : WholeGameFixture
     [InlineData(41)]
     public void The_end_of_the_countdown_and_the_first_frames_of_play_allocate_nothing(int level)
     {
-        SavedProgress.SetUserGuideFinish();
+        SavedProgress.MarkUserGuideFinished();
         LevelCatalogue.SaveLevelCurrent(level);
         // The first battle of a process also pays for what is made once per process; the second is a
         // battle like every later one, as when the player replays or goes on to the next level.

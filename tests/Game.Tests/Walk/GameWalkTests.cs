@@ -46,7 +46,7 @@ public sealed class GameWalkTests : WholeGameFixture
         var flow = Find<LevelBattle>();
         Assert.Equal(0, flow.CurrentLevel);
         Assert.True(flow.UserGuide!.activeSelf, "the guide is not shown to a first-time player");
-        Assert.True(Run(() => SavedProgress.IsUserGuideFinish(), 60 * 5), "the guide's button was never pressed");
+        Assert.True(Run(() => SavedProgress.IsUserGuideFinished(), 60 * 5), "the guide's button was never pressed");
         Assert.False(flow.UserGuide.activeSelf);
         var first = PlayLevelToResult(flow);
 
@@ -71,7 +71,7 @@ public sealed class GameWalkTests : WholeGameFixture
         Assert.NotEqual(CharacterManager.DefaultCharacterId, bought.Id);
         Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
         // The walk is about the buttons, not about saving up: the balance is topped up to the price.
-        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.AddCoins(bought.Cost - SavedProgress.GetCoins());
         coins = SavedProgress.GetCoins();
         ClickActive("Unlock");
         Assert.Equal(coins - bought.Cost, SavedProgress.GetCoins());
@@ -139,7 +139,7 @@ public sealed class GameWalkTests : WholeGameFixture
         int coinsShown = SavedProgress.GetCoins();
         Folder.Restart();
         Assert.Equal(coinsShown, SavedProgress.GetCoins());
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.Contains(bought.Id, SavedProgress.GetUnlockedCharacters());
         Assert.Contains(CharacterManager.DefaultCharacterId, SavedProgress.GetUnlockedCharacters());
         Assert.Equal(bought.Id, SavedProgress.GetChosenCharacter());
@@ -151,12 +151,12 @@ public sealed class GameWalkTests : WholeGameFixture
             if (result.Won)
             {
                 expectedOpen = Math.Max(expectedOpen, result.Level + 1);
-                Assert.InRange(LevelCatalogue.GetLevelStar(result.Level), 1, 3);
+                Assert.InRange(LevelCatalogue.GetStars(result.Level), 1, 3);
             }
         }
         Assert.Equal(expectedOpen, SavedProgress.GetUnlockedLevel());
-        if (!first.Won && !(second.Won && second.Level == first.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(first.Level));
-        if (!second.Won && !(first.Won && first.Level == second.Level)) Assert.Equal(0, LevelCatalogue.GetLevelStar(second.Level));
+        if (!first.Won && !(second.Won && second.Level == first.Level)) Assert.Equal(0, LevelCatalogue.GetStars(first.Level));
+        if (!second.Won && !(first.Won && first.Level == second.Level)) Assert.Equal(0, LevelCatalogue.GetStars(second.Level));
     }
 
     private int CurrentFighter()
@@ -172,13 +172,13 @@ public sealed class GameWalkTests : WholeGameFixture
     {
         int level = flow.CurrentLevel;
         long wins = GameStats.Wins, fails = GameStats.Fails;
-        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
+        Assert.True(Run(() => flow.Result!.Panel!.activeSelf, BattleFrames), $"level {level + 1} never reached a result");
         bool won = GameStats.Wins == wins + 1;
         Assert.Equal(won ? fails : fails + 1, GameStats.Fails);
-        Assert.Equal(won ? LevelResultPanel.TitleWin : LevelResultPanel.TitleFail, flow.Result!.ResultTitleText!.text);
+        Assert.Equal(won ? LevelResultPanel.TitleWon : LevelResultPanel.TitleLost, flow.Result!.TitleCaption!.text);
         bool last = level == LevelCatalogue.GetLevelCount() - 1;
-        Assert.Equal(won && !last, flow.Result!.SuccessBtns!.activeSelf);
-        Assert.Equal(!won || last, flow.Result!.FailBtns!.activeSelf);
+        Assert.Equal(won && !last, flow.Result!.WinButtons!.activeSelf);
+        Assert.Equal(!won || last, flow.Result!.LossButtons!.activeSelf);
         return new LevelResult(level, won);
     }
 
@@ -186,7 +186,7 @@ public sealed class GameWalkTests : WholeGameFixture
     private void LeaveEndless(EndlessBattle endless)
     {
         // The revive offer hides the buttons for a few seconds; the bot answers it, so wait for a state with a way out.
-        Assert.True(Run(() => endless.Btns!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BattleFrames),
+        Assert.True(Run(() => endless.ResultButtons!.activeInHierarchy || !endless.ResultPanel!.activeSelf, BattleFrames),
             "the endless battle stayed on its revive offer");
         Assert.True(endless.KillCount > 0 || endless.ResultPanel!.activeSelf, "nothing happened in the endless battle");
         if (!endless.ResultPanel!.activeSelf)
@@ -201,11 +201,11 @@ public sealed class GameWalkTests : WholeGameFixture
     private GameObject LevelTile(int level)
     {
         var page = Find<LevelSelectController>().Page;
-        Assert.Equal(level / LevelSelectController.LevelsCountInPage, page.CurrentPageIndex);
+        Assert.Equal(level / LevelSelectController.LevelsPerPage, page.CurrentPageIndex);
         var pages = new List<LevelPage>();
         foreach (var root in Host.Loop.ActiveScene.RootObjects)
             if (!root.IsDestroyed) pages.AddRange(root.GetComponentsInChildren<LevelPage>(includeInactive: true));
-        var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsCountInPage];
+        var tile = pages.Single(p => p.PageIndex == page.CurrentPageIndex).Levels[level % LevelSelectController.LevelsPerPage];
         return tile.Tile.gameObject;
     }
 

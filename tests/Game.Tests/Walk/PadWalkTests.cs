@@ -41,7 +41,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Assert.True(flow.UserGuide!.activeSelf);
         Pad(GamepadButton.South);
         Assert.False(flow.UserGuide.activeSelf);
-        Assert.True(SavedProgress.IsUserGuideFinish());
+        Assert.True(SavedProgress.IsUserGuideFinished());
         Assert.Equal(InputDevice.Gamepad, Input.lastUsedDevice);
 
         // ---- Start pauses, B resumes, Start again and home from the pause panel
@@ -75,7 +75,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Stick(new Vector2(1f, 0.2f));
         var bought = roster.Characters[roster.CurrentCharacterIndex];
         Assert.DoesNotContain(bought.Id, SavedProgress.GetUnlockedCharacters());
-        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.UpdateCoins(bought.Cost - SavedProgress.GetCoins());
+        if (SavedProgress.GetCoins() < bought.Cost) SavedProgress.AddCoins(bought.Cost - SavedProgress.GetCoins());
         // The button A presses here carries the selection: buy for a locked fighter, then select.
         Assert.Equal("Unlock", Selected?.name);
         Pad(GamepadButton.South);
@@ -114,7 +114,7 @@ public sealed class PadWalkTests : WholeGameFixture
         Pad(GamepadButton.East);
         Assert.Equal(PrepareController.BackScene, ActiveScene);
         // Open levels on two pages, so that the selection has somewhere to go on each.
-        const int OPEN = LevelSelectController.LevelsCountInPage + 1;
+        const int OPEN = LevelSelectController.LevelsPerPage + 1;
         SavedProgress.UnlockLevel(OPEN);
         Choose("Continue");
         Choose("Levels");
@@ -140,19 +140,19 @@ public sealed class PadWalkTests : WholeGameFixture
         flow = Find<LevelBattle>();
         AfterCountdown();
         foreach (var ai in Fighters(Constants.Tag.AI)) Kill(ai);
-        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, 60 * 5), "no result after the opponents fell");
-        Assert.True(flow.Result!.SuccessBtns!.activeSelf);
+        Assert.True(Run(() => flow.Result!.Panel!.activeSelf, 60 * 5), "no result after the opponents fell");
+        Assert.True(flow.Result!.WinButtons!.activeSelf);
         Choose("Next");
         Assert.Equal(Constants.Scene.Level, ActiveScene);
         flow = Find<LevelBattle>();
         Assert.Equal(OPEN + 1, flow.CurrentLevel);
         AfterCountdown();
         Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
-        Assert.True(Run(() => flow.Result!.ResultPanel!.activeSelf, 60 * 5), "no result after the player fell");
-        Assert.True(flow.Result!.FailBtns!.activeSelf);
+        Assert.True(Run(() => flow.Result!.Panel!.activeSelf, 60 * 5), "no result after the player fell");
+        Assert.True(flow.Result!.LossButtons!.activeSelf);
         // B does nothing under a result: it is no pause to leave.
         Pad(GamepadButton.East);
-        Assert.True(flow.Result!.ResultPanel!.activeSelf);
+        Assert.True(flow.Result!.Panel!.activeSelf);
         Choose("Character");
         Assert.Equal(Constants.Scene.Fighters, ActiveScene);
         Pad(GamepadButton.East);
@@ -169,9 +169,9 @@ public sealed class PadWalkTests : WholeGameFixture
         Choose("Resume");
         Assert.False(endless.PausePanel.activeSelf);
         Kill(Fighters(Constants.Tag.FirstPlayer)[0]);
-        Assert.True(Run(() => endless.Revive!.activeInHierarchy, 60 * 5), "no revive offer");
+        Assert.True(Run(() => endless.RevivePanel!.activeInHierarchy, 60 * 5), "no revive offer");
         Choose("NoThanks");
-        Assert.True(Run(() => endless.Btns!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
+        Assert.True(Run(() => endless.ResultButtons!.activeInHierarchy, 60 * 2), "the game-over buttons did not come");
         Choose("Home");
         Assert.Equal(Constants.Scene.Home, ActiveScene);
 

@@ -56,7 +56,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         playerRoot.GetComponent<ComputerFighter>()!.enabled = false;
         playerFighter = playerRoot.GetComponent<PlayerFighter>()!;
         playerFighter.Character = player;
-        playerFighter.HPSlider = PlayerBar;
+        playerFighter.HealthBar = PlayerBar;
         playerFighter.ComboTip = ComboTip;
         if (PlayerName is not null) PlayerName.text = player.Name;
         if (PlayerHead is not null) PlayerHead.sprite = Resources.Load<Sprite>(player.Head);
@@ -66,7 +66,7 @@ public sealed class ArenaFight : Behaviour, IJoystickListener
         aiRoot.GetComponent<PlayerFighter>()!.enabled = false;
         var ai = aiRoot.GetComponent<ComputerFighter>()!;
         ai.Character = opponent;
-        ai.HPSlider = OpponentBar;
+        ai.HealthBar = OpponentBar;
         var targets = ai.Players ??= new List<GameObject>();
         targets.Clear();
         targets.Add(playerRoot);

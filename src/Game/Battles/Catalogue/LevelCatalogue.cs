@@ -204,7 +204,7 @@ public class LevelCatalogue
     /// <summary>Stores <paramref name="level"/> as the highest unlocked level as it is; raising it only upwards is the caller's task.</summary>
     public static void UnlockLevel(int level) => SavedProgress.UnlockLevel(level);
 
-    public static int GetLevelStar(int level) => SavedProgress.GetStarNormal(level);
+    public static int GetStars(int level) => SavedProgress.GetLevelStars(level);
 
     /// <summary>
     /// Stores the stars of a result on <paramref name="level"/>, keeping the best: replaying a won level
@@ -212,7 +212,7 @@ public class LevelCatalogue
     /// </summary>
     public static void KeepBestStars(int level, int star)
     {
-        if (star > SavedProgress.GetStarNormal(level)) SavedProgress.SaveStarNormal(level, star);
+        if (star > SavedProgress.GetLevelStars(level)) SavedProgress.SaveLevelStars(level, star);
     }
 
     /// <summary>The scene that starts or restarts a level battle.</summary>

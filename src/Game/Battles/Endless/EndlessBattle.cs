@@ -2,7 +2,6 @@ using Game.Foundation.Timers;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
-using Game.Progress;
 using Game.Services;
 
 namespace Game.Battles.Endless;
@@ -20,35 +19,28 @@ public sealed class EndlessBattle : Behaviour
 
     public GameObject? ResultPanel;
     public GameObject? PausePanel;
-    public GameObject? Revive;
-    public GameObject? Btns;
-    public Text? KillCountTxt;
-    public Text? Coins;
+    public GameObject? RevivePanel;
+    public GameObject? ResultButtons;
+    public Text? KillCounter;
     public Text? Score;
     public int KillCount;
     public int ReviveCount;
 
     private Action<Fighter>? onFighterDiedOp;
-    private Action? onCoinUpdateOp;
     private Action? failOp;
 
     protected override void Awake()
     {
         onFighterDiedOp = OnFighterDied;
-        onCoinUpdateOp = OnCoinUpdate;
         failOp = Fail;
         SoundManager.Instance.PlayBgMusic(true);
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
-        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
     }
-
-    protected override void Start() => OnCoinUpdate();
 
     protected override void OnDestroy()
     {
         CancelInvoke();
         if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
-        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
     private void OnFighterDied(Fighter fighter)
@@ -62,7 +54,7 @@ public sealed class EndlessBattle : Behaviour
         }
         KillCount++;
         GameStats.Kills++;
-        KillCountTxt?.SetNumber(KillCount);
+        KillCounter?.SetNumber(KillCount);
     }
 
     private void Fail()
@@ -73,15 +65,15 @@ public sealed class EndlessBattle : Behaviour
         EventService.Instance.GetEvent<GameEvents.BattleFinished>().Publish();
         bool offerRevive = ReviveCount <= 0;
         // The buttons go first, so a revive panel shown over them is the one on top.
-        Btns?.SetActive(!offerRevive);
-        Revive?.SetActive(offerRevive);
+        ResultButtons?.SetActive(!offerRevive);
+        RevivePanel?.SetActive(offerRevive);
         Analytics.LogEndlessFail(KillCount);
         // The result is the moment worth keeping: the main file alone then holds it.
         PlayerPrefs.Checkpoint();
     }
 
     /// <summary>Brings the player back: a new fighter at the start with full hit points, the fight resumed.</summary>
-    public void Resurrection()
+    public void RevivePlayers()
     {
         ReviveCount++;
         var spawner = GetComponent<EndlessSpawner>();
@@ -90,8 +82,6 @@ public sealed class EndlessBattle : Behaviour
         ResultPanel?.SetActive(false);
         EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Publish();
     }
-
-    private void OnCoinUpdate() => Coins?.SetNumber(SavedProgress.GetCoins());
 
     public void Pause()
     {
@@ -109,7 +99,7 @@ public sealed class EndlessBattle : Behaviour
         GameSpeed.Resume();
     }
 
-    public void Replay(bool fromPause)
+    public void PlayAgain()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Endless);
@@ -124,7 +114,7 @@ public sealed class EndlessBattle : Behaviour
         SceneManager.LoadScene(Constants.Scene.Home);
     }
 
-    public void OnSelectCharacter()
+    public void OpenFighters()
     {
         SoundManager.Instance.PlayBgMusic(false);
         SoundManager.Instance.PlayClick();

@@ -1,5 +1,4 @@
 using Game.Screens.Shared;
-using Game.Battles;
 using Game.Battles.Endless;
 using Game.Battles.UI;
 
@@ -31,6 +30,7 @@ public static class EndlessBattleScene
         var hud = BattleScreen.HudCanvas();
         var (opponents, player, opponent) = BattleScreen.FighterBlocks(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
+        coins.gameObject.AddComponent<CoinCounter>().Label = coins;
         var kills = BattleScreen.Counter(hud, "Kills", UiKit.Art.IconSkull, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
         BattleScreen.Covers(player.Root, opponent.Root, coins.transform.Parent, kills.transform.Parent, pause);
@@ -50,8 +50,8 @@ public static class EndlessBattleScene
         var (pausePanel, _) = BattleScreen.PausePanel(panels, new BattleScreen.PauseActions
         {
             Resume = flow.Resume,
-            Replay = () => flow.Replay(true),
-            Character = flow.OnSelectCharacter,
+            Replay = flow.PlayAgain,
+            Character = flow.OpenFighters,
             Home = flow.Home,
         });
 
@@ -63,38 +63,34 @@ public static class EndlessBattleScene
         Game.Replays.WatchAgain.Buttons(panel);
         var btns = UiKit.Element(panel, "Buttons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(980f, 150f));
         UiKit.RoundButton(btns, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
-        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), () => flow.Replay(false));
+        UiKit.RoundButton(btns, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OpenFighters);
+        var replay = UiKit.Button(btns, "Replay", UiKit.ButtonColor.Green, "PLAY AGAIN", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(460f, 140f), flow.PlayAgain);
         replay.gameObject.AddComponent<SelectOnEnable>();
         btns.gameObject.SetActive(false);
 
         var (relive, video) = RevivePanel(resultPanel, flow, btns.gameObject);
 
-        spawner.PlayerHealthBar = player.Bar;
-        spawner.OpponentHealthBar = opponent.Bar;
-        spawner.Opponents = opponents;
-        spawner.HeadPlayer = player.Head;
-        spawner.ComboTip = combo;
-        spawner.NamePlayer = player.Name;
-        spawner.Controller = stickBase;
-        spawner.ControllerDot = stickKnob;
+        spawner.Display = new EndlessDisplay
+        {
+            FirstPlayer = player,
+            SecondPlayer = second,
+            Opponent = opponent,
+            Opponents = opponents,
+            ComboTip = combo,
+            FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor),
+            SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second),
+        };
+        spawner.JoystickBase = stickBase;
+        spawner.JoystickKnob = stickKnob;
         spawner.Joystick = joystick;
+        spawner.SecondPlayerJoystick = secondJoystick;
         spawner.Settings = GameApp.Run;
-        spawner.SecondJoystick = secondJoystick;
-        spawner.OpponentBlock = opponent.Root;
-        spawner.FirstTag = PlayerTag(hud, 1, BattleScreen.PlayerBarColor);
-        spawner.SecondTag = PlayerTag(hud, 2, Game.Battles.Versus.PlayerColours.Second);
-        spawner.SecondPlayerInfo = second.Root.gameObject;
-        spawner.SecondPlayerHealthBar = second.Bar;
-        spawner.HeadSecondPlayer = second.Head;
-        spawner.NameSecondPlayer = second.Name;
 
         flow.ResultPanel = resultPanel;
         flow.PausePanel = pausePanel;
-        flow.Revive = relive;
-        flow.Btns = btns.gameObject;
-        flow.KillCountTxt = kills;
-        flow.Coins = coins;
+        flow.RevivePanel = relive;
+        flow.ResultButtons = btns.gameObject;
+        flow.KillCounter = kills;
         flow.Score = score;
 
         var keys = managerGo.AddComponent<BattleKeys>();
@@ -147,10 +143,10 @@ public static class EndlessBattleScene
         UiKit.Label(root, "Offer", "Watch a video to get back into the fight", 42, UiKit.Center, new Vector2(0f, -85f), new Vector2(980f, 60f), TextAnchor.MiddleCenter, UiKit.Palette.DarkText, outline: false);
 
         var limit = root.gameObject.AddComponent<ReviveOffer>();
-        limit.Circle = ring;
-        limit.CountDownTime = 6f;
-        limit.Btns = btns;
-        limit.Manager = flow;
+        limit.Ring = ring;
+        limit.SecondsLeft = 6f;
+        limit.ResultButtons = btns;
+        limit.Battle = flow;
 
         var video = UiKit.Button(root, "Video", UiKit.ButtonColor.Green, "REVIVE", BattleScreen.IconVideo, UiKit.Bottom, new Vector2(170f, 70f), new Vector2(440f, 140f), null);
         video.onClick.AddListener(static () => Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.AskRevive));

@@ -3,8 +3,8 @@ using Game.Progress;
 
 namespace Game.Battles.Endless;
 
-// A second player joining the endless battle: their seat, their corner of the display, their fighter
-// beside player one's, and the two kept from striking each other.
+// A second player joining the endless battle: their seat and steering, their fighter beside player
+// one's, and the two kept from striking each other.
 public sealed partial class EndlessSpawner
 {
     /// <summary>
@@ -17,23 +17,15 @@ public sealed partial class EndlessSpawner
         if (pilot is null) Game.Replays.BattleRecorder.Note(device == PlayerDevice.SecondPad ? Game.Replays.ReplayCommand.JoinOnSecondPad : Game.Replays.ReplayCommand.JoinOnArrowKeys);
         SecondPlayerDevice = pilot is null ? device : PlayerDevice.Any;
         if (pilot is null) PlayerDevices.Assign(1, device);
-        SecondPlayerInfo?.SetActive(true);
-        if (OpponentBlock is not null) OpponentBlock.anchoredPosition = OpponentBlockWithSecondPlayer;
-        if (NamePlayer is not null && PlayerFighter?.Character is { } first) NamePlayer.text = "P1  " + first.Name;
-        if (FirstTag is not null)
+        Display.ShowTwoPlayers(PlayerFighter);
+        if (SecondPlayerJoystick is not null)
         {
-            FirstTag.Target = PlayerFighter?.gameObject;
-            FirstTag.gameObject.SetActive(true);
-        }
-        SecondTag?.gameObject.SetActive(true);
-        if (SecondJoystick is not null)
-        {
-            SecondJoystick.Slot = 1;
-            SecondJoystick.Listener = secondSteering;
+            SecondPlayerJoystick.Slot = 1;
+            SecondPlayerJoystick.Listener = secondSteering;
             if (pilot is PilotKind kind)
             {
                 var host = new GameObject("SecondPilot");
-                BotPilot.Steer(kind, host, SecondJoystick, null);
+                BotPilot.Steer(kind, host, SecondPlayerJoystick, null);
             }
         }
         SpawnSecondPlayer();
@@ -43,17 +35,14 @@ public sealed partial class EndlessSpawner
     public void SpawnSecondPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetSecondPlayerCharacter());
-        var root = SpawnPlayerRoot(character, secondPlayerPos, Constants.Tag.SecondPlayer, SecondPlayerHealthBar);
+        var root = SpawnPlayerRoot(character, secondPlayerStart, Constants.Tag.SecondPlayer);
         SecondPlayerFighter = root.GetComponent<PlayerFighter>()!;
         // Both may play the same fighter: player two's then wears a tint of its own.
         if (PlayerFighter?.Character?.Id == character.Id) Fighter.ChangeMaterial(root, Resources.Load<Material>(Constants.Material.SecondRecolour));
-        if (NameSecondPlayer is not null) NameSecondPlayer.text = "P2  " + character.Name;
-        if (HeadSecondPlayer is not null) HeadSecondPlayer.sprite = Resources.Load<Sprite>(character.Head);
+        Display.ShowSecondPlayer(SecondPlayerFighter, character);
         secondSteering.Fighter = SecondPlayerFighter;
         Game.Replays.BattleInputs.For(1, character.Id).Fighter = SecondPlayerFighter;
-        if (SecondTag is not null) SecondTag.Target = root;
         secondFallen = false;
-        PlayerDie = false;
         Partners();
     }
 

@@ -1,4 +1,3 @@
-using Game.Battles.UI;
 using Game.Combat;
 using Game.Foundation.Events;
 using Game.Progress;
@@ -10,34 +9,31 @@ namespace Game.Battles.Endless;
 /// The spawner of the endless battle: it puts the player's fighter on the field (again at a revive) and
 /// keeps the stream of computer fighters going, a replacement a second after every kill, each tougher
 /// than the last (<see cref="EndlessDifficulty"/>), at a free spot (<see cref="EndlessSpawnSpots"/>); a
-/// kill heals its player (<see cref="KillHealing"/>). Every opponent gets a bar over its head from its
-/// first second, and the top of the display shows the opponent struck last. A second player joins by
-/// pressing Start on the second pad or Enter on the arrows' half of the keyboard: their fighter comes in
-/// beside the first, the two never hurt each other, and one who falls comes back with the next opponent
-/// while the other still stands.
+/// kill heals its player (<see cref="KillHealing"/>). It tells the display (<see cref="EndlessDisplay"/>)
+/// of every fighter it brings in. A second player joins by pressing Start on the second pad or Enter on
+/// the arrows' half of the keyboard: their fighter comes in beside the first, the two never hurt each
+/// other, and one who falls comes back with the next opponent while the other still stands.
 /// </summary>
 public sealed partial class EndlessSpawner : Behaviour
 {
     private const float ReplacementDelay = 1f;
     private const int PrewarmPerKind = 2;
 
-    private static readonly Vector3 playerPos = new(-7f, 0f, 0f);
-    private static readonly Vector3 secondPlayerPos = new(-7f, -4f, 0f);
+    private static readonly Vector3 firstPlayerStart = new(-7f, 0f, 0f);
+    private static readonly Vector3 secondPlayerStart = new(-7f, -4f, 0f);
     private static readonly Vector3 firstOpponentStart = new(7f, 0f, 0f);
 
-    public Image? PlayerHealthBar;
-    public Image? OpponentHealthBar;
-    public OpponentBars? Opponents;
-    public Image? HeadPlayer;
-    public Text? ComboTip;
-    public Text? NamePlayer;
-    public Image? Controller;
-    public Image? ControllerDot;
+    /// <summary>The players' blocks, the combo tip, the tags and the opponents' bars, as the battle's builder made them.</summary>
+    public EndlessDisplay Display = new();
+
+    /// <summary>Player one's joystick picture, shown pressed while it is held.</summary>
+    public Image? JoystickBase;
+    public Image? JoystickKnob;
+
     public PlayerFighter? PlayerFighter;
     public List<GameObject> Fighters = new();
     public int OpponentsKilled;
     public int OpponentsSpawned;
-    public bool PlayerDie;
     public Material? LookAlikeMaterial;
     public List<ComputerFighter> LiveOpponents = new();
 
@@ -47,21 +43,9 @@ public sealed partial class EndlessSpawner : Behaviour
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
 
-    /// <summary>Player two's joystick, their corner of the display (hidden until they join) and their fighter.</summary>
-    public JoystickInput? SecondJoystick;
-    public GameObject? SecondPlayerInfo;
-    public Image? SecondPlayerHealthBar;
-    public Image? HeadSecondPlayer;
-    public Text? NameSecondPlayer;
+    /// <summary>Player two's joystick and their fighter once they have joined.</summary>
+    public JoystickInput? SecondPlayerJoystick;
     public PlayerFighter? SecondPlayerFighter;
-
-    /// <summary>The "P1" and "P2" over the players' fighters, shown once two play, so each can tell theirs among the opponents.</summary>
-    public Game.Battles.Versus.VersusTag? FirstTag;
-    public Game.Battles.Versus.VersusTag? SecondTag;
-
-    /// <summary>The block of the opponent struck last, and its place under player two's corner once they have joined.</summary>
-    public RectTransform? OpponentBlock;
-    public Vector2 OpponentBlockWithSecondPlayer = new(-36f, -200f);
 
     /// <summary>Whether a second player has joined this battle.</summary>
     public bool HasSecondPlayer => SecondPlayerDevice != PlayerDevice.None;
@@ -74,25 +58,25 @@ public sealed partial class EndlessSpawner : Behaviour
     private bool secondFallen;
 
     private Action<Fighter>? onFighterDiedOp;
-    private Action? onGameReliveOp;
+    private Action? onPlayerRevivedOp;
     private Action? spawnOpponentLaterOp;
     private Fighter.AttackEvent? onPlayerAttackOp;
 
     protected override void Awake()
     {
         onFighterDiedOp = OnFighterDied;
-        onGameReliveOp = OnPlayerRevived;
+        onPlayerRevivedOp = OnPlayerRevived;
         spawnOpponentLaterOp = SpawnOpponentLater;
         onPlayerAttackOp = OnPlayerAttack;
-        firstSteering = new FirstPlayerJoystick(Controller, ControllerDot);
+        firstSteering = new FirstPlayerJoystick(JoystickBase, JoystickKnob);
 
         LookAlikeMaterial = Resources.Load<Material>(Constants.Material.FirstRecolour);
-        if (Opponents is not null) Opponents.LookAlikeMaterial = LookAlikeMaterial;
+        Display.Begin(LookAlikeMaterial);
         SpawnPlayer();
         SpawnOpponent(firstOpponentStart);
         PrewarmFighters();
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
-        EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onGameReliveOp);
+        EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Subscribe(onPlayerRevivedOp);
         firstSteering.ShowIdle();
 
         if (Joystick is not null)
@@ -109,7 +93,7 @@ public sealed partial class EndlessSpawner : Behaviour
 
     protected override void Update()
     {
-        if (HasSecondPlayer || PlayerDie || Time.timeScale <= 0f) return;
+        if (HasSecondPlayer || AllPlayersDown || Time.timeScale <= 0f) return;
         // Player one keeps the mouse, WASD and the first pad; the other half of the keyboard and the second pad can join.
         if (PlayerDevices.PressedStart(PlayerDevice.ArrowKeys)) JoinSecondPlayer(PlayerDevice.ArrowKeys, null);
         else if (PlayerDevices.PressedStart(PlayerDevice.SecondPad)) JoinSecondPlayer(PlayerDevice.SecondPad, null);
@@ -121,7 +105,7 @@ public sealed partial class EndlessSpawner : Behaviour
         if (HasSecondPlayer) PlayerDevices.SinglePlayer();
     }
 
-    private GameObject SpawnPlayerRoot(Character character, Vector3 at, string tag, Image? bar)
+    private GameObject SpawnPlayerRoot(Character character, Vector3 at, string tag)
     {
         var template = Resources.Load<GameObject>(character.Prefab)
             ?? throw new InvalidOperationException($"The fighter template '{character.Prefab}' is missing.");
@@ -130,9 +114,6 @@ public sealed partial class EndlessSpawner : Behaviour
         root.GetComponent<ComputerFighter>()!.enabled = false;
         var fighter = root.GetComponent<PlayerFighter>()!;
         fighter.Character = character;
-        fighter.HPSlider = bar;
-        fighter.UpdateHpSlider();
-        fighter.ComboTip = ComboTip;
         fighter.SetAttackListener(onPlayerAttackOp ??= OnPlayerAttack);
         CameraEntities()?.Add(root);
         Fighters.Add(root);
@@ -143,23 +124,19 @@ public sealed partial class EndlessSpawner : Behaviour
     protected override void OnDestroy()
     {
         if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
-        if (onGameReliveOp is not null) EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onGameReliveOp);
+        if (onPlayerRevivedOp is not null) EventService.Instance.GetEvent<GameEvents.PlayerRevived>().Unsubscribe(onPlayerRevivedOp);
     }
 
     /// <summary>Creates the player's fighter at its start with its template's full hit points; the living opponents take it as their target.</summary>
     public void SpawnPlayer()
     {
         var character = CharacterManager.FindCharacterById(SavedProgress.GetChosenCharacter());
-        var root = SpawnPlayerRoot(character, playerPos, Constants.Tag.FirstPlayer, PlayerHealthBar);
+        var root = SpawnPlayerRoot(character, firstPlayerStart, Constants.Tag.FirstPlayer);
         PlayerFighter = root.GetComponent<PlayerFighter>()!;
-        if (FirstTag is not null) FirstTag.Target = root;
-        if (NamePlayer is not null) NamePlayer.text = HasSecondPlayer ? "P1  " + character.Name : character.Name;
-        if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
-        if (Opponents is not null) Opponents.PlayerCharacterId = character.Id;
+        Display.ShowFirstPlayer(PlayerFighter, character, HasSecondPlayer);
         // A revive's new fighter is steered through the same channel as the first.
         BattleInputs.For(0, character.Id).Fighter = PlayerFighter;
         firstFallen = false;
-        PlayerDie = false;
         Partners();
     }
 
@@ -167,7 +144,7 @@ public sealed partial class EndlessSpawner : Behaviour
     public bool AllPlayersDown => IsDown(PlayerFighter) && (!HasSecondPlayer || IsDown(SecondPlayerFighter));
 
     // Read off the fighters themselves, so it holds for every listener of a death, whichever hears it first.
-    private static bool IsDown(PlayerFighter? f) => f is null || f.IsDestroyed || f.IsDie;
+    private static bool IsDown(PlayerFighter? f) => f is null || f.IsDestroyed || f.IsDead;
 
     private GameObject SpawnOpponent(Vector3 pos)
     {
@@ -196,7 +173,7 @@ public sealed partial class EndlessSpawner : Behaviour
 
         CameraEntities()?.Add(root);
         Fighters.Add(root);
-        Opponents?.Track(ai);
+        Display.Track(ai);
         OpponentsSpawned++;
         return root;
     }
@@ -237,7 +214,6 @@ public sealed partial class EndlessSpawner : Behaviour
         {
             if (fighter == PlayerFighter) firstFallen = true;
             else if (fighter == SecondPlayerFighter) secondFallen = true;
-            PlayerDie = AllPlayersDown;
             return;
         }
         OpponentsKilled++;
@@ -246,14 +222,10 @@ public sealed partial class EndlessSpawner : Behaviour
         KillHealing.HealKiller(fighter, PlayerFighter, SecondPlayerFighter);
     }
 
-    private void OnPlayerRevived()
-    {
-        PlayerDie = false;
-        firstFallen = false;
-    }
+    private void OnPlayerRevived() => firstFallen = false;
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
-        Opponents?.Struck(attackAI);
+    private void OnPlayerAttack(Fighter target, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Display.Struck(target);
 
     private static List<GameObject>? CameraEntities() => Camera.main?.GetComponent<BattleCamera>()?.FollowedFighters;
 }

@@ -15,8 +15,8 @@ public static class KillHealing
     {
         var player = fallen.LastStruckBy as PlayerFighter;
         if (player != first && player != second) player = first;
-        if (player is null || player.IsDestroyed || player.IsDie) return;
+        if (player is null || player.IsDestroyed || player.IsDead) return;
         player.HP = MathF.Min(player.HP + HealPerKill, player.HpBase);
-        player.UpdateHpSlider();
+        player.ShowHealth();
     }
 }

@@ -12,31 +12,28 @@ public sealed class ReviveOffer : Behaviour
     /// <summary>The source named when the revive video is requested, and recognised when it completes.</summary>
     public const string ReviveFrom = "relive";
 
-    /// <summary>The name the draining routine goes by; <see cref="OnReviveComplete"/> stops it by this handle.</summary>
-    public const string RoutineName = "countDown";
-
-    public Image? Circle;
+    public Image? Ring;
 
     /// <summary>Time left; consumed in place, so the offer works once per scene load.</summary>
-    public float CountDownTime = 6f;
+    public float SecondsLeft = 6f;
 
-    public GameObject? Btns;
-    public EndlessBattle? Manager;
+    public GameObject? ResultButtons;
+    public EndlessBattle? Battle;
 
     private Coroutine? routine;
-    private Action<string>? onReliveCompleteOp;
+    private Action<string>? onReviveCompleteOp;
 
     protected override void Awake()
     {
-        onReliveCompleteOp = OnReviveComplete;
-        AdNotices.Instance.OnRewardVideoComplete += onReliveCompleteOp;
+        onReviveCompleteOp = OnReviveComplete;
+        AdNotices.Instance.OnRewardVideoComplete += onReviveCompleteOp;
     }
 
     protected override void OnDestroy()
     {
         // The advert facade outlives the scene; a shut-down loop has none left to unhook from.
-        if (onReliveCompleteOp is not null && GameLoop.Current is not null)
-            AdNotices.Instance.OnRewardVideoComplete -= onReliveCompleteOp;
+        if (onReviveCompleteOp is not null && GameLoop.Current is not null)
+            AdNotices.Instance.OnRewardVideoComplete -= onReviveCompleteOp;
     }
 
     protected override void OnEnable() => routine = StartCoroutine(CountDown());
@@ -48,7 +45,7 @@ public sealed class ReviveOffer : Behaviour
     public void OnDismiss()
     {
         StopCountDown();
-        Btns?.SetActive(true);
+        ResultButtons?.SetActive(true);
         gameObject.SetActive(false);
     }
 
@@ -56,7 +53,7 @@ public sealed class ReviveOffer : Behaviour
     {
         if (from != ReviveFrom) return;
         StopCountDown();
-        Manager?.Resurrection();
+        Battle?.RevivePlayers();
     }
 
     private void StopCountDown()
@@ -67,19 +64,19 @@ public sealed class ReviveOffer : Behaviour
 
     private IEnumerator<object?> CountDown()
     {
-        float baseTime = CountDownTime;
+        float baseTime = SecondsLeft;
         do
         {
             // A second showing finds the time used up; the ring then shows empty.
-            if (Circle is not null) Circle.fillAmount = baseTime > 0f ? CountDownTime / baseTime : 0f;
+            if (Ring is not null) Ring.fillAmount = baseTime > 0f ? SecondsLeft / baseTime : 0f;
             yield return null;
-            CountDownTime -= Time.deltaTime;
+            SecondsLeft -= Time.deltaTime;
         }
-        while (CountDownTime >= 0f);
-        if (Circle is not null) Circle.fillAmount = 0f;
+        while (SecondsLeft >= 0f);
+        if (Ring is not null) Ring.fillAmount = 0f;
         yield return null;
         routine = null;
-        Btns?.SetActive(true);
+        ResultButtons?.SetActive(true);
         gameObject.SetActive(false);
     }
 }

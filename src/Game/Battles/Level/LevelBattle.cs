@@ -11,8 +11,8 @@ namespace Game.Battles.Level;
 /// <summary>
 /// The flow of a level battle, from the user guide and the countdown to the result: it watches the
 /// fighters' deaths and decides a win or a loss, stores a win's stars (counted by <see cref="LevelStars"/>)
-/// with the unlock of the next level, hands the result to <see cref="LevelResultPanel"/>, keeps the coin
-/// display current and offers pause and resume. Its buttons lead out through <see cref="LevelBattleExits"/>.
+/// with the unlock of the next level, hands the result to <see cref="LevelResultPanel"/> and offers pause
+/// and resume. Its buttons lead out through <see cref="LevelBattleExits"/>.
 /// </summary>
 public sealed class LevelBattle : Behaviour
 {
@@ -21,10 +21,9 @@ public sealed class LevelBattle : Behaviour
     public LevelResultPanel? Result;
     public GameObject? PausePanel;
     public GameObject? UserGuide;
-    public GameObject? CountDown;
-    public Text? Coins;
+    public GameObject? CountdownLabel;
     public TimeCount? TimeCount;
-    private int enemyCount;
+    private int opponentCount;
     private int killCount;
     private int level;
     private LevelConfig levelConfig = null!;
@@ -34,7 +33,6 @@ public sealed class LevelBattle : Behaviour
     private bool resultDecided;
 
     private Action<Fighter>? onFighterDiedOp;
-    private Action? onCoinUpdateOp;
     // Booked once per battle, in the middle of play: made with the manager rather than at the last kill.
     private Action? winOp, failOp;
 
@@ -44,30 +42,25 @@ public sealed class LevelBattle : Behaviour
     protected override void Awake()
     {
         onFighterDiedOp = OnFighterDied;
-        onCoinUpdateOp = OnCoinUpdate;
         winOp = Win;
         failOp = Fail;
         SoundManager.Instance.PlayBgMusic(true);
         level = LevelCatalogue.GetLevelCurrent();
         levelConfig = LevelCatalogue.GetConfig(level);
-        enemyCount = levelConfig.ComputerFighters.Count;
+        opponentCount = levelConfig.ComputerFighters.Count;
         EventService.Instance.GetEvent<GameEvents.FighterDied>().Subscribe(onFighterDiedOp);
-        EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdateOp);
-        if (!SavedProgress.IsUserGuideFinish())
+        if (!SavedProgress.IsUserGuideFinished())
         {
             UserGuide?.SetActive(true);
-            CountDown?.SetActive(false);
+            CountdownLabel?.SetActive(false);
             GameSpeed.HoldBeforeStart();
         }
     }
-
-    protected override void Start() => OnCoinUpdate();
 
     protected override void OnDestroy()
     {
         CancelInvoke();
         if (onFighterDiedOp is not null) EventService.Instance.GetEvent<GameEvents.FighterDied>().Unsubscribe(onFighterDiedOp);
-        if (onCoinUpdateOp is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdateOp);
     }
 
     /// <summary>The user guide's button: the guide is not shown again and the countdown begins.</summary>
@@ -76,8 +69,8 @@ public sealed class LevelBattle : Behaviour
         if (UserGuide is null || !UserGuide.activeSelf) return;
         Game.Replays.BattleRecorder.Note(Game.Replays.ReplayCommand.FinishUserGuide);
         UserGuide.SetActive(false);
-        SavedProgress.SetUserGuideFinish();
-        CountDown?.SetActive(true);
+        SavedProgress.MarkUserGuideFinished();
+        CountdownLabel?.SetActive(true);
     }
 
     private void OnFighterDied(Fighter fighter)
@@ -87,7 +80,7 @@ public sealed class LevelBattle : Behaviour
         {
             killCount++;
             GameStats.Kills++;
-            if (killCount < enemyCount) return;
+            if (killCount < opponentCount) return;
             resultDecided = true;
             Invoke(winOp!, ResultDelay);
             return;
@@ -139,8 +132,6 @@ public sealed class LevelBattle : Behaviour
         return player is null ? null : player.HP / player.HpBase;
     }
 
-    private void OnCoinUpdate() => Coins?.SetNumber(SavedProgress.GetCoins());
-
     public void Pause()
     {
         EventService.Instance.GetEvent<GameEvents.Paused>().Publish();
@@ -159,13 +150,13 @@ public sealed class LevelBattle : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void Replay(bool fromPause) => LevelBattleExits.PlayAgain();
+    public void PlayAgain() => LevelBattleExits.PlayAgain();
 
     public void NextLevel() => LevelBattleExits.NextLevel(level);
 
-    public void SelectLevel(bool fromPause) => LevelBattleExits.Levels();
+    public void OpenLevels() => LevelBattleExits.Levels();
 
     public void Home() => LevelBattleExits.Home();
 
-    public void OnSelectCharacter() => LevelBattleExits.Fighters();
+    public void OpenFighters() => LevelBattleExits.Fighters();
 }

@@ -1,5 +1,4 @@
 using Game.Screens.Shared;
-using Game.Battles;
 using Game.Battles.UI;
 
 namespace Game.Battles.Level;
@@ -32,6 +31,7 @@ public static class LevelBattleScene
         var hud = BattleScreen.HudCanvas();
         var (opponents, player, opponent) = BattleScreen.FighterBlocks(hud);
         var coins = BattleScreen.Counter(hud, "Coins", UiKit.Art.Coin, UiKit.TopLeft, new Vector2(36f, -200f), 260f, UiKit.Palette.Gold);
+        coins.gameObject.AddComponent<CoinCounter>().Label = coins;
         var time = BattleScreen.Counter(hud, "Time", BattleScreen.IconClock, UiKit.Top, new Vector2(-80f, -34f), 230f, UiKit.Palette.Text);
         var timeCount = time.gameObject.AddComponent<TimeCount>();
         var pause = BattleScreen.PauseButton(hud, UiKit.Top, new Vector2(110f, -22f), flow.Pause);
@@ -47,48 +47,39 @@ public static class LevelBattleScene
         var (pausePanel, _) = BattleScreen.PausePanel(panels, new BattleScreen.PauseActions
         {
             Resume = flow.Resume,
-            Replay = () => flow.Replay(true),
-            Levels = () => flow.SelectLevel(true),
-            Character = flow.OnSelectCharacter,
+            Replay = flow.PlayAgain,
+            Levels = flow.OpenLevels,
+            Character = flow.OpenFighters,
             Home = flow.Home,
         });
         var result = Result(panels, flow);
 
-        spawner.PlayerHealthBar = player.Bar;
-        spawner.OpponentHealthBar = opponent.Bar;
-        spawner.Opponents = opponents;
-        spawner.HeadPlayer = player.Head;
-        spawner.OpponentHead = opponent.Head;
-        spawner.ComboTip = combo;
-        spawner.NamePlayer = player.Name;
-        spawner.OpponentName = opponent.Name;
-        spawner.RightFighterInfo = opponent.Root.gameObject;
-        spawner.Controller = stickBase;
-        spawner.ControllerDot = stickKnob;
+        spawner.Display = new LevelDisplay { Player = player, Opponent = opponent, Opponents = opponents, ComboTip = combo };
+        spawner.JoystickBase = stickBase;
+        spawner.JoystickKnob = stickKnob;
         spawner.Joystick = joystick;
         spawner.Settings = GameApp.Run;
 
         var shown = managerGo.AddComponent<LevelResultPanel>();
-        shown.ResultPanel = result.Panel;
-        shown.SuccessBtns = result.SuccessBtns;
-        shown.FailBtns = result.FailBtns;
-        shown.ResultImg = result.Ribbon;
-        shown.ResultTitleText = result.Caption;
-        shown.ResultTitleWin = UiKit.Sprite(UiKit.Art.Banner);
-        shown.ResultTitleFail = BattleScreen.FailRibbon();
-        shown.FirstStar = result.Stars[0];
-        shown.SecondStar = result.Stars[1];
-        shown.ThirdStar = result.Stars[2];
-        shown.FirstStarText = result.Labels[0];
-        shown.SecondStarText = result.Labels[1];
-        shown.ThirdStarText = result.Labels[2];
-        shown.StarTxtColorFail = missionFailed;
-        shown.StarFail = UiKit.Sprite(UiKit.Art.StarEmpty);
+        shown.Panel = result.Panel;
+        shown.WinButtons = result.WinButtons;
+        shown.LossButtons = result.LossButtons;
+        shown.TitleRibbon = result.Ribbon;
+        shown.TitleCaption = result.Caption;
+        shown.WinRibbon = UiKit.Sprite(UiKit.Art.Banner);
+        shown.LossRibbon = BattleScreen.FailRibbon();
+        shown.WinStar = result.Stars[0];
+        shown.TimeStar = result.Stars[1];
+        shown.HealthStar = result.Stars[2];
+        shown.WinMission = result.Labels[0];
+        shown.TimeMission = result.Labels[1];
+        shown.HealthMission = result.Labels[2];
+        shown.MissedMissionColour = missionFailed;
+        shown.MissedStar = UiKit.Sprite(UiKit.Art.StarEmpty);
         flow.Result = shown;
         flow.PausePanel = pausePanel;
         flow.UserGuide = guide;
-        flow.CountDown = countDownLabel.gameObject;
-        flow.Coins = coins;
+        flow.CountdownLabel = countDownLabel.gameObject;
         flow.TimeCount = timeCount;
 
         var keys = managerGo.AddComponent<BattleKeys>();
@@ -102,8 +93,8 @@ public static class LevelBattleScene
             var presser = managerGo.AddComponent<BotPresser>();
             presser.Add(guideOk);
             presser.Add(result.Next);
-            presser.Add(result.SuccessReplay);
-            presser.Add(result.FailReplay);
+            presser.Add(result.WinReplay);
+            presser.Add(result.LossReplay);
         }
 
         UiKit.Show(hud);
@@ -158,15 +149,15 @@ public static class LevelBattleScene
     private sealed class ResultParts
     {
         public GameObject Panel = null!;
-        public GameObject SuccessBtns = null!;
-        public GameObject FailBtns = null!;
+        public GameObject WinButtons = null!;
+        public GameObject LossButtons = null!;
         public Image Ribbon = null!;
         public Text Caption = null!;
         public readonly Image[] Stars = new Image[3];
         public readonly Text[] Labels = new Text[3];
         public Button Next = null!;
-        public Button SuccessReplay = null!;
-        public Button FailReplay = null!;
+        public Button WinReplay = null!;
+        public Button LossReplay = null!;
     }
 
     /// <summary>The result: title, three stars with their missions, and the two groups of buttons.</summary>
@@ -191,21 +182,21 @@ public static class LevelBattleScene
 
         var success = UiKit.Element(panel, "SuccessButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
         UiKit.RoundButton(success, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(success, "Levels", UiKit.Art.IconLevels, UiKit.Left, new Vector2(170f, 10f), 130f, () => flow.SelectLevel(false));
-        parts.SuccessReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.Replay(false));
+        UiKit.RoundButton(success, "Levels", UiKit.Art.IconLevels, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OpenLevels);
+        parts.WinReplay = UiKit.Button(success, "Replay", UiKit.ButtonColor.Blue, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), flow.PlayAgain);
         parts.Next = UiKit.Button(success, "Next", UiKit.ButtonColor.Green, "NEXT", UiKit.Art.IconNext, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.NextLevel);
         parts.Next.gameObject.AddComponent<SelectOnEnable>();
         success.gameObject.SetActive(false);
-        parts.SuccessBtns = success.gameObject;
+        parts.WinButtons = success.gameObject;
 
         var fail = UiKit.Element(panel, "FailButtons", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(1060f, 150f));
         UiKit.RoundButton(fail, "Home", UiKit.Art.IconHome, UiKit.Left, new Vector2(10f, 10f), 130f, flow.Home);
-        UiKit.RoundButton(fail, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OnSelectCharacter);
-        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.IconLevels, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), () => flow.SelectLevel(false));
-        parts.FailReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), () => flow.Replay(false));
-        parts.FailReplay.gameObject.AddComponent<SelectOnEnable>();
+        UiKit.RoundButton(fail, "Character", UiKit.Art.IconCharacter, UiKit.Left, new Vector2(170f, 10f), 130f, flow.OpenFighters);
+        UiKit.Button(fail, "Levels", UiKit.ButtonColor.Blue, "LEVELS", UiKit.Art.IconLevels, UiKit.Right, new Vector2(-400f, 0f), new Vector2(330f, 130f), flow.OpenLevels);
+        parts.LossReplay = UiKit.Button(fail, "Replay", UiKit.ButtonColor.Green, "REPLAY", UiKit.Art.IconReplay, UiKit.Right, new Vector2(-10f, 0f), new Vector2(370f, 130f), flow.PlayAgain);
+        parts.LossReplay.gameObject.AddComponent<SelectOnEnable>();
         fail.gameObject.SetActive(false);
-        parts.FailBtns = fail.gameObject;
+        parts.LossButtons = fail.gameObject;
         return parts;
     }
 }

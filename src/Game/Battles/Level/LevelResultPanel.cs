@@ -11,67 +11,67 @@ public sealed class LevelResultPanel : Behaviour
 {
     public const string TimeMissionPrefix = "Win within ";
     public const string TimeMissionSuffix = " s";
-    public const string HpMissionSuffix = "% health left";
+    public const string HealthMissionSuffix = "% health left";
 
     /// <summary>The caption on the result title; the title pictures carry no words of their own.</summary>
-    public const string TitleWin = "VICTORY!";
-    public const string TitleFail = "DEFEATED";
+    public const string TitleWon = "VICTORY!";
+    public const string TitleLost = "DEFEATED";
 
-    public GameObject? ResultPanel;
-    public GameObject? SuccessBtns;
-    public GameObject? FailBtns;
-    public Image? ResultImg;
-    public Sprite? ResultTitleWin;
-    public Sprite? ResultTitleFail;
-    public Text? ResultTitleText;
-    public Image? FirstStar;
-    public Image? SecondStar;
-    public Image? ThirdStar;
-    public Text? FirstStarText;
-    public Text? SecondStarText;
-    public Text? ThirdStarText;
-    public Color StarTxtColorFail = new(0.6f, 0.3f, 0.3f, 1f);
-    public Sprite? StarFail;
+    public GameObject? Panel;
+    public GameObject? WinButtons;
+    public GameObject? LossButtons;
+    public Image? TitleRibbon;
+    public Sprite? WinRibbon;
+    public Sprite? LossRibbon;
+    public Text? TitleCaption;
+    public Image? WinStar;
+    public Image? TimeStar;
+    public Image? HealthStar;
+    public Text? WinMission;
+    public Text? TimeMission;
+    public Text? HealthMission;
+    public Color MissedMissionColour = new(0.6f, 0.3f, 0.3f, 1f);
+    public Sprite? MissedStar;
 
     /// <summary>Opens the panel on a win; the next level's button only where there is a next level.</summary>
     public void OpenWon(bool hasNextLevel)
     {
-        ResultPanel?.SetActive(true);
-        if (ResultImg is not null) ResultImg.sprite = ResultTitleWin;
-        if (ResultTitleText is not null) ResultTitleText.text = TitleWin;
+        Panel?.SetActive(true);
+        if (TitleRibbon is not null) TitleRibbon.sprite = WinRibbon;
+        if (TitleCaption is not null) TitleCaption.text = TitleWon;
         if (hasNextLevel)
         {
-            SuccessBtns?.SetActive(true);
+            WinButtons?.SetActive(true);
         }
         else
         {
-            FailBtns?.SetActive(true);
-            SuccessBtns?.SetActive(false);
+            LossButtons?.SetActive(true);
+            WinButtons?.SetActive(false);
         }
     }
 
     public void OpenLost()
     {
-        ResultPanel?.SetActive(true);
-        if (ResultImg is not null) ResultImg.sprite = ResultTitleFail;
-        if (ResultTitleText is not null) ResultTitleText.text = TitleFail;
-        SuccessBtns?.SetActive(false);
-        FailBtns?.SetActive(true);
+        Panel?.SetActive(true);
+        if (TitleRibbon is not null) TitleRibbon.sprite = LossRibbon;
+        if (TitleCaption is not null) TitleCaption.text = TitleLost;
+        WinButtons?.SetActive(false);
+        LossButtons?.SetActive(true);
     }
 
     /// <summary>Writes the level's missions under the stars and greys out the stars not earned.</summary>
     public void ShowStars(LevelStars stars, LevelConfig level)
     {
-        SecondStarText?.SetNumber(level.MissionSeconds, TimeMissionPrefix, TimeMissionSuffix);
-        ThirdStarText?.SetNumber(level.MissionHitPoints, default, HpMissionSuffix);
-        if (!stars.Won) FailStar(FirstStar, FirstStarText);
-        if (!stars.Won || !stars.InTime) FailStar(SecondStar, SecondStarText);
-        if (!stars.Won || !stars.HealthKept) FailStar(ThirdStar, ThirdStarText);
+        TimeMission?.SetNumber(level.MissionSeconds, TimeMissionPrefix, TimeMissionSuffix);
+        HealthMission?.SetNumber(level.MissionHitPoints, default, HealthMissionSuffix);
+        if (!stars.Won) GreyOut(WinStar, WinMission);
+        if (!stars.Won || !stars.InTime) GreyOut(TimeStar, TimeMission);
+        if (!stars.Won || !stars.HealthKept) GreyOut(HealthStar, HealthMission);
     }
 
-    private void FailStar(Image? star, Text? label)
+    private void GreyOut(Image? star, Text? label)
     {
-        if (star is not null) star.sprite = StarFail;
-        if (label is not null) label.color = StarTxtColorFail;
+        if (star is not null) star.sprite = MissedStar;
+        if (label is not null) label.color = MissedMissionColour;
     }
 }

@@ -1,5 +1,4 @@
 using Game.Battles.Catalogue;
-using Game.Battles.UI;
 using Game.Combat;
 using Game.Progress;
 using Game.Replays;
@@ -9,25 +8,17 @@ namespace Game.Battles.Level;
 /// <summary>
 /// The spawner of a level battle: it puts the player's fighter (the chosen character, with the level's
 /// player record) and the level's computer fighters on the field, registers them with the battle camera,
-/// fills the battle display, and passes the joystick on to the player's fighter. Every opponent gets a
-/// bar of its own over its head, and the top of the display shows the one the player struck last.
+/// tells the display of each (<see cref="LevelDisplay"/>), and passes the joystick on to the player's
+/// fighter.
 /// </summary>
-public sealed class LevelSpawner : Behaviour, IJoystickListener
+public sealed class LevelSpawner : Behaviour
 {
-    public Image? PlayerHealthBar;
-    public Image? OpponentHealthBar;
-    public OpponentBars? Opponents;
-    public Image? HeadPlayer;
-    public Image? OpponentHead;
-    public Text? ComboTip;
-    public Text? NamePlayer;
-    public Text? OpponentName;
-    public GameObject? RightFighterInfo;
-    public Image? Controller;
-    public Image? ControllerDot;
-    private PlayerFighter? playerFighter;
-    private Material? lookAlikeMaterial;
-    private LevelConfig config = null!;
+    /// <summary>The player's block, the combo tip and the opponents' bars, as the battle's builder made them.</summary>
+    public LevelDisplay Display = new();
+
+    /// <summary>The joystick's picture, shown pressed while it is held.</summary>
+    public Image? JoystickBase;
+    public Image? JoystickKnob;
 
     /// <summary>The joystick whose drags this spawner hears; the bot steers through it too.</summary>
     public JoystickInput? Joystick;
@@ -35,7 +26,9 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
     /// <summary>How this run is played (whether the bot steers the player), as the battle's builder gives it.</summary>
     public RunSettings Settings = new();
 
-    private PlayerInput? input;
+    private PlayerFighter? playerFighter;
+    private Material? lookAlikeMaterial;
+    private LevelConfig config = null!;
 
     /// <summary>The player's fighter of this battle.</summary>
     public PlayerFighter? Player => playerFighter;
@@ -53,59 +46,46 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         root.GetComponent<ComputerFighter>()!.enabled = false;
         playerFighter = root.GetComponent<PlayerFighter>()!;
         playerFighter.Character = character;
-        playerFighter.HPSlider = PlayerHealthBar;
-        playerFighter.ComboTip = ComboTip;
+        Display.ShowPlayer(playerFighter, character);
         config.Player.ApplyToPlayer(playerFighter);
 
-        if (NamePlayer is not null) NamePlayer.text = character.Name;
-        if (HeadPlayer is not null) HeadPlayer.sprite = Resources.Load<Sprite>(character.Head);
-
         playerFighter.SetAttackListener(OnPlayerAttack);
-        input = BattleInputs.For(0, character.Id);
-        input.Fighter = playerFighter;
+        BattleInputs.For(0, character.Id).Fighter = playerFighter;
         CameraEntities()?.Add(root);
 
-        if (Opponents is not null)
-        {
-            Opponents.LookAlikeMaterial = lookAlikeMaterial;
-            Opponents.PlayerCharacterId = character.Id;
-        }
-        if (config.ComputerFighters.Count == 1) SpawnSingleAi();
+        Display.Begin(lookAlikeMaterial, character);
+        if (config.ComputerFighters.Count == 1) SpawnSingleOpponent();
         else SpawnSeveralOpponents();
 
-        SetJoystickIdle();
+        var steering = new FirstPlayerJoystick(JoystickBase, JoystickKnob);
+        steering.ShowIdle();
         if (Joystick is not null)
         {
-            Joystick.Listener = this;
+            Joystick.Listener = steering;
             if (Settings.Bot) BotPilot.Steer(Settings.Pilot, gameObject, Joystick, playerFighter);
         }
     }
 
-    private void SpawnSingleAi()
+    private void SpawnSingleOpponent()
     {
-        var c = config.ComputerFighters[0];
-        var (root, ai, character) = CreateAI(c);
-        ai.HPSlider = OpponentHealthBar;
-        LookAlike.Show(OpponentName, OpponentHead, character, character.Id == playerFighter!.Character!.Id, lookAlikeMaterial);
-        FinishAI(root, character);
+        var (root, ai, character) = CreateOpponent(config.ComputerFighters[0]);
+        Display.ShowOnlyOpponent(ai, character, character.Id == playerFighter!.Character!.Id, lookAlikeMaterial);
+        PlaceOpponent(root, character);
     }
 
     private void SpawnSeveralOpponents()
     {
-        for (int i = 0; i < config.ComputerFighters.Count; i++) SpawnOpponent(config.ComputerFighters[i]);
-    }
-
-    private GameObject SpawnOpponent(FighterConfig c)
-    {
-        var (root, ai, character) = CreateAI(c);
-        // Opponents of one level do not hurt one another.
-        ai.AttackAvoid.Add(Constants.Tag.AI);
-        FinishAI(root, character);
-        return root;
+        for (int i = 0; i < config.ComputerFighters.Count; i++)
+        {
+            var (root, ai, character) = CreateOpponent(config.ComputerFighters[i]);
+            // Opponents of one level do not hurt one another.
+            ai.AttackAvoid.Add(Constants.Tag.AI);
+            PlaceOpponent(root, character);
+        }
     }
 
     // What both layouts do to a new computer fighter; its damage multiplier stays the template's.
-    private (GameObject root, ComputerFighter ai, Character character) CreateAI(FighterConfig c)
+    private (GameObject root, ComputerFighter ai, Character character) CreateOpponent(FighterConfig c)
     {
         var character = CharacterManager.FindCharacterById(c.CharacterId);
         var root = Instantiate(LoadTemplate(character), Position(c.Position), 0f);
@@ -121,40 +101,15 @@ public sealed class LevelSpawner : Behaviour, IJoystickListener
         return (root, ai, character);
     }
 
-    private void FinishAI(GameObject root, Character character)
+    private void PlaceOpponent(GameObject root, Character character)
     {
         if (character.Id == playerFighter!.Character!.Id) Fighter.ChangeMaterial(root, lookAlikeMaterial);
         CameraEntities()?.Add(root);
-        Opponents?.Track(root.GetComponent<ComputerFighter>()!);
+        Display.Track(root.GetComponent<ComputerFighter>()!);
     }
 
-    private void OnPlayerAttack(Fighter attackAI, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
-        Opponents?.Struck(attackAI);
-
-    public void DragBegin()
-    {
-        input?.DragBegin();
-        Game.Battles.UI.JoystickLook.Pressed(Controller, ControllerDot);
-    }
-
-    public void DragKnob(Transform dot) => Drag(dot.LocalPosition);
-
-    public void Drag(Vector2 knobLocalPosition)
-    {
-        input?.Drag(knobLocalPosition);
-    }
-
-    public void DragEnd()
-    {
-        input?.DragEnd();
-        SetJoystickIdle();
-    }
-
-    private void SetJoystickIdle()
-    {
-        Game.Battles.UI.JoystickLook.Idle(Controller, ControllerDot);
-    }
-
+    private void OnPlayerAttack(Fighter target, FightCollider targetCollision, FightCollider ownerCollision, Vector3 hitPos) =>
+        Display.Struck(target);
 
     private static GameObject LoadTemplate(Character character) =>
         Resources.Load<GameObject>(character.Prefab)

@@ -191,10 +191,10 @@ public sealed class VersusMatch : Behaviour
         var fighter = root.GetComponent<PlayerFighter>()!;
         fighter.Character = character;
         fighter.PaysCoins = false;
-        fighter.HPSlider = p.Bar;
+        fighter.HealthBar = p.Bar;
         fighter.ComboTip = p.Combo;
         if (suddenDeath) fighter.HP = SuddenDeathHp;
-        fighter.UpdateHpSlider();
+        fighter.ShowHealth();
         // Both may choose the same fighter: player two's then wears the look-alike tint.
         if (p.Slot == 1 && Players[0].Character?.Id == character.Id) Fighter.ChangeMaterial(root, lookAlike);
         if (p.Tag is not null) p.Tag.Target = root;

@@ -32,19 +32,6 @@ public class BaseImage : Graphic, ICanvasRaycastFilter
 
     public override Texture2D? mainTexture => OverrideSprite?.texture;
 
-    public bool HasBorder => OverrideSprite is { } s && s.border != Vector4.Zero;
-
-    public float PixelsPerUnit => OverrideSprite?.pixelsPerUnit ?? 100f;
-
-    // The toolkit has no layout groups; these say what such a group would be told (one sprite pixel per canvas unit).
-    public virtual float MinWidth => 0f;
-    public virtual float PreferredWidth => OverrideSprite?.rect.width ?? 0f;
-    public virtual float FlexibleWidth => -1f;
-    public virtual float MinHeight => 0f;
-    public virtual float PreferredHeight => OverrideSprite?.rect.height ?? 0f;
-    public virtual float FlexibleHeight => -1f;
-    public virtual int LayoutPriority => 0;
-
     /// <summary>Whether a screen point (pixels, y down) inside the rectangle hits the image; every point does by default.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
 

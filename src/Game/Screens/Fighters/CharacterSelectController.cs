@@ -1,6 +1,5 @@
 using Game.Progress;
 using Game.Screens.Shared;
-using Game.Battles.Catalogue;
 using Game.Foundation.Events;
 using Game.Foundation.Sound;
 using Game.Services;
@@ -43,21 +42,21 @@ public sealed class CharacterSelectController : Behaviour
     public List<int> OwnedCharacterIds = new();
 
     /// <summary>Clicks on the coin control during this visit.</summary>
-    public float ClickCount;
+    public float CoinClicks;
 
     private Action? onCoinUpdated;
-    private Action? onUnlockAll;
+    private Action? onAllUnlocked;
     private Text? priceLabel;
     private FighterPurchase? purchase;
 
     protected override void Awake()
     {
-        Characters = CharacterManager.GetAllCharacter();
+        Characters = CharacterManager.GetAllCharacters();
         OwnedCharacterIds = SavedProgress.GetUnlockedCharacters();
         Coins.SetNumber(SavedProgress.GetCoins());
-        onCoinUpdated = UpdateCoin;
-        onUnlockAll = AllCharactersUnlocked;
-        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onUnlockAll);
+        onCoinUpdated = ShowCoins;
+        onAllUnlocked = ShowAllOwned;
+        EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Subscribe(onAllUnlocked);
         EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Subscribe(onCoinUpdated);
     }
 
@@ -82,7 +81,7 @@ public sealed class CharacterSelectController : Behaviour
                 Title.color = Game.Battles.Versus.PlayerColours.Of(slot);
             }
             // Only owned fighters take part, so the pages skip the rest (all are bought with coins elsewhere).
-            Characters = CharacterManager.GetAllCharacter().FindAll(c => OwnedCharacterIds.Contains(c.Id));
+            Characters = CharacterManager.GetAllCharacters().FindAll(c => OwnedCharacterIds.Contains(c.Id));
             int id = slot == 0
                 ? Game.Battles.Versus.VersusSession.FirstCharacter ?? SavedProgress.GetChosenCharacter()
                 : SavedProgress.GetSecondPlayerCharacter();
@@ -96,7 +95,7 @@ public sealed class CharacterSelectController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (onUnlockAll is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onUnlockAll);
+        if (onAllUnlocked is not null) EventService.Instance.GetEvent<GameEvents.AllCharactersUnlocked>().Unsubscribe(onAllUnlocked);
         if (onCoinUpdated is not null) EventService.Instance.GetEvent<GameEvents.CoinsChanged>().Unsubscribe(onCoinUpdated);
     }
 
@@ -159,10 +158,10 @@ public sealed class CharacterSelectController : Behaviour
     }
 
     /// <summary>The coin control: from the tenth click of a visit on, every click adds 1000 coins.</summary>
-    public void AddCoin()
+    public void CountCoinClick()
     {
-        ClickCount += 1f;
-        if (ClickCount >= 10f) SavedProgress.UpdateCoins(1000);
+        CoinClicks += 1f;
+        if (CoinClicks >= 10f) SavedProgress.AddCoins(1000);
     }
 
     private void HideShortNote() => purchase?.HideShortNote();
@@ -189,14 +188,14 @@ public sealed class CharacterSelectController : Behaviour
         SelectButton.SetActive(owned);
     }
 
-    public void UpdateCoin()
+    public void ShowCoins()
     {
         Coins.SetNumber(SavedProgress.GetCoins());
         // Coins came in (the coin control): the missing amount shown is out of date.
         HideShortNote();
     }
 
-    public void AllCharactersUnlocked()
+    public void ShowAllOwned()
     {
         BuyButton.SetActive(false);
         SelectButton.SetActive(true);

@@ -24,7 +24,7 @@ public static class CharacterSelectScene
 
         RoundButton(canvas, "Back", Art.IconHome, TopLeft, new Vector2(40f, -40f), 140f, manager.Back);
         manager.Title = Banner(canvas, "Title", "Choose Your Fighter", Top, new Vector2(0f, -24f), 820f);
-        manager.Coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.AddCoin);
+        manager.Coins = CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -52f), live: false, onClick: manager.CountCoinClick);
 
         var stage = Panel(canvas, "Stage", Center, new Vector2(-440f, -60f), new Vector2(760f, 800f), dark: true);
         var floor = Element(stage, "Floor", Bottom, new Vector2(0f, 62f), new Vector2(420f, 80f), typeof(CircleImage)).GetComponent<CircleImage>()!;

@@ -1,4 +1,3 @@
-using Game.Progress;
 
 namespace Game.Screens.Home;
 
@@ -11,18 +10,18 @@ public sealed class DailyReward : Behaviour
     internal const string AmountLabel = "Amount";
 
     /// <summary>The day entries, first day first.</summary>
-    public List<GameObject> Daily = new();
+    public List<GameObject> Days = new();
 
     /// <summary>Tint of the entries of the days still ahead.</summary>
-    public Color Color = new(0.45f, 0.45f, 0.5f, 0.75f);
+    public Color AheadTint = new(0.45f, 0.45f, 0.5f, 0.75f);
 
     /// <summary>Dims every entry after the one on offer (position <paramref name="dailyCount"/>); the others keep their look.</summary>
-    public void SetDailyCount(int dailyCount)
+    public void DimDaysAhead(int dailyCount)
     {
-        for (int i = 0; i < Daily.Count; i++)
+        for (int i = 0; i < Days.Count; i++)
         {
             if (i <= dailyCount) continue;
-            var entry = Daily[i].transform;
+            var entry = Days[i].transform;
             Tint(entry.Find(Picture));
             Tint(entry.Find(DayLabel));
             Tint(entry.Find(AmountLabel));
@@ -32,6 +31,6 @@ public sealed class DailyReward : Behaviour
     private void Tint(Transform? child)
     {
         var graphic = child?.gameObject.GetComponent<Graphic>();
-        if (graphic is not null) graphic.color = Color;
+        if (graphic is not null) graphic.color = AheadTint;
     }
 }

@@ -68,7 +68,7 @@ public sealed class HomeController : Behaviour
         AdsManager.Instance.ShowInterstitial();
         if (Reward is null) return;
         Reward.SetActive(true);
-        Reward.GetComponent<DailyReward>()?.SetDailyCount(PlayerPrefs.GetInt(DailyCountKey, 0));
+        Reward.GetComponent<DailyReward>()?.DimDaysAhead(PlayerPrefs.GetInt(DailyCountKey, 0));
     }
 
     /// <summary>The panel's collect button: pays the reward on offer and closes the panel.</summary>
@@ -76,7 +76,7 @@ public sealed class HomeController : Behaviour
     {
         // A count edited by hand could point outside the table; the nearest entry is paid instead.
         int n = Math.Clamp(PlayerPrefs.GetInt(DailyCountKey, 0), 0, Rewards.Length - 1);
-        SavedProgress.UpdateCoins(Rewards[n]);
+        SavedProgress.AddCoins(Rewards[n]);
         SaveCollectDate();
         Reward?.SetActive(false);
         SoundManager.Instance.PlayCoinCollection();
@@ -112,7 +112,7 @@ public sealed class HomeController : Behaviour
     }
 
     /// <summary>Versus: two players join with a device each, then choose their fighters.</summary>
-    public void Versus()
+    public void PlayVersus()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Game.Battles.Versus.VersusScenes.Join);
@@ -125,7 +125,7 @@ public sealed class HomeController : Behaviour
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void Options()
+    public void OpenOptions()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Options);

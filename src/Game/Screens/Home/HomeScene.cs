@@ -1,4 +1,3 @@
-using Game.Screens.Levels;
 using Game.Screens.Shared;
 using Game.Progress;
 using Game.Services;
@@ -34,11 +33,11 @@ public static class HomeScene
         play.gameObject.AddComponent<SelectOnEnable>();
         Button(canvas, "Endless", ButtonColor.Red, "Endless", Art.IconSkull, Center, new Vector2(0f, -125f), new Vector2(620f, 160f), controller.PlayEndless);
         // The two short buttons stand wider than the row above so their captions keep the menu's letter size.
-        Button(canvas, "Versus", ButtonColor.Blue, "Versus", Art.IconCharacter, Center, new Vector2(-215f, -300f), new Vector2(400f, 140f), controller.Versus);
+        Button(canvas, "Versus", ButtonColor.Blue, "Versus", Art.IconCharacter, Center, new Vector2(-215f, -300f), new Vector2(400f, 140f), controller.PlayVersus);
         Button(canvas, "Continue", ButtonColor.Yellow, "Continue", Art.IconPlay, Center, new Vector2(215f, -300f), new Vector2(400f, 140f), controller.OpenPrepare);
 
         RoundButton(canvas, "Character", Art.IconCharacter, BottomLeft, new Vector2(60f, 70f), 140f, controller.OpenFighters, "Fighters");
-        RoundButton(canvas, "Options", Art.IconOptions, BottomRight, new Vector2(-60f, 70f), 140f, controller.Options, "Options");
+        RoundButton(canvas, "Options", Art.IconOptions, BottomRight, new Vector2(-60f, 70f), 140f, controller.OpenOptions, "Options");
         RoundButton(canvas, "Replays", Art.IconReplay, BottomRight, new Vector2(-320f, 70f), 140f, Game.Replays.WatchAgain.OpenReplays, "Replays");
         CoinDisplay(canvas, "Coins", TopRight, new Vector2(-40f, -40f), live: true);
 
@@ -100,7 +99,7 @@ public static class HomeScene
             Picture(tile, DailyReward.Picture, last ? Art.IconGift : Art.Coin, Center, new Vector2(0f, 12f), new Vector2(96f, 96f));
             var amount = Label(tile, DailyReward.AmountLabel, "", 44, Bottom, new Vector2(0f, 44f), new Vector2(190f, 52f), color: Palette.DarkText, outline: false);
             amount.SetNumber(HomeController.Rewards[i]);
-            reward.Daily.Add(tile.gameObject);
+            reward.Days.Add(tile.gameObject);
         }
 
         var collect = Button(panel, "Collect", ButtonColor.Green, "Collect", Art.IconCheck, Bottom, new Vector2(0f, 60f), new Vector2(520f, 150f), controller.CollectReward);

@@ -5,7 +5,7 @@ namespace Game.Screens.Levels;
 /// <summary>One page of eight level buttons on the level-select screen.</summary>
 public sealed class LevelPage : Behaviour
 {
-    public List<Level> Levels = new();
+    public List<LevelButton> Levels = new();
 
     /// <summary>Position of the page, from 0.</summary>
     public int PageIndex;
@@ -15,13 +15,13 @@ public sealed class LevelPage : Behaviour
     {
         int n = LevelSelectController.LevelCount();
         int p = PageIndex;
-        int last = Math.Min(LevelSelectController.LevelsCountInPage * p + LevelSelectController.LevelsCountInPage - 1, n - 1);
+        int last = Math.Min(LevelSelectController.LevelsPerPage * p + LevelSelectController.LevelsPerPage - 1, n - 1);
         int unlocked = SavedProgress.GetUnlockedLevel();
-        for (int i = 0; i < LevelSelectController.LevelsCountInPage && i < Levels.Count; i++)
+        for (int i = 0; i < LevelSelectController.LevelsPerPage && i < Levels.Count; i++)
         {
-            int level = LevelSelectController.LevelsCountInPage * p + i;
-            if (level > last) Levels[i].SetInvisible();
-            else Levels[i].SetValue(SavedProgress.GetStarNormal(level), unlocked >= level, level);
+            int level = LevelSelectController.LevelsPerPage * p + i;
+            if (level > last) Levels[i].Hide();
+            else Levels[i].Show(SavedProgress.GetLevelStars(level), unlocked >= level, level);
         }
     }
 }

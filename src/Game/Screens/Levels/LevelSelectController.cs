@@ -12,19 +12,19 @@ namespace Game.Screens.Levels;
 /// </summary>
 public sealed class LevelSelectController : Behaviour
 {
-    public const int LevelsCountInPage = 8;
+    public const int LevelsPerPage = 8;
 
     /// <summary>How many levels there are; tests point it at catalogues of other sizes.</summary>
     internal static Func<int> LevelCount = LevelCatalogue.GetLevelCount;
 
     /// <summary>The template of one page; it carries a <see cref="LevelPage"/>.</summary>
-    public GameObject LevelPageItemPrefab = null!;
+    public GameObject PageTemplate = null!;
 
     /// <summary>The scroll view; its <see cref="Screens.PageView"/> is added when the screen starts.</summary>
     public GameObject PageView = null!;
 
     /// <summary>The scroll view's content, which holds the pages side by side.</summary>
-    public RectTransform LevelPageParent = null!;
+    public RectTransform PagesParent = null!;
 
     public GameObject Left = null!;
     public GameObject Right = null!;
@@ -38,11 +38,11 @@ public sealed class LevelSelectController : Behaviour
     protected override void Awake()
     {
         int n = LevelCount();
-        PageCount = (n + LevelsCountInPage - 1) / LevelsCountInPage;
+        PageCount = (n + LevelsPerPage - 1) / LevelsPerPage;
         float w = 0f;
         for (int i = 0; i < PageCount; i++)
         {
-            var go = Instantiate(LevelPageItemPrefab, LevelPageParent);
+            var go = Instantiate(PageTemplate, PagesParent);
             var levelPage = go.GetComponent<LevelPage>()!;
             levelPage.PageIndex = i;
             levelPage.Fill();
@@ -53,8 +53,8 @@ public sealed class LevelSelectController : Behaviour
             rt.anchoredPosition = new Vector2(w, rt.anchoredPosition.Y);
             w += rt.rect.width;
         }
-        LevelPageParent.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, w);
-        PageIndex = (SavedProgress.GetUnlockedLevel() + 1) / LevelsCountInPage;
+        PagesParent.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, w);
+        PageIndex = (SavedProgress.GetUnlockedLevel() + 1) / LevelsPerPage;
         // Once the last level is won, the next level to win lies past the last page: that page is
         // the one to open at, not the first one with arrows that lead nowhere.
         if (PageCount > 0 && PageIndex > PageCount - 1) PageIndex = PageCount - 1;
@@ -88,7 +88,7 @@ public sealed class LevelSelectController : Behaviour
         if (Page is null || pageWidth <= 0f) return;
         var rect = Page.Rect;
         float view = ((RectTransform)PageView.transform).rect.width;
-        float left = rect.horizontalNormalizedPosition * MathF.Max(0f, LevelPageParent.rect.width - view);
+        float left = rect.horizontalNormalizedPosition * MathF.Max(0f, PagesParent.rect.width - view);
         int first = (int)MathF.Floor(left / pageWidth);
         int last = (int)MathF.Floor((left + view - 1f) / pageWidth);
         int target = Page.CurrentPageIndex;
@@ -143,7 +143,7 @@ public sealed class LevelSelectController : Behaviour
     {
         int p = Page.CurrentPageIndex;
         if (p < 0 || p >= pages.Count || pages[p].Levels.Count == 0) return;
-        int last = Math.Min(SavedProgress.GetUnlockedLevel(), LevelCount() - 1) - p * LevelsCountInPage;
+        int last = Math.Min(SavedProgress.GetUnlockedLevel(), LevelCount() - 1) - p * LevelsPerPage;
         int slot = Math.Clamp(last, 0, pages[p].Levels.Count - 1);
         var target = pages[p].Levels[slot].Tile.gameObject;
         followedSelection = target;

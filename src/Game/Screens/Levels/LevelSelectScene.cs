@@ -41,8 +41,8 @@ public static class LevelSelectScene
         scroll.inertia = false;
 
         controller.PageView = view.gameObject;
-        controller.LevelPageParent = content;
-        controller.LevelPageItemPrefab = Templates.Build(BuildPage);
+        controller.PagesParent = content;
+        controller.PageTemplate = Templates.Build(BuildPage);
         var previous = RoundButton(canvas, "PreviousPage", Art.IconArrowLeft, Center, new Vector2(-840f, -60f), 150f, controller.PreviousPage);
         var next = RoundButton(canvas, "NextPage", Art.IconArrowRight, Center, new Vector2(840f, -60f), 150f, controller.NextPage);
         // The keyboard pages by moving the focus across the tiles; the arrows are for the pointer.
@@ -67,10 +67,10 @@ public static class LevelSelectScene
         var open = Sprite(Art.LevelTile);
         var starFull = Sprite(Art.StarFull);
         var starEmpty = Sprite(Art.StarEmpty);
-        for (int i = 0; i < LevelSelectController.LevelsCountInPage; i++)
+        for (int i = 0; i < LevelSelectController.LevelsPerPage; i++)
         {
             var slot = Element(rt, "Level" + (i + 1), Center, new Vector2(columns[i % 4], rows[i / 4]), new Vector2(Tile, Tile + 90f));
-            var level = slot.gameObject.AddComponent<Level>();
+            var level = slot.gameObject.AddComponent<LevelButton>();
             level.LockedTile = locked;
             level.OpenTile = open;
 

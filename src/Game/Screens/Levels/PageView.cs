@@ -1,4 +1,3 @@
-using Game.Progress;
 
 namespace Game.Screens.Levels;
 
@@ -84,10 +83,6 @@ public sealed class PageView : Behaviour, IBeginDragHandler, IEndDragHandler
         TargetHorizontal = PagePositions[index];
         SetPageIndex(index);
     }
-
-    public void PageToNext() => PageTo(CurrentPageIndex + 1);
-
-    public void PageToPrevious() => PageTo(CurrentPageIndex - 1);
 
     public void SetPageIndex(int index)
     {

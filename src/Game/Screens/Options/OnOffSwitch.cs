@@ -1,4 +1,3 @@
-using Game.Progress;
 
 namespace Game.Screens.Options;
 
@@ -25,14 +24,14 @@ public sealed class OnOffSwitch : Selectable, IPointerClickHandler, ISubmitHandl
         set
         {
             State = value;
-            SetImageResource();
+            ShowState();
         }
     }
 
     protected override void Awake()
     {
         Picture = GetComponent<Image>();
-        SetImageResource();
+        ShowState();
     }
 
     // Focus and hover show as a slightly larger switch, which a tint of the switch's colours would not.
@@ -43,7 +42,7 @@ public sealed class OnOffSwitch : Selectable, IPointerClickHandler, ISubmitHandl
         transform.LocalScale = new Vector2(scale, scale);
     }
 
-    public void SetImageResource()
+    public void ShowState()
     {
         if (Picture is null) return;
         Picture.sprite = State ? On : Off;
@@ -61,7 +60,7 @@ public sealed class OnOffSwitch : Selectable, IPointerClickHandler, ISubmitHandl
     {
         if (!IsInteractable()) return;
         State = !State;
-        SetImageResource();
+        ShowState();
         OnValueChanged?.Invoke(State);
     }
 }

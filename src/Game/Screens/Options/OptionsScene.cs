@@ -2,7 +2,6 @@ using Game.Screens.Shared;
 using Game.Foundation.UI;
 using Game.Progress;
 using static Game.Screens.Shared.UiKit;
-using Toggle = Game.Screens.Options.OnOffSwitch;
 
 namespace Game.Screens.Options;
 

@@ -37,14 +37,14 @@ public sealed class PrepareController : Behaviour
         SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
-    public void SelectLevel()
+    public void OpenLevels()
     {
         SoundManager.Instance.PlayClick();
         SceneManager.LoadScene(Constants.Scene.Levels);
         AdsManager.Instance.ShowInterstitial();
     }
 
-    public void ChangeCharacter()
+    public void OpenFighters()
     {
         SoundManager.Instance.PlayClick();
         SavedProgress.SaveCharacterSelectPath(Constants.Scene.Prepare);

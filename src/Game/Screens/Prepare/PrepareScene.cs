@@ -33,8 +33,8 @@ public static class PrepareScene
 
         var play = Button(canvas, "Continue", ButtonColor.Green, "Continue", Art.IconPlay, Center, new Vector2(430f, 180f), new Vector2(640f, 170f), controller.FightOn);
         play.gameObject.AddComponent<SelectOnEnable>();
-        Button(canvas, "Levels", ButtonColor.Blue, "Levels", Art.IconLevels, Center, new Vector2(430f, -20f), new Vector2(640f, 160f), controller.SelectLevel);
-        Button(canvas, "Fighters", ButtonColor.Yellow, "Fighters", Art.IconCharacter, Center, new Vector2(430f, -215f), new Vector2(640f, 160f), controller.ChangeCharacter);
+        Button(canvas, "Levels", ButtonColor.Blue, "Levels", Art.IconLevels, Center, new Vector2(430f, -20f), new Vector2(640f, 160f), controller.OpenLevels);
+        Button(canvas, "Fighters", ButtonColor.Yellow, "Fighters", Art.IconCharacter, Center, new Vector2(430f, -215f), new Vector2(640f, 160f), controller.OpenFighters);
 
         canvas.gameObject.AddComponent<MenuKeys>().OnBack = controller.Back;
         Show(canvas);

@@ -1,4 +1,3 @@
-using Game.Progress;
 
 namespace Game.Screens.Shared;
 

@@ -2,7 +2,6 @@ using Game.Progress;
 using Game.Screens.Splash;
 using Game.Battles.Catalogue;
 using Game.Foundation.Files;
-using Game.Services;
 
 namespace Game.Screens.Welcome;
 
@@ -57,7 +56,7 @@ public sealed class WelcomeController : Behaviour
 
     public void Complete()
     {
-        if (SavedProgress.IsUserGuideFinish()) SceneManager.LoadScene(PostGuideScene);
+        if (SavedProgress.IsUserGuideFinished()) SceneManager.LoadScene(PostGuideScene);
         else SceneManager.LoadScene(LevelCatalogue.GetSceneName());
     }
 
@@ -67,8 +66,4 @@ public sealed class WelcomeController : Behaviour
         IsTimeout = true;
         Complete();
     }
-
-    public void OnNewInstall() => IsNewUser = true;
-
-    public void OnClientUpdate() => TextFiles.DeleteRemoteConfigCacheFile();
 }

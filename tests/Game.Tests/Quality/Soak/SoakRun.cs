@@ -195,7 +195,7 @@ public sealed class SoakRun
         var flow = FindInScene<EndlessBattle>();
         var countdown = FindInScene<Game.Battles.CountDown>();
         return $"last answer {lastAnswer} {report.Frames - lastAnswerFrame} frames ago, countdown {(countdown is null ? "gone" : $"{(countdown.isActiveAndEnabled ? "running" : "idle")} at {countdown.Count}{(countdown.Paused ? " paused" : "")}")}, " +
-            $"result panel {flow?.ResultPanel?.activeSelf}, revive {flow?.Revive?.activeSelf}, pause panel {flow?.PausePanel?.activeSelf}";
+            $"result panel {flow?.ResultPanel?.activeSelf}, revive {flow?.RevivePanel?.activeSelf}, pause panel {flow?.PausePanel?.activeSelf}";
     }
 
     /// <summary>Answers an endless result panel nobody answered: the revive when it is offered every other time, else play again.</summary>
@@ -205,16 +205,16 @@ public sealed class SoakRun
         // The arena restarts by itself, and a panel that is gone was answered by the game's own bot.
         if (flow?.ResultPanel is not { activeSelf: true }) return;
         lastAnswerFrame = report.Frames;
-        if (flow.Revive is { activeSelf: true } && report.BattlesEnded % 2 == 1)
+        if (flow.RevivePanel is { activeSelf: true } && report.BattlesEnded % 2 == 1)
         {
-            flow.Resurrection();
-            flow.Revive.SetActive(false);
+            flow.RevivePlayers();
+            flow.RevivePanel.SetActive(false);
             report.Revives++;
             lastAnswer = "revive";
         }
         else
         {
-            flow.Replay(false);
+            flow.PlayAgain();
             report.Replays++;
             lastAnswer = "replay";
         }

@@ -6,7 +6,7 @@ using Game.Foundation.UI;
 namespace Game.Screens.Levels;
 
 /// <summary>One level button of the level-select screen: its number, and its stars when open or a lock when not.</summary>
-public sealed class Level : Behaviour
+public sealed class LevelButton : Behaviour
 {
     /// <summary>Written before the level number; the tiles show the bare number.</summary>
     private const string LabelPrefix = "";
@@ -21,7 +21,7 @@ public sealed class Level : Behaviour
     public Sprite? OpenTile;
     public Text Number = null!;
 
-    public void SetValue(int star, bool unlocked, int level)
+    public void Show(int star, bool unlocked, int level)
     {
         if (unlocked)
         {
@@ -45,18 +45,18 @@ public sealed class Level : Behaviour
         colors.disabledColor = colors.normalColor;
         button.colors = colors;
         button.interactable = unlocked;
-        if (unlocked) button.onClick.AddListener(() => OnLevelClick(level));
+        if (unlocked) button.onClick.AddListener(() => Play(level));
     }
 
     /// <summary>Hides the slot altogether (the empty end of the last page).</summary>
-    public void SetInvisible()
+    public void Hide()
     {
         Tile.gameObject.SetActive(false);
         Stars.SetActive(false);
         LockPicture.gameObject.SetActive(false);
     }
 
-    public void OnLevelClick(int index)
+    public void Play(int index)
     {
         SoundManager.Instance.PlayClick();
         SavedProgress.SaveLevelCurrent(index);

@@ -1,11 +1,11 @@
 using Game.Combat;
 using Game.Replays;
 
-namespace Game.Battles.Endless;
+namespace Game.Battles;
 
 /// <summary>
-/// Player one's joystick in the endless battle: its drags steer whichever fighter is player one's now
-/// (a revive brings a new one), and its picture shows whether it is held.
+/// Player one's joystick in a level or endless battle: its drags steer whichever fighter is player
+/// one's now (an endless battle's revive brings a new one), and its picture shows whether it is held.
 /// </summary>
 public sealed class FirstPlayerJoystick : IJoystickListener
 {
