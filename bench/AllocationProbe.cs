@@ -172,6 +172,44 @@ public sealed class AllocationProbe : EventListener
         host.Dispose();
     }
 
+    /// <summary>
+    /// What watching a replay costs, as the window shows it: the replay plays on a 60 Hz clock at
+    /// <paramref name="speed"/> with the viewer's controls over it and the picture drawn, and after
+    /// the warm-up every frame that allocates is shown with the recorded frame it reached.
+    /// </summary>
+    public static void RunReplay(string file, float speed, int frames, int times)
+    {
+        Engine.Debug.ConsoleEnabled = false;
+        if (!PlayerPrefs.IsOpen) PlayerPrefs.Open(Path.Combine(Path.GetTempPath(), "bench-replay-" + Environment.ProcessId));
+        Game.GameApp.Register();
+        var replay = Game.Replays.ReplayFile.Read(file);
+        var host = new HeadlessHost();
+        using var probe = new AllocationProbe();
+        for (int time = 1; time <= times; time++)
+        {
+            var playback = Game.Replays.ReplayPlayback.Prepare(replay, followWallClock: true);
+            playback.Speed = speed;
+            host.LoadScene(replay.Scene);
+            for (int i = 0; i < Engine.FrameStats.WarmupFrames; i++) host.Step(1f / 60f);
+            probe.listening = true;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int shown = 0, counted = 0;
+            for (; counted < frames && !playback.Finished; counted++)
+            {
+                long f0 = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(1f / 60f);
+                long f = GC.GetAllocatedBytesForCurrentThread() - f0;
+                if (f > 0 && shown++ < 40) Console.WriteLine($"  frame {counted} (recorded frame {playback.Frame}): {f} B, hits {Game.GameStats.Hits}, kills {Game.GameStats.Kills}");
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            probe.listening = false;
+            Console.WriteLine($"replay {time} at {speed}x, {counted} frames: {bytes} B ({(double)bytes / Math.Max(1, counted):F2} B/frame), {shown} frames allocated");
+            playback.Stop();
+        }
+        foreach (var (type, n) in probe.samples.OrderByDescending(p => p.Value)) Console.WriteLine($"  {n,5}  {type}");
+        host.Dispose();
+    }
+
     private static void Measure(HeadlessHost host, string what, int steps, float frame = 0.02f)
     {
         for (int i = 0; i < 1500; i++) host.Step(frame);

@@ -2,7 +2,8 @@ using BenchmarkDotNet.Running;
 
 // "alloc-probe [fighters] [steps]" names what allocates in a running fight ("alloc-probe-death" around
 // one death, "alloc-probe-respawn [rounds]" around deaths and new opponents, "alloc-probe-versus
-// [matches]" between the rounds of bot-played versus matches); anything else goes to
+// [matches]" between the rounds of bot-played versus matches, "alloc-probe-replay FILE [speed] [frames]"
+// while a replay is watched with the viewer's controls); anything else goes to
 // BenchmarkDotNet, which lists every benchmark class in this assembly (pass --filter to pick).
 if (args.Length > 0 && args[0] == "alloc-probe")
 {
@@ -72,6 +73,11 @@ if (args.Length > 0 && args[0] == "alloc-probe-respawn")
 if (args.Length > 0 && args[0] == "alloc-probe-versus")
 {
     Bench.AllocationProbe.RunVersus(args.Length > 1 ? int.Parse(args[1]) : 3);
+    return;
+}
+if (args.Length > 1 && args[0] == "alloc-probe-replay")
+{
+    Bench.AllocationProbe.RunReplay(args[1], args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1f, args.Length > 3 ? int.Parse(args[3]) : 30000, args.Length > 4 ? int.Parse(args[4]) : 1);
     return;
 }
 if (args.Length > 1 && args[0] == "alloc-probe-scene")

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Draws into pixels in memory, without a window or a graphics card: what a headless run uses to make
 /// pictures of the game (a clip of a replay). Sprites and meshes are sampled at their nearest texel and
-/// blended over what is there; the flash and tint materials are followed, recolouring is left out.
+/// blended over what is there; the flash, tint and recolour materials are followed as the window's shaders
+/// draw them, so a recoloured look-alike fighter keeps its own colours in a clip.
 /// While <see cref="Enabled"/> is false every call returns at once, so unseen frames cost nothing.
 /// </summary>
 public sealed class SoftwareGraphicsDevice : IGraphicsDevice
@@ -11,6 +12,8 @@ public sealed class SoftwareGraphicsDevice : IGraphicsDevice
     private readonly Dictionary<Texture2D, (int W, int H, byte[]? Pixels)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RectF> clips = new();
     private int clipX0, clipY0, clipX1, clipY1;
+    // The recolour of the draw call under way, if it has one.
+    private Material? recolour;
 
     public SoftwareGraphicsDevice(int width, int height)
     {
@@ -67,6 +70,7 @@ public sealed class SoftwareGraphicsDevice : IGraphicsDevice
         int x0 = Math.Max(clipX0, (int)MathF.Floor(minX)), x1 = Math.Min(clipX1, (int)MathF.Ceiling(maxX));
         int y0 = Math.Max(clipY0, (int)MathF.Floor(minY)), y1 = Math.Min(clipY1, (int)MathF.Ceiling(maxY));
         var look = Look(tint, material, out bool flat);
+        recolour = material?.kind == MaterialKind.Recolor ? material : null;
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)
@@ -117,6 +121,7 @@ public sealed class SoftwareGraphicsDevice : IGraphicsDevice
             if (texels is null) return;
         }
         var look = Look(Color.white, material, out bool flat);
+        recolour = material?.kind == MaterialKind.Recolor ? material : null;
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             if ((uint)indices[i] >= vertices.Length || (uint)indices[i + 1] >= vertices.Length || (uint)indices[i + 2] >= vertices.Length) continue;
@@ -203,7 +208,7 @@ public sealed class SoftwareGraphicsDevice : IGraphicsDevice
         if (material is null) return tint;
         return material.kind switch
         {
-            MaterialKind.Tint => new Color(tint.r * material.color.r, tint.g * material.color.g, tint.b * material.color.b, tint.a * material.color.a),
+            MaterialKind.Tint or MaterialKind.Recolor => new Color(tint.r * material.color.r, tint.g * material.color.g, tint.b * material.color.b, tint.a * material.color.a),
             MaterialKind.Flash => new Color(material.color.r, material.color.g, material.color.b, tint.a * material.color.a),
             _ => tint,
         };
@@ -216,8 +221,43 @@ public sealed class SoftwareGraphicsDevice : IGraphicsDevice
         int t = (v * tw + u) * 4;
         float a = texels[t + 3] / 255f * look.a;
         if (a <= 0f) return;
-        if (flat) Put(x, y, look.r, look.g, look.b, a);
-        else Put(x, y, texels[t] / 255f * look.r, texels[t + 1] / 255f * look.g, texels[t + 2] / 255f * look.b, a);
+        if (flat)
+        {
+            Put(x, y, look.r, look.g, look.b, a);
+            return;
+        }
+        float r = texels[t] / 255f, g = texels[t + 1] / 255f, b = texels[t + 2] / 255f;
+        if (recolour is { } m) Recolour(ref r, ref g, ref b, m.hueShift, m.saturation, m.brightness);
+        Put(x, y, r * look.r, g * look.g, b * look.b, a);
+    }
+
+    /// <summary>The recolour material's turn of hue in HSV, then its saturation and brightness scaled, as its shader does: whites, greys and blacks stay.</summary>
+    internal static void Recolour(ref float r, ref float g, ref float b, float hueShiftDegrees, float saturation, float brightness)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b));
+        float d = max - min;
+        float h = 0f;
+        if (d > 1e-6f)
+        {
+            if (max == r) h = (g - b) / d / 6f;
+            else if (max == g) h = ((b - r) / d + 2f) / 6f;
+            else h = ((r - g) / d + 4f) / 6f;
+        }
+        float s = max > 1e-6f ? d / max : 0f, v = max;
+        h += hueShiftDegrees / 360f;
+        h -= MathF.Floor(h);
+        s = Math.Clamp(s * saturation, 0f, 1f);
+        v = Math.Clamp(v * brightness, 0f, 1f);
+        r = v * (1f + s * (Channel(h + 1f) - 1f));
+        g = v * (1f + s * (Channel(h + 2f / 3f) - 1f));
+        b = v * (1f + s * (Channel(h + 1f / 3f) - 1f));
+    }
+
+    // One channel of a fully saturated, full-brightness colour of hue h (0..1, wrapped).
+    private static float Channel(float h)
+    {
+        float f = h - MathF.Floor(h);
+        return Math.Clamp(MathF.Abs(f * 6f - 3f) - 1f, 0f, 1f);
     }
 
     private void Put(int x, int y, float r, float g, float b, float a)

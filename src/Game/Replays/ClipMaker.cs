@@ -4,7 +4,8 @@ namespace Game.Replays;
 /// Makes the clip of a replay's finishing blow without a window: the replay runs headless, unseen up
 /// to a moment before the blow, and from there the game's own frames are drawn in memory at the size
 /// they were recorded at, scaled to 480 pixels high and written 25 a second as a GIF, the blow itself
-/// at half speed. A clip too large to share (over 5 MB) is cut shorter before the blow until it fits.
+/// at half speed. A clip too large to share (over 5 MB) is made again shorter, and then with fewer
+/// colours, until it fits: a battle whose camera swings all the while redraws every pixel of every frame.
 /// </summary>
 public static class ClipMaker
 {
@@ -19,27 +20,48 @@ public static class ClipMaker
     /// <summary>What was written: frames, bytes, and the replay's end state if it was played to its end.</summary>
     public readonly record struct Result(int Frames, long Bytes, int Width, int Height);
 
-    /// <summary>Writes the clip of <paramref name="replay"/> to <paramref name="path"/>, each try in a fresh headless engine, shorter until it fits.</summary>
-    public static Result Write(ReplayFile replay, string path)
+    /// <summary>Writes the clip of <paramref name="replay"/> to <paramref name="path"/>, each try in a fresh headless engine, leaner until it fits in <paramref name="maxBytes"/>.</summary>
+    public static Result Write(ReplayFile replay, string path, long maxBytes = MaxBytes)
     {
         long last = 0;
-        foreach (float before in new[] { SecondsBefore, 1.5f, 0.8f, 0.3f })
+        double bytesPerFrame = 0;
+        int measuredColours = 0;
+        for (int i = 0; i < tries.Length; i++)
         {
+            var (before, after, share) = tries[i];
+            int colours = Math.Max(2, (int)(Colours * share));
+            // What the last try wrote a frame says this one cannot fit either: not made, unless it is the leanest.
+            if (colours == measuredColours && i < tries.Length - 1 && bytesPerFrame * FramesOf(before, after) > maxBytes) continue;
             using var host = new HeadlessHost();
             try
             {
-                return Make(host, replay, path, before);
+                return Make(host, replay, path, before, after, colours, maxBytes);
             }
             catch (ClipTooLargeException e)
             {
                 last = e.Bytes;
+                bytesPerFrame = e.Frames > 0 ? (double)e.Bytes / e.Frames : 0;
+                measuredColours = colours;
             }
         }
-        throw new ClipTooLargeException(last);
+        throw new ClipTooLargeException(last, 0);
+    }
+
+    // From the fullest clip to the leanest: seconds shown before the blow and after it, and the share of Colours.
+    private static readonly (float Before, float After, float Colours)[] tries =
+    [
+        (SecondsBefore, SecondsAfter, 1f), (1.2f, SecondsAfter, 1f), (1f, 1.2f, 1f), (0.6f, 1f, 1f), (0.6f, 1f, 0.67f), (0.3f, 0.8f, 0.5f),
+    ];
+
+    /// <summary>The clip's frames for <paramref name="before"/> seconds before the blow and <paramref name="after"/> after it.</summary>
+    public static int FramesOf(float before, float after)
+    {
+        float shown = MathF.Max(0f, before - SlowFrom) + (MathF.Min(before, SlowFrom) + after) / SlowSpeed;
+        return (int)MathF.Ceiling(shown * FramesPerSecond);
     }
 
     /// <summary>Plays <paramref name="replay"/> in <paramref name="host"/> and writes its clip to <paramref name="path"/>.</summary>
-    public static Result Make(HeadlessHost host, ReplayFile replay, string path, float secondsBefore = SecondsBefore)
+    public static Result Make(HeadlessHost host, ReplayFile replay, string path, float secondsBefore = SecondsBefore, float secondsAfter = SecondsAfter, int colours = 0, long maxBytes = MaxBytes)
     {
         int width = replay.ScreenWidth > 0 ? replay.ScreenWidth : 1280, height = replay.ScreenHeight > 0 ? replay.ScreenHeight : 720;
         Screen.SetSize(width, height);
@@ -57,14 +79,14 @@ public static class ClipMaker
         int frames;
         using (var file = File.Create(temporary))
         {
-            var gif = new GifWriter(file, clipWidth, ClipHeight) { Colours = Colours, StillTolerance = StillTolerance };
+            var gif = new GifWriter(file, clipWidth, ClipHeight) { Colours = colours > 0 ? colours : Colours, StillTolerance = StillTolerance };
             double shown = 0, nextTick = 0;
             const double tick = 1.0 / FramesPerSecond;
             while (!playback.Finished && playback.Frame < replay.FrameCount)
             {
                 int f = playback.Frame;
                 float t = playback.FrameStart(f) - blowAt;
-                if (t > SecondsAfter) break;
+                if (t > secondsAfter) break;
                 if (t < -secondsBefore)
                 {
                     host.Step();
@@ -84,6 +106,8 @@ public static class ClipMaker
                 }
                 Scale(device.Pixels, width, height, scaled, clipWidth, ClipHeight);
                 gif.AddFrame(scaled, ticks * 100 / FramesPerSecond);
+                // Past the limit already: the rest would only take time.
+                if (file.Position > maxBytes) break;
             }
             gif.Finish();
             frames = gif.FramesWritten;
@@ -91,10 +115,10 @@ public static class ClipMaker
         }
         playback.Stop();
         host.Loop.Graphics = previousDevice;
-        if (bytes > MaxBytes)
+        if (bytes > maxBytes)
         {
             File.Delete(temporary);
-            throw new ClipTooLargeException(bytes);
+            throw new ClipTooLargeException(bytes, frames);
         }
         File.Move(temporary, path, overwrite: true);
         return new Result(frames, bytes, clipWidth, ClipHeight);

@@ -38,9 +38,10 @@ public static class ReplayDescription
         return names.Count == 0 ? "-" : string.Join(" vs ", names);
     }
 
+    /// <summary>How long watching it takes at normal speed, as the viewer's clock counts it (the countdown and the result included).</summary>
     public static string Length(ReplayFile r)
     {
-        int s = (int)MathF.Round(r.GameSeconds);
+        int s = (int)new ReplayPlayback(r).TotalSeconds;
         return $"{s / 60}:{s % 60:00}";
     }
 

@@ -234,8 +234,19 @@ public sealed class ReplayPlayback : IFrameDriver
         }
     }
 
+    /// <summary>Displayed frames since the replay was made, counted whether or not a recorded frame ran in them.</summary>
+    public long DisplayedFrames { get; private set; }
+
+    /// <summary>The real seconds the displayed frame now running lasts: the wall clock's, not the recording's.</summary>
+    public float DisplayedFrameSeconds { get; private set; }
+
+    /// <summary>The viewer's controls over the replay, when it has them.</summary>
+    public ReplayViewer? Viewer => viewer is { IsDestroyed: false } ? viewer : null;
+
     public int FramesThisTick(float measuredDelta)
     {
+        DisplayedFrames++;
+        DisplayedFrameSeconds = measuredDelta;
         // A close-up left on by a displayed frame that ran no recorded frame comes off before anything runs.
         framing?.FrameDrawn();
         if (Finished || !running) return 0;
@@ -354,7 +365,7 @@ public sealed class ReplayPlayback : IFrameDriver
             SetBattleControls(onLoop.ActiveScene, live: true);
             if (Current == this) Current = null;
             // The battle is the player's again, under its own result panel.
-            if (viewer is not null && !viewer.IsDestroyed) Component.Destroy(viewer.gameObject);
+            viewer?.Remove();
             viewer = null;
         }
         Ended?.Invoke(this);

@@ -16,11 +16,16 @@ public sealed class SilentAudioAllocationTests : IDisposable
     [Fact]
     public void A_first_burst_of_overlapping_one_shots_from_many_sources_allocates_nothing()
     {
-        var silent = new SilentAudioDevice(() => now);
-        AudioDevice.Current = silent;
         var clash = new AudioClip("clash", 1000, 1, 1000);
         var sources = new AudioSource[6];
         for (int i = 0; i < sources.Length; i++) sources[i] = new GameObject("part " + i).AddComponent<AudioSource>();
+        // One sound through a device of its own first: the process's first call down this path sets up
+        // the runtime's statics for its types (seen as 448 B when no other test had played a sound yet),
+        // which a game has done long before its first fight. The device measured below stays untouched.
+        AudioDevice.Current = new SilentAudioDevice(() => now);
+        sources[0].PlayOneShot(clash);
+        var silent = new SilentAudioDevice(() => now);
+        AudioDevice.Current = silent;
         host.Step();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
