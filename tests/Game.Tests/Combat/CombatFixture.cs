@@ -1,4 +1,5 @@
 using Game.Combat;
+using Game.Content;
 using Game.Foundation.Sound;
 using Game.Tests.Progress;
 
@@ -36,6 +37,9 @@ public abstract class CombatFixture : StoreFixture
 
     public override void Dispose()
     {
+        // The stand-in effects are not pooled; left registered, they would make every hit of a later
+        // battle test in this process build its effects afresh.
+        EffectTemplates.Register();
         SoundManager.ResetInstance();
         Host.Dispose();
         AudioDevice.Current = previousAudio;

@@ -168,33 +168,20 @@ public sealed class ReplayViewerTests : ReplayFixture
         var replay = RecordLevel(0, seed: 2);
         int blow = replay.FinishingBlowFrame;
         Assert.True(blow > 0, "the battle should end in a finishing blow");
-        // Before the blow: the result panel that follows it is built for the battle once.
-        int stopAt = blow - 30;
-        // What the controls add is counted against the same recorded frames played without them: in a
-        // test process that has run many other battles first, a few hits of this one cost the battle
-        // itself about a kilobyte each (seen as 5-6 KB over the stretch, every run alike, never in a
-        // process of its own), and that belongs to the fight, not to the viewer. The same stretch is
-        // watched three times over, so what the runtime does once per process falls in one run only.
+        // The same stretch watched three times over: what the runtime and the battle do once per
+        // process (a first contact of a kind, a first pop-up) falls in the first run only.
         long least = long.MaxValue;
         int frames = 0;
         for (int run = 0; run < 3; run++)
         {
-            Watch(replay, withControls: false);
-            Run(3.5f);
-            int bareStart = playback.Frame;
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            WatchUntil(stopAt, 120f);
-            long battleAlone = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            SceneManager.LoadScene(Constants.Scene.Home);
-            Host.Step(Frame);
-
             Watch(replay);
             Host.Input.pointerPosition = OffTheBar;
             // The countdown and the fighters' first steps, which every battle scene sets up afresh.
             Run(3.5f);
-            Assert.Equal(bareStart, playback.Frame);
-            bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             int start = playback.Frame;
+            // Before the blow: the result panel that follows it is built for the battle once.
+            int stopAt = blow - 30;
             // The clock ticks, the bar fades out, comes back with the pointer, the speed changes, and
             // a pause runs displayed frames that play none.
             WatchUntil(stopAt, 3f);
@@ -211,8 +198,7 @@ public sealed class ReplayViewerTests : ReplayFixture
             WatchUntil(stopAt, 60f);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             frames = playback.Frame - start;
-            Assert.Equal(stopAt, playback.Frame);
-            least = Math.Min(least, allocated - battleAlone);
+            least = Math.Min(least, allocated);
             SceneManager.LoadScene(Constants.Scene.Home);
             Host.Step(Frame);
         }
@@ -230,13 +216,12 @@ public sealed class ReplayViewerTests : ReplayFixture
 
     private static Vector2 OffTheBar => new(Screen.width / 2f, 40f);
 
-    private void Watch(ReplayFile replay, bool withControls = true)
+    private void Watch(ReplayFile replay)
     {
         playback = ReplayPlayback.Prepare(replay, followWallClock: true);
-        playback.ShowControls = withControls;
         Host.LoadScene(replay.Scene);
         Host.Step(Frame);
-        if (withControls) viewer = playback.Viewer ?? throw new InvalidOperationException("The replay has no controls over it.");
+        viewer = playback.Viewer ?? throw new InvalidOperationException("The replay has no controls over it.");
     }
 
     private void Run(float seconds)
