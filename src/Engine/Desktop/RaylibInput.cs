@@ -57,11 +57,8 @@ internal static class RaylibInput
         state.gamepadConnected = Raylib.IsGamepadAvailable(0);
         if (state.gamepadConnected)
         {
-            state.leftStick = ApplyDeadZone(new Vector2(
-                Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
-                // raylib's stick y points down, the engine's up.
-                -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            for (int i = 0; i < padButtons.Length; i++) state.padButtons[i] = Raylib.IsGamepadButtonDown(0, padButtons[i]);
+            state.leftStick = PadStick(0);
+            PadButtons(0, state.padButtons);
         }
         else
         {
@@ -73,16 +70,24 @@ internal static class RaylibInput
         state.secondGamepadConnected = Raylib.IsGamepadAvailable(1);
         if (state.secondGamepadConnected)
         {
-            state.secondLeftStick = ApplyDeadZone(new Vector2(
-                Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftX),
-                -Raylib.GetGamepadAxisMovement(1, GamepadAxis.LeftY)));
-            for (int i = 0; i < padButtons.Length; i++) state.secondPadButtons[i] = Raylib.IsGamepadButtonDown(1, padButtons[i]);
+            state.secondLeftStick = PadStick(1);
+            PadButtons(1, state.secondPadButtons);
         }
         else
         {
             state.secondLeftStick = Vector2.Zero;
             Array.Clear(state.secondPadButtons);
         }
+    }
+
+    private static Vector2 PadStick(int pad) => ApplyDeadZone(new Vector2(
+        Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+        // raylib's stick y points down, the engine's up.
+        -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+
+    private static void PadButtons(int pad, bool[] down)
+    {
+        for (int i = 0; i < padButtons.Length; i++) down[i] = Raylib.IsGamepadButtonDown(pad, padButtons[i]);
     }
 
     /// <summary>Starts counting the system's own button presses where the platform allows it (see <see cref="X11ButtonPresses"/>).</summary>
